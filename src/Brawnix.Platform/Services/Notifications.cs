@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Brawnix.Platform;
 
@@ -87,11 +86,11 @@ public sealed class LocalNotifications : INotifications
 
     sealed class FileData
     {
-        [JsonPropertyName("nextId")] public int NextId { get; set; } = 1;
-        [JsonPropertyName("pending")] public List<ScheduledNotification>? Pending { get; set; }
+        public int NextId { get; set; } = 1;
+        public List<ScheduledNotification>? Pending { get; set; }
     }
 
-    static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+    static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     void Load()
     {
