@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Brawnix.Platform;
+
+/// <summary>The pointer image set by the game (a sprite name and its hot spot); null for the system arrow.</summary>
+public readonly record struct PointerImage(string Sprite, Vector2 HotSpot);
+
+/// <summary>An immediate-mode label drawn this frame.</summary>
+public readonly record struct GuiLabel(Rect Area, string Text, float FontSize, Color Color);
+
+/// <summary>Canvases, pointer dispatch to the topmost button, focus, the pointer image and GUI labels.</summary>
+public sealed class UiSystem : IEngineHook
+{
+    readonly List<Canvas> canvases = new();
+    readonly List<Graphic> hitList = new();
+    readonly List<GuiLabel> labels = new();
+    Selectable? pressed;
+    Selectable? hovered;
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+    public IReadOnlyList<GuiLabel> Labels => labels;
+    public PointerImage? Pointer { get; set; }
+    public InputField? Focused { get; private set; }
+    public Selectable? Hovered => hovered;
+
+    /// <summary>Raised after any button or toggle is clicked (for the click sound).</summary>
+    public event Action<Selectable>? Clicked;
+
+    internal void AddCanvas(Canvas c) => canvases.Add(c);
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal void RaiseClicked(Selectable s) => Clicked?.Invoke(s);
+
+    public void SetCursor(string? sprite, Vector2 hotSpot) => Pointer = sprite == null ? null : new PointerImage(sprite, hotSpot);
+
+    public void Label(Rect area, string text, float fontSize = 20f, Color? color = null) =>
+        labels.Add(new GuiLabel(area, text, fontSize, color ?? Color.White));
+
+    internal void Focus(InputField? f)
+    {
+        if (Focused == f) return;
+        if (Focused != null) { Focused.IsFocused = false; Focused.OnEndEdit.Invoke(Focused.Value); }
+        Focused = f;
+        if (f != null) f.IsFocused = true;
+    }
+
+    /// <summary>Canvases in drawing order (lowest sort order first).</summary>
+    public IEnumerable<Canvas> CanvasesInOrder() => canvases.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.SortOrder);
+
+    /// <summary>The topmost graphic under a canvas point that catches the pointer.</summary>
+    public Graphic? HitTest(Vector2 p)
+    {
+        Graphic? top = null;
+        foreach (var canvas in CanvasesInOrder())
+        {
+            hitList.Clear();
+            Collect(canvas.GameObject, hitList);
+            foreach (var g in hitList)
+                if (g.RaycastTarget && g.GameObject.GetComponent<RectTransform>() is RectTransform rt && rt.Contains(p)) top = g;
+        }
+        return top;
+    }
+
+    static void Collect(GameObject o, List<Graphic> into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        foreach (var c in o.Components) if (c is Graphic g && g.Enabled && !g.IsDestroyed) into.Add(g);
+        foreach (var child in o.Transform.Children) Collect(child.GameObject, into);
+    }
+
+    /// <summary>The selectable that a press at this point would reach.</summary>
+    public Selectable? SelectableAt(Vector2 p)
+    {
+        var g = HitTest(p);
+        for (var t = g?.Transform; t != null; t = t.Parent)
+        {
+            var s = t.GameObject.GetComponent<Selectable>();
+            if (s != null) return s;
+        }
+        return null;
+    }
+
+    void IEngineHook.BeginFrame(Engine engine)
+    {
+        labels.Clear();
+        var input = engine.Input;
+        var p = input.PointerPosition;
+        var now = SelectableAt(p);
+        if (hovered != now)
+        {
+            if (hovered != null) hovered.IsHovered = false;
+            hovered = now;
+            if (hovered != null) hovered.IsHovered = true;
+        }
+
+        if (input.PointerDown)
+        {
+            pressed = now != null && now.CanBePressed ? now : null;
+            if (pressed != null) { pressed.IsPressed = true; pressed.PointerDown(p); }
+            if (pressed is not InputField) Focus(null);
+        }
+        else if (input.PointerHeld && pressed != null && pressed.CanBePressed)
+        {
+            pressed.PointerDrag(p);
+        }
+
+        if (input.PointerUp && pressed != null)
+        {
+            var was = pressed;
+            pressed.IsPressed = false;
+            pressed = null;
+            if (was == now && was.CanBePressed) was.PointerClick();
+        }
+
+        if (Focused != null)
+        {
+            if (!Focused.CanBePressed) Focus(null);
+            else
+            {
+                var typed = input.TypedText;
+                if (typed.Length > 0) Focused.Value += typed;
+                if (input.GetKeyDown(Key.Backspace) && Focused.Value.Length > 0) Focused.Value = Focused.Value[..^1];
+                if (input.GetKeyDown(Key.Enter)) Focus(null);
+            }
+        }
+    }
+}
+
+/// <summary>Static facade for the pointer image and immediate-mode labels.</summary>
+public static class Gui
+{
+    static UiSystem U => (Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Ui;
+    public static void Label(Rect area, string text, float fontSize = 20f, Color? color = null) => U.Label(area, text, fontSize, color);
+    public static void SetCursor(string? sprite, Vector2 hotSpot) => U.SetCursor(sprite, hotSpot);
+}

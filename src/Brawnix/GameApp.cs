@@ -1,0 +1,41 @@
+using Brawnix.Content;
+using Brawnix.Platform;
+
+namespace Brawnix;
+
+/// <summary>Puts the game together on an engine: the build list and the services.</summary>
+public static class GameApp
+{
+    public const string LoadingScene = "Loading";
+    public const string GarageScene = "VehicleSelection";
+    public const string MatchScene = "MasterScene";
+
+    /// <summary>The three scenes in build order: 0 loading, 1 garage, 2 match.</summary>
+    public static void RegisterScenes(Engine engine)
+    {
+        engine.Scenes.Add(LoadingScene, LoadingSceneBuilder.Build);
+        engine.Scenes.Add(GarageScene, GarageSceneBuilder.Build);
+        engine.Scenes.Add(MatchScene, MatchSceneBuilder.Build);
+    }
+
+    /// <summary>Everything a test host needs to run the game's scenes.</summary>
+    public static void Configure(Engine engine, GameOptions? options = null)
+    {
+        RegisterScenes(engine);
+    }
+
+    /// <summary>A ready engine on a data folder: settings, log file, scenes.</summary>
+    public static Engine CreateEngine(GameOptions options, string dataDir, Logger log)
+    {
+        var engine = new Engine(new FileSettingsStore(dataDir, log), log, options.Seed) { DataDir = dataDir };
+        Configure(engine, options);
+        return engine;
+    }
+
+    /// <summary>Loads the scene asked for on the command line, or scene 0.</summary>
+    public static bool StartFirstScene(Engine engine, string? scene)
+    {
+        if (scene == null) return engine.Scenes.LoadScene(0);
+        return int.TryParse(scene, out int i) ? engine.Scenes.LoadScene(i) : engine.Scenes.LoadScene(scene);
+    }
+}

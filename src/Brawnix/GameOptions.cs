@@ -1,0 +1,23 @@
+namespace Brawnix;
+
+public enum AdsMode { Fill, None }
+public enum BotSkill { Idle, Casual, Skilled }
+
+/// <summary>What the command line asked for.</summary>
+public sealed record GameOptions
+{
+    public bool Headless { get; init; }
+    public int Frames { get; init; }
+    public string? DataDir { get; init; }
+    public int Seed { get; init; } = Environment.TickCount & 0x7fffffff;
+    public bool SeedGiven { get; init; }
+    public AdsMode Ads { get; init; } = AdsMode.Fill;
+    public string? Scene { get; init; }
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool VSync { get; init; } = true;
+    public string? Screenshot { get; init; }
+    public string? FpsReport { get; init; }
+    public BotSkill? Autoplay { get; init; }
+}

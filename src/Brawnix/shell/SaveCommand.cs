@@ -1,0 +1,21 @@
+namespace Brawnix.Shell;
+
+/// <summary>`brawnix save ...` (filled in with the save tool).</summary>
+public static class SaveCommand
+{
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        stderr.WriteLine("brawnix save: not available yet");
+        return 2;
+    }
+}
+
+/// <summary>`brawnix sim ...` (filled in with the match simulator).</summary>
+public static class SimCommand
+{
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        stderr.WriteLine("brawnix sim: not available yet");
+        return 2;
+    }
+}
