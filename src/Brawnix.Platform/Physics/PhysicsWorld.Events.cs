@@ -10,6 +10,8 @@ public sealed partial class PhysicsWorld
         public Collider A, B;
         public bool Trigger;
         public Vector3 Point, Normal;
+        /// <summary>Velocity of B relative to A at the contact, before the solver acted.</summary>
+        public Vector3 RelativeVelocity;
     }
 
     enum EventKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter }
@@ -29,7 +31,18 @@ public sealed partial class PhysicsWorld
     {
         if (a.id > b.id) { (a, b) = (b, a); normal = -normal; }
         ulong key = ((ulong)(uint)a.id << 32) | (uint)b.id;
-        currentPairs.TryAdd(key, new Pair { A = a, B = b, Trigger = trigger, Point = point, Normal = normal });
+        if (currentPairs.ContainsKey(key)) return;
+        var rel = Vector3.Zero;
+        if (!trigger && !previousPairs.ContainsKey(key)) rel = PointVelocity(b, point) - PointVelocity(a, point);
+        currentPairs.Add(key, new Pair { A = a, B = b, Trigger = trigger, Point = point, Normal = normal, RelativeVelocity = rel });
+    }
+
+    static Vector3 PointVelocity(Collider c, Vector3 point)
+    {
+        var b = c.shape?.RigidBody;
+        if (b == null || b.MotionType == MotionType.Static) return Vector3.Zero;
+        Vector3 v = b.Velocity, w = b.AngularVelocity, p = b.Position;
+        return v + Vector3.Cross(w, point - p);
     }
 
     void DiffPairs()
@@ -75,11 +88,10 @@ public sealed partial class PhysicsWorld
             if (a.IsDestroyed || b.IsDestroyed || a.GameObject.IsDestroyed || b.GameObject.IsDestroyed) continue;
             if (e.Kind == EventKind.CollisionEnter)
             {
-                var va = a.AttachedRigidbody?.GetPointVelocity(e.Pair.Point) ?? Vector3.Zero;
-                var vb = b.AttachedRigidbody?.GetPointVelocity(e.Pair.Point) ?? Vector3.Zero;
+                var rel = e.Pair.RelativeVelocity;
                 // The normal pushes B away from A.
-                SendCollision(a, new Collision(b, vb - va, e.Pair.Point, -e.Pair.Normal));
-                SendCollision(b, new Collision(a, va - vb, e.Pair.Point, e.Pair.Normal));
+                SendCollision(a, new Collision(b, rel, e.Pair.Point, -e.Pair.Normal));
+                SendCollision(b, new Collision(a, -rel, e.Pair.Point, e.Pair.Normal));
             }
             else
             {
