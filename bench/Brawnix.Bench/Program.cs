@@ -1,6 +1,17 @@
 namespace Brawnix.Bench;
 
+/// <summary>Benchmarks, one per argument; run in Release: dotnet run -c Release --project bench/Brawnix.Bench -- NAME</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        string which = args.Length > 0 ? args[0] : "frame";
+        switch (which)
+        {
+            case "frame": FrameDriverBench.Run(); return 0;
+            default:
+                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame");
+                return 2;
+        }
+    }
 }
