@@ -45,6 +45,9 @@ internal sealed unsafe class GameWindow : IDisposable
     }
 
     public InputBridge Input => input;
+    /// <summary>Set to keep the next frame's picture in <see cref="LastCapture"/>.</summary>
+    public bool CaptureNextFrame { get; set; }
+    public (int Width, int Height, byte[] Rgba)? LastCapture { get; private set; }
     public FrameStats Stats => stats;
     public Layout Layout => layout;
     public int Frames => frames;
@@ -185,6 +188,7 @@ internal sealed unsafe class GameWindow : IDisposable
         frames++;
         bool last = engine.QuitRequested || (options.MaxFrames > 0 && frames >= options.MaxFrames);
         if (last && options.Screenshot != null) { SaveScreenshot(options.Screenshot); }
+        if (CaptureNextFrame) { LastCapture = Capture(); CaptureNextFrame = false; }
         RL.EndDrawing();
         long t2 = Stopwatch.GetTimestamp();
         if (profile) Profile(t0, t1, t2);

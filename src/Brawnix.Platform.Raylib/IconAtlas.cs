@@ -152,12 +152,15 @@ internal sealed unsafe class IconAtlas : IDisposable
             painter.Draw(name, area, new Brawnix.Platform.Color(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f), pixelsPerUnit);
             return;
         }
-        float size = MathF.Min(area.Width, area.Height);
+        // Most icons keep their square shape; the needle, the disc and the glow stretch to their rectangle.
+        bool stretch = name is Icons.Needle or Icons.Circle or Icons.Glow;
+        float size = stretch ? MathF.Max(area.Width, area.Height) : MathF.Min(area.Width, area.Height);
         float px = size * pixelsPerUnit;
         int bucket = sizes.Length - 1;
         for (int b = 0; b < sizes.Length; b++) if (sizes[b] >= px * 0.92f) { bucket = b; break; }
         var src = CellRect(bucket, slot);
-        var dest = new RRect(area.X + (area.Width - size) / 2f, area.Y + (area.Height - size) / 2f, size, size);
+        var dest = stretch ? new RRect(area.X, area.Y, area.Width, area.Height)
+            : new RRect(area.X + (area.Width - size) / 2f, area.Y + (area.Height - size) / 2f, size, size);
         RL.DrawTexturePro(atlas, src, dest, Vector2.Zero, 0f, tint);
     }
 

@@ -383,7 +383,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
             var right = new Vector3(fwd.Z, 0, -fwd.X);
             var pos = t.Position;
-            var centre = new Vector3(pos.X, s.GroundHeight + 0.03f, pos.Z) + right * s.Offset.X + fwd * s.Offset.Y;
+            var centre = new Vector3(pos.X, s.GroundHeight + 0.05f, pos.Z) + right * s.Offset.X + fwd * s.Offset.Y;
             var hx = right * (s.Size.X / 2f);
             var hz = fwd * (s.Size.Y / 2f);
             Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(alpha, 0f, 1f) * 255f));

@@ -4,7 +4,6 @@ namespace Brawnix.Platform.Raylib;
 internal static class Shaders
 {
     // Vertices arrive already in world space; the sun, the ambient light and the fog are world-space too.
-    // Fog and the view direction are worked out per vertex: software rendering pays per pixel.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -14,12 +13,11 @@ internal static class Shaders
         in vec2 vertexParams;
         uniform mat4 mvp;
         uniform vec3 viewPos;
-        uniform float fogDensity;
         out vec3 fragNormal;
         out vec3 fragView;
         out vec4 fragColor;
         out vec3 fragEmission;
-        out vec3 fragParams;
+        out vec2 fragParams;
         void main()
         {
             fragNormal = vertexNormal;
@@ -27,8 +25,7 @@ internal static class Shaders
             fragView = toEye;
             fragColor = vertexColor;
             fragEmission = vertexEmission;
-            float fog = 1.0 - exp(-fogDensity * length(toEye));
-            fragParams = vec3(vertexParams, clamp(fog, 0.0, 1.0));
+            fragParams = vertexParams;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,11 +36,12 @@ internal static class Shaders
         in vec3 fragView;
         in vec4 fragColor;
         in vec3 fragEmission;
-        in vec3 fragParams;
+        in vec2 fragParams;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
+        uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
@@ -54,7 +52,8 @@ internal static class Shaders
             // A little wrap keeps the shadow side from going flat; sky from above, ground bounce from below.
             float diffuse = clamp(ndl * 0.8333 + 0.1667, 0.0, 1.0);
             vec3 ambient = ambientColor * (0.875 + 0.225 * n.y);
-            vec3 lit = base * (ambient + sunColor * diffuse);
+            // Scaled so a face turned full to a sun of intensity 1 shows about its own colour.
+            vec3 lit = base * (ambient * 0.8 + sunColor * (diffuse * 0.72));
             float smoothness = fragParams.x;
             if (smoothness > 0.01 && ndl > 0.0)
             {
@@ -65,7 +64,8 @@ internal static class Shaders
                 lit += sunColor * (spec * 0.55) + ambientColor * (rim * rim * rim * 0.12);
             }
             vec3 colour = mix(lit, base, fragParams.y) + fragEmission;
-            finalColor = vec4(mix(colour, fogColor, fragParams.z), fragColor.a);
+            if (fogDensity > 0.0) colour = mix(colour, fogColor, 1.0 - exp(-fogDensity * length(fragView)));
+            finalColor = vec4(colour, fragColor.a);
         }
         """;
 

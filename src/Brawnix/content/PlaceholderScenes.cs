@@ -131,7 +131,9 @@ public static class LoadingSceneBuilder
         ps.StartColor = new Color(0.55f, 0.56f, 0.6f, 0.55f);
         ps.ColorOverLifetime = new Gradient((0f, Color.White), (0.2f, Color.White), (1f, Color.White.WithAlpha(0f)));
         _ = pipe;
-        truck.AddComponent<BlobShadow>().Size = new Vector2(3.2f, 6.2f);
+        var shadow = truck.AddComponent<BlobShadow>();
+        shadow.Size = new Vector2(3.2f, 6.2f);
+        shadow.GroundHeight = 0.03f; // the road's top
     }
 
     static GameObject Part(Transform parent, string name, PrimitiveType kind, Vector3 position, Vector3 scale, Color colour, float smoothness)
