@@ -9,8 +9,9 @@ public static class Program
         switch (which)
         {
             case "frame": FrameDriverBench.Run(); return 0;
+            case "physics": return PhysicsBench.Run(args);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, physics [seconds]");
                 return 2;
         }
     }
