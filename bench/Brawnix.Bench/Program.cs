@@ -1,15 +1,17 @@
 namespace Brawnix.Bench;
 
+/// <summary>Benchmarks, one per argument; run in Release: dotnet run -c Release --project bench/Brawnix.Bench -- NAME</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        string which = args.Length > 0 ? args[0] : "";
+        string which = args.Length > 0 ? args[0] : "frame";
         switch (which)
         {
+            case "frame": FrameDriverBench.Run(); return 0;
             case "physics": return PhysicsBench.Run(args);
             default:
-                Console.Error.WriteLine("usage: Brawnix.Bench <bench> [args]\n  physics [seconds]   the match rig at 200 steps a second");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, physics [seconds]");
                 return 2;
         }
     }

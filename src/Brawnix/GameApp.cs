@@ -28,6 +28,8 @@ public static class GameApp
     public static Engine CreateEngine(GameOptions options, string dataDir, Logger log)
     {
         var engine = new Engine(new FileSettingsStore(dataDir, log), log, options.Seed) { DataDir = dataDir };
+        engine.Services = Services.CreateLocal(dataDir, log, engine.Clock,
+            new AdOptions { Fill = options.Ads == AdsMode.None ? AdFill.None : AdFill.Fill });
         Configure(engine, options);
         return engine;
     }

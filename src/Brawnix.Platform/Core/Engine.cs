@@ -20,6 +20,7 @@ public sealed partial class Engine
     readonly List<Component> pendingComponentDestroy = new();
     readonly List<(GameObject Obj, double Due)> delayedDestroy = new();
     readonly List<IEngineHook> hooks = new();
+    Action? stepRoutines, stepInvokes;
     int buildDepth;
     double fixedAccumulator;
     bool listsDirty;
@@ -103,8 +104,8 @@ public sealed partial class Engine
             }
 
             RunHook(updaters, static b => b.Update());
-            Guard(Routines.Step);
-            Guard(Invokes.Step);
+            Guard(stepRoutines ??= Routines.Step);
+            Guard(stepInvokes ??= Invokes.Step);
             RunHook(lateUpdaters, static b => b.LateUpdate());
             foreach (var h in hooks) h.LateFrame(this);
             RunHook(guiUsers, static b => b.OnGUI());

@@ -90,11 +90,19 @@ public sealed class SceneManager
         if (pending is not int index) return;
         pending = null;
         Activate(index);
-        foreach (var op in loads.Where(o => o.BuildIndex == index && o.AllowSceneActivation && o.Progress >= 0.9f).ToList())
+        FinishLoads(index);
+    }
+
+    // Kept apart from ApplyPending so its every-frame early return captures nothing.
+    void FinishLoads(int index)
+    {
+        for (int i = loads.Count - 1; i >= 0; i--)
         {
+            var op = loads[i];
+            if (op.BuildIndex != index || !op.AllowSceneActivation || op.Progress < 0.9f) continue;
             op.Progress = 1f;
             op.IsDone = true;
-            loads.Remove(op);
+            loads.RemoveAt(i);
         }
     }
 

@@ -43,8 +43,23 @@ public sealed class UiSystem : IEngineHook
         if (f != null) f.IsFocused = true;
     }
 
-    /// <summary>Canvases in drawing order (lowest sort order first).</summary>
-    public IEnumerable<Canvas> CanvasesInOrder() => canvases.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.SortOrder);
+    readonly List<Canvas> ordered = new();
+
+    /// <summary>Active canvases in drawing order (lowest sort order first); the list is reused every call.</summary>
+    public List<Canvas> CanvasesInOrder()
+    {
+        ordered.Clear();
+        foreach (var c in canvases) if (c.IsActiveAndEnabled) ordered.Add(c);
+        // Insertion sort: stable and allocation-free for the handful of canvases a scene has.
+        for (int i = 1; i < ordered.Count; i++)
+        {
+            var c = ordered[i];
+            int j = i - 1;
+            while (j >= 0 && ordered[j].SortOrder > c.SortOrder) { ordered[j + 1] = ordered[j]; j--; }
+            ordered[j + 1] = c;
+        }
+        return ordered;
+    }
 
     /// <summary>The topmost graphic under a canvas point that catches the pointer.</summary>
     public Graphic? HitTest(Vector2 p)

@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Brawnix.Platform;
+
+public sealed record ScheduledNotification(
+    int Id, string Title, string Text, DateTime FireAtUtc, string SmallIcon, string LargeIcon, string CustomData);
+
+/// <summary>Local notifications that call the player back after a delay.</summary>
+public interface INotifications : IEngineService
+{
+    /// <summary>Starts the service, cancelling every pending notification.</summary>
+    void Initialize();
+    /// <summary>Schedules a notification; returns its id.</summary>
+    int Send(string title, string text, TimeSpan delay, string smallIcon = "", string largeIcon = "", string customData = "");
+    void CancelAll();
+    IReadOnlyList<ScheduledNotification> Pending { get; }
+    /// <summary>Raised in Tick when a notification's time has come.</summary>
+    event Action<ScheduledNotification>? Delivered;
+}
+
+/// <summary>A schedule kept in notifications.json; delivery is a log line when its time passes.</summary>
+public sealed class LocalNotifications : INotifications
+{
+    public const string FileName = "notifications.json";
+
+    readonly string path;
+    readonly Logger log;
+    readonly IClock clock;
+    readonly List<ScheduledNotification> pending = new();
+    int nextId = 1;
+
+    public LocalNotifications(string dataDir, Logger log, IClock clock)
+    {
+        path = Path.Combine(dataDir, FileName);
+        this.log = log;
+        this.clock = clock;
+        Load();
+    }
+
+    public IReadOnlyList<ScheduledNotification> Pending => pending;
+    public event Action<ScheduledNotification>? Delivered;
+
+    public void Initialize() => CancelAll();
+
+    public int Send(string title, string text, TimeSpan delay, string smallIcon = "", string largeIcon = "", string customData = "")
+    {
+        if (delay < TimeSpan.Zero) delay = TimeSpan.Zero;
+        var n = new ScheduledNotification(nextId++, title ?? "", text ?? "", AsUtc(clock.UtcNow) + delay,
+            smallIcon ?? "", largeIcon ?? "", customData ?? "");
+        pending.Add(n);
+        Save();
+        log.Write(LogLevel.Debug, $"notifications: #{n.Id} scheduled for {n.FireAtUtc:O}");
+        return n.Id;
+    }
+
+    public void CancelAll()
+    {
+        // The file is rewritten even when empty: a stale one from a crash must not survive.
+        pending.Clear();
+        Save();
+    }
+
+    public void Tick(float realDeltaSeconds)
+    {
+        var now = AsUtc(clock.UtcNow);
+        if (!pending.Exists(n => n.FireAtUtc <= now)) return;
+        var due = pending.FindAll(n => n.FireAtUtc <= now);
+        due.Sort((a, b) => a.FireAtUtc.CompareTo(b.FireAtUtc));
+        pending.RemoveAll(n => n.FireAtUtc <= now);
+        Save();
+        foreach (var n in due)
+        {
+            log.Write(LogLevel.Info, $"notifications: delivered #{n.Id} \"{n.Title}\": {n.Text}");
+            Delivered?.Invoke(n);
+        }
+    }
+
+    /// <summary>A time without a zone is taken as UTC, so a stored schedule never shifts.</summary>
+    static DateTime AsUtc(DateTime t) => t.Kind switch
+    {
+        DateTimeKind.Local => t.ToUniversalTime(),
+        DateTimeKind.Unspecified => DateTime.SpecifyKind(t, DateTimeKind.Utc),
+        _ => t,
+    };
+
+    sealed class FileData
+    {
+        public int NextId { get; set; } = 1;
+        public List<ScheduledNotification>? Pending { get; set; }
+    }
+
+    static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+
+    void Load()
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            var data = JsonSerializer.Deserialize<FileData>(File.ReadAllText(path), Json)
+                ?? throw new JsonException("empty document");
+            var list = data.Pending ?? throw new JsonException("no pending list");
+            foreach (var n in list)
+            {
+                if (n is null || n.Title is null || n.Text is null || n.FireAtUtc == default)
+                    throw new JsonException("a notification without title, text or time");
+            }
+            pending.AddRange(list.Select(n => n with
+            {
+                FireAtUtc = AsUtc(n.FireAtUtc),
+                SmallIcon = n.SmallIcon ?? "", LargeIcon = n.LargeIcon ?? "", CustomData = n.CustomData ?? "",
+            }));
+            // Ids stay unique even if the stored counter was tampered with.
+            nextId = Math.Max(data.NextId, pending.Count == 0 ? 1 : pending.Max(n => n.Id) + 1);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or IOException or UnauthorizedAccessException)
+        {
+            pending.Clear();
+            MoveAside(e.Message);
+        }
+    }
+
+    void MoveAside(string why)
+    {
+        string stamp = clock.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{path}.damaged-{stamp}";
+        // Two damaged files in the same second keep both.
+        for (int i = 1; File.Exists(aside); i++) aside = $"{path}.damaged-{stamp}-{i}";
+        try
+        {
+            File.Move(path, aside);
+            log.Write(LogLevel.Warning, $"notifications: {path} is damaged ({why}); moved to {aside}, starting with none pending");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"notifications: {path} is damaged ({why}) and cannot be moved aside: {e.Message}");
+        }
+    }
+
+    void Save()
+    {
+        string tmp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var data = new FileData { NextId = nextId, Pending = pending };
+            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(file, data, Json);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The schedule stays in memory; the next change tries again.
+            log.Write(LogLevel.Warning, $"notifications: cannot write {path}: {e.Message}");
+        }
+    }
+}
