@@ -242,11 +242,17 @@ public sealed class VehicleControllerTests : IDisposable
         v.DamageRate = rate;
         var dents = new List<float>();
         v.Dented += (_, _, depth) => dents.Add(depth);
+        var paint = v.DamageBody!.GameObject.GetComponent<MeshRenderer>()!;
+        var before = paint.SharedMesh.Vertices.ToArray();
         v.Rigidbody!.Velocity = new Vector3(0, 0, 12f);
         host.RunFor(3f);
         Assert.Equal(expectDent, dents.Count > 0);
         Assert.Equal(expectDent, v.TotalDamage > 0f);
         Assert.All(dents, d => Assert.InRange(d, 0f, v.MaxDentDepth));
+        var after = paint.SharedMesh.Vertices;
+        Assert.Equal(expectDent, !before.SequenceEqual(after));
+        // The front took the blow: whatever moved, moved back along the truck.
+        for (int i = 0; i < after.Length; i++) Assert.True(after[i].Z <= before[i].Z + 1e-5f);
     }
 
     [Fact]
