@@ -31,6 +31,7 @@ public static class PhysicsDemoScene
         engine.Time.FixedDeltaTime = 0.005f;
         BuildGround();
         var rig = BuildPull(new PullTruckSpec("Player", EngineTorque: 3300f), new PullTruckSpec("Rival"));
+        rig.Player.ExhaustFlame = rig.Rival.ExhaustFlame = true;
         var driver = new GameObject("PullDriver").AddComponent<PullDemoDriver>();
         driver.Trucks = [rig.Player, rig.Rival];
         var sun = new GameObject("Sun");
@@ -158,7 +159,7 @@ public static class PhysicsDemoScene
             var box = link.AddComponent<BoxCollider>();
             box.Size = new Vector3(0.08f, 0.04f, linkLength);
             // Drawn a little longer than its pitch so neighbouring links overlap like a real chain.
-            Look(PrimitiveType.ChainLink, "Mesh", link.Transform, Vector3.Zero, new Vector3(linkLength * 0.75f, linkLength * 0.75f, linkLength * 1.25f), Color.Hex("#9AA3AD"))
+            Look(PrimitiveType.ChainLink, "Mesh", link.Transform, Vector3.Zero, new Vector3(linkLength, linkLength, linkLength * 1.3f), Color.Hex("#9AA3AD"))
                 .GetComponent<MeshRenderer>()!.Material.Smoothness = 0.8f;
             var rb = link.AddComponent<Rigidbody>();
             rb.Mass = linkMass;
