@@ -1,5 +1,16 @@
 namespace Brawnix.Platform.Raylib;
 
+/// <summary>How edges are smoothed.</summary>
+public enum AntialiasMode
+{
+    /// <summary>Four-sample multisampling on a graphics card; none when drawing in software, where it would cost more than the frame budget.</summary>
+    Auto,
+    Multisample,
+    /// <summary>A fast approximate pass over the 3D view (about 4 ms a frame in software at 1280 x 720).</summary>
+    Fxaa,
+    Off,
+}
+
 /// <summary>What the window is asked for on the command line.</summary>
 public sealed record WindowOptions
 {
@@ -12,15 +23,21 @@ public sealed record WindowOptions
     public string? Screenshot { get; init; }
     public string? FpsReport { get; init; }
     public string Title { get; init; } = "Brawnix";
+    public AntialiasMode Antialias { get; init; } = AntialiasMode.Auto;
+    /// <summary>Open the audio device (off: silent, as without a device).</summary>
+    public bool Audio { get; init; } = true;
+    public string FontPath { get; init; } = FontSet.DefaultPath;
 }
 
-/// <summary>The native window host (placeholder until the window lands).</summary>
+/// <summary>The native window host: draws the engine's scenes and UI, feeds it input, plays its sound.</summary>
 public static class WindowHost
 {
+    /// <summary>Opens the window, runs frames until it is closed, the game quits or the frame limit; returns the exit code.</summary>
     public static int Run(Engine engine, WindowOptions options)
     {
-        engine.Log.Write(LogLevel.Warning, "The window host is not built yet; running headless.");
-        HeadlessHost.Run(engine, options.MaxFrames == 0 ? 600 : options.MaxFrames);
-        return 0;
+        using var window = new GameWindow(engine, options);
+        if (!window.Open()) return 1;
+        while (window.Step()) { }
+        return window.Finish();
     }
 }

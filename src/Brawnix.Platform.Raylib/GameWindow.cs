@@ -1,0 +1,359 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RImage = Raylib_cs.Image;
+using KK = Raylib_cs.KeyboardKey;
+
+namespace Brawnix.Platform.Raylib;
+
+/// <summary>
+/// One native window driving one engine: opens raylib, runs one engine frame per window frame with the
+/// scene and UI drawn in it, and reports application focus and pause. Raylib allows one per process.
+/// </summary>
+internal sealed unsafe class GameWindow : IDisposable
+{
+    static Logger? raylibLog;
+    static readonly List<string> raylibLines = new();
+
+    readonly Engine engine;
+    readonly WindowOptions options;
+    readonly InputBridge input = new();
+    readonly FrameStats stats = new();
+    readonly Stopwatch clock = new();
+    SceneRenderer? scene;
+    UiRenderer? ui;
+    FontSet? fonts;
+    RaylibAudio? audio;
+    bool open, audioOpen, screenshotTaken;
+    bool focused = true, minimised;
+    bool msaa, fxaa;
+    Raylib_cs.Shader fxaaShader;
+    int fxaaResolution;
+    RenderTexture2D view;
+    bool hasView;
+    double lastFrameStart;
+    int frames;
+    Layout layout;
+
+    public GameWindow(Engine engine, WindowOptions options)
+    {
+        this.engine = engine;
+        this.options = options;
+    }
+
+    public InputBridge Input => input;
+    /// <summary>Set to keep the next frame's picture in <see cref="LastCapture"/>.</summary>
+    public bool CaptureNextFrame { get; set; }
+    public (int Width, int Height, byte[] Rgba)? LastCapture { get; private set; }
+    public FrameStats Stats => stats;
+    public Layout Layout => layout;
+    public int Frames => frames;
+    public SceneRenderer? Scene => scene;
+    public bool HasAudio => audioOpen;
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void OnRaylibLog(int level, sbyte* text, sbyte* args)
+    {
+        string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        lock (raylibLines) { raylibLines.Add(message); if (raylibLines.Count > 400) raylibLines.RemoveRange(0, 100); }
+        var l = (TraceLogLevel)level switch
+        {
+            TraceLogLevel.Warning => LogLevel.Warning,
+            TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
+            _ => LogLevel.Debug,
+        };
+        // Without a sound card the window says so once itself.
+        if (message.StartsWith("AUDIO:", StringComparison.Ordinal)) l = LogLevel.Debug;
+        // The GL device lines say whether drawing is in hardware or in software.
+        if (l == LogLevel.Debug && (message.Contains("> Renderer:", StringComparison.Ordinal) || message.Contains("> Version:", StringComparison.Ordinal))) l = LogLevel.Info;
+        raylibLog?.Write(l, "raylib: " + message);
+    }
+
+    public bool Open()
+    {
+        raylibLog = engine.Log;
+        RL.SetTraceLogCallback(&OnRaylibLog);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        // Multisampling is nearly free on a graphics card and ruinous in software rendering.
+        msaa = options.Antialias == AntialiasMode.Multisample || (options.Antialias == AntialiasMode.Auto && !LikelySoftwareRendering());
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            engine.Log.Write(LogLevel.Error, "The window could not be opened (is there a display?).");
+            return false;
+        }
+        open = true;
+        RL.SetExitKey(KK.Null); // Escape is the game's back key
+        RL.SetWindowMinSize(320, 180);
+        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+
+        fxaa = options.Antialias == AntialiasMode.Fxaa;
+        if (fxaa)
+        {
+            fxaaShader = RL.LoadShaderFromMemory(null, Shaders.FxaaFragment);
+            fxaaResolution = RL.GetShaderLocation(fxaaShader, "resolution");
+            if (!RL.IsShaderValid(fxaaShader)) fxaa = false;
+        }
+        fonts = new FontSet(engine.Log, options.FontPath);
+        scene = new SceneRenderer(engine.Log);
+        ui = new UiRenderer(fonts);
+        OpenAudio();
+        engine.Ui.Clicked += OnClicked;
+        clock.Start();
+        lastFrameStart = 0;
+        return true;
+    }
+
+    /// <summary>No graphics card to speak of: a virtual X server, forced software GL, or no DRI devices.</summary>
+    static bool LikelySoftwareRendering()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        if (Environment.GetEnvironmentVariable("XAUTHORITY")?.Contains("xvfb-run", StringComparison.Ordinal) == true) return true;
+        return OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri");
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void IgnoreAlsaError(sbyte* file, int line, sbyte* function, int err, sbyte* format) { }
+
+    /// <summary>ALSA prints every failed probe to stderr; without a sound card that is a screenful. Quieten it.</summary>
+    static void QuietenAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
+        if (NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set))
+            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>, int>)set)(&IgnoreAlsaError);
+    }
+
+    void OpenAudio()
+    {
+        var clips = SoundSynth.BuildAll();
+        if (options.Audio)
+        {
+            int before;
+            lock (raylibLines) before = raylibLines.Count;
+            QuietenAlsa();
+            RL.InitAudioDevice();
+            bool nullBackend;
+            lock (raylibLines) nullBackend = raylibLines.Skip(Math.Min(before, raylibLines.Count)).Any(l => l.Contains("Backend", StringComparison.Ordinal) && l.TrimEnd().EndsWith("Null", StringComparison.Ordinal));
+            if (RL.IsAudioDeviceReady() && !nullBackend)
+            {
+                audio = new RaylibAudio(clips, engine.Log);
+                engine.Audio.Backend = audio;
+                audioOpen = true;
+                return;
+            }
+            if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
+        }
+        var silent = new SilentAudioBackend();
+        foreach (var c in clips) silent.SetClipLength(c.Name, c.Length);
+        engine.Audio.Backend = silent;
+        engine.Log.Write(LogLevel.Info, options.Audio ? "No audio device: the game runs silent." : "Audio is off: the game runs silent.");
+    }
+
+    void OnClicked(Selectable s)
+    {
+        var a = engine.Audio;
+        if (audio != null && !a.Paused && a.Volume > 0f) audio.PlayOneShot(ClipNames.Click, 0.5f * a.Volume);
+    }
+
+    /// <summary>Runs one frame; false when the run is over.</summary>
+    public bool Step()
+    {
+        if (!open) return false;
+        if (RL.WindowShouldClose()) { Quit(); return false; }
+
+        if (RL.IsKeyPressed(KK.F11) || ((RL.IsKeyDown(KK.LeftAlt) || RL.IsKeyDown(KK.RightAlt)) && RL.IsKeyPressed(KK.Enter)))
+            RL.ToggleBorderlessWindowed();
+        TrackFocus();
+
+        double now = clock.Elapsed.TotalSeconds;
+        float dt = frames == 0 ? 1f / 60f : (float)Math.Clamp(now - lastFrameStart, 0.0, 0.25);
+        if (frames > 0) stats.Record((now - lastFrameStart) * 1000.0, now);
+        lastFrameStart = now;
+
+        layout = Layout.For(RL.GetRenderWidth(), RL.GetRenderHeight());
+        engine.Render.ScreenWidth = layout.WindowWidth;
+        engine.Render.ScreenHeight = layout.WindowHeight;
+        input.Poll(engine.Input, layout, dt);
+
+        RL.BeginDrawing();
+        long t0 = Stopwatch.GetTimestamp();
+        engine.Frame(dt, Draw);
+        long t1 = Stopwatch.GetTimestamp();
+        frames++;
+        bool last = engine.QuitRequested || (options.MaxFrames > 0 && frames >= options.MaxFrames);
+        if (last && options.Screenshot != null) { SaveScreenshot(options.Screenshot); }
+        if (CaptureNextFrame) { LastCapture = Capture(); CaptureNextFrame = false; }
+        RL.EndDrawing();
+        long t2 = Stopwatch.GetTimestamp();
+        if (profile) Profile(t0, t1, t2);
+        audio?.Sweep();
+        return !last;
+    }
+
+    void TrackFocus()
+    {
+        bool f = RL.IsWindowFocused(), m = RL.IsWindowMinimized();
+        if (m != minimised)
+        {
+            minimised = m;
+            engine.SendApplicationPause(m);
+        }
+        if (f != focused)
+        {
+            focused = f;
+            engine.SendApplicationFocus(f);
+        }
+    }
+
+    // BRAWNIX_PROFILE=1 logs where the frame goes every 60 frames, finishing the GL work at each stage
+    // (which slows the frame, so it is for finding costs, not for the frame-time report).
+    static readonly bool profile = Environment.GetEnvironmentVariable("BRAWNIX_PROFILE") == "1" && OperatingSystem.IsLinux();
+    double pFrame, pScene, pUi, pSwap; int pCount; long drawStart, drawMid, drawEnd;
+
+    [DllImport("libGL.so.1")] static extern void glFinish();
+
+    void Profile(long t0, long t1, long t2)
+    {
+        double ms(long a, long b) => (b - a) * 1000.0 / Stopwatch.Frequency;
+        pFrame += ms(t0, t1) - ms(drawStart, drawEnd); pScene += ms(drawStart, drawMid); pUi += ms(drawMid, drawEnd); pSwap += ms(t1, t2);
+        if (++pCount == 60)
+        {
+            engine.Log.Write(LogLevel.Info, $"profile ms/frame: engine {pFrame / 60:0.00} scene {pScene / 60:0.00} ui {pUi / 60:0.00} end+swap {pSwap / 60:0.00}; 3D draws {scene?.LastDrawCalls} verts {scene?.LastVertices}");
+            pFrame = pScene = pUi = pSwap = 0; pCount = 0;
+        }
+    }
+
+    /// <summary>The frame's picture: the 3D view, then the UI over it.</summary>
+    void Draw()
+    {
+        if (profile) glFinish();
+        drawStart = Stopwatch.GetTimestamp();
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        var cam = engine.Render.MainCamera;
+        if (cam != null && fxaa) DrawViewWithFxaa(cam);
+        else if (cam != null) scene!.Draw(engine, cam, layout);
+        else RL.DrawRectangle((int)layout.OffsetX, (int)layout.OffsetY, (int)MathF.Round(layout.ViewWidth), (int)MathF.Round(layout.ViewHeight), new Raylib_cs.Color(18, 24, 33, 255));
+        if (profile) { Rlgl.DrawRenderBatchActive(); glFinish(); drawMid = Stopwatch.GetTimestamp(); }
+        ui!.Draw(engine, layout, (float)clock.Elapsed.TotalSeconds, engine.Input.PointerPosition);
+        if (profile) { Rlgl.DrawRenderBatchActive(); glFinish(); drawEnd = Stopwatch.GetTimestamp(); }
+    }
+
+    /// <summary>Draws the 3D view into a texture of the picture's size, then onto the window through FXAA.</summary>
+    void DrawViewWithFxaa(Camera cam)
+    {
+        int w = Math.Max(1, (int)MathF.Round(layout.ViewWidth)), h = Math.Max(1, (int)MathF.Round(layout.ViewHeight));
+        if (!hasView || view.Texture.Width != w || view.Texture.Height != h)
+        {
+            if (hasView) RL.UnloadRenderTexture(view);
+            view = RL.LoadRenderTexture(w, h);
+            RL.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+            hasView = true;
+        }
+        RL.BeginTextureMode(view);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        scene!.Draw(engine, cam, new Layout(w, h, layout.Scale, 0, 0));
+        RL.EndTextureMode();
+        var res = new Vector2(w, h);
+        RL.SetShaderValue(fxaaShader, fxaaResolution, res, ShaderUniformDataType.Vec2);
+        RL.BeginShaderMode(fxaaShader);
+        // Render textures are stored bottom-up.
+        RL.DrawTextureRec(view.Texture, new Raylib_cs.Rectangle(0, 0, w, -h), new Vector2(layout.OffsetX, layout.OffsetY), new Raylib_cs.Color(255, 255, 255, 255));
+        RL.EndShaderMode();
+    }
+
+    /// <summary>The picture drawn so far this frame, as RGBA rows from the top.</summary>
+    public (int Width, int Height, byte[] Rgba) Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = RL.LoadImageFromScreen();
+        try
+        {
+            var bytes = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+            return (img.Width, img.Height, bytes);
+        }
+        finally { RL.UnloadImage(img); }
+    }
+
+    /// <summary>Writes the picture drawn so far this frame as a PNG.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = RL.LoadImageFromScreen();
+        bool ok;
+        try { ok = RL.ExportImage(img, full); }
+        finally { RL.UnloadImage(img); }
+        screenshotTaken = ok;
+        if (ok) engine.Log.Write(LogLevel.Info, $"Screenshot written to {full}.");
+        else engine.Log.Write(LogLevel.Error, $"Could not write the screenshot {full}.");
+        return ok;
+    }
+
+    void Quit()
+    {
+        if (options.Screenshot != null && !screenshotTaken && open)
+        {
+            // Closed from outside: draw the last state once more for the picture.
+            RL.BeginDrawing();
+            Draw();
+            SaveScreenshot(options.Screenshot);
+            RL.EndDrawing();
+        }
+        if (!engine.QuitRequested) engine.Quit();
+    }
+
+    /// <summary>Ends the run: quits the engine, writes the frame-time report, closes the window.</summary>
+    public int Finish()
+    {
+        if (!engine.QuitRequested) engine.Quit();
+        int code = 0;
+        if (options.FpsReport != null)
+        {
+            try
+            {
+                var full = Path.GetFullPath(options.FpsReport);
+                var dir = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                File.WriteAllText(full, stats.ToJson());
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                engine.Log.Write(LogLevel.Error, $"Could not write the frame-time report: {ex.Message}");
+                code = 1;
+            }
+        }
+        if (options.Screenshot != null && !screenshotTaken) code = 1;
+        Dispose();
+        return code;
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        engine.Ui.Clicked -= OnClicked;
+        if (audio != null)
+        {
+            engine.Audio.Backend = new SilentAudioBackend();
+            audio.Dispose();
+            audio = null;
+        }
+        if (audioOpen) { RL.CloseAudioDevice(); audioOpen = false; }
+        scene?.Dispose();
+        ui?.Atlas.Dispose();
+        fonts?.Dispose();
+        if (hasView) { RL.UnloadRenderTexture(view); hasView = false; }
+        if (fxaa) RL.UnloadShader(fxaaShader);
+        RL.CloseWindow();
+        raylibLog = null;
+    }
+}
