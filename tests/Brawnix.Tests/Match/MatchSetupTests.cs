@@ -1,6 +1,7 @@
 using Brawnix.Content;
 using Brawnix.Match;
 using Brawnix.Platform;
+using Brawnix.Prefs;
 using Brawnix.Rig;
 using Brawnix.Shell;
 
@@ -13,7 +14,7 @@ public class MatchSetupTests
     static TestHost Match(int truck = 0, int level = 0, Action<ISettingsStore>? more = null, int frames = 3)
     {
         var host = new TestHost(e => GameApp.Configure(e));
-        EncryptedValues.SetInt("Truck", truck);
+        Keys.Truck.Set(truck);
         host.Settings.SetInt("EnemyIndex-" + truck, level);
         more?.Invoke(host.Settings);
         host.Load(GameApp.MatchScene).Step(frames);
@@ -136,7 +137,7 @@ public class MatchSetupTests
     public void ATruckWithoutARivalTablePlaysTruckZeroWithAWarning(int truck)
     {
         using var host = new TestHost(e => GameApp.Configure(e));
-        EncryptedValues.SetInt("Truck", truck);
+        Keys.Truck.Set(truck);
         host.Settings.SetInt("EnemyIndex-0", 4);
         host.Load(GameApp.MatchScene).Step(3);
         var m = Manager(host);
@@ -303,7 +304,7 @@ public class MatchSetupTests
     public void TheSceneStartReadsTheBalanceAndBindsTheSoundsAndBoostPanels()
     {
         using var host = new TestHost(e => GameApp.Configure(e));
-        EncryptedValues.SetInt("Score", 1234);
+        Keys.Score.Set(1234);
         host.Load(GameApp.MatchScene).Step(3);
         var m = Manager(host);
         Assert.Equal(1234, m.getScore);
@@ -318,7 +319,7 @@ public class MatchSetupTests
         Assert.Equal("SpeedBoostAd", m.speedAd.Name);
         Assert.Equal("PowerBoostAd", m.powerAd.Name);
         Assert.True(m.screenBg.ActiveSelf);
-        Assert.Equal(m.player.Transform.Position.Z, m.playerPosZ);
+        Assert.Equal(MatchLayout.PlayerPosition(TruckCatalogue.PlayerTrucks[0]).Z, m.playerPosZ, 1);
         Assert.Same(m.player.GetComponent<Rigidbody>(), m.startPoint.ConnectedBody);
         Assert.Same(m.enemy.GetComponent<Rigidbody>(), m.endPoint.ConnectedBody);
         Assert.NotNull(m.exhaustFlame);
