@@ -269,7 +269,8 @@ public static class Lands
         foreach (float side in new[] { -1f, 1f })
             for (float z = Near + 6; z < Far - 6; z += 15f, n++)
             {
-                if (side > 0 && n % 2 == 0) continue;
+                // The camera stands on the +x side: only low shops there, and none near the chain.
+                if (side > 0 && (n % 2 == 0 || z is > -60f and < 30f)) continue;
                 float w = Between(10, 13, n, 41), d = Between(10, 14, n, 42), h = side < 0 ? Between(14, 46, n, 43) : Between(8, 16, n, 43);
                 float x = side * (10.5f + d / 2);
                 var b = Node(t, "Building", new Vector3(x, 0, z)).Transform;
