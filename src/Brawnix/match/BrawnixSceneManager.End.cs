@@ -1,4 +1,5 @@
 using Brawnix.Platform;
+using Brawnix.Prefs;
 
 namespace Brawnix.Match;
 
@@ -31,7 +32,7 @@ public partial class BrawnixSceneManager
 
         playerWon = PlayerAhead || playerFinish;
 
-        Prefs.SetInt("LandCount", NextLand(spawnLandIndex));
+        Keys.LandCount.Set(NextLand(spawnLandIndex));
     }
 
     /// <summary>The five lands in turn; anything out of range starts again at the first.</summary>
