@@ -23,6 +23,13 @@ sealed class MatchHost : IDisposable
     public float TimeScale => Engine.Time.TimeScale;
     public float Needle => PowerBands.WrapAngle(M.needle.EulerAngles.Z);
 
+    /// <summary>Keeps the power meter shut, for tests of the rest of the race.</summary>
+    public MatchHost WithoutMeter()
+    {
+        Host.Find<FirstPowerMeter>().Enabled = false;
+        return this;
+    }
+
     /// <summary>Presses START and runs to "go".</summary>
     public MatchHost Go()
     {
