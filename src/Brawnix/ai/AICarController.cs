@@ -136,14 +136,7 @@ public sealed class AICarController : Behaviour
             navigator.SetDestination(target);
         }
 
-        float speed = carController!.Speed;
-        bool shifting = carController.ChangingGear;
-        if (inBrakeZone)
-            gasInput = shifting || maximumSpeedInBrakeZone <= 0f ? 0f : Mathf.Lerp(1f, 0f, speed / maximumSpeedInBrakeZone);
-        else if (speed < 10f)
-            gasInput = shifting ? 0f : 1f;
-        else
-            gasInput = shifting ? 0f : Mathf.Clamp(MathF.Abs(rayInput) / 5f - MathF.Abs(navSteer) / 5f + 1f, 0.5f, 1f);
+        gasInput = ChooseGas(carController!.Speed, carController.ChangingGear, inBrakeZone ? maximumSpeedInBrakeZone : null, rayInput, navSteer);
 
         if (playerPos.Length() < nextWaypointPassRadius)
         {
@@ -204,6 +197,18 @@ public sealed class AICarController : Behaviour
             : steerInput;
 
         if (forward) c.BrakeInput = brakeInput;
+    }
+
+    /// <summary>
+    /// The throttle the driver wants: none while shifting; in a brake zone, less and less up to the
+    /// zone's speed; below 10 km/h full; above, eased off by the path's bend and kept at least half.
+    /// </summary>
+    public static float ChooseGas(float speed, bool changingGear, float? brakeZoneSpeed, float rayInput, float navSteer)
+    {
+        if (changingGear) return 0f;
+        if (brakeZoneSpeed is float zone) return zone > 0f ? Mathf.Lerp(1f, 0f, speed / zone) : 0f;
+        if (speed < 10f) return 1f;
+        return Mathf.Clamp(MathF.Abs(rayInput) / 5f - MathF.Abs(navSteer) / 5f + 1f, 0.5f, 1f);
     }
 
     /// <summary>Full throttle up to 90 % of the cap, none at the cap (and none under a cap of 0).</summary>
