@@ -19,6 +19,7 @@ public sealed class WeightHitCheckTests : IDisposable
         w.AddComponent<Rigidbody>();
         weight = w.AddComponent<WeightHitCheck>();
         host.Step();
+        weight.sManger = rig.Manager;
     }
 
     public void Dispose() => host.Dispose();
@@ -206,6 +207,7 @@ public sealed class FinishLineTests : IDisposable
         playerLine = new GameObject("PlayerFinish").AddComponent<PlayerFinish>();
         enemyLine = new GameObject("EnemyFinish").AddComponent<EnemyFinish>();
         host.Step();
+        playerLine.sManger = enemyLine.sManger = rig.Manager;
     }
 
     public void Dispose() => host.Dispose();

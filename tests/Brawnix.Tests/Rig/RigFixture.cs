@@ -5,12 +5,17 @@ using Brawnix.Rig;
 
 namespace Brawnix.Tests.Rig;
 
-/// <summary>A match controller with two trucks, each with four detachable wheels and a parts record.</summary>
+/// <summary>
+/// A match controller with two trucks, each with four detachable wheels and a parts record. The
+/// controller's object stays inactive so it does not build a whole match; components get it by hand.
+/// </summary>
 internal sealed class RigFixture
 {
     public RigFixture()
     {
-        Manager = new GameObject("SceneManager").AddComponent<BrawnixSceneManager>();
+        var holder = new GameObject("SceneManager");
+        holder.SetActive(false);
+        Manager = holder.AddComponent<BrawnixSceneManager>();
         Manager.player = Truck("Player", new Vector3(0f, 0f, -5f));
         Manager.enemy = Truck("Enemy", new Vector3(0f, 0f, 5f));
         Manager.playerPosZ = -5f;
