@@ -8,6 +8,7 @@ namespace Brawnix.Tests.AI;
 internal sealed class TruckFixture
 {
     public const float WheelHeight = 0.5f;
+    public const float BodyWidth = 1f;
 
     public TruckFixture(string name = "Truck", Vector3? at = null)
     {
@@ -18,7 +19,7 @@ internal sealed class TruckFixture
         Body.Mass = 2000f;
         // The body box wraps the ray pivots, as a real truck's does.
         var box = Truck.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2f, 1.5f, 4f);
+        box.Size = new Vector3(BodyWidth, 1.5f, 3f);
         box.Center = new Vector3(0f, 0.75f, 0f);
         Controller = Truck.AddComponent<VehicleController>();
         Controller.Rigidbody = Body;
@@ -34,7 +35,8 @@ internal sealed class TruckFixture
 
     WheelCollider Wheel(string name, Vector3 local)
     {
-        var go = new GameObject(name, Truck.Transform) { Layer = Layers.Vehicle };
+        // Off the ray layers, so the own wheels do not stand in the rays' way.
+        var go = new GameObject(name, Truck.Transform);
         go.Transform.LocalPosition = local;
         var w = go.AddComponent<WheelCollider>();
         Controller.Wheels.Add(w);
