@@ -44,6 +44,8 @@ public sealed class AICarController : Behaviour
     public bool inBrakeZone;
     public float maximumSpeedInBrakeZone;
 
+    readonly SelfMask self = new();
+
     /// <summary>The ray that hit in the last scan (1 to 12), 0 when none did.</summary>
     public int lastHitRay { get; private set; }
 
@@ -80,6 +82,7 @@ public sealed class AICarController : Behaviour
         }
 
         waypointsContainer ??= FindObjectOfType<AIWaypointsContainer>();
+        self.Collect(Transform);
 
         navigatorObject = new GameObject(GameObject.Engine, "Navigator");
         navigatorObject.Transform.SetParent(Transform, false);
@@ -158,26 +161,33 @@ public sealed class AICarController : Behaviour
         var wheel = carController!.FrontLeftWheel;
         if (wheel != null)
         {
-            var lower = SteerRays.Pivot(Transform, wheel.Transform, 0.25f);
-            var upper = SteerRays.Pivot(Transform, wheel.Transform, 0f);
-            for (int i = 0; i < scan.Length; i++)
-            {
-                var r = scan[i];
-                float length = r.Length switch
-                {
-                    RayLength.Wide => wideRayLength,
-                    RayLength.Tight => tightRayLength,
-                    _ => sideRayLength,
-                };
-                var dir = SteerRays.Direction(Transform, r.Angle);
-                if (!SteerRays.Cast(Transform, r.Upper ? upper : lower, dir, length, obstacleLayers, false, out var hit)) continue;
-                rayInput = SteerRays.Value(r.Strength, hit.Distance, length);
-                lastHitRay = i + 1;
-                if (r.BrakeLatch && (hit.Tag == "AI" || hit.Tag == "vehicle")) brakeInput = 1f;
-                break;
-            }
+            self.Hide();
+            try { Scan(wheel.Transform); }
+            finally { self.Show(); }
         }
         ignoreWaypointNow = MathF.Abs(rayInput) > 0.5f;
+    }
+
+    void Scan(Transform wheel)
+    {
+        var lower = SteerRays.Pivot(Transform, wheel, 0.25f);
+        var upper = SteerRays.Pivot(Transform, wheel, 0f);
+        for (int i = 0; i < scan.Length; i++)
+        {
+            var r = scan[i];
+            float length = r.Length switch
+            {
+                RayLength.Wide => wideRayLength,
+                RayLength.Tight => tightRayLength,
+                _ => sideRayLength,
+            };
+            var dir = SteerRays.Direction(Transform, r.Angle);
+            if (!SteerRays.Cast(Transform, r.Upper ? upper : lower, dir, length, obstacleLayers, false, out var hit)) continue;
+            rayInput = SteerRays.Value(r.Strength, hit.Distance, length);
+            lastHitRay = i + 1;
+            if (r.BrakeLatch && (hit.Tag == "AI" || hit.Tag == "vehicle")) brakeInput = 1f;
+            return;
+        }
     }
 
     void ApplyInputs()

@@ -20,12 +20,15 @@ public sealed class AISteer : Behaviour
     public float rayInput;
     public float steerInput;
 
+    readonly SelfMask self = new();
+
     public override void Start()
     {
         carController = GetComponent<VehicleController>();
         smoothedSteer = false;
         hitMask = Layers.GetMask("AIHit");
         if (carController != null) carController.ThrottleInput = 0.6f;
+        self.Collect(Transform);
     }
 
     public override void Update()
@@ -45,14 +48,21 @@ public sealed class AISteer : Behaviour
         var wheel = c.FrontLeftWheel;
         if (wheel == null) return;
         var pivot = SteerRays.Pivot(Transform, wheel.Transform, 0.25f);
-        if (c.Direction == 1)
+        self.Hide();
+        try { Scan(c.Direction, pivot); }
+        finally { self.Show(); }
+    }
+
+    void Scan(int direction, Vector3 pivot)
+    {
+        if (direction == 1)
         {
             if (Hit(pivot, 30f, false, wideRayLength, -turnAngle, out rayInput)) return;
             if (Hit(pivot, -30f, false, wideRayLength, turnAngle, out rayInput)) return;
             if (Hit(pivot, 10f, false, tightRayLength, -1.5f, out rayInput)) return;
             Hit(pivot, -10f, false, tightRayLength, 1.5f, out rayInput);
         }
-        else if (c.Direction == -1)
+        else if (direction == -1)
         {
             Hit(pivot, 30f, true, wideRayLength, 2f, out float back1);
             Hit(pivot, -30f, true, wideRayLength, -2f, out float back2);

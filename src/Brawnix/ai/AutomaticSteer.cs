@@ -20,12 +20,15 @@ public sealed class AutomaticSteer : Behaviour
     public float rayInput;
     public float steerInput;
 
+    readonly SelfMask self = new();
+
     public override void Start()
     {
         carController = GetComponent<VehicleController>();
         smoothedSteer = false;
         wheelAngle = turnAngle;
         hitMask = Layers.GetMask("NoHit", "Vehicle");
+        self.Collect(Transform);
     }
 
     public override void Update()
@@ -49,10 +52,15 @@ public sealed class AutomaticSteer : Behaviour
         var wheel = c.RearLeftWheel;
         if (wheel == null) return;
         var pivot = SteerRays.Pivot(Transform, wheel.Transform, 0.25f);
-        rayInput += Ray(pivot, 30f, wideRayLength, -turnAngle, triggersCount: true);
-        rayInput += Ray(pivot, -30f, wideRayLength, turnAngle, triggersCount: true);
-        rayInput += Ray(pivot, 90f, sideRayLength, -0.75f, triggersCount: false);
-        rayInput += Ray(pivot, -90f, sideRayLength, 0.75f, triggersCount: false);
+        self.Hide();
+        try
+        {
+            rayInput += Ray(pivot, 30f, wideRayLength, -turnAngle, triggersCount: true);
+            rayInput += Ray(pivot, -30f, wideRayLength, turnAngle, triggersCount: true);
+            rayInput += Ray(pivot, 90f, sideRayLength, -0.75f, triggersCount: false);
+            rayInput += Ray(pivot, -90f, sideRayLength, 0.75f, triggersCount: false);
+        }
+        finally { self.Show(); }
     }
 
     float Ray(System.Numerics.Vector3 pivot, float angle, float length, float strength, bool triggersCount) =>

@@ -23,7 +23,8 @@ internal static class SteerRays
     }
 
     /// <summary>
-    /// Casts one ray and says whether it counts: the nearest collider it meets must not belong to the
+    /// Casts one ray and says whether it counts (call between <see cref="SelfMask.Hide"/> and
+    /// <see cref="SelfMask.Show"/>): the nearest collider it meets must not belong to the
     /// truck itself and, unless triggers count, must not be a trigger volume. A ray stopped by the
     /// truck's own parts or by a trigger sees nothing behind them.
     /// </summary>
@@ -38,4 +39,41 @@ internal static class SteerRays
 
     /// <summary>Lerp(strength, 0, d / L): full strength at the pivot, nothing at the ray's end.</summary>
     public static float Value(float strength, float distance, float length) => Mathf.Lerp(strength, 0f, distance / length);
+}
+
+/// <summary>
+/// Takes a truck's own colliders out of its rays for the length of one scan. The rays start under
+/// the truck's centre, inside its own body, and the physics reports a collider that contains a
+/// ray's origin as a hit at distance 0: without this the truck would see only itself.
+/// </summary>
+internal sealed class SelfMask
+{
+    readonly List<GameObject> objects = new();
+    int[] layers = [];
+    Transform? truck;
+
+    /// <summary>Collects the truck's collider objects; inactive and disabled ones too, they may switch on later.</summary>
+    public void Collect(Transform truckRoot)
+    {
+        truck = truckRoot;
+        objects.Clear();
+        foreach (var c in truckRoot.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+            if (!objects.Contains(c.GameObject)) objects.Add(c.GameObject);
+        layers = new int[objects.Count];
+    }
+
+    public void Hide()
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            layers[i] = o.Layer;
+            if (!o.IsDestroyed && o.Transform.IsChildOf(truck!)) o.Layer = Layers.IgnoreRaycast;
+        }
+    }
+
+    public void Show()
+    {
+        for (int i = 0; i < objects.Count; i++) objects[i].Layer = layers[i];
+    }
 }

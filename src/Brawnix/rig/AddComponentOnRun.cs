@@ -40,7 +40,7 @@ public sealed class AddComponentOnRun : Behaviour
         if (vehicle != null) vehicle.Dented -= OnDented;
     }
 
-    void OnDented(System.Numerics.Vector3 point, float depth) => UpdateMeshCollider();
+    void OnDented(VehicleController _, System.Numerics.Vector3 point, float depth) => UpdateMeshCollider();
 
     /// <summary>Finds the body's mesh collider among the "Colliders" children that carry a sphere collider.</summary>
     public void DelayGet()

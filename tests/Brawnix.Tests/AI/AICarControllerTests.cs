@@ -150,8 +150,9 @@ public sealed class AICarControllerTests : IDisposable
         // A waypoint far off to the right: the agent wants to go sideways.
         var (f, ai) = Driver(new Vector3(200f, 0f, 0f));
         f.Controller.CanControl = true;
-        f.Controller.SetState(15f, 1, 2, false, false);
+        f.Moving(15f);
         host.Step(2);
+        Assert.Equal(15f, f.Controller.Speed, 2);
         Assert.Equal(0.8f, ai.gasInput, 3);
         Assert.Equal(0.8f, f.Controller.ThrottleInput, 3);
     }
@@ -162,14 +163,16 @@ public sealed class AICarControllerTests : IDisposable
         var (f, ai) = Driver(new Vector3(0f, 0f, 100f));
         f.Controller.CanControl = true;
         ai.brakeInput = 1f;
-        f.Controller.BrakeInput = 0.3f;
-        f.Controller.SetState(0f, -1, 0, false, false);
-        host.Step();
+        f.Reverse();
+        f.Controller.BrakeInput = 0.8f;
+        host.Step(3);
+        Assert.Equal(-1, f.Controller.Direction);
         Assert.Equal(0f, f.Controller.ThrottleInput);
-        Assert.Equal(0.3f, f.Controller.BrakeInput);
+        Assert.Equal(0.8f, f.Controller.BrakeInput);
 
-        f.Controller.SetState(0f, 1, 1, false, false);
-        host.Step();
+        f.Controller.AutoReverse = false;
+        host.Step(2);
+        Assert.Equal(1, f.Controller.Direction);
         Assert.Equal(1f, f.Controller.BrakeInput);
     }
 

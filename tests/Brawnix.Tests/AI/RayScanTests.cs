@@ -119,16 +119,20 @@ public sealed class AIRayScanTests : IDisposable
     }
 
     [Fact]
-    public void ObstacleValueOfTheLastStepEasesTheThrottle()
+    public void ObstacleValueOfTheLastStepFeedsTheThrottle()
     {
-        f.Controller.SetState(15f, 1, 2, false, false);
+        // Off to the side: the path's bend alone leaves 0.8 of the throttle.
+        ai.waypointsContainer!.waypoints[0].Position = new Vector3(1000f, 0f, 0f);
+        f.Moving(15f);
+        host.Step(2);
+        Assert.Equal(0.8f, ai.gasInput, 3);
+
         TruckFixture.ObstacleOnRay("obstacle", 30f, 2.5f, Lower);
         host.Step();
-        Assert.Equal(1f, ai.gasInput); // the scan runs after the throttle is chosen
+        Assert.Equal(0.8f, ai.gasInput, 3); // the scan runs after the throttle is chosen
         host.Step();
-        // |−0.5| / 5 + 1, held at most 1.
-        Assert.Equal(1f, ai.gasInput);
-        Assert.Equal(-0.5f, ai.rayInput, 3);
+        Assert.Equal(-0.5f, ai.rayInput, 1);
+        Assert.Equal(0.8f + MathF.Abs(ai.rayInput) / 5f, ai.gasInput, 2);
     }
 }
 
@@ -142,6 +146,7 @@ public sealed class AutomaticSteerTests : IDisposable
 
     public AutomaticSteerTests()
     {
+        host.Engine.Time.FixedDeltaTime = host.FrameTime;
         f = new TruckFixture();
         f.Body.IsKinematic = false;
         f.Body.UseGravity = false;
@@ -176,7 +181,8 @@ public sealed class AutomaticSteerTests : IDisposable
         TruckFixture.ObstacleOnRay("obstacle", 30f, 2.5f, Pivot);
         Drive(velocityZ);
         Assert.Equal(strength, steer.turnAngle);
-        Assert.Equal(-strength * 0.5f, steer.rayInput, 2);
+        // The truck rolls on a little within the frame.
+        Assert.Equal(-strength * 0.5f, steer.rayInput, 0.06f * strength);
     }
 
     [Fact]
@@ -216,8 +222,10 @@ public sealed class AutomaticSteerTests : IDisposable
     public void ReversingTruckDoesNotSteer()
     {
         TruckFixture.ObstacleOnRay("obstacle", 30f, 1f, Pivot);
-        f.Controller.SetState(0f, -1, 0, false, false);
-        Drive(5f);
+        f.Reverse();
+        Drive(0f);
+        host.Step();
+        Assert.Equal(-1, f.Controller.Direction);
         Assert.Equal(0f, steer.rayInput);
     }
 }
@@ -232,6 +240,7 @@ public sealed class AISteerTests : IDisposable
 
     public AISteerTests()
     {
+        host.Engine.Time.FixedDeltaTime = host.FrameTime;
         f = new TruckFixture();
         steer = f.Truck.AddComponent<AISteer>();
         host.Step();
@@ -270,7 +279,9 @@ public sealed class AISteerTests : IDisposable
     [Fact]
     public void ReversingSumsTheBackwardRays()
     {
-        f.Controller.SetState(0f, -1, 0, false, false);
+        f.Reverse();
+        host.Step();
+        Assert.Equal(-1, f.Controller.Direction);
         var backLeft = TruckFixture.ObstacleOnRay("backLeft", 30f, 2.5f, Pivot, layer: Layers.AIHit, backward: true);
         host.Step();
         // Back and to the left: steer right.

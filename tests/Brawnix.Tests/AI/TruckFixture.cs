@@ -23,6 +23,8 @@ internal sealed class TruckFixture
         box.Center = new Vector3(0f, 0.75f, 0f);
         Controller = Truck.AddComponent<VehicleController>();
         Controller.Rigidbody = Body;
+        // Driven by code, not by the keyboard.
+        Controller.ExternalController = true;
         Controller.FrontLeftWheel = Wheel("FL", new Vector3(-1f, WheelHeight, 1.5f));
         Controller.FrontRightWheel = Wheel("FR", new Vector3(1f, WheelHeight, 1.5f));
         Controller.RearLeftWheel = Wheel("RL", new Vector3(-1f, WheelHeight, -1.5f));
@@ -32,6 +34,22 @@ internal sealed class TruckFixture
     public GameObject Truck { get; }
     public Rigidbody Body { get; }
     public VehicleController Controller { get; }
+
+    /// <summary>Rolls on at a steady speed: no gravity, and with no ground under it no wheel grips.</summary>
+    public void Moving(float kmh)
+    {
+        Body.IsKinematic = false;
+        Body.UseGravity = false;
+        Body.Velocity = Truck.Transform.Forward * (kmh / 3.6f);
+    }
+
+    /// <summary>Brake held at a standstill: the gearbox goes into reverse at the next physics step.</summary>
+    public void Reverse()
+    {
+        Controller.AutoReverse = true;
+        Controller.ThrottleInput = 0f;
+        Controller.BrakeInput = 1f;
+    }
 
     WheelCollider Wheel(string name, Vector3 local)
     {

@@ -174,7 +174,8 @@ public sealed class AddComponentOnRunTests : IDisposable
         var vehicle = parts.GameObject.GetComponent<VehicleController>()!;
         var mesh = parts.deformingObj.GameObject.GetComponent<MeshRenderer>()!.EditableMesh();
         mesh.Vertices[0] = new Vector3(9f, 9f, 9f);
-        vehicle.RaiseDented(Vector3.Zero, 0.1f);
+        vehicle.UseDamage = true;
+        vehicle.OnCollisionEnter(new Collision(parts.deformingObj.GameObject.GetComponent<BoxCollider>()!, new Vector3(0f, -10f, 0f), parts.deformingObj.Position, Vector3.UnitY));
         Assert.True(parts.checkmesh);
         host.RunFor(0.55f);
         Assert.Equal(new Vector3(9f, 9f, 9f), parts.mCollider!.Vertices[0]);
