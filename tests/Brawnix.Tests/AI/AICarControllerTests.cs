@@ -222,3 +222,35 @@ public sealed class AICarControllerTests : IDisposable
         }
     }
 }
+
+public sealed class BrakeZoneTests : IDisposable
+{
+    readonly TestHost host = new();
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void DrivingThroughAZoneSetsAndClearsIt()
+    {
+        host.Engine.Time.FixedDeltaTime = host.FrameTime;
+        var f = new TruckFixture();
+        TruckFixture.Waypoints(new Vector3(0f, 0f, 500f));
+        var ai = f.Truck.AddComponent<AICarController>();
+        var zone = new GameObject("Zone");
+        zone.Transform.Position = new Vector3(0f, 0.75f, 6f);
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 3f, 2f);
+        box.IsTrigger = true;
+        zone.AddComponent<AIBrakeZone>().targetSpeed = 12f;
+        host.Step();
+        f.Moving(15f);
+
+        host.RunFor(0.5f); // front at about z = 3.6
+        Assert.False(ai.inBrakeZone);
+        host.RunFor(0.8f);
+        Assert.True(ai.inBrakeZone);
+        Assert.Equal(12f, ai.maximumSpeedInBrakeZone);
+        host.RunFor(1.5f);
+        Assert.False(ai.inBrakeZone);
+        Assert.Equal(0f, ai.maximumSpeedInBrakeZone);
+    }
+}

@@ -86,6 +86,30 @@ public sealed class WeightHitCheckTests : IDisposable
     }
 
     [Fact]
+    public void LooseWheelsArePushedOutwardsAndACentredOneToMinusX()
+    {
+        host.Engine.Time.FixedDeltaTime = host.FrameTime;
+        var parts = rig.PlayerParts;
+        // Wheel 1 sits on the centre line for this strike.
+        parts.wheels[1].Transform.Position = new Vector3(0f, 0.5f, parts.wheels[1].Transform.Position.Z);
+        foreach (var w in parts.wheels) w.GetComponent<MeshCollider>()!.SetVertices(Mesh.Shared(PrimitiveType.Cylinder).Vertices);
+        rig.Manager.wheelOffIndex = 2;
+        Strike(parts);
+        host.Step();
+        Assert.True(parts.wheels[0].GetComponent<Rigidbody>()!.Velocity.X < 0f);
+        Assert.True(parts.wheels[1].GetComponent<Rigidbody>()!.Velocity.X < 0f);
+        Assert.True(parts.wheels[2].GetComponent<Rigidbody>()!.Velocity.X < 0f);
+
+        // A right-hand wheel goes right.
+        parts.wheels[0].Transform.Position = new Vector3(2f, 0.5f, 0f);
+        parts.wheels[0].GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        rig.Manager.wheelOffIndex = 0;
+        Strike(parts);
+        host.Step();
+        Assert.True(parts.wheels[0].GetComponent<Rigidbody>()!.Velocity.X > 0f);
+    }
+
+    [Fact]
     public void OnlyATruckBodyReleasesTheWeight()
     {
         var ground = new GameObject("Ground").AddComponent<BoxCollider>();
@@ -296,5 +320,40 @@ public sealed class DualPullTests : IDisposable
         host.Step();
         Assert.True(dual.truckController.CanControl);
         Assert.Equal(75f, dual.truckController.TopSpeed);
+    }
+}
+
+public sealed class FinishLineCrossingTests : IDisposable
+{
+    readonly TestHost host = new();
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void TruckDrivingIntoTheLineEndsTheMatch()
+    {
+        host.Engine.Time.FixedDeltaTime = host.FrameTime;
+        var holder = new GameObject("SceneManager");
+        holder.SetActive(false);
+        var manager = holder.AddComponent<BrawnixSceneManager>();
+
+        var f = new Brawnix.Tests.AI.TruckFixture();
+        f.Truck.Tag = "Untagged";
+        var parts = f.Truck.AddComponent<AddComponentOnRun>();
+        parts.deformingObj = f.Truck.Transform;
+
+        var line = new GameObject("PlayerFinish");
+        line.Transform.Position = new Vector3(0f, 0.75f, 4f);
+        var box = line.AddComponent<BoxCollider>();
+        box.Size = new Vector3(10f, 3f, 0.5f);
+        box.IsTrigger = true;
+        var finish = line.AddComponent<PlayerFinish>();
+        host.Step();
+        finish.sManger = manager;
+        Assert.Equal("vehicle", f.Truck.Tag);
+
+        f.Moving(20f);
+        host.RunFor(1f);
+        Assert.True(manager.endOnce);
+        Assert.True(manager.playerFinish);
     }
 }
