@@ -71,7 +71,14 @@ public sealed class AddComponentOnRun : Behaviour
         if (renderer != null && mCollider != null && !mCollider.IsDestroyed)
         {
             deformingMesh = renderer.SharedMesh;
-            mCollider.SetVertices(deformingMesh.Vertices);
+            // The collider may sit on another object than the body: carry the points over so the
+            // hull lies where the body is.
+            var from = deformingObj;
+            var to = mCollider.Transform;
+            var src = deformingMesh.Vertices;
+            var points = new System.Numerics.Vector3[src.Length];
+            for (int i = 0; i < src.Length; i++) points[i] = to.InverseTransformPoint(from.TransformPoint(src[i]));
+            mCollider.SetVertices(points);
         }
         checkmesh = false;
     }

@@ -206,6 +206,17 @@ public sealed class AddComponentOnRunTests : IDisposable
     }
 
     [Fact]
+    public void RebuiltHullLiesWhereTheBodyIs()
+    {
+        var (parts, _, last, _) = Truck();
+        parts.deformingObj.LocalPosition = new Vector3(0f, 1.2f, 0.5f);
+        host.Step();
+        parts.RebuildMesh();
+        var corner = parts.deformingObj.GameObject.GetComponent<MeshRenderer>()!.SharedMesh.Vertices[0];
+        Assert.True(Vector3.Distance(parts.deformingObj.TransformPoint(corner), last.Transform.TransformPoint(last.Vertices[0])) < 1e-4f);
+    }
+
+    [Fact]
     public void RebuildWithoutAColliderDoesNothing()
     {
         var rig = new RigFixture();
