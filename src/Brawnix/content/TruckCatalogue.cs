@@ -70,8 +70,6 @@ public static class TruckCatalogue
     public const int RivalCount = 51;
     public const int FirstSpare = 28, FirstBoss = 31, FirstHelp = 47, Bonus = 50;
 
-    public static IReadOnlyList<TruckSpec> PlayerTrucks { get; } = BuildPlayerTrucks();
-    public static IReadOnlyList<TruckSpec> Rivals { get; } = BuildRivals();
 
     static TruckSpec Player(int i, string name, TruckStyle style, string paint, string trim, string load,
         float length, float width = 2.4f, float height = 3.1f, float wheel = 0.55f, bool frontWheel = false)
@@ -180,8 +178,8 @@ public static class TruckCatalogue
             Paint = Color.Hex("#1B1B1B"),
             Trim = Color.Hex(truck % 2 == 0 ? "#FFD600" : "#FF1744"),
             Load = Color.Hex(truck % 2 == 0 ? "#B71C1C" : "#FFB300"),
-            Mass = 2900f + 90f * truck,
-            EngineTorque = 3300f + 40f * truck,
+            Mass = 3000f + 100f * truck,
+            EngineTorque = 3400f + 40f * truck,
             TopSpeed = 50f + truck,
             Length = mine.Length + 1.5f, Width = mine.Width + 0.2f, Height = mine.Height + 0.4f,
             WheelRadius = mine.WheelRadius + 0.1f,
@@ -238,4 +236,8 @@ public static class TruckCatalogue
         });
         return list;
     }
+
+    // Last, so the tables above are in place when these are built.
+    public static IReadOnlyList<TruckSpec> PlayerTrucks { get; } = BuildPlayerTrucks();
+    public static IReadOnlyList<TruckSpec> Rivals { get; } = BuildRivals();
 }
