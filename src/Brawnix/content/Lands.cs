@@ -134,11 +134,11 @@ public static class Lands
             Box(t, "Fence rail", new Vector3(side * 7.2f, 0.85f, 0), new Vector3(0.08f, 0.12f, Far - Near), post);
             Box(t, "Fence rail", new Vector3(side * 7.2f, 0.45f, 0), new Vector3(0.08f, 0.12f, Far - Near), post);
         }
-        Barn(t, new Vector3(-22, 0, -22));
+        Barn(t, new Vector3(-36, 0, -10));
         Barn(t, new Vector3(-30, 0, 40));
         var silo = Paint("Silo", Color.Hex("#B0BEC5"), 0.6f);
-        Cylinder(t, "Silo", new Vector3(-26, 5, -44), 2.2f, 10, Axis.Y, silo);
-        Sphere(t, "Silo dome", new Vector3(-26, 10, -44), new Vector3(4.4f, 2.5f, 4.4f), silo);
+        Cylinder(t, "Silo", new Vector3(-44, 5, -52), 2.2f, 10, Axis.Y, silo);
+        Sphere(t, "Silo dome", new Vector3(-44, 10, -52), new Vector3(4.4f, 2.5f, 4.4f), silo);
         var hay = Paint("Hay", Color.Hex("#E9C46A"), 0.05f);
         for (int i = 0; i < 10; i++)
             Cylinder(t, "Hay roll", new Vector3(-Between(10, 30, i, 3), 0.8f, Between(-80, 60, i, 4)), 0.8f, 1.3f, Axis.X, hay);

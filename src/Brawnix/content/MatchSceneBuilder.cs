@@ -42,8 +42,7 @@ public static class MatchSceneBuilder
         CoinGroups(m);
         Waypoints();
         Confetti(m);
-        var target = m.chainParent.GetChild(1).GetChild(MatchLayout.LinkCount / 2);
-        MainCamera(target);
+        MainCamera(CameraTarget(m.chainParent.GetChild(1).GetChild(MatchLayout.LinkCount / 2)));
 
         MatchHud.Build(m);
     }
@@ -310,10 +309,21 @@ public static class MatchSceneBuilder
         m.confetti = go;
     }
 
+    /// <summary>
+    /// What the camera trails: a point at the origin that moves along z with the middle of the
+    /// chain. The camera's opening sweep runs in world positions, so the point starts at 0.
+    /// </summary>
+    static Transform CameraTarget(Transform chainMiddle)
+    {
+        var go = new GameObject("CameraTarget");
+        go.AddComponent<PullFollower>().source = chainMiddle;
+        return go.Transform;
+    }
+
     static void MainCamera(Transform target)
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(14.5f, 6.4f, -4.5f);
+        cam.Transform.Position = new Vector3(14.5f, 6.4f, MatchLayout.CameraZ);
         cam.Transform.LookAt(new Vector3(0, 1.0f, -13.8f));
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50f;
