@@ -51,14 +51,14 @@ public static class PhysicsDemoScene
     public sealed record PullRig(VehicleController Player, VehicleController Rival, GameObject Chain, ChainTether Tether);
 
     /// <summary>Two trucks back to back around z = 0 (the player faces +z), joined hitch to hitch.</summary>
-    public static PullRig BuildPull(PullTruckSpec player, PullTruckSpec rival, int links = LinkCount)
+    public static PullRig BuildPull(PullTruckSpec player, PullTruckSpec rival, int links = LinkCount, bool linkAxes = false)
     {
         float chainLength = links * LinkLength;
         // Hitches start a chain's length apart; the rope then draws them in so the links hang.
         float z = chainLength * 0.5f - HitchLocal.Z;
         var p = BuildTruck(player, new Vector3(0f, 0.12f, z), 0f);
         var r = BuildTruck(rival, new Vector3(0f, 0.12f, -z), 180f);
-        var chain = BuildChain(p.Rigidbody!, HitchLocal, r.Rigidbody!, HitchLocal, links);
+        var chain = BuildChain(p.Rigidbody!, HitchLocal, r.Rigidbody!, HitchLocal, links, linkAxes: linkAxes);
         return new PullRig(p, r, chain, chain.GetComponent<ChainTether>()!);
     }
 
@@ -103,8 +103,12 @@ public static class PhysicsDemoScene
         return vc;
     }
 
-    /// <summary>A chain of hinged links from one body's hitch to another's, with its hidden rope.</summary>
-    public static GameObject BuildChain(Rigidbody a, Vector3 hitchA, Rigidbody b, Vector3 hitchB, int links = LinkCount, float linkMass = 8f)
+    /// <summary>
+    /// A chain of links on hinge joints from one body's hitch to another's, with its hidden rope.
+    /// With <paramref name="linkAxes"/> off the links swing freely at each joint (ball joints): half
+    /// the solver work of true hinges, and a hanging chain looks the same.
+    /// </summary>
+    public static GameObject BuildChain(Rigidbody a, Vector3 hitchA, Rigidbody b, Vector3 hitchB, int links = LinkCount, float linkMass = 8f, bool linkAxes = false)
     {
         var start = a.Transform.TransformPoint(hitchA);
         var end = b.Transform.TransformPoint(hitchB);
@@ -131,6 +135,7 @@ public static class PhysicsDemoScene
             joint.ConnectedBody = previous ?? a;
             joint.Anchor = new Vector3(0f, 0f, -0.5f * linkLength);
             joint.Axis = Vector3.UnitX;
+            joint.UseAxis = linkAxes;
             first ??= joint;
             if (i == links - 1)
             {
@@ -138,6 +143,7 @@ public static class PhysicsDemoScene
                 last.ConnectedBody = b;
                 last.Anchor = new Vector3(0f, 0f, 0.5f * linkLength);
                 last.Axis = Vector3.UnitX;
+                last.UseAxis = linkAxes;
             }
             previous = rb;
         }
