@@ -90,7 +90,7 @@ public sealed partial class BrawnixSceneManager : Behaviour
     public float intervalShowPowerMeter = 10f;
     /// <summary>Duration of the boost button's flight.</summary>
     public float waitTime = 0.4f;
-    /// <summary>Kept for the scene; the controller does not read it.</summary>
+    /// <summary>Swings of the meter's needle (one end to the other) per second of real time.</summary>
     public float powerMeterSpeed = 1.5f;
 
     // Public match values -----------------------------------------------------------------------
