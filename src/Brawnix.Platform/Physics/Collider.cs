@@ -9,6 +9,12 @@ public abstract class Collider : Component
 
     public bool Enabled { get => enabled; set { if (enabled == value) return; enabled = value; OnEnabledChanged(); } }
     public bool IsTrigger { get; set; }
+    /// <summary>Offset of the shape in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+    /// <summary>Tyre-less surface friction (0 slides freely).</summary>
+    public float Friction { get; set; } = 0.6f;
+    /// <summary>The body this collider moves with, if any.</summary>
+    public Rigidbody? AttachedRigidbody { get; internal set; }
 
     protected virtual void OnEnabledChanged() { }
 }

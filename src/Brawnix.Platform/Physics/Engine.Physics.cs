@@ -1,0 +1,10 @@
+namespace Brawnix.Platform;
+
+public sealed partial class Engine
+{
+    /// <summary>The physics world, stepped at the fixed step length.</summary>
+    public PhysicsWorld Physics { get; private set; } = null!;
+
+    partial void InitSubsystems() { Physics = new PhysicsWorld(); }
+    partial void StepPhysics(float dt) => Physics.Step(dt);
+}
