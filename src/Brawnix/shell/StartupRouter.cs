@@ -11,7 +11,7 @@ public sealed class StartupRouter : Behaviour
 
     void BeginLoad()
     {
-        string next = Prefs.HasKey("FirstLaunch") ? GameApp.GarageScene : GameApp.MatchScene;
+        string next = Platform.Prefs.HasKey("FirstLaunch") ? GameApp.GarageScene : GameApp.MatchScene;
         load = Scenes.LoadAsync(next);
     }
 

@@ -1,0 +1,51 @@
+using Brawnix.Platform;
+using Brawnix.Prefs;
+
+namespace Brawnix.Match;
+
+/// <summary>What a win pays.</summary>
+/// <param name="Coins">Coins banked (and the base the advert doubles).</param>
+/// <param name="Shown">The total the results menu shows (bonus matches keep the float sum).</param>
+public readonly record struct CoinReward(int Coins, float Shown)
+{
+    public int Doubled => Coins * 2;
+}
+
+/// <summary>The end-of-match rules: winner, stars, coins, land and level progress.</summary>
+public static class MatchEndRules
+{
+    public const int DefeatCoins = 100;
+    public const float FinishDistance = 35f;
+    public const float HelpFinishDistance = 45f;
+
+    /// <summary>Lands come round in turn: 0, 1, 2, 3, 4, then 0 again; anything unknown starts over.</summary>
+    public static int NextLand(int land) => land is >= 0 and <= 3 ? land + 1 : 0;
+
+    /// <summary>The player wins by having gained ground (standing exactly still is a loss) or by reaching its finish line.</summary>
+    public static bool PlayerWins(float playerZ, float startZ, bool playerFinish) => playerZ > startZ || playerFinish;
+
+    public static int Stars(float distance) => distance >= 35f ? 3 : distance >= 20f ? 2 : distance >= 10f ? 1 : 0;
+
+    /// <summary>Ordinary wins pay per whole metre; bonus and help wins pay the exact distance plus the bonus coins.</summary>
+    public static CoinReward Coins(float distance, int coinsPerMetre, int bonusCoins, bool bonusOrHelp)
+    {
+        if (bonusOrHelp)
+        {
+            float total = distance * coinsPerMetre + bonusCoins;
+            return new CoinReward((int)total, total);
+        }
+        return new CoinReward(coinsPerMetre * (int)distance, distance * coinsPerMetre);
+    }
+
+    /// <summary>Opens the next level and keeps the best distance, after a win.</summary>
+    public static void RecordWin(ISettingsStore store, int truck, int level, float distance)
+    {
+        int next = store.GetInt(Keys.EnemyIndex(truck)) + 1;
+        if (store.GetInt(Keys.PlayedLevel(truck)) < next) store.SetInt(Keys.PlayedLevel(truck), next);
+        // A level the garage has already launched keeps the level the garage chose.
+        if (store.GetInt(Keys.LevelLaunched(next, truck)) == 0) store.SetInt(Keys.EnemyIndex(truck), next);
+
+        string meter = Keys.LevelMeter(level, truck);
+        if (distance > store.GetInt(meter)) store.SetInt(meter, (int)distance);
+    }
+}
