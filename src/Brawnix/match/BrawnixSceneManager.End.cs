@@ -12,12 +12,19 @@ public partial class BrawnixSceneManager
     public const float ResultsDelay = 3.5f;
     public const int HelpLevelWithCoins = 9;
 
+    /// <summary>Decided when the match ends: the player is past its starting line or crossed its finish.</summary>
+    public bool playerWon;
+
     Routine? coinCounter;
 
     /// <summary>Ends the match: engines off, the winner decided, the land moved on.</summary>
     public void LevelFinishCall()
     {
         endOnce = true;
+
+        // An end while the meter is still opening must not let it freeze the finished game.
+        StopRoutine(meterOpening);
+        activeMeter = false;
         Time.TimeScale = 1f;
         Audio.Paused = false;
         powerMeter.SetActive(false);
@@ -29,10 +36,11 @@ public partial class BrawnixSceneManager
         playerController.EngineRunning = false;
         enemyController.ExternalController = false;
         enemyController.EngineRunning = false;
-        if (SecondTruck?.truckController is { } second) second.CanControl = false;
+        if (SecondTruck is { } second) second.CanControl = false;
 
         var playerPos = player.Transform.Position;
-        if (MatchEndRules.PlayerWins(playerPos.Z, playerPosZ, playerFinish))
+        playerWon = MatchEndRules.PlayerWins(playerPos.Z, playerPosZ, playerFinish);
+        if (playerWon)
         {
             // Only a win has results: a defeat must never reach them, even if a resume unfreezes the game.
             Invoke(nameof(ShowNextMenu), ResultsDelay);
@@ -50,7 +58,7 @@ public partial class BrawnixSceneManager
             Services.Analytics.DesignEvent(ProgressionEvent("Failed"));
         }
 
-        Platform.Prefs.SetInt(Keys.LandCount, MatchEndRules.NextLand(spawnLandIndex));
+        Platform.Prefs.SetInt(Keys.LandCount, LevelRules.NextLand(spawnLandIndex));
     }
 
     string ProgressionEvent(string outcome) => "Progression:Levels:" + codaLevelNum.ToString(CultureInfo.InvariantCulture) + ":" + outcome;
@@ -71,11 +79,6 @@ public partial class BrawnixSceneManager
     {
         LevelFinishCall();
         if (destroyIndex == 0) ReleaseWeight();
-    }
-
-    void ReleaseWeight()
-    {
-        if (weightBar.GetChild(0).GameObject.GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
     }
 
     public IEnumerator DefeatedSlowMotion(float start, float end, float time)
@@ -240,7 +243,7 @@ public partial class BrawnixSceneManager
         enemyController.EngineRunning = false;
         Freeze(player.GetComponent<Rigidbody>());
         Freeze(enemy.GetComponent<Rigidbody>());
-        Freeze(SecondTruck?.truckObj?.GetComponent<Rigidbody>());
+        Freeze(enemy.GetComponent<DualPull>()?.truckObj?.GetComponent<Rigidbody>());
         enemy.SetActive(false);
         Time.TimeScale = 1f;
         Audio.Paused = false;
@@ -252,9 +255,6 @@ public partial class BrawnixSceneManager
             body.IsKinematic = true;
         }
     }
-
-    /// <summary>The rival's second truck, when it pulls with one.</summary>
-    DualPull? SecondTruck => enemy.GetComponent<DualPull>();
 
     AudioSystem Audio => GameObject.Engine.Audio;
     Services Services => GameObject.Engine.Services;

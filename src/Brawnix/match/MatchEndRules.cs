@@ -18,9 +18,6 @@ public static class MatchEndRules
     public const float FinishDistance = 35f;
     public const float HelpFinishDistance = 45f;
 
-    /// <summary>Lands come round in turn: 0, 1, 2, 3, 4, then 0 again; anything unknown starts over.</summary>
-    public static int NextLand(int land) => land is >= 0 and <= 3 ? land + 1 : 0;
-
     /// <summary>The player wins by having gained ground (standing exactly still is a loss) or by reaching its finish line.</summary>
     public static bool PlayerWins(float playerZ, float startZ, bool playerFinish) => playerZ > startZ || playerFinish;
 

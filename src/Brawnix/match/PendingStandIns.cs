@@ -1,69 +1,32 @@
-// Stand-ins for the parts other branches are writing: the controller's fields and setup, the encrypted
-// settings and the key catalogue, the advert record, the second-truck rig. Deleted when they merge.
+// Stand-ins for what the content and prefs branches are writing (the rest of the controller's fields,
+// the encrypted settings and the key catalogue). Deleted when they merge.
 using Brawnix.Platform;
 using Brawnix.Props;
 using Brawnix.Shell;
 
 namespace Brawnix.Match
 {
-    public partial class BrawnixSceneManager : Behaviour
+    public partial class BrawnixSceneManager
     {
         public HingeJoint? startPoint, endPoint;
         public Transform chainParent = null!;
         public GameObject[] notifies = new GameObject[5];
-        public Transform weightBar = null!;
-        public GameObject powerMeter = null!, gearPanel = null!, barsUI = null!, startMenu = null!;
         public GameObject pauseMenu = null!, endMenu = null!, nextMenu = null!, confetti = null!, adDoubleBtn = null!, warningNotify = null!;
-        public GameObject gadget = null!;
         public GameObject[] soundBtns = new GameObject[2];
         public GameObject[] stars = new GameObject[3];
         public GameObject[] starBonusObjs = new GameObject[2];
         public Slider nosToggleSlider = null!;
-        public Text distanceText = null!, distanceSuccessText = null!, coinSuccessText = null!, totalCoinText = null!, scoreText = null!, rewardTitleText = null!;
-
-        public float fuelCapacity = 55f;
-        public float intervalShowPowerMeter = 10f;
+        public Text distanceSuccessText = null!, coinSuccessText = null!, totalCoinText = null!, scoreText = null!, rewardTitleText = null!;
         public float waitTime = 0.4f;
-
-        public int truckInt, levelNum, codaLevelNum, moreAngle, convertInt;
-        public bool endOnce, goNext, goRestart, goMenu;
-
-        public GameObject player = null!, enemy = null!;
-        public VehicleController playerController = null!, enemyController = null!;
-        public ExhaustEffect? exhaustFlame;
+        public int codaLevelNum, moreAngle;
+        public bool goNext, goRestart, goMenu;
         public AdStartManager? adManager;
         public GemAnimeStart? collectCoin;
         public GameObject speedPanel = null!, nitrosPanel = null!, powerPanel = null!, speedAd = null!, nitrosAd = null!, powerAd = null!;
-        public bool bonusMatch, bossMatch, helpMatch;
-        public int spawnLandIndex;
-        public float playerMass, enemyMass, playerSpeed, enemySpeed, playerTorque;
-        public float playerPosZ, currentPosZ;
-        public int destroyIndex;
-        public bool showPowerMeter, activeMeter;
-        public float elapseTime;
-        public bool lowGearMission, gr1, gr2, gr3, gr4, gr5;
+        public bool bossMatch;
+        public float playerTorque;
         public int xCoins, bonusCoins, getScore, scoreOneX, scoreTwoX, starCount;
-        public bool playerFinish, startMenuActive;
-
-        public void ForceCloseMeter() { activeMeter = false; }
-    }
-}
-
-namespace Brawnix.Shell
-{
-    public sealed class AdStartManager : Behaviour
-    {
-        public static AdStartManager? instance;
-        public int levelFinishCount;
-    }
-}
-
-namespace Brawnix.Rig
-{
-    public sealed class DualPull : Behaviour
-    {
-        public GameObject? truckObj;
-        public VehicleController? truckController;
+        public bool startMenuActive;
     }
 }
 
