@@ -26,6 +26,8 @@ public static class MatchEndRules
     /// <summary>Ordinary wins pay per whole metre; bonus and help wins pay the exact distance plus the bonus coins.</summary>
     public static CoinReward Coins(float distance, int coinsPerMetre, int bonusCoins, bool bonusOrHelp)
     {
+        // The distance is measured from the truck's nose and can dip below zero; a win never costs coins.
+        distance = MathF.Max(0f, distance);
         if (bonusOrHelp)
         {
             float total = distance * coinsPerMetre + bonusCoins;
