@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brawnix.Platform;
+using Brawnix.Rig;
 
 namespace Brawnix.Match;
 
@@ -32,8 +33,8 @@ public partial class BrawnixSceneManager
     public void GetGadgetNos(Button btn)
     {
         Taken(nitrosPanel, nitrosAd);
-        var flight = btn.GameObject.GetComponent<FromTo>()!;
-        StartRoutine(UITransition(flight.first, flight.second, flight.powerBtn));
+        if (btn.GameObject.GetComponent<FromTo>() is { first: { } from, second: { } to, powerBtn: { } reveal })
+            StartRoutine(UITransition(from, to, reveal));
         btn.GameObject.GetComponent<AudioSource>()?.Play();
     }
 

@@ -6,6 +6,9 @@ namespace Brawnix.Match;
 // only when a click could reach it, so the buttons' own rules (interactable, settling) hold.
 public partial class BrawnixSceneManager
 {
+    /// <summary>The pre-race menu's start button (bound to <see cref="StartCountDown"/>); Space and Enter press it.</summary>
+    public Button? startButton;
+
     static readonly Key[] gearKeys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5 };
 
     void ReadDesktopControls()

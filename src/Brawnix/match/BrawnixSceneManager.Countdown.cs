@@ -7,9 +7,6 @@ namespace Brawnix.Match;
 // time and where the player stops it decides the power result until the next one.
 public partial class BrawnixSceneManager
 {
-    /// <summary>Full swings (one end to the other) of the meter's needle per second of real time.</summary>
-    public float powerMeterSpeed = 1.5f;
-
     /// <summary>The needle's swing reaches this far either side of the middle of HIGH.</summary>
     public const float NeedleSwingLimit = 85f;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Brawnix.Platform;
-using Brawnix.Prefs;
 using Brawnix.Rig;
 
 namespace Brawnix.Match;
@@ -58,7 +57,7 @@ public partial class BrawnixSceneManager
             Services.Analytics.DesignEvent(ProgressionEvent("Failed"));
         }
 
-        Platform.Prefs.SetInt(Keys.LandCount, LevelRules.NextLand(spawnLandIndex));
+        Platform.Prefs.SetInt(PendingKeys.LandCount, LevelRules.NextLand(spawnLandIndex));
     }
 
     string ProgressionEvent(string outcome) => "Progression:Levels:" + codaLevelNum.ToString(CultureInfo.InvariantCulture) + ":" + outcome;
@@ -174,7 +173,7 @@ public partial class BrawnixSceneManager
 
     public IEnumerator DelayRewardedCoins()
     {
-        PrefCrypt.SetInt(Keys.Score, getScore);
+        EncryptedValues.SetInt(PendingKeys.Score, getScore);
         collectCoin?.StartCollectAnime();
         yield return new WaitRealSeconds(2f);
         scoreText.Value = Show(getScore);
@@ -203,7 +202,7 @@ public partial class BrawnixSceneManager
         totalCoinText.Value = Show(scoreTwoX);
         getScore += scoreOneX;
         // Collected while the total was still counting: bank the doubled balance too.
-        if (goNext) PrefCrypt.SetInt(Keys.Score, getScore);
+        if (goNext) EncryptedValues.SetInt(PendingKeys.Score, getScore);
     }
 
     /// <summary>The defeat menu's home button.</summary>
@@ -230,7 +229,7 @@ public partial class BrawnixSceneManager
     IEnumerator BankDefeatCoins()
     {
         collectCoin?.StartCollectAnime();
-        PrefCrypt.SetInt(Keys.Score, getScore);
+        EncryptedValues.SetInt(PendingKeys.Score, getScore);
         yield return new WaitRealSeconds(2f);
         scoreText.Value = Show(getScore);
     }

@@ -1,5 +1,4 @@
 using Brawnix.Platform;
-using Brawnix.Prefs;
 
 namespace Brawnix.Match;
 
@@ -8,8 +7,8 @@ public partial class BrawnixSceneManager
     /// <summary>The facts of this match that the missions count; read once the stars are set.</summary>
     public WinFacts MissionFacts()
     {
-        string name = Platform.Prefs.GetString(Keys.TruckName);
-        bool fullyUpgraded = Platform.Prefs.GetInt(Keys.SpeedMax(name)) == 1 && Platform.Prefs.GetInt(Keys.PowerMax(name)) == 1;
+        string name = Platform.Prefs.GetString(PendingKeys.TruckName);
+        bool fullyUpgraded = Platform.Prefs.GetInt(PendingKeys.SpeedMax(name)) == 1 && Platform.Prefs.GetInt(PendingKeys.PowerMax(name)) == 1;
         return new WinFacts(starCount, currentPosZ, bossMatch, lowGearMission,
             gr1 && gr2 && gr3 && gr4 && gr5, bonusCoins, fullyUpgraded);
     }
@@ -17,17 +16,17 @@ public partial class BrawnixSceneManager
     /// <summary>Adds this win to the current short mission.</summary>
     public void CheckShortMissions()
     {
-        int n = Platform.Prefs.GetInt(Keys.MissionShort);
+        int n = Platform.Prefs.GetInt(PendingKeys.MissionShort);
         if (n is < 0 or >= MissionRules.Count) return;
-        AddProgress(Keys.MissionShortProgress(n), MissionRules.ShortProgress(n, MissionFacts()));
+        AddProgress(PendingKeys.MissionShortProgress(n), MissionRules.ShortProgress(n, MissionFacts()));
     }
 
     /// <summary>Adds this win to the current long mission.</summary>
     public void CheckLongMissions()
     {
-        int n = Platform.Prefs.GetInt(Keys.MissionLong);
+        int n = Platform.Prefs.GetInt(PendingKeys.MissionLong);
         if (n is < 0 or >= MissionRules.Count) return;
-        AddProgress(Keys.MissionLongProgress(n), MissionRules.LongProgress(n, MissionFacts()));
+        AddProgress(PendingKeys.MissionLongProgress(n), MissionRules.LongProgress(n, MissionFacts()));
     }
 
     static void AddProgress(string key, int gained)

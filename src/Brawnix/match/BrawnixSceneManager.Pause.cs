@@ -1,6 +1,4 @@
-using System.Collections;
 using Brawnix.Platform;
-using Brawnix.Prefs;
 
 namespace Brawnix.Match;
 
@@ -66,7 +64,7 @@ public partial class BrawnixSceneManager
         soundBtns[0].SetActive(false);
         soundBtns[1].SetActive(true);
         Audio.Volume = 0f;
-        Platform.Prefs.SetInt(Keys.Mute, 1);
+        Platform.Prefs.SetInt(PendingKeys.Mute, 1);
     }
 
     public void UnmuteVolume()
@@ -74,7 +72,7 @@ public partial class BrawnixSceneManager
         soundBtns[1].SetActive(false);
         soundBtns[0].SetActive(true);
         Audio.Volume = 1f;
-        Platform.Prefs.SetInt(Keys.Mute, 0);
+        Platform.Prefs.SetInt(PendingKeys.Mute, 0);
     }
 
     public void LoadSameScene()
@@ -85,21 +83,10 @@ public partial class BrawnixSceneManager
     /// <summary>Another match on the next land.</summary>
     public void PlayAgain()
     {
-        Platform.Prefs.SetInt(Keys.LandCount, LevelRules.NextLand(spawnLandIndex));
+        Platform.Prefs.SetInt(PendingKeys.LandCount, LevelRules.NextLand(spawnLandIndex));
         // Kept as the game has always written it; nothing reads it.
-        Platform.Prefs.SetInt(Keys.EnemyIndexPlain, Platform.Prefs.GetInt(Keys.EnemyIndexPlain) - 1);
+        Platform.Prefs.SetInt(PendingKeys.EnemyIndexPlain, Platform.Prefs.GetInt(PendingKeys.EnemyIndexPlain) - 1);
         LoadSameScene();
-    }
-
-    /// <summary>The store's review flow; nothing of its outcome is used.</summary>
-    public IEnumerator RequireRate()
-    {
-        var review = Services.Review;
-        var request = review.RequestReview();
-        yield return new WaitUntil(() => request.IsDone);
-        if (!request.Succeeded || request.Result is not { } info) yield break;
-        var launch = review.LaunchReview(info);
-        yield return new WaitUntil(() => launch.IsDone);
     }
 
     /// <summary>The back key: pauses a running match, and resumes from the pause menu.</summary>

@@ -1,5 +1,4 @@
 using Brawnix.Platform;
-using Brawnix.Prefs;
 
 namespace Brawnix.Match;
 
@@ -39,12 +38,12 @@ public static class MatchEndRules
     /// <summary>Opens the next level and keeps the best distance, after a win.</summary>
     public static void RecordWin(ISettingsStore store, int truck, int level, float distance)
     {
-        int next = store.GetInt(Keys.EnemyIndex(truck)) + 1;
-        if (store.GetInt(Keys.PlayedLevel(truck)) < next) store.SetInt(Keys.PlayedLevel(truck), next);
+        int next = store.GetInt(PendingKeys.EnemyIndex(truck)) + 1;
+        if (store.GetInt(PendingKeys.PlayedLevel(truck)) < next) store.SetInt(PendingKeys.PlayedLevel(truck), next);
         // A level the garage has already launched keeps the level the garage chose.
-        if (store.GetInt(Keys.LevelLaunched(next, truck)) == 0) store.SetInt(Keys.EnemyIndex(truck), next);
+        if (store.GetInt(PendingKeys.LevelLaunched(next, truck)) == 0) store.SetInt(PendingKeys.EnemyIndex(truck), next);
 
-        string meter = Keys.LevelMeter(level, truck);
+        string meter = PendingKeys.LevelMeter(level, truck);
         if (distance > store.GetInt(meter)) store.SetInt(meter, (int)distance);
     }
 }

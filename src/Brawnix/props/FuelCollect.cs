@@ -1,5 +1,5 @@
+using Brawnix.Match;
 using Brawnix.Platform;
-using Brawnix.Prefs;
 
 namespace Brawnix.Props;
 
@@ -13,7 +13,7 @@ public sealed class FuelCollect : Pickup
 
     protected override GameObject Removed => GameObject;
 
-    string FuelKey => Keys.Fuel(Platform.Prefs.GetString(Keys.TruckName));
+    string FuelKey => PendingKeys.Fuel(Platform.Prefs.GetString(PendingKeys.TruckName));
 
     public override void Start()
     {

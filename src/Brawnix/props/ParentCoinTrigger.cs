@@ -1,6 +1,5 @@
 using Brawnix.Match;
 using Brawnix.Platform;
-using Brawnix.Prefs;
 
 namespace Brawnix.Props;
 
@@ -20,8 +19,8 @@ public sealed class ParentCoinTrigger : Behaviour
     {
         sManager = FindObjectOfType<BrawnixSceneManager>();
         int truck = sManager?.truckInt ?? 0;
-        bCoin = Keys.BonusLevel(truck);
-        bHelpCoin = Keys.BonusHelpLevel(truck);
+        bCoin = PendingKeys.BonusLevel(truck);
+        bHelpCoin = PendingKeys.BonusHelpLevel(truck);
         lastLevel = sManager?.levelNum == 9;
     }
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Brawnix.Match;
 using Brawnix.Platform;
 using Brawnix.Props;
-using Brawnix.Rig;
 using Brawnix.Shell;
+using Brawnix.Rig;
 using Brawnix.Content;
 using Store = Brawnix.Platform.Prefs;
 
@@ -44,6 +44,8 @@ public sealed class MatchHost : IDisposable
     public ISettingsStore Settings => Host.Settings;
     public LocalAdNetwork Ads => (LocalAdNetwork)Host.Engine.Services.Ads;
     public string Scene => Host.Engine.Scenes.Active!.Name;
+    /// <summary>The saved coin balance.</summary>
+    public int Score { get => EncryptedValues.GetInt("Score"); set => EncryptedValues.SetInt("Score", value); }
 
     /// <summary>Moves the player's truck to a distance from its start and sets what the pull would show.</summary>
     public void PullTo(float metres)
@@ -184,7 +186,7 @@ public sealed class MatchHost : IDisposable
         m.playerPosZ = StartZ;
         m.playerTorque = m.playerController.EngineTorque;
         m.playerSpeed = m.playerController.TopSpeed;
-        m.getScore = Brawnix.Prefs.PrefCrypt.GetInt("Score");
+        m.getScore = EncryptedValues.GetInt("Score");
         m.adManager = new GameObject("AdStartManager").AddComponent<AdStartManager>();
     }
 

@@ -88,7 +88,7 @@ public class EndTests
         Assert.Equal("240", m.Match.totalCoinText.Value);
         m.Match.CollectCoin();
         m.Host.Step();
-        Assert.Equal(240, Brawnix.Prefs.PrefCrypt.GetInt("Score"));
+        Assert.Equal(240, m.Score);
         Assert.True(m.Match.goNext);
     }
 
@@ -103,7 +103,7 @@ public class EndTests
         m.Host.RunFor(0.5f);
         m.Host.Click("Canvas/NextMenu/Collect");
         m.Host.RunFor(1.5f);
-        Assert.Equal(240, Brawnix.Prefs.PrefCrypt.GetInt("Score"));
+        Assert.Equal(240, m.Score);
     }
 
     [Fact]
@@ -146,13 +146,13 @@ public class EndTests
     public void ADefeatBanksExactly100AndLeavesForTheGarage()
     {
         using var m = new MatchHost();
-        Brawnix.Prefs.PrefCrypt.SetInt("Score", 500);
+        m.Score = 500;
         m.Host.Load(GameApp.MatchScene).Step();
         m.PullTo(-3f);
         m.Match.LevelFinishCall();
         m.Host.RunUntil(() => m.Match.endMenu.ActiveSelf, 5f);
         m.Host.Click("Canvas/EndMenu/Home");
-        Assert.Equal(600, Brawnix.Prefs.PrefCrypt.GetInt("Score"));
+        Assert.Equal(600, m.Score);
         Assert.True(m.Match.goMenu);
         Assert.Equal(1f, m.Host.Engine.Time.TimeScale);
         Assert.False(m.Match.enemy.ActiveSelf);
@@ -175,7 +175,7 @@ public class EndTests
         m.Host.RunUntil(() => m.Match.endMenu.ActiveSelf, 5f);
         var before = m.Match;
         m.Host.Click("Canvas/EndMenu/Restart");
-        Assert.Equal(100, Brawnix.Prefs.PrefCrypt.GetInt("Score"));
+        Assert.Equal(100, m.Score);
         m.Host.RunFor(2.6f);
         m.Ads.WatchToEnd();
         m.Host.Step(2);
