@@ -145,6 +145,12 @@ public sealed class MatchHost : IDisposable
             button.AddComponent<InterstitialAd>();
         }
         pauseBtn.GetComponent<Button>()!.OnClick.AddListener(m.PauseScene);
+        speed.GetComponent<Button>()!.OnClick.AddListener(m.GetGadgetSpeed);
+        power.GetComponent<Button>()!.OnClick.AddListener(m.GetGadgetPower);
+        var nitroButton = nitro.GetComponent<Button>()!;
+        nitroButton.OnClick.AddListener(() => m.GetGadgetNos(nitroButton));
+        var nosButton = nosBtn.GetComponent<Button>()!;
+        nosButton.OnClick.AddListener(() => m.EnableNos(nosButton));
         var resume = Button("Resume", pause.Transform, 0.5f);
         resume.GetComponent<Button>()!.OnClick.AddListener(m.ResumeScene);
         var meter = Panel("PowerMeter", canvas.Transform);
@@ -156,6 +162,7 @@ public sealed class MatchHost : IDisposable
         m.speedPanel = speed; m.nitrosPanel = nitro; m.powerPanel = power;
         m.speedAd = Panel("SpeedAd", badges.Transform, true); m.nitrosAd = Panel("NitroAd", badges.Transform, true); m.powerAd = Panel("PowerAd", badges.Transform, true);
         m.nosToggleSlider = Content.Ui.Node("NosSwitch", bars.Transform).AddComponent<Slider>();
+        m.notifies = new GameObject[5];
         for (int i = 0; i < m.notifies.Length; i++) m.notifies[i] = Panel("Notice" + i, canvas.Transform);
         m.nextMenu = next; m.endMenu = end; m.pauseMenu = pause; m.warningNotify = warning;
         m.stars = stars; m.starBonusObjs = new[] { plain, bonus }; m.adDoubleBtn = doubleBtn;
