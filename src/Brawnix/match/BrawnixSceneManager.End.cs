@@ -43,9 +43,7 @@ public partial class BrawnixSceneManager
         {
             // Only a win has results: a defeat must never reach them, even if a resume unfreezes the game.
             Invoke(nameof(ShowNextMenu), ResultsDelay);
-            var c = confetti.Transform.Position;
-            confetti.Transform.Position = new Vector3(c.X, levelNum == HelpLevelWithCoins ? playerPos.Y : c.Y, playerPos.Z);
-            confetti.SetActive(true);
+            ThrowConfetti(playerPos);
             Services.Analytics.DesignEvent(ProgressionEvent("Completed"));
             Services.NamedAnalytics.Event("Level_Passed");
         }
@@ -58,6 +56,15 @@ public partial class BrawnixSceneManager
         }
 
         Platform.Prefs.SetInt(PendingKeys.LandCount, LevelRules.NextLand(spawnLandIndex));
+    }
+
+    void ThrowConfetti(Vector3 at)
+    {
+        // Decoration only: a scene without it still ends its matches.
+        if (confetti == null) return;
+        var c = confetti.Transform.Position;
+        confetti.Transform.Position = new Vector3(c.X, levelNum == HelpLevelWithCoins ? at.Y : c.Y, at.Z);
+        confetti.SetActive(true);
     }
 
     string ProgressionEvent(string outcome) => "Progression:Levels:" + codaLevelNum.ToString(CultureInfo.InvariantCulture) + ":" + outcome;
