@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Brawnix.Platform;
+using Brawnix.Prefs;
 using Brawnix.Rig;
 
 namespace Brawnix.Match;
@@ -55,7 +56,7 @@ public partial class BrawnixSceneManager
             Services.Analytics.DesignEvent(ProgressionEvent("Failed"));
         }
 
-        Platform.Prefs.SetInt(PendingKeys.LandCount, LevelRules.NextLand(spawnLandIndex));
+        Keys.LandCount.Set(LevelRules.NextLand(spawnLandIndex));
     }
 
     void ThrowConfetti(Vector3 at)
@@ -126,7 +127,7 @@ public partial class BrawnixSceneManager
         scoreTwoX = reward.Doubled;
         getScore += reward.Coins;
 
-        MatchEndRules.RecordWin(Platform.Prefs.Store, truckInt, levelNum, currentPosZ);
+        MatchEndRules.RecordWin(truckInt, levelNum, currentPosZ);
 
         barsUI.SetActive(false);
         nextMenu.SetActive(true);
@@ -180,7 +181,7 @@ public partial class BrawnixSceneManager
 
     public IEnumerator DelayRewardedCoins()
     {
-        EncryptedValues.SetInt(PendingKeys.Score, getScore);
+        Keys.Score.Set(getScore);
         collectCoin?.StartCollectAnime();
         yield return new WaitRealSeconds(2f);
         scoreText.Value = Show(getScore);
@@ -209,7 +210,7 @@ public partial class BrawnixSceneManager
         totalCoinText.Value = Show(scoreTwoX);
         getScore += scoreOneX;
         // Collected while the total was still counting: bank the doubled balance too.
-        if (goNext) EncryptedValues.SetInt(PendingKeys.Score, getScore);
+        if (goNext) Keys.Score.Set(getScore);
     }
 
     /// <summary>The defeat menu's home button.</summary>
@@ -236,7 +237,7 @@ public partial class BrawnixSceneManager
     IEnumerator BankDefeatCoins()
     {
         collectCoin?.StartCollectAnime();
-        EncryptedValues.SetInt(PendingKeys.Score, getScore);
+        Keys.Score.Set(getScore);
         yield return new WaitRealSeconds(2f);
         scoreText.Value = Show(getScore);
     }

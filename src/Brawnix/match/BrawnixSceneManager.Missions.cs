@@ -1,4 +1,4 @@
-using Brawnix.Platform;
+using Brawnix.Prefs;
 
 namespace Brawnix.Match;
 
@@ -7,8 +7,8 @@ public partial class BrawnixSceneManager
     /// <summary>The facts of this match that the missions count; read once the stars are set.</summary>
     public WinFacts MissionFacts()
     {
-        string name = Platform.Prefs.GetString(PendingKeys.TruckName);
-        bool fullyUpgraded = Platform.Prefs.GetInt(PendingKeys.SpeedMax(name)) == 1 && Platform.Prefs.GetInt(PendingKeys.PowerMax(name)) == 1;
+        string name = Keys.TruckName.Get();
+        bool fullyUpgraded = Keys.SpeedMax(name).Get() == 1 && Keys.PowerMax(name).Get() == 1;
         return new WinFacts(starCount, currentPosZ, bossMatch, lowGearMission,
             gr1 && gr2 && gr3 && gr4 && gr5, bonusCoins, fullyUpgraded);
     }
@@ -16,21 +16,21 @@ public partial class BrawnixSceneManager
     /// <summary>Adds this win to the current short mission.</summary>
     public void CheckShortMissions()
     {
-        int n = Platform.Prefs.GetInt(PendingKeys.MissionShort);
+        int n = Keys.ShortMission.Get();
         if (n is < 0 or >= MissionRules.Count) return;
-        AddProgress(PendingKeys.MissionShortProgress(n), MissionRules.ShortProgress(n, MissionFacts()));
+        AddProgress(Keys.ShortMissionProgress(n), MissionRules.ShortProgress(n, MissionFacts()));
     }
 
     /// <summary>Adds this win to the current long mission.</summary>
     public void CheckLongMissions()
     {
-        int n = Platform.Prefs.GetInt(PendingKeys.MissionLong);
+        int n = Keys.LongMission.Get();
         if (n is < 0 or >= MissionRules.Count) return;
-        AddProgress(PendingKeys.MissionLongProgress(n), MissionRules.LongProgress(n, MissionFacts()));
+        AddProgress(Keys.LongMissionProgress(n), MissionRules.LongProgress(n, MissionFacts()));
     }
 
-    static void AddProgress(string key, int gained)
+    static void AddProgress(IntKey key, int gained)
     {
-        if (gained != 0) Platform.Prefs.SetInt(key, Platform.Prefs.GetInt(key) + gained);
+        if (gained != 0) key.Add(gained);
     }
 }

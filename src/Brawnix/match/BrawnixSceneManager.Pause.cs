@@ -1,4 +1,5 @@
 using Brawnix.Platform;
+using Brawnix.Prefs;
 
 namespace Brawnix.Match;
 
@@ -64,7 +65,7 @@ public partial class BrawnixSceneManager
         soundBtns[0].SetActive(false);
         soundBtns[1].SetActive(true);
         Audio.Volume = 0f;
-        Platform.Prefs.SetInt(PendingKeys.Mute, 1);
+        Keys.Mute.Set(1);
     }
 
     public void UnmuteVolume()
@@ -72,7 +73,7 @@ public partial class BrawnixSceneManager
         soundBtns[1].SetActive(false);
         soundBtns[0].SetActive(true);
         Audio.Volume = 1f;
-        Platform.Prefs.SetInt(PendingKeys.Mute, 0);
+        Keys.Mute.Set(0);
     }
 
     public void LoadSameScene()
@@ -83,9 +84,9 @@ public partial class BrawnixSceneManager
     /// <summary>Another match on the next land.</summary>
     public void PlayAgain()
     {
-        Platform.Prefs.SetInt(PendingKeys.LandCount, LevelRules.NextLand(spawnLandIndex));
+        Keys.LandCount.Set(LevelRules.NextLand(spawnLandIndex));
         // Kept as the game has always written it; nothing reads it.
-        Platform.Prefs.SetInt(PendingKeys.EnemyIndexPlain, Platform.Prefs.GetInt(PendingKeys.EnemyIndexPlain) - 1);
+        Keys.ReplayEnemyIndex.Add(-1);
         LoadSameScene();
     }
 

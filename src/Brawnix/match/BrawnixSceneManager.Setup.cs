@@ -14,14 +14,14 @@ public partial class BrawnixSceneManager
     public override void Awake()
     {
         VehicleSettings.Instance.ControllerType = VehicleControllerType.Mobile;
-        if (!Prefs.HasKey(MatchKeys.FirstLaunch)) Prefs.SetInt(MatchKeys.FirstLaunch, 1);
+        if (!Platform.Prefs.HasKey(MatchKeys.FirstLaunch)) Platform.Prefs.SetInt(MatchKeys.FirstLaunch, 1);
 
         var engine = GameObject.Engine;
         Time.TimeScale = 1f;
         engine.Audio.Paused = false;
         powerMeter.SetActive(false);
 
-        if (Prefs.GetInt(MatchKeys.Mute) == 1)
+        if (Platform.Prefs.GetInt(MatchKeys.Mute) == 1)
         {
             soundBtns[0].SetActive(false);
             soundBtns[1].SetActive(true);
@@ -54,7 +54,7 @@ public partial class BrawnixSceneManager
         endPoint.ConnectedBody = enemy.GetComponent<Rigidbody>();
         if (enemy.GetComponent<DualPull>() != null) moreAngle = 2;
 
-        spawnLandIndex = Prefs.GetInt(MatchKeys.LandCount);
+        spawnLandIndex = Platform.Prefs.GetInt(MatchKeys.LandCount);
 
         if (LevelRules.KindOf(level) == LevelKind.Help)
         {
@@ -108,7 +108,7 @@ public partial class BrawnixSceneManager
     /// <summary>The saved level of a truck; above 9 (a win at level 9 writes 10) plays level 9, below 0 level 0.</summary>
     int ChosenLevel(int truck)
     {
-        int level = Prefs.GetInt(MatchKeys.EnemyIndex(truck));
+        int level = Platform.Prefs.GetInt(MatchKeys.EnemyIndex(truck));
         if (level >= LevelRules.LevelCount)
         {
             Log.Warning($"Level index {level} of truck {truck} is out of range; playing level {LevelRules.LevelCount - 1}.");
@@ -133,7 +133,7 @@ public partial class BrawnixSceneManager
     static void ShowCoinGroups(GameObject parent, string counterKey)
     {
         var groups = parent.Transform;
-        for (int i = LevelRules.FirstCoinGroup(Prefs.GetInt(counterKey)); i < groups.ChildCount; i++)
+        for (int i = LevelRules.FirstCoinGroup(Platform.Prefs.GetInt(counterKey)); i < groups.ChildCount; i++)
             groups.GetChild(i).GameObject.SetActive(true);
     }
 
@@ -170,14 +170,14 @@ public partial class BrawnixSceneManager
         var playerBody = player.GetComponent<Rigidbody>()!;
         var enemyBody = enemy.GetComponent<Rigidbody>()!;
         enemyMass = enemyBody.Mass;
-        playerMass = playerBody.Mass + 50 * Prefs.GetInt(MatchKeys.TruckPower(truckInt));
+        playerMass = playerBody.Mass + 50 * Platform.Prefs.GetInt(MatchKeys.TruckPower(truckInt));
         playerBody.Mass = playerMass;
         enemyTempMass = enemyMass;
         playerTempMass = playerMass;
 
-        playerSpeed = playerController.TopSpeed + 7.5f * Prefs.GetInt(MatchKeys.TruckSpeed(truckInt));
+        playerSpeed = playerController.TopSpeed + 7.5f * Platform.Prefs.GetInt(MatchKeys.TruckSpeed(truckInt));
         enemySpeed = enemyController.TopSpeed;
-        if (LevelRules.IsHarder(levelNum) && !FullyUpgraded(Prefs.GetString(MatchKeys.TruckName))) enemySpeed += 10f;
+        if (LevelRules.IsHarder(levelNum) && !FullyUpgraded(Platform.Prefs.GetString(MatchKeys.TruckName))) enemySpeed += 10f;
         playerController.TopSpeed = playerSpeed;
         enemyController.TopSpeed = enemySpeed;
 
@@ -204,10 +204,10 @@ public partial class BrawnixSceneManager
 
         Invoke(nameof(DelayInit), 2f);
 
-        if (levelNum is 4 or 2 && Prefs.GetInt(MatchKeys.Review) == 0)
+        if (levelNum is 4 or 2 && Platform.Prefs.GetInt(MatchKeys.Review) == 0)
         {
             StartRoutine(RequireRate());
-            Prefs.SetInt(MatchKeys.Review, 1);
+            Platform.Prefs.SetInt(MatchKeys.Review, 1);
         }
 
         destroyIndex = bonusMatch || helpMatch ? 3 : Rand.Range(0, 2);
@@ -217,7 +217,7 @@ public partial class BrawnixSceneManager
     }
 
     static bool FullyUpgraded(string truckName) =>
-        Prefs.GetInt(MatchKeys.SpeedMax(truckName)) != 0 && Prefs.GetInt(MatchKeys.PowerMax(truckName)) != 0;
+        Platform.Prefs.GetInt(MatchKeys.SpeedMax(truckName)) != 0 && Platform.Prefs.GetInt(MatchKeys.PowerMax(truckName)) != 0;
 
     /// <summary>The coin balance; a damaged entry counts as none rather than stopping the match.</summary>
     static int ReadScore()
@@ -257,7 +257,7 @@ public partial class BrawnixSceneManager
     }
 
     /// <summary>Sends truck 0 back to its first level.</summary>
-    public void ResetToFirstTruck() => Prefs.SetInt(MatchKeys.EnemyIndex(0), 0);
+    public void ResetToFirstTruck() => Platform.Prefs.SetInt(MatchKeys.EnemyIndex(0), 0);
 
     /// <summary>Asks the store for a review.</summary>
     public void RequestFunction() => StartRoutine(RequireRate());

@@ -39,11 +39,11 @@ internal static class EncryptedValues
 
     public static int GetInt(string name)
     {
-        var stored = Prefs.GetString(name);
+        var stored = Platform.Prefs.GetString(name);
         if (Decrypt(stored).Length == 0) return 0;
         return int.Parse(Decrypt(stored), NumberStyles.Integer, CultureInfo.CurrentCulture);
     }
 
     public static void SetInt(string name, int value) =>
-        Prefs.SetString(name, Encrypt(value.ToString(CultureInfo.CurrentCulture)));
+        Platform.Prefs.SetString(name, Encrypt(value.ToString(CultureInfo.CurrentCulture)));
 }

@@ -1,4 +1,4 @@
-using Brawnix.Platform;
+using Brawnix.Prefs;
 
 namespace Brawnix.Match;
 
@@ -36,14 +36,16 @@ public static class MatchEndRules
     }
 
     /// <summary>Opens the next level and keeps the best distance, after a win.</summary>
-    public static void RecordWin(ISettingsStore store, int truck, int level, float distance)
+    public static void RecordWin(int truck, int level, float distance)
     {
-        int next = store.GetInt(PendingKeys.EnemyIndex(truck)) + 1;
-        if (store.GetInt(PendingKeys.PlayedLevel(truck)) < next) store.SetInt(PendingKeys.PlayedLevel(truck), next);
+        var levelIndex = Keys.EnemyIndex(truck);
+        int next = levelIndex.Get() + 1;
+        var played = Keys.PlayedLevel(truck);
+        if (played.Get() < next) played.Set(next);
         // A level the garage has already launched keeps the level the garage chose.
-        if (store.GetInt(PendingKeys.LevelLaunched(next, truck)) == 0) store.SetInt(PendingKeys.EnemyIndex(truck), next);
+        if (Keys.LevelLaunched(next, truck).Get() == 0) levelIndex.Set(next);
 
-        string meter = PendingKeys.LevelMeter(level, truck);
-        if (distance > store.GetInt(meter)) store.SetInt(meter, (int)distance);
+        var best = Keys.LevelMeter(level, truck);
+        if (distance > best.Get()) best.Set((int)distance);
     }
 }

@@ -1,5 +1,5 @@
-using Brawnix.Match;
 using Brawnix.Platform;
+using Brawnix.Prefs;
 
 namespace Brawnix.Props;
 
@@ -13,12 +13,12 @@ public sealed class FuelCollect : Pickup
 
     protected override GameObject Removed => GameObject;
 
-    string FuelKey => PendingKeys.Fuel(Platform.Prefs.GetString(PendingKeys.TruckName));
+    static IntKey FuelKey => Keys.Fuel(Keys.TruckName.Get());
 
     public override void Start()
     {
         base.Start();
-        currectFuelNum = Platform.Prefs.GetInt(FuelKey);
+        currectFuelNum = FuelKey.Get();
     }
 
     public override void OnTriggerEnter(Collider other) => Disappear();
@@ -34,7 +34,7 @@ public sealed class FuelCollect : Pickup
         if (currectFuelNum <= MaxFuelToTopUp)
         {
             currectFuelNum++;
-            Platform.Prefs.SetInt(FuelKey, currectFuelNum);
+            FuelKey.Set(currectFuelNum);
         }
     }
 }

@@ -1,5 +1,6 @@
 using Brawnix.Match;
 using Brawnix.Platform;
+using Brawnix.Prefs;
 
 namespace Brawnix.Props;
 
@@ -19,8 +20,8 @@ public sealed class ParentCoinTrigger : Behaviour
     {
         sManager = FindObjectOfType<BrawnixSceneManager>();
         int truck = sManager?.truckInt ?? 0;
-        bCoin = PendingKeys.BonusLevel(truck);
-        bHelpCoin = PendingKeys.BonusHelpLevel(truck);
+        bCoin = Keys.BonusLevel(truck).Name;
+        bHelpCoin = Keys.BonusHelpLevel(truck).Name;
         lastLevel = sManager?.levelNum == 9;
     }
 

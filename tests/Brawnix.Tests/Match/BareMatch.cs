@@ -5,6 +5,7 @@ using Brawnix.Props;
 using Brawnix.Shell;
 using Brawnix.Rig;
 using Brawnix.Content;
+using Brawnix.Prefs;
 using Store = Brawnix.Platform.Prefs;
 
 namespace Brawnix.Tests.Match;
@@ -45,7 +46,7 @@ public sealed class MatchHost : IDisposable
     public LocalAdNetwork Ads => (LocalAdNetwork)Host.Engine.Services.Ads;
     public string Scene => Host.Engine.Scenes.Active!.Name;
     /// <summary>The saved coin balance.</summary>
-    public int Score { get => EncryptedValues.GetInt("Score"); set => EncryptedValues.SetInt("Score", value); }
+    public int Score { get => Keys.Score.Get(); set => Keys.Score.Set(value); }
 
     /// <summary>Moves the player's truck to a distance from its start and sets what the pull would show.</summary>
     public void PullTo(float metres)
@@ -193,7 +194,7 @@ public sealed class MatchHost : IDisposable
         m.playerPosZ = StartZ;
         m.playerTorque = m.playerController.EngineTorque;
         m.playerSpeed = m.playerController.TopSpeed;
-        m.getScore = EncryptedValues.GetInt("Score");
+        m.getScore = Keys.Score.Get();
         m.adManager = new GameObject("AdStartManager").AddComponent<AdStartManager>();
     }
 

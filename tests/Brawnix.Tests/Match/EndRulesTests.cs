@@ -40,8 +40,9 @@ public class EndRulesTests
     [Fact]
     public void FirstWinOpensTheNextLevelAndKeepsTheDistance()
     {
-        var store = new MemorySettingsStore();
-        MatchEndRules.RecordWin(store, 0, 0, 12.7f);
+        using var host = new TestHost();
+        var store = host.Settings;
+        MatchEndRules.RecordWin(0, 0, 12.7f);
         Assert.Equal(1, store.GetInt("PlayedLevel-0"));
         Assert.Equal(1, store.GetInt("EnemyIndex-0"));
         Assert.Equal(12, store.GetInt("L-0-T-0Meter"));
@@ -50,10 +51,11 @@ public class EndRulesTests
     [Fact]
     public void WinAtTheLastLevelWritesTen()
     {
-        var store = new MemorySettingsStore();
+        using var host = new TestHost();
+        var store = host.Settings;
         store.SetInt("EnemyIndex-3", 9);
         store.SetInt("PlayedLevel-3", 9);
-        MatchEndRules.RecordWin(store, 3, 9, 40f);
+        MatchEndRules.RecordWin(3, 9, 40f);
         Assert.Equal(10, store.GetInt("PlayedLevel-3"));
         Assert.Equal(10, store.GetInt("EnemyIndex-3"));
         Assert.Equal(40, store.GetInt("L-9-T-3Meter"));
@@ -62,12 +64,13 @@ public class EndRulesTests
     [Fact]
     public void LevelTheGarageOpenedKeepsTheGaragesChoice()
     {
-        var store = new MemorySettingsStore();
+        using var host = new TestHost();
+        var store = host.Settings;
         store.SetInt("EnemyIndex-0", 3);
         store.SetInt("PlayedLevel-0", 6);
         store.SetInt("L-4-T-0", 1);
         store.SetInt("L-3-T-0Meter", 30);
-        MatchEndRules.RecordWin(store, 0, 3, 12f);
+        MatchEndRules.RecordWin(0, 3, 12f);
         Assert.Equal(3, store.GetInt("EnemyIndex-0"));
         Assert.Equal(6, store.GetInt("PlayedLevel-0"));   // only ever raised
         Assert.Equal(30, store.GetInt("L-3-T-0Meter"));   // a shorter pull is not a best
