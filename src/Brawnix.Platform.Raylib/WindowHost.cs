@@ -12,15 +12,22 @@ public sealed record WindowOptions
     public string? Screenshot { get; init; }
     public string? FpsReport { get; init; }
     public string Title { get; init; } = "Brawnix";
+    /// <summary>Four-sample anti-aliasing.</summary>
+    public bool Antialias { get; init; } = true;
+    /// <summary>Open the audio device (off: silent, as without a device).</summary>
+    public bool Audio { get; init; } = true;
+    public string FontPath { get; init; } = FontSet.DefaultPath;
 }
 
-/// <summary>The native window host (placeholder until the window lands).</summary>
+/// <summary>The native window host: draws the engine's scenes and UI, feeds it input, plays its sound.</summary>
 public static class WindowHost
 {
+    /// <summary>Opens the window, runs frames until it is closed, the game quits or the frame limit; returns the exit code.</summary>
     public static int Run(Engine engine, WindowOptions options)
     {
-        engine.Log.Write(LogLevel.Warning, "The window host is not built yet; running headless.");
-        HeadlessHost.Run(engine, options.MaxFrames == 0 ? 600 : options.MaxFrames);
-        return 0;
+        using var window = new GameWindow(engine, options);
+        if (!window.Open()) return 1;
+        while (window.Step()) { }
+        return window.Finish();
     }
 }

@@ -99,6 +99,10 @@ public sealed class RenderRegistry
     /// <summary>Distance fog towards the horizon colour (0 off); keeps the far road soft.</summary>
     public float FogDensity { get; set; }
 
+    /// <summary>The window's size in pixels (the reference size without a window); the window host keeps it current.</summary>
+    public int ScreenWidth { get; set; } = (int)Canvas.ReferenceWidth;
+    public int ScreenHeight { get; set; } = (int)Canvas.ReferenceHeight;
+
     internal void Add(MeshRenderer r) => renderers.Add(r);
     internal void Remove(MeshRenderer r) => renderers.Remove(r);
     internal void Add(Light l) => lights.Add(l);
@@ -155,6 +159,14 @@ public static class RenderSettings
     public static Color AmbientColor { get => R.AmbientColor; set => R.AmbientColor = value; }
     public static Material? Skybox { get => R.SkyboxMaterial; set => R.SkyboxMaterial = value; }
     public static float FogDensity { get => R.FogDensity; set => R.FogDensity = value; }
+}
+
+/// <summary>The window's size in pixels, for immediate-mode labels laid out in screen pixels.</summary>
+public static class Screen
+{
+    static RenderRegistry R => (Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Render;
+    public static int Width => R.ScreenWidth;
+    public static int Height => R.ScreenHeight;
 }
 
 public sealed partial class Engine

@@ -1,0 +1,139 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RFont = Raylib_cs.Font;
+
+namespace Brawnix.Platform.Raylib;
+
+/// <summary>
+/// DejaVu Sans Bold from the system fonts, baked at a few sizes so text stays sharp from small labels
+/// to big titles; raylib's own font when the file is missing.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
+{
+    public const string DefaultPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    static readonly int[] bakedSizes = { 20, 40, 80 };
+
+    readonly RFont[] fonts;
+    readonly bool own;
+
+    public bool IsDejaVu => own;
+
+    public FontSet(Logger log, string path = DefaultPath)
+    {
+        if (File.Exists(path))
+        {
+            var codepoints = Codepoints();
+            fonts = new RFont[bakedSizes.Length];
+            for (int i = 0; i < bakedSizes.Length; i++)
+            {
+                fonts[i] = RL.LoadFontEx(path, bakedSizes[i], codepoints, codepoints.Length);
+                RL.GenTextureMipmaps(ref fonts[i].Texture);
+                RL.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
+            }
+            own = true;
+        }
+        else
+        {
+            log.Write(LogLevel.Info, $"Font {path} not found; using raylib's default font.");
+            fonts = new[] { RL.GetFontDefault() };
+        }
+    }
+
+    static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x00D7 });
+        return list.ToArray();
+    }
+
+    /// <summary>The baked font that best serves text drawn at this many pixels.</summary>
+    public RFont For(float pixelSize)
+    {
+        if (!own) return fonts[0];
+        for (int i = 0; i < bakedSizes.Length; i++) if (bakedSizes[i] >= pixelSize * 0.9f) return fonts[i];
+        return fonts[^1];
+    }
+
+    public float Spacing(float size) => own ? 0f : size / 10f;
+
+    public Vector2 Measure(ReadOnlySpan<byte> utf8, float size, float pixelSize)
+    {
+        if (utf8.Length == 0) return new Vector2(0, size);
+        fixed (byte* p = utf8) return RL.MeasureTextEx(For(pixelSize), (sbyte*)p, size, Spacing(size));
+    }
+
+    public void Draw(ReadOnlySpan<byte> utf8, Vector2 at, float size, float pixelSize, Raylib_cs.Color colour)
+    {
+        if (utf8.Length == 0) return;
+        fixed (byte* p = utf8) RL.DrawTextEx(For(pixelSize), (sbyte*)p, at, size, Spacing(size), colour);
+    }
+
+    public void Dispose()
+    {
+        if (own) foreach (var f in fonts) RL.UnloadFont(f);
+    }
+}
+
+/// <summary>A text laid out into lines (UTF-8, zero-terminated) for one width and size; rebuilt when either changes.</summary>
+internal sealed class TextLayout
+{
+    public string Text = "";
+    public float Size, Width, PixelSize;
+    public readonly List<(byte[] Utf8, float Width)> Lines = new();
+    public float LineHeight;
+
+    static readonly ConditionalWeakTable<object, TextLayout> cache = new();
+
+    public static TextLayout Get(object owner, string text, float size, float width, float pixelSize, FontSet fonts)
+    {
+        var l = cache.GetValue(owner, static _ => new TextLayout());
+        if (l.Text != text || l.Size != size || l.Width != width || MathF.Abs(l.PixelSize - pixelSize) > 0.5f)
+        {
+            l.Text = text; l.Size = size; l.Width = width; l.PixelSize = pixelSize;
+            l.Build(fonts);
+        }
+        return l;
+    }
+
+    void Build(FontSet fonts)
+    {
+        Lines.Clear();
+        LineHeight = Size * 1.18f;
+        foreach (var paragraph in Text.Replace("\r", "").Split('\n'))
+        {
+            var words = paragraph.Split(' ');
+            var line = new StringBuilder();
+            foreach (var w in words)
+            {
+                string candidate = line.Length == 0 ? w : line + " " + w;
+                if (line.Length > 0 && Width > 0 && MeasureWidth(candidate, fonts) > Width + 0.5f)
+                {
+                    Add(line.ToString(), fonts);
+                    line.Clear().Append(w);
+                }
+                else line.Clear().Append(candidate);
+            }
+            Add(line.ToString(), fonts);
+        }
+    }
+
+    float MeasureWidth(string s, FontSet fonts) => fonts.Measure(Zero(s), Size, PixelSize).X;
+
+    void Add(string s, FontSet fonts)
+    {
+        var bytes = Zero(s);
+        Lines.Add((bytes, fonts.Measure(bytes, Size, PixelSize).X));
+    }
+
+    static byte[] Zero(string s)
+    {
+        var b = new byte[Encoding.UTF8.GetByteCount(s) + 1];
+        Encoding.UTF8.GetBytes(s, b);
+        return b;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using RL = Raylib_cs.Raylib;
+using KK = Raylib_cs.KeyboardKey;
+using GB = Raylib_cs.GamepadButton;
+using GA = Raylib_cs.GamepadAxis;
+using MB = Raylib_cs.MouseButton;
+
+namespace Brawnix.Platform.Raylib;
+
+/// <summary>
+/// Copies the window's mouse, keyboard, gamepad and typed text into the engine's input each frame.
+/// The gamepad's left stick moves the pointer and A presses it; tests can inject a pointer in window pixels.
+/// </summary>
+internal sealed class InputBridge
+{
+    const float StickSpeed = 900f; // canvas units a second at full tilt
+    const float StickDeadZone = 0.2f;
+
+    static readonly (Key Key, KK Raylib)[] keyMap = BuildKeyMap();
+    static readonly (Key Key, GB Button)[] padMap =
+    {
+        (Key.GamepadA, GB.RightFaceDown), (Key.GamepadB, GB.RightFaceRight), (Key.GamepadX, GB.RightFaceLeft),
+        (Key.GamepadY, GB.RightFaceUp), (Key.GamepadLeftShoulder, GB.LeftTrigger1),
+        (Key.GamepadRightShoulder, GB.RightTrigger1), (Key.GamepadStart, GB.MiddleRight),
+    };
+
+    Vector2 lastMouse = new(float.NaN);
+    Vector2 pointer = new(Canvas.ReferenceWidth / 2, Canvas.ReferenceHeight / 2);
+    readonly System.Text.StringBuilder typed = new();
+
+    /// <summary>A pointer in window pixels that replaces the mouse until cleared.</summary>
+    public (Vector2 WindowPixel, bool Held)? Injected { get; set; }
+
+    /// <summary>The pointer in canvas units as last written.</summary>
+    public Vector2 Pointer => pointer;
+
+    static (Key, KK)[] BuildKeyMap()
+    {
+        var list = new List<(Key, KK)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KK.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KK.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KK.F1 + i));
+        list.AddRange(new[]
+        {
+            (Key.Space, KK.Space), (Key.Enter, KK.Enter), (Key.Escape, KK.Escape), (Key.Backspace, KK.Backspace),
+            (Key.Tab, KK.Tab), (Key.Delete, KK.Delete), (Key.Left, KK.Left), (Key.Right, KK.Right), (Key.Up, KK.Up),
+            (Key.Down, KK.Down), (Key.LeftShift, KK.LeftShift), (Key.RightShift, KK.RightShift),
+            (Key.LeftControl, KK.LeftControl), (Key.RightControl, KK.RightControl), (Key.LeftAlt, KK.LeftAlt), (Key.RightAlt, KK.RightAlt),
+        });
+        return list.ToArray();
+    }
+
+    public void Poll(InputState input, Layout layout, float dt)
+    {
+        foreach (var (key, rk) in keyMap) input.SetKey(key, RL.IsKeyDown(rk));
+        bool keypadEnter = RL.IsKeyDown(KK.KpEnter);
+        if (keypadEnter) input.SetKey(Key.Enter, true);
+
+        bool padHeld = false;
+        if (RL.IsGamepadAvailable(0))
+        {
+            foreach (var (key, b) in padMap) input.SetKey(key, RL.IsGamepadButtonDown(0, b));
+            padHeld = RL.IsGamepadButtonDown(0, GB.RightFaceDown);
+            var stick = new Vector2(RL.GetGamepadAxisMovement(0, GA.LeftX), RL.GetGamepadAxisMovement(0, GA.LeftY));
+            if (stick.Length() > StickDeadZone) pointer += stick * StickSpeed * dt;
+        }
+        else foreach (var (key, _) in padMap) input.SetKey(key, false);
+
+        bool held;
+        if (Injected is { } inj)
+        {
+            pointer = layout.ToCanvas(inj.WindowPixel);
+            held = inj.Held;
+        }
+        else
+        {
+            var mouse = RL.GetMousePosition();
+            if (mouse != lastMouse) { pointer = layout.ToCanvas(mouse); lastMouse = mouse; }
+            held = RL.IsMouseButtonDown(MB.Left);
+        }
+        pointer = Vector2.Clamp(pointer, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        input.SetPointer(pointer, held || padHeld);
+
+        typed.Clear();
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            if (c >= 32 && c != 127) typed.Append(char.ConvertFromUtf32(c));
+        if (typed.Length > 0) input.Type(typed.ToString());
+    }
+}

@@ -1,0 +1,30 @@
+namespace Brawnix.Platform;
+
+/// <summary>The sound clips the window synthesises at start-up, by the names an <see cref="AudioSource"/> plays.</summary>
+public static class ClipNames
+{
+    /// <summary>Looping engine hum; its pitch follows the revolutions.</summary>
+    public const string Engine = "engine";
+    public const string CountdownBeep = "beep";
+    public const string CountdownGo = "beep_go";
+    public const string PowerLow = "power_low";
+    public const string PowerMedium = "power_medium";
+    public const string PowerHigh = "power_high";
+    public const string Coin = "coin";
+    public const string Star = "star";
+    public const string Unlock = "unlock";
+    public const string Click = "click";
+    /// <summary>Looping cheerful garage tune.</summary>
+    public const string GarageMusic = "garage_music";
+    public const string Win = "win";
+    public const string Lose = "lose";
+    public const string GearShift = "gear_shift";
+    public const string Nitro = "nitro";
+    public const string Impact = "impact";
+
+    public static readonly IReadOnlyList<string> All = new[]
+    {
+        Engine, CountdownBeep, CountdownGo, PowerLow, PowerMedium, PowerHigh, Coin, Star, Unlock, Click,
+        GarageMusic, Win, Lose, GearShift, Nitro, Impact,
+    };
+}
