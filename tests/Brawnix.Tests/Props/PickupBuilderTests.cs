@@ -1,0 +1,47 @@
+using System.Numerics;
+using Brawnix.Platform;
+using Brawnix.Props;
+using Brawnix.Tests.Match;
+
+namespace Brawnix.Tests.Props;
+
+public class PickupBuilderTests
+{
+    [Fact]
+    public void ACoinContainerHoldsInactiveGroupsThatPayWhenTouched()
+    {
+        using var m = new MatchHost(level: 5);
+        var container = new GameObject("Bonus");
+        PickupBuilder.FillCoinContainer(container, 3, 5f, 8f);
+        Assert.Equal(3, container.Transform.ChildCount);
+        Assert.All(container.Transform.Children, g => Assert.False(g.GameObject.ActiveSelf));
+
+        var group = container.Transform.GetChild(1).GameObject;
+        group.SetActive(true);
+        m.Host.Step();
+        Assert.True(group.GetComponent<BoxCollider>()!.IsTrigger);
+        group.GetComponent<ParentCoinTrigger>()!.OnTriggerEnter(null!);
+        Assert.Equal(100, m.Match.bonusCoins);
+        Assert.All(group.GetComponentsInChildren<CollectCoin>(), c => Assert.True(c.once));
+        Assert.Equal(11f, group.Transform.GetChild(0).GameObject.GetComponent<CollectCoin>()!.moveUp.Y, 0.01f);
+    }
+
+    [Fact]
+    public void StarsAndCansGoAsTheirPartsSay()
+    {
+        using var m = new MatchHost();
+        var track = new GameObject("Track");
+        var star = PickupBuilder.Star(track.Transform, 20f, new Vector3(2f, 0f, 16f));
+        var can = PickupBuilder.FuelCan(track.Transform, new Vector3(-2f, 0f, 10f));
+        m.Host.Step();
+        m.Match.currentPosZ = 20f;
+        can.OnTriggerEnter(null!);
+        m.Host.Step();
+        Assert.True(star.once);
+        Assert.False(can.hideFuel!.ActiveSelf);
+        m.Host.RunFor(3.2f);
+        Assert.True(star.IsDestroyed);
+        Assert.True(can.GameObject.IsDestroyed);
+        Assert.Equal(0, track.Transform.ChildCount);
+    }
+}
