@@ -138,7 +138,6 @@ public sealed class MatchHost : IDisposable
 
         var go = new GameObject("SceneManager");
         var m = go.AddComponent<BareController>();
-        go.AddComponent<PauseKey>();
         // The scene binds the controller's handler ahead of the leaving advert.
         foreach (var (button, handler) in new (GameObject, Action)[] { (collect, m.CollectCoin), (home, m.DefeatedHomeMenu), (restart, m.DefeatedRestart) })
         {
