@@ -6,44 +6,50 @@ namespace Brawnix.Platform;
 /// The truck's car controller: engine, automatic gearbox, brakes, steering, nitrous, damage and
 /// engine sound, driving its wheel colliders on one rigid body.
 /// </summary>
-public sealed class VehicleController : Behaviour
+/// <remarks>
+/// Drive force = engine torque × throttle ÷ wheel radius, shared by the powered wheels and capped
+/// there by grip (friction × load). Within a gear the force falls off as the truck nears the gear's
+/// top, so two trucks pulling against each other settle at a speed that grows with the difference
+/// of their pull; the top speed (km/h) cuts the drive.
+/// </remarks>
+public sealed partial class VehicleController : Behaviour
 {
     // Parts -------------------------------------------------------------------------------------
 
-    /// <summary>The truck's body; found on the same object when left unset.</summary>
+    /// <summary>The truck's body; found on this object or a parent when left unset.</summary>
     public Rigidbody? Rigidbody { get; set; }
-    /// <summary>All wheels, in order front-left, front-right, rear-left, rear-right (then any extra).</summary>
+    /// <summary>All wheels, front-left, front-right, rear-left, rear-right first; found among the descendants when left empty.</summary>
     public List<WheelCollider> Wheels { get; } = new();
     public WheelCollider? FrontLeftWheel { get; set; }
     public WheelCollider? FrontRightWheel { get; set; }
     public WheelCollider? RearLeftWheel { get; set; }
     public WheelCollider? RearRightWheel { get; set; }
-    /// <summary>The looping engine sound (clip "engine"); volume and pitch follow the revolutions.</summary>
+    /// <summary>The looping engine sound (clip "engine"); one is added to this object when left unset.</summary>
     public AudioSource? EngineSound { get; set; }
     /// <summary>The exhaust effect; found among the descendants when left unset.</summary>
     public ExhaustEffect? Exhaust { get; set; }
-    /// <summary>The body whose dents show damage (the object with the body mesh).</summary>
+    /// <summary>The body whose dents show damage (the object with the body mesh); this object when unset.</summary>
     public Transform? DamageBody { get; set; }
 
     // Tunables ----------------------------------------------------------------------------------
 
     /// <summary>Top speed in km/h; the drive is cut above it.</summary>
     public float TopSpeed { get; set; } = 100f;
-    /// <summary>Engine torque in N·m; drive force = torque × throttle ÷ wheel radius, shared by the driven wheels.</summary>
+    /// <summary>Engine torque in N·m.</summary>
     public float EngineTorque { get; set; } = 3000f;
     /// <summary>Brake torque per wheel at brake input 1, N·m.</summary>
-    public float BrakeTorque { get; set; } = 2000f;
-    /// <summary>Handbrake torque per wheel at handbrake input 1, N·m; larger inputs scale it.</summary>
+    public float BrakeTorque { get; set; } = 2500f;
+    /// <summary>Handbrake torque per handbraked wheel at handbrake input 1, N·m; larger inputs scale it.</summary>
     public float HandbrakeTorque { get; set; } = 1000f;
     /// <summary>Steering lock of the steered wheels, degrees.</summary>
     public float MaxSteerAngle { get; set; } = 30f;
     public float MinEngineRpm { get; set; } = 800f;
     public float MaxEngineRpm { get; set; } = 7000f;
-    /// <summary>Forward gears of the automatic gearbox.</summary>
+    /// <summary>Forward gears of the automatic gearbox; gear g tops out at g/GearCount of the top speed.</summary>
     public int GearCount { get; set; } = 5;
     /// <summary>Seconds the drive is cut while the gearbox shifts.</summary>
     public float GearShiftTime { get; set; } = 0.25f;
-    /// <summary>Brake input at standstill engages reverse (off for pulling trucks).</summary>
+    /// <summary>Brake input at a standstill engages reverse (off for pulling trucks).</summary>
     public bool AutoReverse { get; set; }
     public float MaxEngineSoundVolume { get; set; } = 1f;
     public float MinEngineSoundPitch { get; set; } = 0.8f;
@@ -65,18 +71,22 @@ public sealed class VehicleController : Behaviour
     public bool CanControl { get; set; } = true;
     /// <summary>Off: no drive and no engine sound.</summary>
     public bool EngineRunning { get; set; } = true;
-    /// <summary>Inputs come from another component (an AI driver), not from the player's devices.</summary>
-    public bool ExternalController { get; set; } = true;
+    /// <summary>Inputs come from game code (an AI driver, the gear shifter), never from the player's keys.</summary>
+    public bool ExternalController { get; set; }
     public bool UseDamage { get; set; }
-    /// <summary>How deep collisions dent the body, per m/s of impact speed.</summary>
+    /// <summary>How deep collisions dent the body: centimetres per m/s of impact speed.</summary>
     public float DamageRate { get; set; } = 0.5f;
+    /// <summary>Impacts slower than this (m/s) leave no dent.</summary>
+    public float MinImpactSpeed { get; set; } = 1.5f;
+    /// <summary>Deepest single dent, metres.</summary>
+    public float MaxDentDepth { get; set; } = 0.25f;
     public bool ExhaustFlame { get; set; }
     public bool UseNitrous { get; set; }
     /// <summary>0 to 100; spent while boosting.</summary>
     public float NitrousAmount { get; set; } = 100f;
     /// <summary>Nitrous spent per second of boost.</summary>
     public float NitrousConsumption { get; set; } = 10f;
-    /// <summary>Drive force multiplier while boosting.</summary>
+    /// <summary>Drive force factor while boosting.</summary>
     public float NitrousBoost { get; set; } = 1.5f;
 
     // State -------------------------------------------------------------------------------------
@@ -85,23 +95,234 @@ public sealed class VehicleController : Behaviour
     public float Speed { get; private set; }
     /// <summary>1 in a forward gear, −1 in reverse.</summary>
     public int Direction { get; private set; } = 1;
-    /// <summary>Engine revolutions per minute; game code may set it (the sudden pulls do).</summary>
+    /// <summary>Engine revolutions per minute; game code may set it (it eases back to what the speed gives).</summary>
     public float EngineRpm { get; set; }
-    /// <summary>Current gear, 1 to <see cref="GearCount"/>; 0 is reverse.</summary>
+    /// <summary>Current gear, 1 to <see cref="GearCount"/>; 0 in reverse.</summary>
     public int CurrentGear { get; private set; } = 1;
     public bool ChangingGear { get; private set; }
+    /// <summary>Nitrous is being burnt this step.</summary>
     public bool Boosting { get; private set; }
+    /// <summary>The drive factor of the last step (0 cut, 1 full, more while being dragged backwards).</summary>
+    public float DriveFactor { get; private set; }
     /// <summary>Sum of the dents taken so far, metres.</summary>
     public float TotalDamage { get; private set; }
-    /// <summary>Raised with the local point and depth of each dent.</summary>
-    public event Action<Vector3, float>? Dented;
+    /// <summary>Raised with the world point and depth of each dent.</summary>
+    public event Action<VehicleController, Vector3, float>? Dented;
+
+    float shiftTimer;
+    bool wheelsResolved;
 
     public void StartEngine() => EngineRunning = true;
     public void KillEngine() => EngineRunning = false;
 
-    internal void RaiseDented(Vector3 localPoint, float depth) { TotalDamage += depth; Dented?.Invoke(localPoint, depth); }
-    internal void SetState(float speed, int direction, int gear, bool changing, bool boosting)
+    /// <summary>Top speed of a gear, km/h.</summary>
+    public float GearTopSpeed(int gear) => TopSpeed * Math.Clamp(gear, 1, Math.Max(1, GearCount)) / Math.Max(1, GearCount);
+
+    protected internal override void OnAttached() => GameObject.Engine.Physics.Register(this);
+    protected internal override void OnDetached() => GameObject.Engine.Physics.Unregister(this);
+
+    public override void Start()
     {
-        Speed = speed; Direction = direction; CurrentGear = gear; ChangingGear = changing; Boosting = boosting;
+        Resolve();
+        if (EngineSound == null)
+        {
+            EngineSound = GameObject.AddComponent<AudioSource>();
+            EngineSound.Clip = "engine";
+            EngineSound.Loop = true;
+            EngineSound.Volume = 0f;
+        }
+        Exhaust ??= GetComponentInChildren<ExhaustEffect>(includeInactive: true);
+        if (Exhaust != null) Exhaust.Vehicle ??= this;
+        if (EngineRpm <= 0f && EngineRunning) EngineRpm = MinEngineRpm;
     }
+
+    void Resolve()
+    {
+        Rigidbody ??= GetComponentInParent<Rigidbody>();
+        if (wheelsResolved && Wheels.Count > 0) return;
+        wheelsResolved = true;
+        if (Wheels.Count == 0)
+        {
+            foreach (var w in GetComponentsInChildren<WheelCollider>(includeInactive: true)) Wheels.Add(w);
+            if (Wheels.Count == 0)
+            {
+                foreach (var w in new[] { FrontLeftWheel, FrontRightWheel, RearLeftWheel, RearRightWheel })
+                    if (w != null) Wheels.Add(w);
+            }
+        }
+        if (Wheels.Count >= 4)
+        {
+            FrontLeftWheel ??= Wheels[0]; FrontRightWheel ??= Wheels[1];
+            RearLeftWheel ??= Wheels[2]; RearRightWheel ??= Wheels[3];
+        }
+        bool anyRole = false;
+        foreach (var w in Wheels) anyRole |= w.Powered || w.Steered;
+        if (!anyRole)
+        {
+            // A truck with no roles set: rear drive, front steering.
+            if (FrontLeftWheel != null) FrontLeftWheel.Steered = true;
+            if (FrontRightWheel != null) FrontRightWheel.Steered = true;
+            if (RearLeftWheel != null) RearLeftWheel.Powered = true;
+            if (RearRightWheel != null) RearRightWheel.Powered = true;
+        }
+    }
+
+    public override void Update()
+    {
+        if (!ExternalController && GameObject.Engine.VehicleSettings.ControllerType == VehicleControllerType.Desktop) ReadKeys();
+        UpdateSound();
+    }
+
+    void ReadKeys()
+    {
+        var input = GameObject.Engine.Input;
+        bool fwd = input.GetKey(Key.W) || input.GetKey(Key.Up);
+        bool back = input.GetKey(Key.S) || input.GetKey(Key.Down);
+        bool left = input.GetKey(Key.A) || input.GetKey(Key.Left);
+        bool right = input.GetKey(Key.D) || input.GetKey(Key.Right);
+        ThrottleInput = fwd ? 1f : 0f;
+        BrakeInput = back ? 1f : 0f;
+        SteerInput = (right ? 1f : 0f) - (left ? 1f : 0f);
+        HandbrakeInput = input.GetKey(Key.Space) ? 1f : 0f;
+    }
+
+    void UpdateSound()
+    {
+        var s = EngineSound;
+        if (s == null || s.IsDestroyed) return;
+        float span = MathF.Max(1f, MaxEngineRpm - MinEngineRpm);
+        float rpm01 = Math.Clamp((EngineRpm - MinEngineRpm) / span, 0f, 1f);
+        if (EngineRunning && MaxEngineSoundVolume > 0f && IsActiveAndEnabled)
+        {
+            float thr = CanControl ? Math.Clamp(ThrottleInput, 0f, 1f) : 0f;
+            s.Volume = MaxEngineSoundVolume * Mathf.Lerp(0.45f, 1f, MathF.Max(rpm01, thr));
+            s.Pitch = Mathf.Lerp(MinEngineSoundPitch, MaxEngineSoundPitch, rpm01);
+            if (!s.IsPlaying) s.Play();
+        }
+        else
+        {
+            s.Volume = 0f;
+            if (s.IsPlaying) s.Stop();
+        }
+    }
+
+    /// <summary>Sets the wheels' torques and steering for the coming physics step.</summary>
+    internal void PhysicsStep(float dt)
+    {
+        if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        Resolve();
+        var rb = Rigidbody;
+        if (rb == null || rb.IsDestroyed) return;
+        if (!Enabled)
+        {
+            foreach (var w in Wheels) w.MotorTorque = 0f;
+            return;
+        }
+
+        var forward = Transform.Forward;
+        float v = Vector3.Dot(rb.Velocity, forward);
+        Speed = v * 3.6f;
+
+        float thr, brk, hb, steer;
+        if (CanControl)
+        {
+            thr = Clean(ThrottleInput); brk = Clean(BrakeInput); hb = Clean(HandbrakeInput);
+            steer = float.IsFinite(SteerInput) ? Math.Clamp(SteerInput, -1f, 1f) : 0f;
+        }
+        else
+        {
+            thr = 0f; brk = 1f; hb = MathF.Max(1f, Clean(HandbrakeInput)); steer = 0f;
+        }
+        if (!EngineRunning) thr = 0f;
+
+        // Reverse: brake at a standstill backs up; throttle brings it back into first.
+        if (AutoReverse && CanControl)
+        {
+            if (Direction == 1 && Speed < 2f && brk > 0.5f && thr < 0.05f) { Direction = -1; CurrentGear = 0; }
+            else if (Direction == -1 && thr > 0.05f && Speed > -2f) { Direction = 1; CurrentGear = 1; }
+        }
+        else if (Direction == -1) { Direction = 1; CurrentGear = 1; }
+        if (Direction == -1) (thr, brk) = (brk, thr);
+
+        float topSpeed = MathF.Max(1f, TopSpeed);
+        int gears = Math.Max(1, GearCount);
+        float along = Speed * Direction; // km/h in the driven direction
+
+        if (shiftTimer > 0f) shiftTimer -= dt;
+        if (Direction == 1)
+        {
+            if (CurrentGear < 1) CurrentGear = 1;
+            if (CurrentGear > gears) CurrentGear = gears;
+            if (shiftTimer <= 0f)
+            {
+                if (CurrentGear < gears && along > 0.9f * GearTopSpeed(CurrentGear) && thr > 0.05f) { CurrentGear++; shiftTimer = GearShiftTime; }
+                else if (CurrentGear > 1 && along < 0.75f * GearTopSpeed(CurrentGear - 1)) CurrentGear--;
+            }
+        }
+        ChangingGear = shiftTimer > 0f;
+
+        // Drive falls off towards the top of the gear and grows a little while being dragged back.
+        float gearTop = Direction == 1 ? GearTopSpeed(CurrentGear) : topSpeed / gears;
+        float lo = Direction == 1 && CurrentGear > 1 ? 0.9f * GearTopSpeed(CurrentGear - 1) : 0f;
+        float hi = 1.05f * gearTop;
+        float factor = Math.Clamp((hi - along) / MathF.Max(0.1f, hi - lo), 0f, 1.5f);
+        float cap = Direction == 1 ? topSpeed : topSpeed / gears;
+        factor *= Math.Clamp((cap - along) / (0.02f * cap + 0.1f), 0f, 1f);
+        if (ChangingGear) factor = 0f;
+
+        Boosting = UseNitrous && NitrousAmount > 0f && thr > 0.05f && EngineRunning && CanControl;
+        if (Boosting)
+        {
+            NitrousAmount = MathF.Max(0f, NitrousAmount - NitrousConsumption * dt);
+            factor *= MathF.Max(1f, NitrousBoost);
+        }
+        DriveFactor = factor;
+
+        float torque = EngineTorque * thr * factor * Direction;
+        int powered = 0;
+        foreach (var w in Wheels) if (w.Powered && Usable(w)) powered++;
+        float perWheel = powered > 0 ? torque / powered : 0f;
+        float speedSteer = Mathf.Lerp(1f, 0.4f, MathF.Abs(Speed) / topSpeed);
+        foreach (var w in Wheels)
+        {
+            w.MotorTorque = w.Powered && Usable(w) ? perWheel : 0f;
+            float handbrake = w.Handbraked ? hb * HandbrakeTorque : 0f;
+            w.BrakeTorque = brk * BrakeTorque + handbrake;
+            w.BrakeGripBoost = w.Handbraked && hb > 1f ? 1f + 0.1f * MathF.Min(hb - 1f, 10f) : 1f;
+            if (w.Steered) w.SteerAngle = steer * MaxSteerAngle * speedSteer;
+        }
+
+        // Revolutions: from the road speed in the gear, held up by the torque converter under load.
+        float span = MathF.Max(1f, MaxEngineRpm - MinEngineRpm);
+        float target;
+        if (!EngineRunning) target = 0f;
+        else
+        {
+            float fromSpeed = Math.Clamp(MathF.Abs(Speed) / MathF.Max(1f, gearTop), 0f, 1f);
+            float underLoad = 0.55f * Math.Clamp(thr, 0f, 1f);
+            target = MinEngineRpm + span * MathF.Max(fromSpeed, underLoad);
+            if (ChangingGear) target = MinEngineRpm + span * 0.5f * fromSpeed;
+        }
+        EngineRpm = Mathf.MoveTowards(EngineRpm, target, span * 2f * dt);
+
+        rb.keepAwake = EngineRunning && CanControl && (thr > 0.01f || MathF.Abs(steer) > 0.01f);
+    }
+
+    static bool Usable(WheelCollider w) => w.Enabled && !w.IsDestroyed && w.GameObject.ActiveInHierarchy;
+    static float Clean(float v) => float.IsFinite(v) ? MathF.Max(0f, v) : 0f;
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (!UseDamage) return;
+        float impact = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, collision.Normal));
+        if (impact < MinImpactSpeed) return;
+        float depth = MathF.Min(MaxDentDepth, (impact - MinImpactSpeed) * MathF.Max(0f, DamageRate) * 0.01f);
+        if (depth <= 0f) return;
+        TotalDamage += depth;
+        ApplyDent(collision.Point, collision.Normal, depth);
+        Dented?.Invoke(this, collision.Point, depth);
+    }
+
+    partial void ApplyDentToMesh(Vector3 worldPoint, Vector3 worldNormal, float depth);
+    void ApplyDent(Vector3 worldPoint, Vector3 worldNormal, float depth) => ApplyDentToMesh(worldPoint, worldNormal, depth);
 }
