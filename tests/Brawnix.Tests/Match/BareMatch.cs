@@ -119,7 +119,9 @@ public sealed class MatchHost : IDisposable
         {
             var t = new GameObject(name);
             t.Transform.Position = new Vector3(0f, 0.5f, z);
-            t.AddComponent<Rigidbody>().Mass = 2000f;
+            var body = t.AddComponent<Rigidbody>();
+            body.Mass = 2000f;
+            body.IsKinematic = true;   // the fixture moves the trucks itself
             var vc = t.AddComponent<VehicleController>();
             vc.TopSpeed = 50f;
             t.AddComponent<AddComponentOnRun>().deformingObj = t.Transform;

@@ -45,3 +45,27 @@ public class PickupBuilderTests
         Assert.Equal(0, track.Transform.ChildCount);
     }
 }
+
+public class PickupTriggerTests
+{
+    [Fact]
+    public void ABodyDrivingThroughACoinGroupAndAFuelCanTakesBoth()
+    {
+        using var m = new MatchHost(level: 5, saved: s => { s.SetString("TruckName", "Hauler"); s.SetInt("Hauler-Fuel", 3); });
+        var track = new GameObject("Track");
+        var group = PickupBuilder.CoinGroup(track.Transform, "Coins", new Vector3(0f, 0f, 6f));
+        var can = PickupBuilder.FuelCan(track.Transform, new Vector3(0f, 0f, 12f));
+        var mover = new GameObject("Mover");
+        mover.Transform.Position = new Vector3(0f, 1f, 0f);
+        mover.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        var body = mover.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0f, 0f, 8f);
+        m.Host.RunFor(2f);
+        Assert.True(group.once);
+        Assert.Equal(100, m.Match.bonusCoins);
+        Assert.Equal(100, m.Settings.GetInt("BonusLevel-0"));
+        Assert.True(can.once);
+        Assert.Equal(4, m.Settings.GetInt("Hauler-Fuel"));
+    }
+}
