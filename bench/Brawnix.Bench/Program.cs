@@ -9,8 +9,9 @@ public static class Program
         switch (which)
         {
             case "frame": FrameDriverBench.Run(); return 0;
+            case "prefcrypt": PrefCryptBench.Run(); return 0;
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, prefcrypt");
                 return 2;
         }
     }

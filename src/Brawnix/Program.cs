@@ -58,6 +58,8 @@ public static class Program
 
         using var log = new Logger();
         log.OpenFile(Path.Combine(folder.Path, "brawnix.log"));
+        var configError = Prefs.PrefCrypt.Configure(folder.Path);
+        if (configError != null) log.Write(LogLevel.Warning, configError);
         var engine = GameApp.CreateEngine(options, folder.Path, log);
         log.Write(LogLevel.Info, $"Brawnix {VersionText} starting; data in {folder.Path}; seed {options.Seed}.");
 

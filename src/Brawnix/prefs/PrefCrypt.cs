@@ -46,11 +46,7 @@ public static partial class PrefCrypt
     }
 
     /// <summary>The texts in use.</summary>
-    public static CipherTexts Texts
-    {
-        get => texts;
-        internal set => texts = value;
-    }
+    public static CipherTexts Texts => texts;
 
     // Cipher -----------------------------------------------------------------------------------
 
