@@ -31,6 +31,19 @@ public abstract class Joint : Component, IActivationAware
     public bool IsBroken { get; internal set; }
     /// <summary>Load carried in the last step, newtons.</summary>
     public float CurrentForce { get; internal set; }
+    /// <summary>
+    /// Give of the joint's position hold, relative to the joined bodies' masses (so it means the same
+    /// for chain links and trucks); 0 uses the engine's stiff default. A little give keeps a chain of
+    /// light links from gaining energy with few solver iterations.
+    /// </summary>
+    public float Softness { get => softness; set { softness = MathF.Max(0f, value); MarkDirty(); } }
+    float softness = 4e-4f;
+
+    internal float AbsoluteSoftness(JBody a, JBody b)
+    {
+        static float Inv(JBody x) => x.MotionType == Jitter2.Dynamics.MotionType.Dynamic && x.Mass > 0f ? 1f / x.Mass : 0f;
+        return softness * (Inv(a) + Inv(b));
+    }
     /// <summary>Raised once when the joint breaks, with the load that broke it.</summary>
     public event Action<Joint, float>? Broken;
 
@@ -80,6 +93,8 @@ public sealed class HingeJoint : Joint
         socket = world.CreateConstraint<BallSocket>(a, b);
         socket.Initialize(worldAnchorA);
         socket.Anchor2 = worldAnchorB;
+        float soft = AbsoluteSoftness(a, b);
+        if (soft > 0f) socket.Softness = soft;
         if (useAxis)
         {
             hinge = world.CreateConstraint<HingeAngle>(a, b);

@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
     readonly List<VehicleController> vehicles = new();
     readonly int[] layerMasks = new int[32];
     readonly Action<Transform> onMoved;
-    bool structureDirty, jointsDirty, stepping;
+    bool structureDirty, jointsDirty, stepping, flip;
     int nextColliderId = 1;
     float lastDt;
 
@@ -49,6 +49,8 @@ public sealed partial class PhysicsWorld
     public (int Solver, int Relaxation) SolverIterations { get => world.SolverIterations; set => world.SolverIterations = value; }
     /// <summary>Bodies that fall below this height stop (a link or wheel lost under the world).</summary>
     public float KillHeight { get; set; } = -200f;
+    /// <summary>Friction passes over the wheels each step.</summary>
+    public int TyreIterations { get; set; } = 4;
     public int BodyCount => bodies.Count;
     public int ColliderCount => colliders.Count;
     /// <summary>Milliseconds spent in the last step by stage (Jitter's own timings).</summary>
@@ -419,7 +421,16 @@ public sealed partial class PhysicsWorld
         Sync();
 
         for (int i = 0; i < vehicles.Count; i++) vehicles[i].PhysicsStep(dt);
-        for (int i = 0; i < wheels.Count; i++) wheels[i].PhysicsStep(this, dt);
+        // Tyres are a small iterative solver of their own; alternating the order keeps the
+        // sequence from steering the truck.
+        for (int i = 0; i < wheels.Count; i++) wheels[i].Prepare(this, dt);
+        for (int pass = 0; pass < TyreIterations; pass++)
+        {
+            flip = !flip;
+            if (flip) for (int i = 0; i < wheels.Count; i++) wheels[i].SolveFriction();
+            else for (int i = wheels.Count - 1; i >= 0; i--) wheels[i].SolveFriction();
+        }
+        for (int i = 0; i < wheels.Count; i++) wheels[i].Finish(dt);
 
         for (int i = 0; i < bodies.Count; i++) PreStepBody(bodies[i], dt);
         for (int i = 0; i < joints.Count; i++)
@@ -548,5 +559,22 @@ public sealed partial class PhysicsWorld
             if (penetration >= -0.005f) w.Record(a.Owner, b.Owner, trigger, (pointA + pointB) * 0.5f, normal);
             return !trigger;
         }
+    }
+}
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A hidden rope between two bodies: no longer than maxLength between the two world anchors.</summary>
+    internal Jitter2.Dynamics.Constraints.DistanceLimit CreateRope(JBody a, JBody b, Vector3 anchorA, Vector3 anchorB, float maxLength)
+    {
+        var rope = world.CreateConstraint<Jitter2.Dynamics.Constraints.DistanceLimit>(a, b);
+        float now = Vector3.Distance(anchorA, anchorB);
+        rope.Initialize(anchorA, anchorB, Jitter2.Dynamics.Constraints.LinearLimit.FromMinMax(-now, maxLength - now));
+        return rope;
+    }
+
+    internal void RemoveConstraint(Jitter2.Dynamics.Constraints.Constraint c)
+    {
+        if (c.IsValid) world.Remove(c);
     }
 }

@@ -10,7 +10,7 @@ namespace Brawnix.Platform;
 /// Drive force = engine torque × throttle ÷ wheel radius, shared by the powered wheels and capped
 /// there by grip (friction × load). Within a gear the force falls off as the truck nears the gear's
 /// top, so two trucks pulling against each other settle at a speed that grows with the difference
-/// of their pull; the top speed (km/h) cuts the drive.
+/// of their pull and with the winner's top speed; the top speed (km/h) cuts the drive.
 /// </remarks>
 public sealed partial class VehicleController : Behaviour
 {
@@ -102,7 +102,7 @@ public sealed partial class VehicleController : Behaviour
     public bool ChangingGear { get; private set; }
     /// <summary>Nitrous is being burnt this step.</summary>
     public bool Boosting { get; private set; }
-    /// <summary>The drive factor of the last step (0 cut, 1 full, more while being dragged backwards).</summary>
+    /// <summary>The drive factor of the last step (0 cut to 1 full; above 1 while boosting).</summary>
     public float DriveFactor { get; private set; }
     /// <summary>Sum of the dents taken so far, metres.</summary>
     public float TotalDamage { get; private set; }
@@ -261,11 +261,11 @@ public sealed partial class VehicleController : Behaviour
         }
         ChangingGear = shiftTimer > 0f;
 
-        // Drive falls off towards the top of the gear and grows a little while being dragged back.
+        // Drive falls off towards the top of the gear; a truck dragged backwards keeps its full drive.
         float gearTop = Direction == 1 ? GearTopSpeed(CurrentGear) : topSpeed / gears;
         float lo = Direction == 1 && CurrentGear > 1 ? 0.9f * GearTopSpeed(CurrentGear - 1) : 0f;
         float hi = 1.05f * gearTop;
-        float factor = Math.Clamp((hi - along) / MathF.Max(0.1f, hi - lo), 0f, 1.5f);
+        float factor = Math.Clamp((hi - along) / MathF.Max(0.1f, hi - lo), 0f, 1f);
         float cap = Direction == 1 ? topSpeed : topSpeed / gears;
         factor *= Math.Clamp((cap - along) / (0.02f * cap + 0.1f), 0f, 1f);
         if (ChangingGear) factor = 0f;

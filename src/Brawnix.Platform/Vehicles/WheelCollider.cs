@@ -39,7 +39,7 @@ public sealed class WheelCollider : Collider
     public float ForwardGrip { get; set; } = 1f;
     /// <summary>Lateral friction coefficient.</summary>
     public float SidewaysGrip { get; set; } = 1f;
-    /// <summary>Rolling resistance as a share of the load.</summary>
+    /// <summary>Rolling resistance as a share of the load, reached at 5 m/s.</summary>
     public float RollingResistance { get; set; } = 0.015f;
     /// <summary>Mass of the wheel, kg (its spin in the air).</summary>
     public float Mass { get; set; } = 40f;
@@ -82,46 +82,52 @@ public sealed class WheelCollider : Collider
     internal override RigidBodyShape? CreateShape(Vector3 scale) => null;
     internal override (Vector3, Vector3) LocalExtents() => (new Vector3(-Radius * 0.3f, -SuspensionDistance - Radius, -Radius), new Vector3(Radius * 0.3f, Radius, Radius));
 
-    internal void PhysicsStep(PhysicsWorld world, float dt)
+    // Per-step tyre state for the friction iterations.
+    bool solving;
+    Jitter2.Dynamics.RigidBody? stepBody;
+    Vector3 contact, fwd, side, up, origin;
+    Quaternion rot;
+    float mLong, mLat, latCap, gripCap, brakeCap, driveImpulse, accLat, accBrake, drop;
+
+    /// <summary>Casts the suspension ray, pushes the body up on its spring and readies the tyre.</summary>
+    internal void Prepare(PhysicsWorld world, float dt)
     {
+        solving = false;
         var rb = AttachedRigidbody;
         if (!Enabled || IsDestroyed || !GameObject.ActiveInHierarchy || rb?.body == null)
         {
-            IsGrounded = false; Load = 0f; Compression = 0f;
+            IsGrounded = false; Load = 0f; Compression = 0f; stepBody = null;
             return;
         }
         var body = rb.body;
+        stepBody = body;
         var t = Transform;
-        var rot = t.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        var origin = t.TransformPoint(Center);
+        rot = t.Rotation;
+        up = Vector3.Transform(Vector3.UnitY, rot);
+        origin = t.TransformPoint(Center);
         float reach = SuspensionDistance + Radius;
-        bool dynamic = body.MotionType == MotionType.Dynamic;
+        float travel = SuspensionDistance;
 
         IsGrounded = world.Cast(origin, -up, out var ray, reach, GroundMask, true, body);
-        float travel = SuspensionDistance;
         if (!IsGrounded)
         {
             Load = 0f; Compression = 0f; hit = default;
+            drop = travel;
             // In the air the wheel spins up under drive and slows on its brakes.
             float inertia = MathF.Max(0.1f, 0.5f * Mass * Radius * Radius);
             spin += MotorTorque / inertia * dt;
             spin = Mathf.MoveTowards(spin, 0f, (BrakeTorque / inertia + 2f) * dt);
-            UpdateModel(origin, up, rot, travel, dt);
             return;
         }
 
         var n = ray.Normal.LengthSquared() > 0.5f ? ray.Normal : up;
-        var contact = ray.Point;
+        contact = ray.Point;
+        drop = MathF.Max(0f, ray.Distance - Radius);
         float x = reach - ray.Distance;
         Compression = travel > 0f ? Math.Clamp(x / travel, 0f, 1f) : 1f;
 
-        Vector3 com = body.Position;
-        Vector3 linV = body.Velocity, angV = body.AngularVelocity;
-        var r = contact - com;
-        var pointVel = linV + Vector3.Cross(angV, r);
+        var pointVel = PointVelocity(body);
         float vUp = Vector3.Dot(pointVel, up);
-
         float fs = Spring * MathF.Min(x, travel) - Damper * vUp;
         if (x > travel) fs += Spring * 10f * (x - travel);   // bump stop
         fs = MathF.Max(0f, fs);
@@ -129,56 +135,79 @@ public sealed class WheelCollider : Collider
 
         // Tyre frame on the ground.
         var steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * Mathf.Deg2Rad);
-        var fwd = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, rot), steer);
+        fwd = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, rot), steer);
         fwd -= n * Vector3.Dot(fwd, n);
         if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Transform(Vector3.UnitZ, rot);
         fwd = Vector3.Normalize(fwd);
-        var side = Vector3.Normalize(Vector3.Cross(n, fwd));
-
+        side = Vector3.Normalize(Vector3.Cross(n, fwd));
         float vLong = Vector3.Dot(pointVel, fwd);
-        float vLat = Vector3.Dot(pointVel, side);
-        float driveForce = MotorTorque / MathF.Max(0.05f, Radius);
-        float jLong = 0f, jLat = 0f, slip = 0f;
 
-        if (dynamic)
+        float driveForce = MotorTorque / MathF.Max(0.05f, Radius);
+        gripCap = ForwardGrip * fs * dt;
+        if (BrakeTorque > 0f && MathF.Abs(driveForce) < 1e-3f) gripCap *= MathF.Max(1f, BrakeGripBoost);
+        latCap = SidewaysGrip * fs * dt;
+        // Rolling resistance grows with speed up to its full value at 5 m/s, so it slows a coasting
+        // truck without eating the small difference between two pulling ones.
+        brakeCap = BrakeTorque / MathF.Max(0.05f, Radius) * dt + RollingResistance * fs * Math.Clamp(MathF.Abs(vLong) / 5f, 0f, 1f) * dt;
+        driveImpulse = Math.Clamp(driveForce * dt, -gripCap, gripCap);
+        float slip = MathF.Abs(driveForce * dt) > gripCap ? MathF.Sign(driveForce) * 1f : 0f;
+        accLat = accBrake = 0f;
+
+        if (body.MotionType == MotionType.Dynamic)
         {
             ref var data = ref body.Data;
             float invMass = body.Mass > 0f ? 1f / body.Mass : 0f;
             var invI = data.InverseInertiaWorld;
-
-            JVector js = up * (fs * dt);
+            var r = contact - (Vector3)body.Position;
+            mLat = EffectiveMass(invMass, invI, r, side);
+            mLong = EffectiveMass(invMass, invI, r, fwd);
             JVector jc = contact;
+            JVector js = up * (fs * dt) + fwd * driveImpulse;
             body.ApplyImpulse(js, jc, false);
-
-            // Lateral: cancel the side slide, up to the grip the load gives.
-            float mLat = EffectiveMass(invMass, invI, r, side);
-            float latCap = SidewaysGrip * fs * dt;
-            jLat = Math.Clamp(-vLat * mLat, -latCap, latCap);
-
-            // Longitudinal: drive, then brakes and rolling resistance hold what is left, within grip.
-            float mLong = EffectiveMass(invMass, invI, r, fwd);
-            float brakeMax = BrakeTorque / MathF.Max(0.05f, Radius) + RollingResistance * fs;
-            float stop = -vLong * mLong - driveForce * dt;
-            float jBrake = Math.Clamp(stop, -brakeMax * dt, brakeMax * dt);
-            jLong = driveForce * dt + jBrake;
-            float grip = ForwardGrip * fs * dt;
-            if (BrakeTorque > 0f && MathF.Abs(driveForce) < 1e-3f) grip *= MathF.Max(1f, BrakeGripBoost);
-            if (MathF.Abs(jLong) > grip)
-            {
-                slip = (MathF.Abs(jLong) - grip) / MathF.Max(1e-3f, mLong) * MathF.Sign(jLong);
-                jLong = MathF.Sign(jLong) * grip;
-            }
-
-            JVector jt = fwd * jLong + side * jLat;
-            body.ApplyImpulse(jt, jc, false);
+            solving = true;
         }
+        hit = new WheelHit { Collider = ray.Collider, Point = contact, Normal = n, Force = fs, ForwardSlip = slip };
+    }
 
-        hit = new WheelHit { Collider = ray.Collider, Point = contact, Normal = n, Force = fs, ForwardSlip = slip, SidewaysSlip = vLat };
+    /// <summary>One pass of the tyre's friction: brakes and side grip hold the contact, within the load's grip.</summary>
+    internal void SolveFriction()
+    {
+        if (!solving || stepBody == null) return;
+        var pointVel = PointVelocity(stepBody);
+        float vLat = Vector3.Dot(pointVel, side);
+        float vLong = Vector3.Dot(pointVel, fwd);
 
-        // Rolling, plus the spin of a wheel that slips under drive.
-        float braking = BrakeTorque > 0f && MathF.Abs(vLong) < 0.05f ? 0f : 1f;
-        spin = braking * (vLong + slip) / MathF.Max(0.05f, Radius);
-        UpdateModel(origin, up, rot, MathF.Max(0f, ray.Distance - Radius), dt);
+        float newLat = Math.Clamp(accLat - vLat * mLat, -latCap, latCap);
+        float newBrake = Math.Clamp(accBrake - vLong * mLong, -brakeCap, brakeCap);
+        newBrake = Math.Clamp(driveImpulse + newBrake, -gripCap, gripCap) - driveImpulse;
+        float dLat = newLat - accLat, dBrake = newBrake - accBrake;
+        accLat = newLat; accBrake = newBrake;
+        if (dLat == 0f && dBrake == 0f) return;
+        JVector j = side * dLat + fwd * dBrake;
+        JVector jc = contact;
+        stepBody.ApplyImpulse(j, jc, false);
+    }
+
+    /// <summary>Spins the wheel and moves its model.</summary>
+    internal void Finish(float dt)
+    {
+        if (stepBody == null) return;
+        if (IsGrounded)
+        {
+            var pointVel = PointVelocity(stepBody);
+            float vLong = Vector3.Dot(pointVel, fwd);
+            hit.SidewaysSlip = Vector3.Dot(pointVel, side);
+            // Rolling, plus a visible spin when the drive overpowers the grip.
+            bool held = BrakeTorque > 0f && MathF.Abs(vLong) < 0.05f;
+            spin = held ? 0f : (vLong + hit.ForwardSlip) / MathF.Max(0.05f, Radius);
+        }
+        UpdateModel(origin, up, rot, drop, dt);
+    }
+
+    Vector3 PointVelocity(Jitter2.Dynamics.RigidBody body)
+    {
+        Vector3 v = body.Velocity, w = body.AngularVelocity, p = body.Position;
+        return v + Vector3.Cross(w, contact - p);
     }
 
     static float EffectiveMass(float invMass, in JSymmetricMatrix invI, Vector3 r, Vector3 dir)

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Brawnix.Platform;
+
+namespace Brawnix.Content;
+
+/// <summary>What a pulling truck is made of, for the demo and the pull rig builders.</summary>
+public sealed record PullTruckSpec(string Name, float Mass = 2000f, float EngineTorque = 3000f, float TopSpeed = 100f)
+{
+    public float WheelRadius { get; init; } = 0.5f;
+    public float Grip { get; init; } = 1f;
+    public bool AllWheelDrive { get; init; } = true;
+}
+
+/// <summary>
+/// Builders for a pull: a road, box trucks on four raycast wheels, and a chain of hinged links
+/// between their hitches with a hidden rope carrying the load. The demo scene puts two trucks back to
+/// back and lets them pull at full throttle.
+/// </summary>
+public static class PhysicsDemoScene
+{
+    public const string SceneName = "PhysicsDemo";
+    /// <summary>Hitch of a truck built here, in its local space.</summary>
+    public static readonly Vector3 HitchLocal = new(0f, 0.9f, -2.6f);
+    public const int LinkCount = 15;
+    public const float LinkLength = 0.3f;
+
+    /// <summary>The demo: two equal trucks that pull for a second, then the player's gets 10 % more torque.</summary>
+    public static void Build(Scene scene)
+    {
+        var engine = Engine.Current!;
+        engine.Time.FixedDeltaTime = 0.005f;
+        BuildGround();
+        var rig = BuildPull(new PullTruckSpec("Player", EngineTorque: 3300f), new PullTruckSpec("Rival"));
+        var driver = new GameObject("PullDriver").AddComponent<PullDemoDriver>();
+        driver.Trucks = [rig.Player, rig.Rival];
+        var cam = new GameObject("Main Camera");
+        cam.Transform.Position = new Vector3(-14f, 6f, 0f);
+        var camRig = cam.AddComponent<CameraRig>();
+        camRig.Target = rig.Chain.Transform;
+        camRig.Distance = 14f; camRig.Height = 5f; camRig.TurnAngle = 90f; camRig.FollowSpeed = 2f;
+    }
+
+    public static GameObject BuildGround(float size = 400f)
+    {
+        var ground = new GameObject("Ground") { Layer = Layers.Ground, Tag = "ground" };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
+        return ground;
+    }
+
+    public sealed record PullRig(VehicleController Player, VehicleController Rival, GameObject Chain, ChainTether Tether);
+
+    /// <summary>Two trucks back to back around z = 0 (the player faces +z), joined hitch to hitch.</summary>
+    public static PullRig BuildPull(PullTruckSpec player, PullTruckSpec rival, int links = LinkCount)
+    {
+        float chainLength = links * LinkLength;
+        // Hitches start a chain's length apart; the rope then draws them in so the links hang.
+        float z = chainLength * 0.5f - HitchLocal.Z;
+        var p = BuildTruck(player, new Vector3(0f, 0.12f, z), 0f);
+        var r = BuildTruck(rival, new Vector3(0f, 0.12f, -z), 180f);
+        var chain = BuildChain(p.Rigidbody!, HitchLocal, r.Rigidbody!, HitchLocal, links);
+        return new PullRig(p, r, chain, chain.GetComponent<ChainTether>()!);
+    }
+
+    public static VehicleController BuildTruck(PullTruckSpec spec, Vector3 position, float yaw)
+    {
+        var root = new GameObject(spec.Name) { Layer = Layers.Vehicle };
+        root.Transform.SetPositionAndRotation(position, Mathf.Euler(0f, yaw, 0f));
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = spec.Mass;
+        rb.CenterOfMass = new Vector3(0f, 0.7f, 0f);
+        rb.AngularDrag = 0.5f;
+
+        var body = new GameObject("Body", root.Transform) { Layer = Layers.Vehicle, Tag = "vehicle" };
+        body.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        body.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 1.2f, 5f);
+
+        var vc = root.AddComponent<VehicleController>();
+        vc.ExternalController = true;
+        vc.Rigidbody = rb;
+        vc.EngineTorque = spec.EngineTorque;
+        vc.TopSpeed = spec.TopSpeed;
+        vc.DamageBody = body.Transform;
+        string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
+        for (int i = 0; i < 4; i++)
+        {
+            var w = new GameObject(names[i], root.Transform) { Layer = Layers.Vehicle };
+            w.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -1f : 1f, 0.6f, i < 2 ? 1.6f : -1.6f);
+            var wc = w.AddComponent<WheelCollider>();
+            wc.Radius = spec.WheelRadius;
+            wc.ForwardGrip = spec.Grip;
+            wc.SidewaysGrip = spec.Grip;
+            wc.Steered = i < 2;
+            wc.Powered = spec.AllWheelDrive || i >= 2;
+            var model = new GameObject("Model", w.Transform);
+            wc.WheelModel = model.Transform;
+            vc.Wheels.Add(wc);
+        }
+        var exhaust = new GameObject("Exhaust", root.Transform);
+        exhaust.Transform.LocalPosition = new Vector3(0.8f, 2.2f, 2.3f);
+        exhaust.AddComponent<ExhaustEffect>();
+        root.AddComponent<CameraConfig>();
+        return vc;
+    }
+
+    /// <summary>A chain of hinged links from one body's hitch to another's, with its hidden rope.</summary>
+    public static GameObject BuildChain(Rigidbody a, Vector3 hitchA, Rigidbody b, Vector3 hitchB, int links = LinkCount, float linkMass = 8f)
+    {
+        var start = a.Transform.TransformPoint(hitchA);
+        var end = b.Transform.TransformPoint(hitchB);
+        var span = end - start;
+        float length = span.Length();
+        var dir = length > 1e-4f ? span / length : Vector3.UnitZ;
+        float linkLength = length / links;
+        var look = Mathf.LookRotation(dir);
+        var root = new GameObject("Chain");
+        Rigidbody? previous = null;
+        HingeJoint? first = null, last = null;
+        for (int i = 0; i < links; i++)
+        {
+            var link = new GameObject(i == 0 ? "Start" : $"Chain ({i})", root.Transform) { Layer = Layers.Chain };
+            // Neighbouring links stand at right angles, so the chain bends both ways.
+            link.Transform.SetPositionAndRotation(start + dir * ((i + 0.5f) * linkLength), look * Mathf.Euler(0f, 0f, i % 2 == 0 ? 0f : 90f));
+            var box = link.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.08f, 0.04f, linkLength);
+            var rb = link.AddComponent<Rigidbody>();
+            rb.Mass = linkMass;
+            rb.AngularDrag = 2f;
+            rb.Drag = 0.2f;
+            var joint = link.AddComponent<HingeJoint>();
+            joint.ConnectedBody = previous ?? a;
+            joint.Anchor = new Vector3(0f, 0f, -0.5f * linkLength);
+            joint.Axis = Vector3.UnitX;
+            first ??= joint;
+            if (i == links - 1)
+            {
+                last = link.AddComponent<HingeJoint>();
+                last.ConnectedBody = b;
+                last.Anchor = new Vector3(0f, 0f, 0.5f * linkLength);
+                last.Axis = Vector3.UnitX;
+            }
+            previous = rb;
+        }
+        var tether = root.AddComponent<ChainTether>();
+        tether.StartJoint = first;
+        tether.EndJoint = last;
+        tether.Length = length;
+        return root;
+    }
+}
+
+/// <summary>Lets the demo's trucks settle for a second, then floors both throttles.</summary>
+public sealed class PullDemoDriver : Behaviour
+{
+    public VehicleController[] Trucks = [];
+    public float Delay = 1f;
+    float t;
+
+    public override void Update()
+    {
+        t += GameObject.Engine.Time.DeltaTime;
+        foreach (var v in Trucks) v.ThrottleInput = t >= Delay ? 1f : 0f;
+    }
+}
