@@ -70,8 +70,6 @@ public static class TruckCatalogue
     public const int RivalCount = 51;
     public const int FirstSpare = 28, FirstBoss = 31, FirstHelp = 47, Bonus = 50;
 
-    public static IReadOnlyList<TruckSpec> PlayerTrucks { get; } = BuildPlayerTrucks();
-    public static IReadOnlyList<TruckSpec> Rivals { get; } = BuildRivals();
 
     static TruckSpec Player(int i, string name, TruckStyle style, string paint, string trim, string load,
         float length, float width = 2.4f, float height = 3.1f, float wheel = 0.55f, bool frontWheel = false)
@@ -238,4 +236,8 @@ public static class TruckCatalogue
         });
         return list;
     }
+
+    // Last, so the tables above are in place when these are built.
+    public static IReadOnlyList<TruckSpec> PlayerTrucks { get; } = BuildPlayerTrucks();
+    public static IReadOnlyList<TruckSpec> Rivals { get; } = BuildRivals();
 }
