@@ -10,8 +10,9 @@ public static class Program
         {
             case "frame": FrameDriverBench.Run(); return 0;
             case "prefcrypt": PrefCryptBench.Run(); return 0;
+            case "physics": return PhysicsBench.Run(args);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, prefcrypt");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, prefcrypt, physics [seconds]");
                 return 2;
         }
     }

@@ -14,7 +14,7 @@ namespace Brawnix.Platform.Raylib;
 internal sealed unsafe class FontSet : IDisposable
 {
     public const string DefaultPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-    static readonly int[] bakedSizes = { 20, 40, 80 };
+    static readonly int[] bakedSizes = { 16, 22, 30, 40, 54, 72, 96 };
 
     readonly RFont[] fonts;
     readonly bool own;
@@ -30,8 +30,7 @@ internal sealed unsafe class FontSet : IDisposable
             for (int i = 0; i < bakedSizes.Length; i++)
             {
                 fonts[i] = RL.LoadFontEx(path, bakedSizes[i], codepoints, codepoints.Length);
-                RL.GenTextureMipmaps(ref fonts[i].Texture);
-                RL.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
+                RL.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
             }
             own = true;
         }
@@ -55,7 +54,7 @@ internal sealed unsafe class FontSet : IDisposable
     public RFont For(float pixelSize)
     {
         if (!own) return fonts[0];
-        for (int i = 0; i < bakedSizes.Length; i++) if (bakedSizes[i] >= pixelSize * 0.9f) return fonts[i];
+        for (int i = 0; i < bakedSizes.Length; i++) if (bakedSizes[i] >= pixelSize * 0.95f) return fonts[i];
         return fonts[^1];
     }
 

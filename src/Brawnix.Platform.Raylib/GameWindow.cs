@@ -29,6 +29,11 @@ internal sealed unsafe class GameWindow : IDisposable
     RaylibAudio? audio;
     bool open, audioOpen, screenshotTaken;
     bool focused = true, minimised;
+    bool msaa, fxaa;
+    Raylib_cs.Shader fxaaShader;
+    int fxaaResolution;
+    RenderTexture2D view;
+    bool hasView;
     double lastFrameStart;
     int frames;
     Layout layout;
@@ -40,6 +45,9 @@ internal sealed unsafe class GameWindow : IDisposable
     }
 
     public InputBridge Input => input;
+    /// <summary>Set to keep the next frame's picture in <see cref="LastCapture"/>.</summary>
+    public bool CaptureNextFrame { get; set; }
+    public (int Width, int Height, byte[] Rgba)? LastCapture { get; private set; }
     public FrameStats Stats => stats;
     public Layout Layout => layout;
     public int Frames => frames;
@@ -57,6 +65,10 @@ internal sealed unsafe class GameWindow : IDisposable
             TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
             _ => LogLevel.Debug,
         };
+        // Without a sound card the window says so once itself.
+        if (message.StartsWith("AUDIO:", StringComparison.Ordinal)) l = LogLevel.Debug;
+        // The GL device lines say whether drawing is in hardware or in software.
+        if (l == LogLevel.Debug && (message.Contains("> Renderer:", StringComparison.Ordinal) || message.Contains("> Version:", StringComparison.Ordinal))) l = LogLevel.Info;
         raylibLog?.Write(l, "raylib: " + message);
     }
 
@@ -66,7 +78,9 @@ internal sealed unsafe class GameWindow : IDisposable
         RL.SetTraceLogCallback(&OnRaylibLog);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        // Multisampling is nearly free on a graphics card and ruinous in software rendering.
+        msaa = options.Antialias == AntialiasMode.Multisample || (options.Antialias == AntialiasMode.Auto && !LikelySoftwareRendering());
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
@@ -79,6 +93,13 @@ internal sealed unsafe class GameWindow : IDisposable
         RL.SetWindowMinSize(320, 180);
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
 
+        fxaa = options.Antialias == AntialiasMode.Fxaa;
+        if (fxaa)
+        {
+            fxaaShader = RL.LoadShaderFromMemory(null, Shaders.FxaaFragment);
+            fxaaResolution = RL.GetShaderLocation(fxaaShader, "resolution");
+            if (!RL.IsShaderValid(fxaaShader)) fxaa = false;
+        }
         fonts = new FontSet(engine.Log, options.FontPath);
         scene = new SceneRenderer(engine.Log);
         ui = new UiRenderer(fonts);
@@ -89,6 +110,25 @@ internal sealed unsafe class GameWindow : IDisposable
         return true;
     }
 
+    /// <summary>No graphics card to speak of: a virtual X server, forced software GL, or no DRI devices.</summary>
+    static bool LikelySoftwareRendering()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        if (Environment.GetEnvironmentVariable("XAUTHORITY")?.Contains("xvfb-run", StringComparison.Ordinal) == true) return true;
+        return OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri");
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void IgnoreAlsaError(sbyte* file, int line, sbyte* function, int err, sbyte* format) { }
+
+    /// <summary>ALSA prints every failed probe to stderr; without a sound card that is a screenful. Quieten it.</summary>
+    static void QuietenAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
+        if (NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set))
+            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>, int>)set)(&IgnoreAlsaError);
+    }
+
     void OpenAudio()
     {
         var clips = SoundSynth.BuildAll();
@@ -96,6 +136,7 @@ internal sealed unsafe class GameWindow : IDisposable
         {
             int before;
             lock (raylibLines) before = raylibLines.Count;
+            QuietenAlsa();
             RL.InitAudioDevice();
             bool nullBackend;
             lock (raylibLines) nullBackend = raylibLines.Skip(Math.Min(before, raylibLines.Count)).Any(l => l.Contains("Backend", StringComparison.Ordinal) && l.TrimEnd().EndsWith("Null", StringComparison.Ordinal));
@@ -141,11 +182,16 @@ internal sealed unsafe class GameWindow : IDisposable
         input.Poll(engine.Input, layout, dt);
 
         RL.BeginDrawing();
+        long t0 = Stopwatch.GetTimestamp();
         engine.Frame(dt, Draw);
+        long t1 = Stopwatch.GetTimestamp();
         frames++;
         bool last = engine.QuitRequested || (options.MaxFrames > 0 && frames >= options.MaxFrames);
         if (last && options.Screenshot != null) { SaveScreenshot(options.Screenshot); }
+        if (CaptureNextFrame) { LastCapture = Capture(); CaptureNextFrame = false; }
         RL.EndDrawing();
+        long t2 = Stopwatch.GetTimestamp();
+        if (profile) Profile(t0, t1, t2);
         audio?.Sweep();
         return !last;
     }
@@ -165,14 +211,60 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
+    // BRAWNIX_PROFILE=1 logs where the frame goes every 60 frames, finishing the GL work at each stage
+    // (which slows the frame, so it is for finding costs, not for the frame-time report).
+    static readonly bool profile = Environment.GetEnvironmentVariable("BRAWNIX_PROFILE") == "1" && OperatingSystem.IsLinux();
+    double pFrame, pScene, pUi, pSwap; int pCount; long drawStart, drawMid, drawEnd;
+
+    [DllImport("libGL.so.1")] static extern void glFinish();
+
+    void Profile(long t0, long t1, long t2)
+    {
+        double ms(long a, long b) => (b - a) * 1000.0 / Stopwatch.Frequency;
+        pFrame += ms(t0, t1) - ms(drawStart, drawEnd); pScene += ms(drawStart, drawMid); pUi += ms(drawMid, drawEnd); pSwap += ms(t1, t2);
+        if (++pCount == 60)
+        {
+            engine.Log.Write(LogLevel.Info, $"profile ms/frame: engine {pFrame / 60:0.00} scene {pScene / 60:0.00} ui {pUi / 60:0.00} end+swap {pSwap / 60:0.00}; 3D draws {scene?.LastDrawCalls} verts {scene?.LastVertices}");
+            pFrame = pScene = pUi = pSwap = 0; pCount = 0;
+        }
+    }
+
     /// <summary>The frame's picture: the 3D view, then the UI over it.</summary>
     void Draw()
     {
+        if (profile) glFinish();
+        drawStart = Stopwatch.GetTimestamp();
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var cam = engine.Render.MainCamera;
-        if (cam != null) scene!.Draw(engine, cam, layout);
+        if (cam != null && fxaa) DrawViewWithFxaa(cam);
+        else if (cam != null) scene!.Draw(engine, cam, layout);
         else RL.DrawRectangle((int)layout.OffsetX, (int)layout.OffsetY, (int)MathF.Round(layout.ViewWidth), (int)MathF.Round(layout.ViewHeight), new Raylib_cs.Color(18, 24, 33, 255));
+        if (profile) { Rlgl.DrawRenderBatchActive(); glFinish(); drawMid = Stopwatch.GetTimestamp(); }
         ui!.Draw(engine, layout, (float)clock.Elapsed.TotalSeconds, engine.Input.PointerPosition);
+        if (profile) { Rlgl.DrawRenderBatchActive(); glFinish(); drawEnd = Stopwatch.GetTimestamp(); }
+    }
+
+    /// <summary>Draws the 3D view into a texture of the picture's size, then onto the window through FXAA.</summary>
+    void DrawViewWithFxaa(Camera cam)
+    {
+        int w = Math.Max(1, (int)MathF.Round(layout.ViewWidth)), h = Math.Max(1, (int)MathF.Round(layout.ViewHeight));
+        if (!hasView || view.Texture.Width != w || view.Texture.Height != h)
+        {
+            if (hasView) RL.UnloadRenderTexture(view);
+            view = RL.LoadRenderTexture(w, h);
+            RL.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+            hasView = true;
+        }
+        RL.BeginTextureMode(view);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        scene!.Draw(engine, cam, new Layout(w, h, layout.Scale, 0, 0));
+        RL.EndTextureMode();
+        var res = new Vector2(w, h);
+        RL.SetShaderValue(fxaaShader, fxaaResolution, res, ShaderUniformDataType.Vec2);
+        RL.BeginShaderMode(fxaaShader);
+        // Render textures are stored bottom-up.
+        RL.DrawTextureRec(view.Texture, new Raylib_cs.Rectangle(0, 0, w, -h), new Vector2(layout.OffsetX, layout.OffsetY), new Raylib_cs.Color(255, 255, 255, 255));
+        RL.EndShaderMode();
     }
 
     /// <summary>The picture drawn so far this frame, as RGBA rows from the top.</summary>
@@ -257,7 +349,10 @@ internal sealed unsafe class GameWindow : IDisposable
         }
         if (audioOpen) { RL.CloseAudioDevice(); audioOpen = false; }
         scene?.Dispose();
+        ui?.Atlas.Dispose();
         fonts?.Dispose();
+        if (hasView) { RL.UnloadRenderTexture(view); hasView = false; }
+        if (fxaa) RL.UnloadShader(fxaaShader);
         RL.CloseWindow();
         raylibLog = null;
     }

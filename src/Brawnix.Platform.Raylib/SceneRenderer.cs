@@ -184,11 +184,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var skyMat = camera.ClearFlags == CameraClearFlags.Skybox ? reg.SkyFor(camera) : null;
         var fogColour = skyMat != null ? Rgb(skyMat.SkyHorizonColor) : Rgb(camera.BackgroundColor);
 
-        if (skyMat != null) DrawSky(skyMat, sunDir, sunLight);
-        else
+        if (skyMat == null)
         {
-            var bg = camera.BackgroundColor;
-            RL.DrawRectangle(vx, (int)layout.OffsetY, vw, vh, ToRaylib(bg));
+            RL.DrawRectangle(vx, (int)layout.OffsetY, vw, vh, ToRaylib(camera.BackgroundColor));
             Rlgl.DrawRenderBatchActive();
         }
 
@@ -220,9 +218,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Append(r, mesh);
         }
         FlushBatch();
+        Rlgl.DisableShader();
+        if (skyMat != null) DrawSky(skyMat, sunDir, sunLight);
 
         // Soft shadows lie on the ground over opaque things, under see-through ones.
-        Rlgl.DisableShader();
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
         Rlgl.DisableBackfaceCulling();
@@ -252,7 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawSky(EMaterial m, Vector3 sunDir, Vector3 sunLight)
     {
-        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(sky.Id);
         SetVec3(skyForward, camFwd);
@@ -269,6 +268,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawVertexArray(0, 6);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
         LastDrawCalls++;
     }
 
@@ -383,7 +383,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
             var right = new Vector3(fwd.Z, 0, -fwd.X);
             var pos = t.Position;
-            var centre = new Vector3(pos.X, s.GroundHeight + 0.03f, pos.Z) + right * s.Offset.X + fwd * s.Offset.Y;
+            var centre = new Vector3(pos.X, s.GroundHeight + 0.05f, pos.Z) + right * s.Offset.X + fwd * s.Offset.Y;
             var hx = right * (s.Size.X / 2f);
             var hz = fwd * (s.Size.Y / 2f);
             Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(alpha, 0f, 1f) * 255f));

@@ -12,15 +12,17 @@ internal static class Shaders
         in vec3 vertexEmission;
         in vec2 vertexParams;
         uniform mat4 mvp;
-        out vec3 fragPos;
+        uniform vec3 viewPos;
         out vec3 fragNormal;
+        out vec3 fragView;
         out vec4 fragColor;
         out vec3 fragEmission;
         out vec2 fragParams;
         void main()
         {
-            fragPos = vertexPosition;
             fragNormal = vertexNormal;
+            vec3 toEye = viewPos - vertexPosition;
+            fragView = toEye;
             fragColor = vertexColor;
             fragEmission = vertexEmission;
             fragParams = vertexParams;
@@ -30,15 +32,14 @@ internal static class Shaders
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPos;
         in vec3 fragNormal;
+        in vec3 fragView;
         in vec4 fragColor;
         in vec3 fragEmission;
         in vec2 fragParams;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
@@ -48,19 +49,22 @@ internal static class Shaders
             vec3 base = fragColor.rgb;
             vec3 l = -sunDir;
             float ndl = dot(n, l);
-            // A little wrap keeps the shadow side from going flat.
-            float diffuse = clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
-            // Sky from above, ground bounce from below.
-            vec3 ambient = ambientColor * mix(0.65, 1.1, n.y * 0.5 + 0.5);
-            vec3 v = normalize(viewPos - fragPos);
-            vec3 h = normalize(l + v);
+            // A little wrap keeps the shadow side from going flat; sky from above, ground bounce from below.
+            float diffuse = clamp(ndl * 0.8333 + 0.1667, 0.0, 1.0);
+            vec3 ambient = ambientColor * (0.875 + 0.225 * n.y);
+            // Scaled so a face turned full to a sun of intensity 1 shows about its own colour.
+            vec3 lit = base * (ambient * 0.8 + sunColor * (diffuse * 0.72));
             float smoothness = fragParams.x;
-            float spec = pow(max(dot(n, h), 0.0), mix(8.0, 140.0, smoothness)) * smoothness * step(0.0, ndl);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-            vec3 lit = base * (ambient + sunColor * diffuse) + sunColor * spec * 0.55 + ambientColor * rim;
+            if (smoothness > 0.01 && ndl > 0.0)
+            {
+                vec3 v = normalize(fragView);
+                vec3 h = normalize(l + v);
+                float spec = pow(max(dot(n, h), 0.0), 8.0 + 132.0 * smoothness) * smoothness;
+                float rim = 1.0 - max(dot(n, v), 0.0);
+                lit += sunColor * (spec * 0.55) + ambientColor * (rim * rim * rim * 0.12);
+            }
             vec3 colour = mix(lit, base, fragParams.y) + fragEmission;
-            float fog = 1.0 - exp(-fogDensity * length(viewPos - fragPos));
-            colour = mix(colour, fogColor, clamp(fog, 0.0, 1.0));
+            if (fogDensity > 0.0) colour = mix(colour, fogColor, 1.0 - exp(-fogDensity * length(fragView)));
             finalColor = vec4(colour, fragColor.a);
         }
         """;
@@ -73,7 +77,8 @@ internal static class Shaders
         void main()
         {
             ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+            // Drawn after the opaque surfaces at the far end of the depth range, so only the open sky is shaded.
+            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
         }
         """;
 
@@ -98,6 +103,39 @@ internal static class Shaders
             float s = max(dot(dir, -sunDir), 0.0);
             c += sunColor * (pow(s, 900.0) * 1.5 + pow(s, 24.0) * 0.22 + pow(s, 4.0) * 0.05);
             finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    // Fast approximate anti-aliasing over the finished 3D view, for when multisampling is too dear
+    // (software rendering). Runs on raylib's default vertex shader.
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 resolution;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 px = 1.0 / resolution;
+            vec3 luma = vec3(0.299, 0.587, 0.114);
+            vec3 m = texture(texture0, fragTexCoord).rgb;
+            float lNW = dot(texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * px).rgb, luma);
+            float lNE = dot(texture(texture0, fragTexCoord + vec2(1.0, -1.0) * px).rgb, luma);
+            float lSW = dot(texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * px).rgb, luma);
+            float lSE = dot(texture(texture0, fragTexCoord + vec2(1.0, 1.0) * px).rgb, luma);
+            float lM = dot(m, luma);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.04, lMax * 0.1)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
+            float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * px;
+            vec3 a = 0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
+            float lB = dot(b, luma);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
         }
         """;
 }

@@ -23,13 +23,17 @@ internal sealed class UiRenderer
     float time;
     Layout layout;
 
+    readonly IconAtlas atlas;
+
     public UiRenderer(FontSet fonts)
     {
         this.fonts = fonts;
         icons = new IconPainter(fonts);
+        atlas = new IconAtlas(icons, Brawnix.Platform.Icons.All);
+        RL.SetShapesTexture(atlas.Texture, atlas.WhitePatch);
     }
 
-    public IconPainter Icons => icons;
+    public IconAtlas Atlas => atlas;
 
     public void Draw(Engine engine, Layout layout, float realTime, Vector2 pointer)
     {
@@ -135,10 +139,10 @@ internal sealed class UiRenderer
 
         if (img.Sprite.Length > 0)
         {
-            if (img.Shadow) icons.Draw(img.Sprite, Offset(rect, 0, rect.Height * 0.04f), new EColor(0, 0, 0, 0.3f * colour.A), pixelScale);
+            if (img.Shadow) atlas.Draw(img.Sprite, Offset(rect, 0, rect.Height * 0.04f), new RColor((byte)0, (byte)0, (byte)0, (byte)(76f * colour.A)), pixelScale);
             bool clip = filled && amount < 1f && img.FillMethod != FillMethod.Radial360 && axisAligned;
             if (clip) BeginClip(FillRect(img, rect, amount));
-            icons.Draw(img.Sprite, rect, colour, pixelScale);
+            atlas.Draw(img.Sprite, rect, ToRaylib(colour), pixelScale);
             if (clip) RL.EndScissorMode();
             return;
         }
@@ -148,7 +152,7 @@ internal sealed class UiRenderer
             ImageShape.Rounded => MathF.Min(img.CornerRadius, MathF.Min(rect.Width, rect.Height) / 2f),
             _ => 0f,
         };
-        if (img.Shadow && colour.A > 0.05f) DrawShadow(rect, img.Shape, radius, colour.A);
+        if (img.Shadow && colour.A > 0.05f) DrawShadow(rect, img.Shape, radius, colour.A, pixelScale);
 
         if (filled && img.FillMethod == FillMethod.Radial360 && amount < 1f)
         {
@@ -223,15 +227,24 @@ internal sealed class UiRenderer
         }
     }
 
-    static void DrawShadow(Rect r, ImageShape shape, float radius, float alpha)
+    static void DrawShadow(Rect r, ImageShape shape, float radius, float alpha, float pixelScale)
     {
-        // Three widening layers under the panel, offset downwards: a soft drop shadow.
-        for (int i = 3; i >= 1; i--)
+        // A dark copy a little lower, then two faint rims outside it: soft edges without filling the
+        // whole panel area three times over (fill rate is what software rendering runs short of).
+        var s = new Rect(r.X, r.Y + 4f, r.Width, r.Height);
+        DrawShape(shape, s, radius, new RColor((byte)0, (byte)0, (byte)0, (byte)(alpha * 70f)), pixelScale);
+        for (int i = 1; i <= 2; i++)
         {
-            float grow = i * 2.5f;
-            var s = new Rect(r.X - grow + 1f, r.Y - grow + 5f, r.Width + grow * 2f - 2f, r.Height + grow * 2f);
-            byte a = (byte)(alpha * (0.11f - i * 0.02f) * 255f * 1.6f);
-            DrawShape(shape, s, radius + grow, new RColor((byte)0, (byte)0, (byte)0, a), 1f);
+            byte a = (byte)(alpha * (i == 1 ? 45f : 22f));
+            var c = new RColor((byte)0, (byte)0, (byte)0, a);
+            float thick = i * 2.5f;
+            if (shape == ImageShape.Circle)
+            {
+                float rr = MathF.Min(s.Width, s.Height) / 2f;
+                RL.DrawRing(new Vector2(s.Center.X, s.Center.Y), rr, rr + thick, 0, 360, Segments(rr * 2f, pixelScale), c);
+            }
+            else if (radius > 0.5f) RL.DrawRectangleRoundedLinesEx(new RRect(s.X, s.Y, s.Width, s.Height), Roundness(s, radius), CornerSegments(radius, pixelScale), thick, c);
+            else RL.DrawRectangleLinesEx(new RRect(s.X - thick, s.Y - thick, s.Width + 2 * thick, s.Height + 2 * thick), thick, c);
         }
     }
 
@@ -263,7 +276,7 @@ internal sealed class UiRenderer
         };
         var main = ToRaylib(colour);
         var outline = ToRaylib(txt.OutlineColor.WithAlpha(txt.OutlineColor.A * colour.A));
-        float o = MathF.Max(1f / pixelScale, size * 0.055f);
+        float o = MathF.Max(1f / pixelScale, size * 0.05f);
         foreach (var (utf8, width) in layoutText.Lines)
         {
             float x = a switch
@@ -275,11 +288,11 @@ internal sealed class UiRenderer
             var at = new Vector2(x, y);
             if (txt.Outline && txt.OutlineColor.A > 0.001f)
             {
-                for (int k = 0; k < 8; k++)
-                {
-                    float ang = k * MathF.PI / 4f;
-                    fonts.Draw(utf8, at + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * o, size, px, outline);
-                }
+                // Four diagonal copies read as an outline at a third of the cost of eight.
+                fonts.Draw(utf8, at + new Vector2(-o, -o), size, px, outline);
+                fonts.Draw(utf8, at + new Vector2(o, -o), size, px, outline);
+                fonts.Draw(utf8, at + new Vector2(-o, o), size, px, outline);
+                fonts.Draw(utf8, at + new Vector2(o, o), size, px, outline);
             }
             fonts.Draw(utf8, at, size, px, main);
             y += layoutText.LineHeight;
@@ -314,7 +327,7 @@ internal sealed class UiRenderer
         }
         if (!cursorHidden) { RL.HideCursor(); cursorHidden = true; }
         const float size = 48f;
-        icons.Draw(p.Sprite, new Rect(pointer.X - p.HotSpot.X, pointer.Y - p.HotSpot.Y, size, size), EColor.White, layout.Scale);
+        atlas.Draw(p.Sprite, new Rect(pointer.X - p.HotSpot.X, pointer.Y - p.HotSpot.Y, size, size), new RColor((byte)255, (byte)255, (byte)255, (byte)255), layout.Scale);
     }
 
     void DrawLabels(IReadOnlyList<GuiLabel> labels)

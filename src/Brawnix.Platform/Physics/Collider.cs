@@ -80,10 +80,31 @@ public abstract class Collider : Component, IActivationAware
 /// <summary>A shape placed on a body that knows the collider it stands for.</summary>
 internal sealed class ColliderShape : TransformedShape
 {
+    readonly RigidBodyShape inner;
+    readonly JVector offset;
+    readonly JMatrix rotation;
+
     public ColliderShape(Collider owner, RigidBodyShape inner, in JVector translation, in JMatrix rotation)
-        : base(inner, translation, rotation) { Owner = owner; }
+        : base(inner, translation, rotation)
+    {
+        Owner = owner;
+        this.inner = inner;
+        offset = translation;
+        this.rotation = rotation;
+    }
 
     public Collider Owner { get; }
+
+    // The placement is a pure rotation and shift, so the ray can be handed to the inner shape's
+    // own (exact, fast) test instead of the general support-map search.
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var o = JVector.TransposedTransform(origin - offset, rotation);
+        var d = JVector.TransposedTransform(direction, rotation);
+        bool hit = inner.LocalRayCast(o, d, out var n, out lambda);
+        normal = JVector.Transform(n, rotation);
+        return hit;
+    }
 }
 
 /// <summary>What a collision hook is told about the contact.</summary>

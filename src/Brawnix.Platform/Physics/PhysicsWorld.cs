@@ -39,10 +39,35 @@ public sealed partial class PhysicsWorld
             IgnoreLayerCollision(Layers.Chain, other);
         world.BroadPhaseFilter = new BroadFilter(this);
         world.NarrowPhaseFilter = new NarrowFilter(this);
+        ShrinkPairTable(world.DynamicTree);
         onMoved = OnTransformMoved;
         rayPre = AcceptProxy;
         sweepPre = AcceptProxy;
     }
+
+    /// <summary>
+    /// Jitter keeps its broad-phase pairs in an open-addressing table of at least 16384 slots and
+    /// walks all of it every step, about 20 µs even for an empty world: most of a match step. Our
+    /// scenes hold a few dozen pairs, so the empty table is swapped for a small one; it grows back to
+    /// Jitter's size by itself past a few hundred pairs. Left as it is if the library's layout differs.
+    /// </summary>
+    static void ShrinkPairTable(Jitter2.Collision.DynamicTree tree)
+    {
+        try
+        {
+            const System.Reflection.BindingFlags any = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+            var setField = typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", any);
+            var set = setField?.GetValue(tree);
+            var slotsField = set?.GetType().GetField("Slots", any);
+            if (set == null || slotsField == null || tree.HashSetInfo.Item2 != 0) return;
+            var element = slotsField.FieldType.GetElementType();
+            if (element == null) return;
+            slotsField.SetValue(set, Array.CreateInstance(element, SmallPairTable));
+        }
+        catch (Exception ex) when (ex is System.Reflection.TargetException or ArgumentException or FieldAccessException or MemberAccessException) { }
+    }
+
+    const int SmallPairTable = 1024;
 
     public Vector3 Gravity { get => world.Gravity; set => world.Gravity = value; }
     public int SubstepCount { get => world.SubstepCount; set => world.SubstepCount = Math.Max(1, value); }
@@ -527,7 +552,6 @@ public sealed partial class PhysicsWorld
             b.SetActivationState(false);
         }
     }
-
     // Filters ---------------------------------------------------------------------------------
 
     sealed class BroadFilter(PhysicsWorld w) : IBroadPhaseFilter
@@ -576,5 +600,14 @@ public sealed partial class PhysicsWorld
     internal void RemoveConstraint(Jitter2.Dynamics.Constraints.Constraint c)
     {
         if (c.IsValid) world.Remove(c);
+    }
+}
+
+public sealed partial class PhysicsWorld : IDisposable
+{
+    /// <summary>Frees the simulation's unmanaged buffers (the engine's world lives as long as the engine).</summary>
+    public void Dispose()
+    {
+        if (!world.IsDisposed) world.Dispose();
     }
 }

@@ -56,14 +56,92 @@ public static class LoadingSceneBuilder
 {
     public static void Build(Scene scene)
     {
+        BuildBackdrop();
         var canvas = Ui.Canvas("Canvas");
         var bg = Ui.Node("Background", canvas.Transform);
-        bg.Rect().Stretch();
-        Ui.Panel(bg, Color.Hex("#1B2A41"), ImageShape.Rectangle);
+        bg.Rect().Place(new Vector2(0.5f, 1f), new Vector2(1280, 150), Vector2.Zero, new Vector2(0.5f, 1f));
+        Ui.Panel(bg, Color.Hex("#1B2A41").WithAlpha(0.82f), ImageShape.Rectangle);
         var title = Ui.Label(canvas.Transform, "Title", "BRAWNIX", 96, Color.Hex("#FFC233"));
-        title.Rect.Place(new Vector2(0.5f, 0.4f), new Vector2(900, 140), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        title.Rect.Place(new Vector2(0.5f, 0.2f), new Vector2(900, 140), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var loading = Ui.Label(bg.Transform, "Loading", "LOADING...", 30, Color.White);
+        loading.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(600, 50), new Vector2(0, -10), new Vector2(0.5f, 0.5f));
         var router = new GameObject("Router");
         router.AddComponent<Shell.StartupRouter>();
+    }
+
+    /// <summary>A truck on a road under a sunny sky behind the loading title.</summary>
+    static void BuildBackdrop()
+    {
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Mathf.Euler(48f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 1.05f;
+
+        var camObj = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camObj.Transform.Position = new Vector3(6.5f, 3.1f, -8.5f);
+        camObj.Transform.LookAt(new Vector3(0.4f, 0.9f, 0.6f));
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 50f;
+        camObj.AddComponent<Skybox>().Material = Material.Skybox("Sky", Color.Hex("#2F6FD0"), Color.Hex("#CFE9FF"), Color.Hex("#7A8B6A"));
+        RenderSettings.AmbientColor = new Color(0.45f, 0.5f, 0.58f);
+        RenderSettings.FogDensity = 0.006f;
+
+        var world = new GameObject("Backdrop");
+        Part(world.Transform, "Ground", PrimitiveType.Plane, new Vector3(0, 0, 0), new Vector3(400, 1, 400), Color.Hex("#6BAA4A"), 0.05f);
+        Part(world.Transform, "Road", PrimitiveType.Box, new Vector3(0, 0.01f, 0), new Vector3(7, 0.04f, 400), Color.Hex("#4A4F57"), 0.1f);
+        for (int i = -20; i <= 40; i++)
+            Part(world.Transform, "Dash", PrimitiveType.Box, new Vector3(0, 0.035f, i * 5f), new Vector3(0.22f, 0.02f, 2.2f), Color.Hex("#F2F2E9"), 0.1f);
+        for (int i = -6; i <= 12; i++)
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var x = side * (9f + (i * 37 % 5));
+                Part(world.Transform, "Trunk", PrimitiveType.Cylinder, new Vector3(x, 0.9f, i * 9f), new Vector3(0.45f, 1.8f, 0.45f), Color.Hex("#7A5230"), 0.05f);
+                Part(world.Transform, "Crown", PrimitiveType.Cone, new Vector3(x, 3.3f, i * 9f), new Vector3(2.6f, 3.6f, 2.6f), Color.Hex("#2E8B3E"), 0.05f);
+            }
+
+        var truck = new GameObject("Truck", world.Transform);
+        truck.Transform.Rotation = Mathf.Euler(0f, 12f, 0f);
+        Part(truck.Transform, "Chassis", PrimitiveType.Box, new Vector3(0, 0.75f, 0), new Vector3(2.3f, 0.4f, 5.2f), Color.Hex("#2B2F36"), 0.2f);
+        Part(truck.Transform, "Bed", PrimitiveType.Box, new Vector3(0, 1.3f, -0.9f), new Vector3(2.4f, 0.8f, 3.1f), Color.Hex("#E8432E"), 0.55f);
+        Part(truck.Transform, "Cab", PrimitiveType.Box, new Vector3(0, 1.65f, 1.55f), new Vector3(2.3f, 1.5f, 1.8f), Color.Hex("#F0553D"), 0.55f);
+        Part(truck.Transform, "Windscreen", PrimitiveType.Box, new Vector3(0, 1.95f, 2.46f), new Vector3(2.0f, 0.7f, 0.04f), Color.Hex("#1E3550"), 0.9f);
+        Part(truck.Transform, "Bumper", PrimitiveType.Box, new Vector3(0, 0.75f, 2.7f), new Vector3(2.4f, 0.3f, 0.25f), Color.Hex("#C9CED6"), 0.8f);
+        foreach (float x in new[] { -0.8f, 0.8f })
+        {
+            var lamp = Primitives.Create(PrimitiveType.Cylinder, "Headlight", truck.Transform, Material.Emissive("Headlight", Color.Hex("#FFF6D0"), Color.Hex("#FFE9A0")));
+            lamp.Transform.LocalPosition = new Vector3(x, 1.05f, 2.47f);
+            lamp.Transform.LocalRotation = Mathf.Euler(90f, 0f, 0f);
+            lamp.Transform.LocalScale = new Vector3(0.32f, 0.06f, 0.32f);
+        }
+        foreach (float z in new[] { -1.7f, 1.5f })
+            foreach (float x in new[] { -1.2f, 1.2f })
+            {
+                var wheel = Part(truck.Transform, "Wheel", PrimitiveType.Cylinder, new Vector3(x, 0.55f, z), new Vector3(1.1f, 0.5f, 1.1f), Color.Hex("#1C1C1F"), 0.15f);
+                wheel.Transform.LocalRotation = Mathf.Euler(0f, 0f, 90f);
+                var hub = Part(truck.Transform, "Hub", PrimitiveType.Cylinder, new Vector3(x * 1.1f, 0.55f, z), new Vector3(0.5f, 0.54f, 0.5f), Color.Hex("#C9CED6"), 0.8f);
+                hub.Transform.LocalRotation = Mathf.Euler(0f, 0f, 90f);
+            }
+        var pipe = Part(truck.Transform, "Exhaust", PrimitiveType.Cylinder, new Vector3(-1.05f, 2.2f, 0.6f), new Vector3(0.14f, 1.6f, 0.14f), Color.Hex("#9AA0A8"), 0.7f);
+        var smoke = new GameObject("Smoke", truck.Transform);
+        smoke.Transform.LocalPosition = new Vector3(-1.05f, 3.05f, 0.6f);
+        smoke.Transform.LocalRotation = Mathf.Euler(-90f, 0f, 0f);
+        var ps = smoke.AddComponent<ParticleSystem>();
+        ps.RateOverTime = 14f; ps.StartLifetime = 2.2f; ps.StartSpeed = 1.2f; ps.StartSize = 0.35f; ps.EndSizeMultiplier = 3.2f;
+        ps.GravityModifier = -0.05f; ps.Drag = 0.4f;
+        ps.StartColor = new Color(0.55f, 0.56f, 0.6f, 0.55f);
+        ps.ColorOverLifetime = new Gradient((0f, Color.White), (0.2f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        _ = pipe;
+        var shadow = truck.AddComponent<BlobShadow>();
+        shadow.Size = new Vector2(3.2f, 6.2f);
+        shadow.GroundHeight = 0.03f; // the road's top
+    }
+
+    static GameObject Part(Transform parent, string name, PrimitiveType kind, Vector3 position, Vector3 scale, Color colour, float smoothness)
+    {
+        var go = Primitives.Create(kind, name, parent, new Material(name, colour) { Smoothness = smoothness });
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        return go;
     }
 }
 

@@ -15,12 +15,12 @@ public sealed class PullTests
         public readonly PhysicsDemoScene.PullRig Rig;
         public float StartPlayerZ, StartRivalZ, MaxStretch, MaxLinkSpeed;
 
-        public Pull(PullTruckSpec player, PullTruckSpec rival)
+        public Pull(PullTruckSpec player, PullTruckSpec rival, bool linkAxes = false)
         {
             Host.Engine.Time.FixedDeltaTime = 0.005f;
             Host.FrameTime = 0.02f;
             PhysicsDemoScene.BuildGround();
-            Rig = PhysicsDemoScene.BuildPull(player, rival);
+            Rig = PhysicsDemoScene.BuildPull(player, rival, linkAxes: linkAxes);
             // Held on their brakes while the chain settles, as before a match.
             Rig.Player.CanControl = Rig.Rival.CanControl = false;
             Host.RunFor(1f);
@@ -126,10 +126,12 @@ public sealed class PullTests
         Assert.True(faster > normal * 1.15f, $"{faster:F2} m/s against {normal:F2} m/s");
     }
 
-    [Fact]
-    public void ASixtySecondPullStaysSmoothAndTheChainHoldsItsLength()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASixtySecondPullStaysSmoothAndTheChainHoldsItsLength(bool linkAxes)
     {
-        using var pull = new Pull(new PullTruckSpec("Player", EngineTorque: 3300f), new PullTruckSpec("Rival"));
+        using var pull = new Pull(new PullTruckSpec("Player", EngineTorque: 3300f), new PullTruckSpec("Rival"), linkAxes);
         var speeds = new List<float>();
         float y0 = pull.Rig.Player.Transform.Position.Y;
         pull.Run(60f, () =>
