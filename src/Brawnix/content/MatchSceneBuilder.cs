@@ -320,8 +320,8 @@ public static class MatchSceneBuilder
     static void MainCamera(Transform target)
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(12.5f, 5.2f, -3.5f);
-        cam.Transform.LookAt(new Vector3(0, 1.2f, -12.5f));
+        cam.Transform.Position = new Vector3(14.5f, 6.4f, -4.5f);
+        cam.Transform.LookAt(new Vector3(0, 1.0f, -13.8f));
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClipPlane = 600f;

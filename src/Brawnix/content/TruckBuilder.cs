@@ -42,6 +42,8 @@ public static class TruckBuilder
 
         var body = root.AddComponent<Rigidbody>();
         body.Mass = s.Mass;
+        // Low, between the axles: a pulling truck should squat, not tip.
+        body.CenterOfMass = new Vector3(0, R + 0.15f, 0);
         body.AngularDrag = 0.5f;
         // A two-truck rival waits still until its second truck is hitched.
         body.IsKinematic = s.Pair != null;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Security.Cryptography;
+using Brawnix.Prefs;
 using Brawnix.Props;
 using Brawnix.Rig;
 using Brawnix.Shell;
@@ -14,14 +15,14 @@ public partial class BrawnixSceneManager
     public override void Awake()
     {
         VehicleSettings.Instance.ControllerType = VehicleControllerType.Mobile;
-        if (!Platform.Prefs.HasKey(MatchKeys.FirstLaunch)) Platform.Prefs.SetInt(MatchKeys.FirstLaunch, 1);
+        if (!Keys.FirstLaunch.Has()) Keys.FirstLaunch.Set(1);
 
         var engine = GameObject.Engine;
         Time.TimeScale = 1f;
         engine.Audio.Paused = false;
         powerMeter.SetActive(false);
 
-        if (Platform.Prefs.GetInt(MatchKeys.Mute) == 1)
+        if (Keys.Mute.Get() == 1)
         {
             soundBtns[0].SetActive(false);
             soundBtns[1].SetActive(true);
@@ -54,7 +55,7 @@ public partial class BrawnixSceneManager
         endPoint.ConnectedBody = enemy.GetComponent<Rigidbody>();
         if (enemy.GetComponent<DualPull>() != null) moreAngle = 2;
 
-        spawnLandIndex = Platform.Prefs.GetInt(MatchKeys.LandCount);
+        spawnLandIndex = Keys.LandCount.Get();
 
         if (LevelRules.KindOf(level) == LevelKind.Help)
         {
@@ -66,7 +67,7 @@ public partial class BrawnixSceneManager
             if (level == LevelRules.LateHelpLevel)
             {
                 lands[LevelRules.LateHelpLand].SetActive(true);
-                ShowCoinGroups(bonusHelpObj, MatchKeys.BonusHelpLevel(truck));
+                ShowCoinGroups(bonusHelpObj, Keys.BonusHelpLevel(truck));
             }
             else lands[LevelRules.EarlyHelpLand].SetActive(true);
             fuelCapacity = LevelRules.HelpFuel;
@@ -81,7 +82,7 @@ public partial class BrawnixSceneManager
 
         if (bonusMatch)
         {
-            ShowCoinGroups(bonusObj, MatchKeys.BonusLevel(truck));
+            ShowCoinGroups(bonusObj, Keys.BonusLevel(truck));
             enemy.Transform.GetChild(0).GetChild(Rand.Range(0, 2)).GameObject.SetActive(true);
             ramp.SetActive(true);
         }
@@ -91,7 +92,7 @@ public partial class BrawnixSceneManager
     int ChosenTruck()
     {
         int truck;
-        try { truck = EncryptedValues.GetInt(MatchKeys.Truck); }
+        try { truck = Keys.Truck.Get(); }
         catch (Exception ex) when (ex is FormatException or OverflowException or CryptographicException)
         {
             Log.Warning($"The saved truck could not be read ({ex.Message}); playing truck 0.");
@@ -108,7 +109,7 @@ public partial class BrawnixSceneManager
     /// <summary>The saved level of a truck; above 9 (a win at level 9 writes 10) plays level 9, below 0 level 0.</summary>
     int ChosenLevel(int truck)
     {
-        int level = Platform.Prefs.GetInt(MatchKeys.EnemyIndex(truck));
+        int level = Keys.EnemyIndex(truck).Get();
         if (level >= LevelRules.LevelCount)
         {
             Log.Warning($"Level index {level} of truck {truck} is out of range; playing level {LevelRules.LevelCount - 1}.");
@@ -130,10 +131,10 @@ public partial class BrawnixSceneManager
     }
 
     /// <summary>Shows the coin groups not yet taken: from counter / 100 to the last.</summary>
-    static void ShowCoinGroups(GameObject parent, string counterKey)
+    static void ShowCoinGroups(GameObject parent, IntKey counter)
     {
         var groups = parent.Transform;
-        for (int i = LevelRules.FirstCoinGroup(Platform.Prefs.GetInt(counterKey)); i < groups.ChildCount; i++)
+        for (int i = LevelRules.FirstCoinGroup(counter.Get()); i < groups.ChildCount; i++)
             groups.GetChild(i).GameObject.SetActive(true);
     }
 
@@ -170,14 +171,14 @@ public partial class BrawnixSceneManager
         var playerBody = player.GetComponent<Rigidbody>()!;
         var enemyBody = enemy.GetComponent<Rigidbody>()!;
         enemyMass = enemyBody.Mass;
-        playerMass = playerBody.Mass + 50 * Platform.Prefs.GetInt(MatchKeys.TruckPower(truckInt));
+        playerMass = playerBody.Mass + 50 * Keys.TruckPower(truckInt).Get();
         playerBody.Mass = playerMass;
         enemyTempMass = enemyMass;
         playerTempMass = playerMass;
 
-        playerSpeed = playerController.TopSpeed + 7.5f * Platform.Prefs.GetInt(MatchKeys.TruckSpeed(truckInt));
+        playerSpeed = playerController.TopSpeed + 7.5f * Keys.TruckSpeed(truckInt).Get();
         enemySpeed = enemyController.TopSpeed;
-        if (LevelRules.IsHarder(levelNum) && !FullyUpgraded(Platform.Prefs.GetString(MatchKeys.TruckName))) enemySpeed += 10f;
+        if (LevelRules.IsHarder(levelNum) && !FullyUpgraded(Keys.TruckName.Get())) enemySpeed += 10f;
         playerController.TopSpeed = playerSpeed;
         enemyController.TopSpeed = enemySpeed;
 
@@ -204,10 +205,10 @@ public partial class BrawnixSceneManager
 
         Invoke(nameof(DelayInit), 2f);
 
-        if (levelNum is 4 or 2 && Platform.Prefs.GetInt(MatchKeys.Review) == 0)
+        if (levelNum is 4 or 2 && Keys.Review.Get() == 0)
         {
             StartRoutine(RequireRate());
-            Platform.Prefs.SetInt(MatchKeys.Review, 1);
+            Keys.Review.Set(1);
         }
 
         destroyIndex = bonusMatch || helpMatch ? 3 : Rand.Range(0, 2);
@@ -217,12 +218,12 @@ public partial class BrawnixSceneManager
     }
 
     static bool FullyUpgraded(string truckName) =>
-        Platform.Prefs.GetInt(MatchKeys.SpeedMax(truckName)) != 0 && Platform.Prefs.GetInt(MatchKeys.PowerMax(truckName)) != 0;
+        Keys.SpeedMax(truckName).Get() != 0 && Keys.PowerMax(truckName).Get() != 0;
 
     /// <summary>The coin balance; a damaged entry counts as none rather than stopping the match.</summary>
     static int ReadScore()
     {
-        try { return EncryptedValues.GetInt(MatchKeys.Score); }
+        try { return Keys.Score.Get(); }
         catch (Exception ex) when (ex is FormatException or OverflowException or CryptographicException)
         {
             Log.Warning($"The saved coin balance could not be read ({ex.Message}).");
@@ -257,7 +258,7 @@ public partial class BrawnixSceneManager
     }
 
     /// <summary>Sends truck 0 back to its first level.</summary>
-    public void ResetToFirstTruck() => Platform.Prefs.SetInt(MatchKeys.EnemyIndex(0), 0);
+    public void ResetToFirstTruck() => Keys.EnemyIndex(0).Set(0);
 
     /// <summary>Asks the store for a review.</summary>
     public void RequestFunction() => StartRoutine(RequireRate());
