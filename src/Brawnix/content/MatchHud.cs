@@ -469,6 +469,7 @@ public static class MatchHud
         var start = Button(menu.Transform, "StartButton", "START", new Vector2(1, 1), new Vector2(250, 100), new Vector2(-160, -112), Green, Icons.Play);
         start.GetComponent<Image>()!.Outline = Color.White;
         SceneCalls.Bind(start, m, "StartCountDown");
+        m.startButton = start;
         m.startMenu = menu;
         return menu.Transform;
     }

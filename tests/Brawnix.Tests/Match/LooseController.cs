@@ -47,8 +47,6 @@ sealed class LooseController : IDisposable
         m.powerMeter.AddComponent<Button>();
         m.gearPanel = new GameObject("GearPanel");
         m.cursorImgs = ["cursor-up", "cursor-down"];
-        Parts(m.player);
-        Parts(m.enemy);
         var bar = new GameObject("WeightBar");
         var weight = new GameObject("Weight", bar.Transform);
         weight.Transform.LocalPosition = new(0, 4, 0);
@@ -101,6 +99,7 @@ sealed class LooseController : IDisposable
         var c = go.AddComponent<VehicleController>();
         c.Rigidbody = body;
         go.AddComponent<AddComponentOnRun>();
+        Parts(go);
         return (go, c, body);
     }
 

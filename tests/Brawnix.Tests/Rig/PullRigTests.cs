@@ -351,6 +351,10 @@ public sealed class FinishLineCrossingTests : IDisposable
         f.Truck.Tag = "Untagged";
         var parts = f.Truck.AddComponent<AddComponentOnRun>();
         parts.deformingObj = f.Truck.Transform;
+        manager.player = f.Truck;
+        manager.enemy = new GameObject("Rival");
+        manager.enemy.AddComponent<VehicleController>();
+        RigFixture.EndableMatch(manager);
 
         var line = new GameObject("PlayerFinish");
         line.Transform.Position = new Vector3(0f, 0.75f, 4f);

@@ -19,6 +19,16 @@ internal sealed class RigFixture
         Manager.player = Truck("Player", new Vector3(0f, 0f, -5f));
         Manager.enemy = Truck("Enemy", new Vector3(0f, 0f, 5f));
         Manager.playerPosZ = -5f;
+        EndableMatch(Manager);
+    }
+
+    /// <summary>What the match end switches off: the engines, the meter and the gear panel.</summary>
+    public static void EndableMatch(BrawnixSceneManager m)
+    {
+        m.playerController = m.player.GetComponent<VehicleController>()!;
+        m.enemyController = m.enemy.GetComponent<VehicleController>()!;
+        m.powerMeter = new GameObject("PowerMeter");
+        m.gearPanel = new GameObject("GearPanel");
     }
 
     public BrawnixSceneManager Manager { get; }
