@@ -5,16 +5,16 @@ namespace Brawnix.Tests.Match;
 
 public class AdvertTests
 {
-    static MatchHost WonAt12(AdOptions? ads = null)
+    static BareMatchHost WonAt12(AdOptions? ads = null)
     {
-        var m = new MatchHost(ads: ads);
+        var m = new BareMatchHost(ads: ads);
         m.PullTo(12f);
         m.Match.LevelFinishCall();
         m.Host.RunFor(5f);
         return m;
     }
 
-    static string Warning(MatchHost m) => m.Match.warningNotify.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value;
+    static string Warning(BareMatchHost m) => m.Match.warningNotify.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value;
 
     [Fact]
     public void ACancelledDoubleAdvertPaysNothing()

@@ -21,11 +21,11 @@ public sealed class BareController : BrawnixSceneManager
 /// A small match scene: the controller, two trucks, the chain and weight, the menus the end uses,
 /// the collect effect and a "Double" advert button. The match is "running" (engines on, not started).
 /// </summary>
-public sealed class MatchHost : IDisposable
+public sealed class BareMatchHost : IDisposable
 {
     public const float StartZ = -4f;
 
-    public MatchHost(int truck = 0, int level = 0, Action<ISettingsStore>? saved = null, AdOptions? ads = null)
+    public BareMatchHost(int truck = 0, int level = 0, Action<ISettingsStore>? saved = null, AdOptions? ads = null)
     {
         Host = new TestHost(e =>
         {

@@ -7,7 +7,7 @@ public class BoostTests
     [Fact]
     public void SpeedBoostSetsTheBaseTopSpeedTo60EvenWhenThatIsLower()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         m.Match.playerController.TopSpeed = 80f;
         m.Match.playerSpeed = 80f;
         m.Host.Click("Canvas/StartMenu/Gadget/Boosts/Speed");
@@ -21,7 +21,7 @@ public class BoostTests
     [Fact]
     public void PowerBoostAddsToTheStartingTorqueAndNitrousReplacesIt()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         m.Match.playerTorque = 3000f;
         m.Match.playerController.EngineTorque = 3500f;
         m.Match.GetGadgetPower();
@@ -47,7 +47,7 @@ public class BoostTests
     [Fact]
     public void TheNitrousButtonClosesInOnItsTargetWithoutQuiteArriving()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         var flying = m.Match.nitrosPanel.GetComponent<RectTransform>()!;
         var target = m.Host.Object("Canvas/Bars/NosTarget").GetComponent<RectTransform>()!;
         float start = System.Numerics.Vector2.Distance(flying.Position, target.Position);

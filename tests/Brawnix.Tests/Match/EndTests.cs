@@ -6,7 +6,7 @@ namespace Brawnix.Tests.Match;
 
 public class EndTests
 {
-    static List<string> Events(MatchHost m)
+    static List<string> Events(BareMatchHost m)
     {
         var path = Path.Combine(m.Host.DataDir, "analytics.jsonl");
         return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!)
@@ -16,7 +16,7 @@ public class EndTests
     [Fact]
     public void FuelEndingAtExactlyTheStartIsADefeatWithoutResults()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         m.PullTo(0f);
         m.Match.LevelFinishCall();
         m.Host.RunFor(3f);
@@ -35,13 +35,13 @@ public class EndTests
     [Fact]
     public void AFractionAheadWinsWithConfettiAtThePlayer()
     {
-        using var m = new MatchHost(truck: 1, level: 1);
+        using var m = new BareMatchHost(truck: 1, level: 1);
         m.PullTo(0.3f);
         m.Match.currentPosZ = 0f;
         m.Match.LevelFinishCall();
         Assert.True(m.Match.confetti.ActiveSelf);
         var at = m.Match.confetti.Transform.Position;
-        Assert.Equal((1f, 6f, MatchHost.StartZ + 0.3f), (at.X, at.Y, at.Z));
+        Assert.Equal((1f, 6f, BareMatchHost.StartZ + 0.3f), (at.X, at.Y, at.Z));
         Assert.Equal(new[] { "Progression:Levels:12:Completed", "Level_Passed" }, Events(m));
 
         m.Host.RunFor(3.4f);
@@ -58,7 +58,7 @@ public class EndTests
     [InlineData(true, 45)]
     public void PlayerFinishLineCountsTheFullDistance(bool help, int metres)
     {
-        using var m = new MatchHost(level: help ? 2 : 0);
+        using var m = new BareMatchHost(level: help ? 2 : 0);
         m.PullTo(-2f);
         m.Match.PlayerFinished();
         Assert.Equal(metres, m.Match.currentPosZ);
@@ -71,7 +71,7 @@ public class EndTests
     [Fact]
     public void TruckZeroAtTwelveMetresPays120AndDoubledBanks240()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         m.PullTo(12f);
         m.Match.LevelFinishCall();
         m.Host.RunFor(5f);
@@ -95,7 +95,7 @@ public class EndTests
     [Fact]
     public void CollectingWhileTheDoubleStillCountsBanksTheDoubledCoins()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         m.PullTo(12f);
         m.Match.LevelFinishCall();
         m.Host.RunFor(5f);
@@ -109,7 +109,7 @@ public class EndTests
     [Fact]
     public void BonusMatchOfTruckSixAtTwentyMetresWith300BonusCoins()
     {
-        using var m = new MatchHost(truck: 6, level: 5);
+        using var m = new BareMatchHost(truck: 6, level: 5);
         m.Match.bonusCoins = 300;
         m.PullTo(20f);
         m.Match.LevelFinishCall();
@@ -125,7 +125,7 @@ public class EndTests
     [Fact]
     public void LandsComeRoundOverSixMatchesAndAStrayValueStartsOver()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         var seen = new List<int>();
         for (int i = 0; i < 6; i++)
         {
@@ -145,7 +145,7 @@ public class EndTests
     [Fact]
     public void ADefeatBanksExactly100AndLeavesForTheGarage()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         m.Score = 500;
         m.Host.Load(GameApp.MatchScene).Step();
         m.PullTo(-3f);
@@ -175,7 +175,7 @@ public class EndTests
     [Fact]
     public void DefeatRestartReplaysTheMatch()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         m.PullTo(-3f);
         m.Match.LevelFinishCall();
         m.Host.RunUntil(() => m.Match.endMenu.ActiveSelf, 5f);
@@ -192,7 +192,7 @@ public class EndTests
     [Fact]
     public void AWinCountsForTheFuelTopUp()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         m.PullTo(8f);
         m.Match.LevelFinishCall();
         m.Host.RunFor(4f);

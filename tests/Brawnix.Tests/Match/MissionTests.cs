@@ -10,7 +10,7 @@ public class MissionTests
     [Fact]
     public void ShortMissionTwoCountsWholeMetres()
     {
-        using var m = new MatchHost(saved: s => { s.SetInt("Mission-Short", 2); s.SetInt("Mission-Short-2", 140); });
+        using var m = new BareMatchHost(saved: s => { s.SetInt("Mission-Short", 2); s.SetInt("Mission-Short-2", 140); });
         m.Match.currentPosZ = 12.9f;
         m.Match.CheckShortMissions();
         Assert.Equal(152, m.Settings.GetInt("Mission-Short-2"));
@@ -19,7 +19,7 @@ public class MissionTests
     [Fact]
     public void LongMissionOneAddsTheStarsOfTheWin()
     {
-        using var m = new MatchHost(saved: s => { s.SetInt("Mission-Long", 1); s.SetInt("Mission-Long-1", 9); });
+        using var m = new BareMatchHost(saved: s => { s.SetInt("Mission-Long", 1); s.SetInt("Mission-Long-1", 9); });
         m.PullTo(36f);
         m.Match.LevelFinishCall();
         m.Host.RunFor(4f);
@@ -29,7 +29,7 @@ public class MissionTests
     [Fact]
     public void ALostMatchCountsNothing()
     {
-        using var m = new MatchHost(saved: s => { s.SetInt("Mission-Short", 0); s.SetInt("Mission-Long", 1); });
+        using var m = new BareMatchHost(saved: s => { s.SetInt("Mission-Short", 0); s.SetInt("Mission-Long", 1); });
         m.PullTo(-1f);
         m.Match.LevelFinishCall();
         m.Host.RunFor(6f);
@@ -42,7 +42,7 @@ public class MissionTests
     [InlineData(6)]
     public void AMissionNumberOutsideTheListCountsNothing(int n)
     {
-        using var m = new MatchHost(saved: s => { s.SetInt("Mission-Short", n); s.SetInt("Mission-Long", n); });
+        using var m = new BareMatchHost(saved: s => { s.SetInt("Mission-Short", n); s.SetInt("Mission-Long", n); });
         m.Match.currentPosZ = 40f;
         m.Match.CheckShortMissions();
         m.Match.CheckLongMissions();
@@ -59,7 +59,7 @@ public class MissionTests
     [InlineData(2, 1, 0)]    // exactly 1, as the garage writes it
     public void ShortMissionFiveNeedsAFullyUpgradedTruck(int speedMax, int powerMax, int _)
     {
-        using var m = new MatchHost(saved: s =>
+        using var m = new BareMatchHost(saved: s =>
         {
             s.SetString("TruckName", "Hauler");
             s.SetInt("Mission-Short", 5);
@@ -73,7 +73,7 @@ public class MissionTests
     [Fact]
     public void GearFactsComeFromTheMatch()
     {
-        using var m = new MatchHost(level: 6);
+        using var m = new BareMatchHost(level: 6);
         var c = m.Match;
         c.lowGearMission = true;
         c.gr1 = c.gr2 = c.gr3 = c.gr5 = true;

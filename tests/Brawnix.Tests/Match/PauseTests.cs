@@ -7,7 +7,7 @@ public class PauseTests
     [Fact]
     public void PauseFreezesAfterHalfASecondAndHidesTheStartMenu()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         m.Host.Click("Canvas/Bars/Pause");
         Assert.True(m.Match.pauseMenu.ActiveSelf);
         Assert.True(m.Host.Engine.Audio.Paused);
@@ -26,7 +26,7 @@ public class PauseTests
     [Fact]
     public void AResumeInsideTheHalfSecondCancelsThePendingFreeze()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         m.Match.PauseScene();
         m.Host.RunFor(0.2f);
         m.Match.ResumeScene();
@@ -39,7 +39,7 @@ public class PauseTests
     [Fact]
     public void ResumingWhileThePowerMeterIsOpenLeavesTheGameFrozen()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         m.Match.PauseScene();
         m.Host.RunFor(0.6f);
         m.Match.activeMeter = true;
@@ -51,7 +51,7 @@ public class PauseTests
     [Fact]
     public void TheBackKeyPausesAndResumesButNotAfterTheEnd()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         m.Host.Press(Key.Escape);
         Assert.True(m.Match.pauseMenu.ActiveSelf);
         m.Host.RunFor(0.6f);
@@ -73,7 +73,7 @@ public class PauseTests
     [Fact]
     public void MutingIsSavedAndUnmutingRestoresTheVolume()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         m.Match.MuteVolume();
         Assert.Equal(1, m.Settings.GetInt("Mute"));
         Assert.Equal(0f, m.Host.Engine.Audio.Volume);
@@ -87,7 +87,7 @@ public class PauseTests
     [Fact]
     public void RestartKeepsTheLandAndPlayAgainMovesItOn()
     {
-        using var m = new MatchHost(saved: s => s.SetInt("LandCount", 2));
+        using var m = new BareMatchHost(saved: s => s.SetInt("LandCount", 2));
         m.Match.PauseScene();
         m.Host.RunFor(0.6f);
         var first = m.Match;
@@ -106,7 +106,7 @@ public class PauseTests
     [Fact]
     public void HomeGoesToTheGarage()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         m.Match.HomeScene();
         m.Host.Step();
         Assert.Equal(GameApp.GarageScene, m.Scene);

@@ -7,7 +7,7 @@ namespace Brawnix.Tests.Props;
 
 public class CollectibleTests
 {
-    static ParentCoinTrigger CoinGroup(MatchHost m, string name)
+    static ParentCoinTrigger CoinGroup(BareMatchHost m, string name)
     {
         var group = new GameObject(name);
         group.AddComponent<AudioSource>().Clip = "coins";
@@ -17,7 +17,7 @@ public class CollectibleTests
         return trigger;
     }
 
-    static FuelCollect FuelCan(MatchHost m)
+    static FuelCollect FuelCan(BareMatchHost m)
     {
         var can = new GameObject("FuelCan");
         var look = new GameObject("Can", can.Transform);
@@ -30,7 +30,7 @@ public class CollectibleTests
     [Fact]
     public void HelpLevelGroupsAddTheRunningTotal()
     {
-        using var m = new MatchHost(level: 9);
+        using var m = new BareMatchHost(level: 9);
         var groups = Enumerable.Range(0, 3).Select(i => CoinGroup(m, "Group" + i)).ToList();
         var seen = new List<int>();
         foreach (var g in groups)
@@ -47,7 +47,7 @@ public class CollectibleTests
     [Fact]
     public void BonusGroupsAdd100EachAndVanishAfterRisingAndWaiting()
     {
-        using var m = new MatchHost(truck: 4, level: 5, saved: s => s.SetInt("BonusLevel-4", 200));
+        using var m = new BareMatchHost(truck: 4, level: 5, saved: s => s.SetInt("BonusLevel-4", 200));
         var g = CoinGroup(m, "Group");
         g.OnTriggerEnter(null!);
         Assert.Equal(300, m.Settings.GetInt("BonusLevel-4"));
@@ -62,7 +62,7 @@ public class CollectibleTests
     [Fact]
     public void TwoFuelCansInOneMatchAddOneUnit()
     {
-        using var m = new MatchHost(saved: s => { s.SetString("TruckName", "Hauler"); s.SetInt("Hauler-Fuel", 5); });
+        using var m = new BareMatchHost(saved: s => { s.SetString("TruckName", "Hauler"); s.SetInt("Hauler-Fuel", 5); });
         var a = FuelCan(m);
         var b = FuelCan(m);
         a.OnTriggerEnter(null!);
@@ -74,7 +74,7 @@ public class CollectibleTests
     [Fact]
     public void AFullTankGetsNoMoreButTheCanStillGoes()
     {
-        using var m = new MatchHost(saved: s => s.SetInt("-Fuel", 8));
+        using var m = new BareMatchHost(saved: s => s.SetInt("-Fuel", 8));
         var can = FuelCan(m);
         can.OnTriggerEnter(null!);
         Assert.Equal(8, m.Settings.GetInt("-Fuel"));
@@ -86,7 +86,7 @@ public class CollectibleTests
     [Fact]
     public void AStarCollectsItselfAtItsDistance()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         var holder = new GameObject("Star10");
         var star = new GameObject("Star", holder.Transform).AddComponent<CollectStar>();
         star.meter = 10f;
@@ -102,7 +102,7 @@ public class CollectibleTests
     [Fact]
     public void UnderHalfTimeTheRiseTakesTwoRealSeconds()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         var coin = new GameObject("Coin", new GameObject("Group").Transform).AddComponent<CollectCoin>();
         coin.Transform.Position = new Vector3(0, 1, 5);
         m.Host.Step();
@@ -123,7 +123,7 @@ public class CollectibleTests
     [Fact]
     public void PickupsSpinAFixedDegreeAFrame()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         var coin = new GameObject("Coin", new GameObject("Group").Transform).AddComponent<CollectCoin>();
         m.Host.Step(90);
         Assert.Equal(90f, coin.Transform.LocalEulerAngles.Y, 0.5f);
@@ -132,7 +132,7 @@ public class CollectibleTests
     [Fact]
     public void CollectEffectFliesThirtyCoinsEvenWhileFrozen()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         var effect = m.Match.collectCoin!.Effect!;
         m.Host.Engine.Time.TimeScale = 0f;
         int landed = 0;

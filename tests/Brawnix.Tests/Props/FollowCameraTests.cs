@@ -7,7 +7,7 @@ namespace Brawnix.Tests.Props;
 
 public class FollowCameraTests
 {
-    static (FollowCamera Follow, Camera Cam) Rig(MatchHost m, float yaw = 20f)
+    static (FollowCamera Follow, Camera Cam) Rig(BareMatchHost m, float yaw = 20f)
     {
         var go = new GameObject("Camera");
         go.Transform.Position = new Vector3(6f, 4f, -12f);
@@ -22,7 +22,7 @@ public class FollowCameraTests
     [Fact]
     public void HelpLevelKeepsFiftyThroughTheSweepThenSixtyFive()
     {
-        using var m = new MatchHost(level: 9);
+        using var m = new BareMatchHost(level: 9);
         var (follow, cam) = Rig(m);
         Assert.Equal(-7.5f, follow.offset.Z);
         Assert.Equal(-14.4f, follow.pullFocusOffset.Z);
@@ -38,7 +38,7 @@ public class FollowCameraTests
     [Fact]
     public void OrdinaryLevelTakesTheTrucksFramingAndWidensFromFifty()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         var config = m.Match.player.GetComponent<CameraConfig>()!;
         config.ZDistance = -9f;
         config.YawAngle = 5f;
@@ -57,7 +57,7 @@ public class FollowCameraTests
     [Fact]
     public void NoYawCorrectionKeepsTheScenesYaw()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         var (follow, _) = Rig(m, yaw: 33f);
         Assert.Equal(33f, follow.Transform.EulerAngles.Y, 0.01f);
     }
@@ -65,7 +65,7 @@ public class FollowCameraTests
     [Fact]
     public void TheSweepStandsStillWhileTimeIsFrozen()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         var (follow, _) = Rig(m);
         m.Host.RunFor(0.5f);
         m.Host.Engine.Time.TimeScale = 0f;
@@ -80,7 +80,7 @@ public class FollowCameraTests
     [Fact]
     public void AfterTheSweepItTrailsTheTarget()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         var (follow, _) = Rig(m);
         m.Host.RunFor(2.2f);
         m.Match.player.Transform.Position += new Vector3(0, 0, 10f);

@@ -10,7 +10,7 @@ public class PickupBuilderTests
     [Fact]
     public void ACoinContainerHoldsInactiveGroupsThatPayWhenTouched()
     {
-        using var m = new MatchHost(level: 5);
+        using var m = new BareMatchHost(level: 5);
         var container = new GameObject("Bonus");
         PickupBuilder.FillCoinContainer(container, 3, 5f, 8f);
         Assert.Equal(3, container.Transform.ChildCount);
@@ -29,7 +29,7 @@ public class PickupBuilderTests
     [Fact]
     public void StarsAndCansGoAsTheirPartsSay()
     {
-        using var m = new MatchHost();
+        using var m = new BareMatchHost();
         var track = new GameObject("Track");
         var star = PickupBuilder.Star(track.Transform, 20f, new Vector3(2f, 0f, 16f));
         var can = PickupBuilder.FuelCan(track.Transform, new Vector3(-2f, 0f, 10f));
@@ -51,7 +51,7 @@ public class PickupTriggerTests
     [Fact]
     public void ABodyDrivingThroughACoinGroupAndAFuelCanTakesBoth()
     {
-        using var m = new MatchHost(level: 5, saved: s => { s.SetString("TruckName", "Hauler"); s.SetInt("Hauler-Fuel", 3); });
+        using var m = new BareMatchHost(level: 5, saved: s => { s.SetString("TruckName", "Hauler"); s.SetInt("Hauler-Fuel", 3); });
         var track = new GameObject("Track");
         var group = PickupBuilder.CoinGroup(track.Transform, "Coins", new Vector3(0f, 0f, 6f));
         var can = PickupBuilder.FuelCan(track.Transform, new Vector3(0f, 0f, 12f));
