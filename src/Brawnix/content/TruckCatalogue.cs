@@ -113,14 +113,14 @@ public static class TruckCatalogue
         // Strength rises with the roster index; the bars start where the truck stands and leave
         // six steps on each stat.
         float speed0 = 0.20f + 0.02f * i, power0 = 0.24f + 0.02f * i;
-        float mass = 2000f + 3f * i;
+        float mass = 2000f + 1.5f * i;
         return new TruckSpec
         {
             Name = name, Style = style, Paint = Color.Hex(paint), Trim = Color.Hex(trim), Load = Color.Hex(load),
             Mass = mass,
             // Bigger wheels need more torque for the same pull; Rising() keeps the roster's torques in order.
             EngineTorque = TorqueFor(PullOf(mass), wheel),
-            TopSpeed = 42f + 1.5f * i,
+            TopSpeed = 42f + 1f * i,
             Length = length, Width = width, Height = height, WheelRadius = wheel,
             // Longer trucks pull the camera back a little along the road.
             CameraZ = MatchLayout.CameraZ - 0.5f * (length - 7f), CameraYaw = 0f,
@@ -143,9 +143,9 @@ public static class TruckCatalogue
         Player(7, "Tanker Lorry", TruckStyle.Tanker, "#0D47A1", "#FFC107", "#CFD8DC", 8.0f, 2.5f, 3.2f, 0.6f),
         Player(8, "Garbage Truck", TruckStyle.Garbage, "#43A047", "#F5F5F5", "#2E7D32", 7.8f, 2.5f, 3.1f, 0.6f),
         Player(9, "Box Lorry", TruckStyle.BoxLorry, "#6A1B9A", "#FFEB3B", "#F3E5F5", 8.0f, 2.5f, 3.2f, 0.6f),
-        Player(10, "Monster Truck", TruckStyle.Monster, "#E91E63", "#212121", "#FF9800", 7.0f, 2.9f, 3.9f, 0.95f, frontWheel: true),
+        Player(10, "Monster Truck", TruckStyle.Monster, "#E91E63", "#212121", "#FF9800", 7.0f, 2.9f, 3.9f, 0.8f, frontWheel: true),
         Player(11, "Snow Plough", TruckStyle.SnowPlough, "#0277BD", "#FF6F00", "#ECEFF1", 7.8f, 2.6f, 3.2f, 0.65f),
-        Player(12, "Mining Hauler", TruckStyle.MiningHauler, "#FBC02D", "#212121", "#8D6E63", 8.4f, 3.0f, 3.8f, 0.85f, frontWheel: true),
+        Player(12, "Mining Hauler", TruckStyle.MiningHauler, "#FBC02D", "#212121", "#8D6E63", 8.4f, 3.0f, 3.8f, 0.8f, frontWheel: true),
         Player(13, "Ballast Tractor", TruckStyle.BallastTractor, "#212121", "#CFD8DC", "#424242", 8.2f, 2.6f, 3.4f, 0.65f),
         Player(14, "Crane Truck", TruckStyle.Crane, "#B71C1C", "#F5F5F5", "#FFCA28", 8.4f, 2.6f, 3.3f, 0.65f),
         Player(15, "Titan Road Train", TruckStyle.RoadTrain, "#00695C", "#E0E0E0", "#FF7043", 8.5f, 2.7f, 3.6f, 0.7f, frontWheel: true),
@@ -191,7 +191,7 @@ public static class TruckCatalogue
         // Later laps through the looks swap the colours, so no two rivals look alike.
         bool swap = r / rivalLooks.Length % 2 == 1;
         int tier = RivalTier(r);
-        float mass = 1800f + 5f * r, pull = PullOf(EasiestRival + TierStep * tier);
+        float mass = 1800f + 2f * r, pull = PullOf(EasiestRival + TierStep * tier);
         return new TruckSpec
         {
             Name = spare ? $"Spare {ordinaryNames[r % ordinaryNames.Length]}" : ordinaryNames[r],
