@@ -204,7 +204,6 @@ public static class TruckCatalogue
             TyreGrip = pull / (mass * Gravity),
             // Enough to spin the wheels even 250 kg heavier, after a LOW result.
             EngineTorque = TorqueFor(pull * (mass + 250f) / mass, look.Wheel),
-            TopSpeed = 45f + 2f * tier,
             Length = look.Length, Height = look.Height, WheelRadius = look.Wheel,
             Width = look.Style == TruckStyle.Jeep ? 2.2f : 2.45f,
             Role = spare ? RivalRole.Spare : RivalRole.Ordinary,
@@ -252,6 +251,7 @@ public static class TruckCatalogue
         for (int r = 0; r < FirstSpare; r++) ordinary.Add(OrdinaryRival(r, spare: false));
         for (int r = FirstSpare; r < FirstBoss; r++) ordinary.Add(OrdinaryRival(r, spare: true));
         var list = Rising(ordinary, RivalTorqueRise);
+        for (int r = 0; r < list.Count; r++) list[r] = list[r] with { TopSpeed = EvenPace(list[r], 45f + 2f * RivalTier(r)) };
         // Every boss out-muscles every ordinary rival on paper too.
         float strongest = list[^1].EngineTorque;
         for (int t = 0; t < PlayerTruckCount; t++)
@@ -290,6 +290,18 @@ public static class TruckCatalogue
             ],
         });
         return list;
+    }
+
+    /// <summary>
+    /// The top speed that lets a rival keep its full pull up to the same speed as a rival of its tier
+    /// with the usual torque would at <paramref name="tierTop"/>: the torque order forces some rivals
+    /// to more torque than their pull needs, and those get a lower top speed in return.
+    /// </summary>
+    static float EvenPace(TruckSpec rival, float tierTop)
+    {
+        float usual = Headroom * (rival.Mass + 250f) / rival.Mass;
+        float headroom = rival.EngineTorque / (rival.WheelRadius * rival.TyreGrip * rival.Mass * Gravity);
+        return tierTop * (1f - 1f / usual) / (1f - 1f / MathF.Max(usual, headroom));
     }
 
     /// <summary>Raises each torque to at least the one before it plus the rise, so the list grows stronger in order.</summary>
