@@ -9,9 +9,10 @@ public static class Program
         switch (which)
         {
             case "frame": FrameDriverBench.Run(); return 0;
+            case "prefcrypt": PrefCryptBench.Run(); return 0;
             case "physics": return PhysicsBench.Run(args);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, physics [seconds]");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, prefcrypt, physics [seconds]");
                 return 2;
         }
     }

@@ -26,7 +26,8 @@ public static class Program
           --screenshot FILE     write a PNG of the last frame
           --fps-report FILE     write frame-time figures at exit
           --autoplay [idle|casual|skilled]
-                                let the bot play (default skilled)
+                                let the bot play (default skilled); with --frames it plays
+                                one match and stays on its result
           --help                show this help
           --version             show the version
         """;
@@ -58,6 +59,8 @@ public static class Program
 
         using var log = new Logger();
         log.OpenFile(Path.Combine(folder.Path, "brawnix.log"));
+        var configError = Prefs.PrefCrypt.Configure(folder.Path);
+        if (configError != null) log.Write(LogLevel.Warning, configError);
         var engine = GameApp.CreateEngine(options, folder.Path, log);
         log.Write(LogLevel.Info, $"Brawnix {VersionText} starting; data in {folder.Path}; seed {options.Seed}.");
 
@@ -65,6 +68,14 @@ public static class Program
         {
             Console.Error.WriteLine($"brawnix: unknown scene '{options.Scene}'");
             return 2;
+        }
+        if (options.Autoplay is BotSkill skill)
+        {
+            var bot = new GameObject(engine, "Autoplay").AddComponent<Autoplay>();
+            bot.skill = skill;
+            // A run with a frame limit is a demo or a measurement: one match, ending on its result screen.
+            bot.stopAtResult = options.Frames > 0;
+            Component.DontDestroyOnLoad(bot.GameObject);
         }
         GameApp.StartFirstScene(engine, options.Scene);
 

@@ -146,14 +146,3 @@ public static class GarageSceneBuilder
         play.OnClick.AddListener(() => Scenes.Load(GameApp.MatchScene));
     }
 }
-
-/// <summary>Scene 2: the match (filled by the match code).</summary>
-public static class MatchSceneBuilder
-{
-    public static void Build(Scene scene)
-    {
-        var canvas = Ui.Canvas("Canvas");
-        var back = Ui.Button(canvas.Transform, "HomeButton", "GARAGE", new Vector2(0.5f, 0.85f), new Vector2(280, 84), Vector2.Zero, Color.Hex("#3B82F6"));
-        back.OnClick.AddListener(() => Scenes.Load(GameApp.GarageScene));
-    }
-}

@@ -1,4 +1,5 @@
 using Brawnix.Platform;
+using Brawnix.Prefs;
 
 namespace Brawnix.Shell;
 
@@ -11,7 +12,7 @@ public sealed class StartupRouter : Behaviour
 
     void BeginLoad()
     {
-        string next = Prefs.HasKey("FirstLaunch") ? GameApp.GarageScene : GameApp.MatchScene;
+        string next = Keys.FirstLaunch.Has() ? GameApp.GarageScene : GameApp.MatchScene;
         load = Scenes.LoadAsync(next);
     }
 

@@ -1,0 +1,609 @@
+using System.Numerics;
+using Brawnix.Match;
+using Brawnix.Props;
+using Brawnix.Rig;
+using Brawnix.Shell;
+using Brawnix.Platform;
+
+namespace Brawnix.Content;
+
+/// <summary>The match scene's interface: race bars, gauge and gear knob, power meter, start, result, defeat and pause menus.</summary>
+public static class MatchHud
+{
+    static readonly Color Navy = Color.Hex("#0F1B2B").WithAlpha(0.88f);
+    static readonly Color NavyLight = Color.Hex("#1D3047");
+    static readonly Color Gold = Color.Hex("#FFC233");
+    static readonly Color Green = Color.Hex("#2DBE60");
+    static readonly Color Red = Color.Hex("#E53935");
+    static readonly Color Orange = Color.Hex("#FF8500");
+    static readonly Color Blue = Color.Hex("#2F80ED");
+    static readonly Color Grey = Color.Hex("#828282");
+    static readonly Color Dim = new(0.02f, 0.04f, 0.08f, 0.62f);
+
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    // Small builders ----------------------------------------------------------------------------
+
+    static GameObject Place(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Vector2? pivot = null)
+    {
+        var go = Ui.Node(name, parent);
+        go.Rect().Place(anchor, size, offset, pivot ?? Centre);
+        return go;
+    }
+
+    static Image Image(GameObject go, Color colour, ImageShape shape = ImageShape.Rounded, float radius = 16f, string sprite = "", bool hits = true)
+    {
+        var img = go.AddComponent<Image>();
+        img.Color = colour; img.Shape = shape; img.CornerRadius = radius; img.Sprite = sprite; img.RaycastTarget = hits;
+        return img;
+    }
+
+    static GameObject Icon(string name, Transform parent, string sprite, Vector2 anchor, Vector2 size, Vector2 offset, Color? tint = null)
+    {
+        var go = Place(name, parent, anchor, size, offset);
+        Image(go, tint ?? Color.White, ImageShape.Rectangle, 0, sprite, hits: false);
+        return go;
+    }
+
+    static Text Text(Transform parent, string name, string value, float size, Color colour, Vector2 anchor, Vector2 box, Vector2 offset, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var go = Place(name, parent, anchor, box, offset);
+        var t = go.AddComponent<Text>();
+        t.Value = value; t.FontSize = size; t.Color = colour; t.Alignment = align;
+        return t;
+    }
+
+    static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset, Color colour, string icon = "")
+    {
+        var go = Place(name, parent, anchor, size, offset);
+        Image(go, colour, ImageShape.Rounded, MathF.Min(size.X, size.Y) * 0.3f).Shadow = true;
+        var b = go.AddComponent<Button>();
+        if (icon.Length > 0)
+        {
+            float s = MathF.Min(size.Y * 0.62f, size.X * 0.62f);
+            var at = caption.Length > 0 ? new Vector2(-size.X / 2 + s * 0.75f, 0) : Vector2.Zero;
+            Icon("Icon", go.Transform, icon, Centre, new Vector2(s, s), at);
+        }
+        if (caption.Length > 0)
+        {
+            var shift = icon.Length > 0 ? new Vector2(size.Y * 0.3f, 0) : Vector2.Zero;
+            Text(go.Transform, "Text", caption, size.Y * 0.4f, Color.White, Centre, size, shift);
+        }
+        return b;
+    }
+
+    static GameObject RoundButton(Transform parent, string name, string icon, Vector2 anchor, Vector2 offset, Color colour, float size = 72f)
+    {
+        var go = Place(name, parent, anchor, new Vector2(size, size), offset);
+        Image(go, colour, ImageShape.Circle).Shadow = true;
+        go.AddComponent<Button>();
+        Icon("Icon", go.Transform, icon, Centre, new Vector2(size * 0.56f, size * 0.56f), Vector2.Zero);
+        return go;
+    }
+
+    static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Color colour, float radius = 22f)
+    {
+        var go = Place(name, parent, anchor, size, offset);
+        Image(go, colour, ImageShape.Rounded, radius).Shadow = true;
+        return go;
+    }
+
+    /// <summary>A full-screen dim that catches the pointer, so nothing under a menu can be pressed.</summary>
+    static GameObject Cover(string name, Transform parent, Color colour, bool hits = true)
+    {
+        var go = Ui.Node(name, parent);
+        go.Rect().Stretch();
+        Image(go, colour, ImageShape.Rectangle, 0, hits: hits);
+        return go;
+    }
+
+    /// <summary>A pie slice of a dial between two needle angles (degrees about z, positive anticlockwise, 0 up).</summary>
+    static GameObject Band(string name, Transform dial, float diameter, float fromAngle, float toAngle, Color colour)
+    {
+        var go = Place(name, dial, Centre, new Vector2(diameter, diameter), Vector2.Zero);
+        go.Transform.LocalEulerAngles = new Vector3(0, 0, toAngle);
+        var img = Image(go, colour, ImageShape.Circle, hits: false);
+        img.Type = ImageType.Filled;
+        img.FillMethod = FillMethod.Radial360;
+        img.FillOrigin = 0;
+        img.FillClockwise = true;
+        img.FillAmount = (toAngle - fromAngle) / 360f;
+        return go;
+    }
+
+    static GameObject Disc(string name, Transform parent, float diameter, Color colour, bool hits = false)
+    {
+        var go = Place(name, parent, Centre, new Vector2(diameter, diameter), Vector2.Zero);
+        Image(go, colour, ImageShape.Circle, hits: hits);
+        return go;
+    }
+
+    static void Off(GameObject go) => go.SetActive(false);
+
+    // The interface -----------------------------------------------------------------------------
+
+    /// <summary>Builds the canvas and binds every reference of the controller that lives on it.</summary>
+    public static void Build(BrawnixSceneManager m)
+    {
+        var canvas = Ui.Canvas("HUD").Transform;
+
+        TopButtons(canvas, m);
+        CoinCounter(canvas, m);
+        var bars = RaceBars(canvas, m);
+        PowerMeter(canvas, m);
+        GearPanel(canvas, m);
+        Countdown(canvas, m);
+        var start = StartMenu(canvas, m, bars);
+        Notices(canvas, start, m);
+        var loading = Loading(canvas);
+        Results(canvas, m, loading);
+        Defeat(canvas, m, loading);
+        Pause(canvas, m);
+        Warning(canvas, m);
+        // Over everything while the next scene loads.
+        loading.Transform.SetAsLastSibling();
+
+        m.cursorImgs = [Icons.Cursor, Icons.CursorPressed];
+    }
+
+    static void TopButtons(Transform canvas, BrawnixSceneManager m)
+    {
+        var pause = RoundButton(canvas, "PauseButton", Icons.Pause, Vector2.Zero, new Vector2(58, 58), NavyLight);
+        SceneCalls.Bind(pause.GetComponent<Button>()!, m, "PauseScene");
+        m.pauseBtn = pause;
+
+        var volume = Place("VolumeButton", canvas, Vector2.Zero, new Vector2(72, 72), new Vector2(140, 58));
+        var on = RoundButton(volume.Transform, "SoundOn", Icons.SoundOn, Centre, Vector2.Zero, NavyLight);
+        var off = RoundButton(volume.Transform, "SoundOff", Icons.SoundOff, Centre, Vector2.Zero, Grey);
+        Off(off);
+        SceneCalls.Bind(on.GetComponent<Button>()!, m, "MuteVolume");
+        SceneCalls.Bind(off.GetComponent<Button>()!, m, "UnmuteVolume");
+        m.volumeBtn = volume;
+        m.soundBtns = [on, off];
+    }
+
+    static void CoinCounter(Transform canvas, BrawnixSceneManager m)
+    {
+        var panel = Panel("CoinCounter", canvas, new Vector2(1, 0), new Vector2(210, 62), new Vector2(-125, 58), Navy, 31);
+        Icon("CoinIcon", panel.Transform, Icons.Coin, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(32, 0));
+        m.scoreText = Text(panel.Transform, "Score", "0", 30, Gold, Centre, new Vector2(130, 50), new Vector2(22, 0), TextAnchor.MiddleRight);
+        var effect = panel.AddComponent<GemAnimeStart>();
+        effect.fromCoinImgs =
+        [
+            Place("FromShortMission", canvas, new Vector2(0.5f, 0.5f), new Vector2(10, 10), new Vector2(-200, 0)).Transform,
+            Place("FromLongMission", canvas, new Vector2(0.5f, 0.5f), new Vector2(10, 10), new Vector2(0, 60)).Transform,
+            Place("FromFreeCoins", canvas, new Vector2(0.5f, 0.5f), new Vector2(10, 10), new Vector2(200, 0)).Transform,
+        ];
+    }
+
+    /// <summary>The race panel: fuel gauge and seconds, both distances, the nitrous switch and button.</summary>
+    static GameObject RaceBars(Transform canvas, BrawnixSceneManager m)
+    {
+        var bars = Ui.Node("BarsUI", canvas);
+        bars.Rect().Stretch();
+
+        var fuel = Panel("FuelPanel", bars.Transform, new Vector2(0.5f, 0), new Vector2(420, 66), new Vector2(0, 50), Navy, 33);
+        Icon("FuelIcon", fuel.Transform, Icons.Fuel, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(36, 0));
+        var sliderGo = Place("FuelSlider", fuel.Transform, Centre, new Vector2(250, 24), new Vector2(-8, 0));
+        Image(sliderGo, Color.Hex("#0A121C"), ImageShape.Rounded, 12, hits: false);
+        var fillArea = Ui.Node("Fill Area", sliderGo.Transform);
+        fillArea.Rect().Stretch(3, 3, 3, 3);
+        var fill = Ui.Node("Fill", fillArea.Transform);
+        fill.Rect().Stretch();
+        Image(fill, Color.Hex("#3DDC68"), ImageShape.Rounded, 9, hits: false);
+        var slider = sliderGo.AddComponent<Slider>();
+        slider.FillRect = fill.Rect();
+        slider.Interactable = false;
+        slider.MinValue = 0;
+        slider.MaxValue = 55;
+        slider.Value = 55;
+        m.fuelSlider = slider;
+        m.secondsText = Text(fuel.Transform, "Seconds", "55s", 28, Color.White, new Vector2(1, 0.5f), new Vector2(80, 50), new Vector2(-46, 0));
+
+        var mine = Panel("PlayerDistance", bars.Transform, new Vector2(0.5f, 0), new Vector2(170, 66), new Vector2(-320, 50), Color.Hex("#1565C0").WithAlpha(0.9f), 33);
+        Icon("PlayerIcon", mine.Transform, Icons.Truck, new Vector2(0, 0.5f), new Vector2(46, 46), new Vector2(34, 0), Color.Hex("#BBDEFB"));
+        Text(mine.Transform, "Caption", "YOU", 16, Color.Hex("#BBDEFB"), Centre, new Vector2(80, 20), new Vector2(22, -18));
+        m.distanceText = Text(mine.Transform, "Distance", "0", 30, Color.White, Centre, new Vector2(80, 36), new Vector2(22, 8));
+        Text(mine.Transform, "Unit", "m", 18, Color.Hex("#BBDEFB"), new Vector2(1, 0.5f), new Vector2(24, 30), new Vector2(-18, 10));
+
+        var theirs = Panel("EnemyDistance", bars.Transform, new Vector2(0.5f, 0), new Vector2(170, 66), new Vector2(320, 50), Color.Hex("#B71C1C").WithAlpha(0.9f), 33);
+        var tag = Icon("EnemyTag", theirs.Transform, Icons.Truck, new Vector2(0, 0.5f), new Vector2(46, 46), new Vector2(34, 0), Color.Hex("#FFCDD2"));
+        m.enemyTextImg = tag.GetComponent<Image>()!;
+        Text(theirs.Transform, "Caption", "RIVAL", 16, Color.Hex("#FFCDD2"), Centre, new Vector2(80, 20), new Vector2(22, -18));
+        m.distanceEnemyText = Text(theirs.Transform, "Distance", "0", 30, Color.White, Centre, new Vector2(80, 36), new Vector2(22, 8));
+        Text(theirs.Transform, "Unit", "m", 18, Color.Hex("#FFCDD2"), new Vector2(1, 0.5f), new Vector2(24, 30), new Vector2(-18, 10));
+
+        var nos = Panel("NosSwitch", bars.Transform, new Vector2(1, 0.5f), new Vector2(74, 190), new Vector2(-62, -120), Navy, 37);
+        Text(nos.Transform, "Caption", "NOS", 20, Color.Hex("#80D8FF"), new Vector2(0.5f, 0), new Vector2(70, 30), new Vector2(0, 22));
+        var track = Place("Track", nos.Transform, Centre, new Vector2(30, 120), new Vector2(0, 14));
+        Image(track, Color.Hex("#0A121C"), ImageShape.Rounded, 15, hits: false);
+        var trackFill = Ui.Node("Fill", track.Transform);
+        trackFill.Rect().Stretch(3, 3, 3, 3);
+        Image(trackFill, Color.Hex("#00B0FF"), ImageShape.Rounded, 12, hits: false);
+        var nosSlider = track.AddComponent<Slider>();
+        nosSlider.FillRect = trackFill.Rect();
+        nosSlider.Interactable = false;
+        m.nosToggleSlider = nosSlider;
+
+        var nosButton = RoundButton(bars.Transform, "NosButton", Icons.Nitrous, new Vector2(1, 0.5f), new Vector2(-62, 30), Color.Hex("#0091EA"), 88);
+        SceneCalls.Bind(nosButton.GetComponent<Button>()!, m, "EnableNos", nosButton.GetComponent<Button>()!);
+        Off(nosButton);
+        Place("NosTarget", bars.Transform, new Vector2(1, 0.5f), new Vector2(10, 10), new Vector2(-62, 30));
+
+        Off(bars);
+        m.barsUI = bars;
+        return bars;
+    }
+
+    /// <summary>The swinging power meter around the gauge: bands, label (child 2) and the four result markers (children 4 to 7).</summary>
+    static void PowerMeter(Transform canvas, BrawnixSceneManager m)
+    {
+        var meter = Place("PowerMeter", canvas, new Vector2(0, 1), new Vector2(430, 430), GaugeCentre);
+        var backdrop = Image(meter, Color.Hex("#0B1320").WithAlpha(0.92f), ImageShape.Circle);
+        meter.AddComponent<Button>().TargetGraphic = backdrop;
+        meter.AddComponent<Animator>();
+        SceneCalls.Bind(meter.GetComponent<Button>()!, m, "GetPower");
+
+        var bands = Place("Bands", meter.Transform, Centre, new Vector2(410, 410), Vector2.Zero);
+        Band("Low left", bands.Transform, 400, -85, -57, Grey);
+        Band("Medium left", bands.Transform, 400, -55, -24, Orange);
+        Band("High", bands.Transform, 400, -22, 22, Color.FromBytes(0, 197, 1));
+        Band("Medium right", bands.Transform, 400, 24, 55, Orange);
+        Band("Low right", bands.Transform, 400, 57, 85, Grey);
+        Disc("Inner", bands.Transform, 290, Color.Hex("#0B1320"));
+
+        Text(meter.Transform, "TapHint", "TAP!", 30, Gold, new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(150, -150));
+        Text(meter.Transform, "Label", "POWER", 32, Color.White, new Vector2(0.5f, 0), new Vector2(220, 44), new Vector2(0, -26));
+        var frame = Place("Frame", meter.Transform, Centre, new Vector2(424, 424), Vector2.Zero);
+        var ring = Image(frame, Color.Clear, ImageShape.Circle, hits: false);
+        ring.Outline = Gold.WithAlpha(0.8f);
+        var glow = Icon("ResultGlow", meter.Transform, Icons.Glow, Centre, new Vector2(430, 430), Vector2.Zero, Gold.WithAlpha(0.55f));
+        Off(glow);
+        Marker(meter.Transform, "HighMarker", "HIGH", Color.FromBytes(0, 197, 1));
+        Marker(meter.Transform, "MediumMarker", "MEDIUM", Orange);
+        Marker(meter.Transform, "LowMarker", "LOW", Grey);
+        m.powerMeter = meter;
+    }
+
+    static void Marker(Transform meter, string name, string caption, Color colour)
+    {
+        var go = Panel(name, meter, new Vector2(0.5f, 0), new Vector2(200, 56), new Vector2(0, -84), colour, 28);
+        Text(go.Transform, "Text", caption, 30, Color.White, Centre, new Vector2(200, 56), Vector2.Zero);
+        Off(go);
+    }
+
+    static readonly Vector2 GaugeCentre = new(215, -165);
+
+    /// <summary>The rev gauge with the needle, and the H-pattern gear knob with its five buttons.</summary>
+    static void GearPanel(Transform canvas, BrawnixSceneManager m)
+    {
+        var panel = Ui.Node("GearPanel", canvas);
+        panel.Rect().Stretch();
+
+        var gauge = Place("Gauge", panel.Transform, new Vector2(0, 1), new Vector2(250, 250), GaugeCentre);
+        Disc("Dial rim", gauge.Transform, 250, Color.Hex("#CFD8DC"));
+        Disc("Dial", gauge.Transform, 236, Color.Hex("#18212C"));
+        Band("Revs", gauge.Transform, 214, -120, -20, Color.Hex("#ECEFF1"));
+        Band("Revs high", gauge.Transform, 214, -145, -120, Orange);
+        Band("Revs top", gauge.Transform, 214, -158, -145, Red);
+        Disc("Dial face", gauge.Transform, 180, Color.Hex("#18212C"));
+        for (int i = 0; i <= 6; i++)
+        {
+            var tick = Place("Tick", gauge.Transform, Centre, new Vector2(214, 214), Vector2.Zero);
+            tick.Transform.LocalEulerAngles = new Vector3(0, 0, -20 - i * 23f);
+            var mark = Place("Mark", tick.Transform, new Vector2(0.5f, 0), new Vector2(6, 22), new Vector2(0, 18));
+            Image(mark, Color.White, ImageShape.Rectangle, 0, hits: false);
+        }
+        Text(gauge.Transform, "Rpm", "RPM", 18, Color.Hex("#90A4AE"), Centre, new Vector2(90, 24), new Vector2(-40, 50));
+        var needle = Place("Needle", gauge.Transform, Centre, new Vector2(118, 118), Vector2.Zero, new Vector2(0.5f, 0.9f));
+        Image(needle, Color.White, ImageShape.Rectangle, 0, Icons.Needle, hits: false);
+        m.needle = needle.Transform;
+        Disc("Hub", gauge.Transform, 26, Color.Hex("#90A4AE"));
+
+        var indicator = Panel("PowerIndicator", gauge.Transform, new Vector2(0.5f, 1), new Vector2(150, 40), new Vector2(0, 22), Grey, 20);
+        m.powerBg = indicator.GetComponent<Image>()!;
+        m.powerText = Text(indicator.Transform, "Text", "POWER", 22, Color.White, Centre, new Vector2(150, 40), Vector2.Zero);
+
+        var shifter = Panel("Shifter", panel.Transform, new Vector2(1, 1), new Vector2(300, 250), new Vector2(-175, -150), Navy, 26);
+        var gate = Color.Hex("#05090F");
+        Slot(shifter.Transform, new Vector2(-90, 0), new Vector2(22, 162), gate);
+        Slot(shifter.Transform, new Vector2(0, 0), new Vector2(22, 162), gate);
+        Slot(shifter.Transform, new Vector2(90, -40), new Vector2(22, 82), gate);
+        Slot(shifter.Transform, new Vector2(0, 0), new Vector2(202, 22), gate);
+
+        Vector2[] gears = [new(-90, -70), new(-90, 70), new(0, -70), new(0, 70), new(90, -70)];
+        m.g1 = Point(shifter.Transform, "G1", gears[0]);
+        m.g2 = Point(shifter.Transform, "G2", gears[1]);
+        m.g3 = Point(shifter.Transform, "G3", gears[2]);
+        m.g4 = Point(shifter.Transform, "G4", gears[3]);
+        m.g5 = Point(shifter.Transform, "G5", gears[4]);
+        m.n1 = Point(shifter.Transform, "N1", new Vector2(-90, 0));
+        m.n2 = Point(shifter.Transform, "N2", new Vector2(0, 0));
+        m.n3 = Point(shifter.Transform, "N3", new Vector2(90, 0));
+
+        var buttons = new Transform[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var b = Place("Gear" + (i + 1), shifter.Transform, Centre, new Vector2(58, 58), gears[i]);
+            Image(b, Color.Hex("#37474F"), ImageShape.Circle).Outline = Color.Hex("#90A4AE");
+            var button = b.AddComponent<Button>();
+            Text(b.Transform, "Text", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Color.White, Centre, new Vector2(58, 58), Vector2.Zero);
+            SceneCalls.Bind(button, m, "GetGear", i + 1);
+            buttons[i] = b.Transform;
+        }
+        buttons[0].GameObject.GetComponent<Button>()!.Interactable = false;
+        m.gearBtns = buttons;
+
+        var knob = Place("Knob", shifter.Transform, Centre, new Vector2(84, 84), gears[0]);
+        Image(knob, Color.White, ImageShape.Rectangle, 0, Icons.GearKnob, hits: false);
+        m.knob = knob.Transform;
+        var hand = Place("Hand", shifter.Transform, Centre, new Vector2(70, 70), gears[1] + new Vector2(22, 26));
+        Image(hand, Color.White, ImageShape.Rectangle, 0, Icons.Hand, hits: false);
+        Off(hand);
+        m.handImg = hand.Transform;
+
+        var badge = Panel("GearBadge", shifter.Transform, new Vector2(0, 0), new Vector2(64, 64), new Vector2(8, 8), Gold, 32);
+        m.gearNumText = Text(badge.Transform, "GearNumber", "1", 38, Color.Hex("#1B1B1B"), Centre, new Vector2(64, 64), Vector2.Zero);
+
+        Off(panel);
+        m.gearPanel = panel;
+    }
+
+    static void Slot(Transform parent, Vector2 at, Vector2 size, Color colour)
+    {
+        var go = Place("Gate", parent, Centre, size, at);
+        Image(go, colour, ImageShape.Rounded, 11, hits: false);
+    }
+
+    static Transform Point(Transform parent, string name, Vector2 at) => Place(name, parent, Centre, new Vector2(4, 4), at).Transform;
+
+    /// <summary>
+    /// The five notices. The boost notices fly in at the side and clear themselves; the level-kind
+    /// notices sit under the title of the pre-race menu and leave with it.
+    /// </summary>
+    static void Notices(Transform canvas, Transform startMenu, BrawnixSceneManager m)
+    {
+        var holder = Ui.Node("Notices", canvas);
+        holder.Rect().Stretch();
+        (string Name, string Text, Color Colour, string Icon)[] notices =
+        [
+            ("SpeedNotice", "SPEED BOOST!", Blue, Icons.Speed),
+            ("PowerNotice", "POWER BOOST!", Red, Icons.Power),
+            ("BonusNotice", "BONUS MATCH", Color.Hex("#F9A825"), Icons.Coin),
+            ("BossNotice", "BOSS MATCH", Color.Hex("#8E1B1B"), Icons.Trophy),
+            ("HelpNotice", "HELP MATCH", Green, Icons.Wrench),
+        ];
+        var list = new GameObject[notices.Length];
+        for (int i = 0; i < notices.Length; i++)
+        {
+            var n = notices[i];
+            bool boost = i < 2;
+            var go = boost
+                ? Panel(n.Name, holder.Transform, new Vector2(0.5f, 1), new Vector2(360, 64), new Vector2(-80, -228), n.Colour, 32)
+                : Panel(n.Name, startMenu, new Vector2(0.5f, 0), new Vector2(380, 64), new Vector2(0, 206), n.Colour, 32);
+            go.GetComponent<Image>()!.Outline = Color.White.WithAlpha(0.7f);
+            go.GetComponent<Image>()!.RaycastTarget = false;
+            Icon("Icon", go.Transform, n.Icon, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(40, 0));
+            Text(go.Transform, "Text", n.Text, 32, Color.White, Centre, new Vector2(290, 56), new Vector2(24, 0));
+            if (boost) go.AddComponent<NoticeTimer>();
+            Off(go);
+            list[i] = go;
+        }
+        m.notifies = list;
+    }
+
+    static void Countdown(Transform canvas, BrawnixSceneManager m)
+    {
+        var holder = Ui.Node("Countdown", canvas);
+        holder.Rect().Stretch();
+        var signal = Panel("StartSignal", holder.Transform, new Vector2(0.5f, 0.34f), new Vector2(300, 110), Vector2.Zero, Color.Hex("#111820"), 30);
+        var lights = new GameObject[3];
+        Color[] lit = [Red, Color.Hex("#FFB300"), Green];
+        for (int i = 0; i < 3; i++)
+        {
+            var bulb = Place("Bulb" + (i + 1), signal.Transform, Centre, new Vector2(74, 74), new Vector2((i - 1) * 92, 0));
+            Image(bulb, Color.Hex("#2C3440"), ImageShape.Circle, hits: false);
+            var on = Place("Light" + (i + 1), bulb.Transform, Centre, new Vector2(74, 74), Vector2.Zero);
+            Image(on, lit[i], ImageShape.Circle, hits: false).Outline = Color.White.WithAlpha(0.6f);
+            Off(on);
+            lights[i] = on;
+        }
+        Off(signal);
+        m.startSignal = signal;
+        m.startLights = lights;
+
+        var go = Place("GoBoard", holder.Transform, new Vector2(0.5f, 0.34f), new Vector2(360, 150), Vector2.Zero);
+        Image(go, Green, ImageShape.Rounded, 40).Outline = Color.White;
+        Text(go.Transform, "Text", "GO!", 96, Color.White, Centre, new Vector2(360, 150), Vector2.Zero);
+        Off(go);
+        m.goBoard = go;
+    }
+
+    /// <summary>The pre-race menu: the boost panel (speed, nitrous, power and their advert badges) and the start button.</summary>
+    static Transform StartMenu(Transform canvas, BrawnixSceneManager m, GameObject bars)
+    {
+        var menu = Ui.Node("StartMenu", canvas);
+        menu.Rect().Stretch();
+        var bg = Cover("ScreenBg", menu.Transform, new Color(0.02f, 0.05f, 0.1f, 0.35f), hits: false);
+        Off(bg);
+        m.screenBg = bg;
+
+        var title = Panel("Title", menu.Transform, new Vector2(0.5f, 0), new Vector2(520, 92), new Vector2(0, 120), Navy, 26);
+        Text(title.Transform, "Text", "TUG OF WAR!", 46, Gold, Centre, new Vector2(540, 56), new Vector2(0, -12));
+        Text(title.Transform, "Hint", "Pick a boost, then press START", 20, Color.White, Centre, new Vector2(540, 30), new Vector2(0, 28));
+
+        var gadget = Place("Gadget", menu.Transform, new Vector2(0.5f, 1), new Vector2(600, 170), new Vector2(-80, -112));
+        var boosts = Place("Boosts", gadget.Transform, Centre, new Vector2(600, 170), Vector2.Zero);
+        var badges = Place("Badges", gadget.Transform, Centre, new Vector2(600, 170), Vector2.Zero);
+        (string Name, string Title, string Sub, string Icon, Color Colour, string Call)[] cards =
+        [
+            ("SpeedBoost", "SPEED", "top speed 60", Icons.Speed, Blue, "GetGadgetSpeed"),
+            ("NitroBoost", "NITRO", "burst of nitrous", Icons.Nitrous, Color.Hex("#00838F"), "GetGadgetNos"),
+            ("PowerBoost", "POWER", "+200 torque", Icons.Power, Red, "GetGadgetPower"),
+        ];
+        for (int i = 0; i < cards.Length; i++)
+        {
+            var c = cards[i];
+            var card = Place(c.Name, boosts.Transform, Centre, new Vector2(176, 150), new Vector2((i - 1) * 192, 0));
+            Image(card, c.Colour, ImageShape.Rounded, 22).Shadow = true;
+            card.GetComponent<Image>()!.Outline = Color.White.WithAlpha(0.55f);
+            var button = card.AddComponent<Button>();
+            var icon = Icon("Icon", card.Transform, c.Icon, new Vector2(0.5f, 0), new Vector2(64, 64), new Vector2(0, 44));
+            Text(card.Transform, "Title", c.Title, 30, Color.White, Centre, new Vector2(170, 36), new Vector2(0, 22));
+            Text(card.Transform, "Sub", c.Sub, 16, Color.White.WithAlpha(0.85f), Centre, new Vector2(170, 24), new Vector2(0, 52));
+            if (i == 1)
+            {
+                var fly = card.AddComponent<FromTo>();
+                fly.first = icon.Transform;
+                fly.second = bars.Transform.Find("NosTarget");
+                fly.powerBtn = bars.Transform.Find("NosButton")!.GameObject;
+                var whoosh = card.AddComponent<AudioSource>();
+                whoosh.Clip = ClipNames.Nitro;
+                SceneCalls.Bind(button, m, c.Call, button);
+            }
+            else SceneCalls.Bind(button, m, c.Call);
+            Icon(c.Name + "Ad", badges.Transform, Icons.AdBadge, Centre, new Vector2(52, 40), new Vector2((i - 1) * 192 + 66, -62));
+        }
+        m.gadget = gadget;
+
+        var start = Button(menu.Transform, "StartButton", "START", new Vector2(1, 1), new Vector2(250, 100), new Vector2(-160, -112), Green, Icons.Play);
+        start.GetComponent<Image>()!.Outline = Color.White;
+        SceneCalls.Bind(start, m, "StartCountDown");
+        m.startButton = start;
+        m.startMenu = menu;
+        return menu.Transform;
+    }
+
+    static void Warning(Transform canvas, BrawnixSceneManager m)
+    {
+        var go = Panel("WarningNotify", canvas, new Vector2(0.5f, 0.22f), new Vector2(520, 80), Vector2.Zero, Color.Hex("#263238").WithAlpha(0.95f), 20);
+        go.GetComponent<Image>()!.Outline = Orange;
+        Text(go.Transform, "Text", "", 30, Color.White, Centre, new Vector2(500, 70), Vector2.Zero);
+        go.AddComponent<NoticeTimer>().seconds = 2.5f;
+        Off(go);
+        m.warningNotify = go;
+    }
+
+    static GameObject Loading(Transform canvas)
+    {
+        var cover = Cover("LoadingPanel", canvas, Color.Hex("#0B1320"));
+        Text(cover.Transform, "Text", "LOADING...", 48, Gold, Centre, new Vector2(600, 80), Vector2.Zero);
+        Off(cover);
+        return cover;
+    }
+
+    static InterstitialAd LeavesWithAdvert(Button button, BrawnixSceneManager m, GameObject loading)
+    {
+        var ad = button.GameObject.AddComponent<InterstitialAd>();
+        ad.loadingPanel = loading;
+        ad.sceneManager = m;
+        ad.adButton = button;
+        return ad;
+    }
+
+    /// <summary>The results menu: stars, distance, coins per metre, total, bonus badges, double and collect.</summary>
+    static void Results(Transform canvas, BrawnixSceneManager m, GameObject loading)
+    {
+        var menu = Cover("NextMenu", canvas, Dim);
+        var song = menu.AddComponent<AudioSource>();
+        song.Clip = ClipNames.Coin;
+        song.Loop = true;
+        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(640, 540), Vector2.Zero, Color.Hex("#13263B"), 30);
+        panel.GetComponent<Image>()!.Outline = Gold;
+        var ribbon = Panel("Ribbon", panel.Transform, new Vector2(0.5f, 0), new Vector2(420, 84), new Vector2(0, 0), Gold, 24);
+        Text(ribbon.Transform, "Title", "YOU WIN!", 50, Color.Hex("#3B2300"), Centre, new Vector2(420, 84), Vector2.Zero);
+
+        var stars = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2((i - 1) * 110, i == 1 ? 96 : 110);
+            float size = i == 1 ? 110 : 90;
+            Icon("Slot" + (i + 1), panel.Transform, Icons.StarEmpty, new Vector2(0.5f, 0), new Vector2(size, size), at);
+            var star = Icon("Star" + (i + 1), panel.Transform, Icons.Star, new Vector2(0.5f, 0), new Vector2(size, size), at);
+            Off(star);
+            stars[i] = star;
+        }
+        m.stars = stars;
+
+        Text(panel.Transform, "DistanceCaption", "DISTANCE", 22, Color.Hex("#90A4AE"), new Vector2(0.5f, 0), new Vector2(260, 30), new Vector2(-120, 190), TextAnchor.MiddleLeft);
+        m.distanceSuccessText = Text(panel.Transform, "Distance", "0 METER", 30, Color.White, new Vector2(0.5f, 0), new Vector2(260, 36), new Vector2(120, 190), TextAnchor.MiddleRight);
+        Text(panel.Transform, "RateCaption", "COINS PER METER", 22, Color.Hex("#90A4AE"), new Vector2(0.5f, 0), new Vector2(260, 30), new Vector2(-120, 238), TextAnchor.MiddleLeft);
+        Icon("RateCoin", panel.Transform, Icons.Coin, new Vector2(0.5f, 0), new Vector2(34, 34), new Vector2(220, 238));
+        m.coinSuccessText = Text(panel.Transform, "Rate", "10", 30, Gold, new Vector2(0.5f, 0), new Vector2(160, 36), new Vector2(110, 238), TextAnchor.MiddleRight);
+
+        var reward = Panel("RewardRow", panel.Transform, new Vector2(0.5f, 0), new Vector2(520, 70), new Vector2(0, 302), Color.Hex("#0B1827"), 20);
+        m.rewardTitleText = Text(reward.Transform, "RewardTitle", "REWARD", 28, Color.White, new Vector2(0, 0.5f), new Vector2(220, 50), new Vector2(130, 0), TextAnchor.MiddleLeft);
+        Icon("RewardCoin", reward.Transform, Icons.Coin, new Vector2(1, 0.5f), new Vector2(48, 48), new Vector2(-210, 0));
+        m.totalCoinText = Text(reward.Transform, "TotalCoins", "0", 38, Gold, new Vector2(1, 0.5f), new Vector2(170, 50), new Vector2(-100, 0), TextAnchor.MiddleRight);
+
+        var plain = Panel("NoBonusBadge", panel.Transform, new Vector2(0.5f, 0), new Vector2(250, 40), new Vector2(0, 362), Color.Hex("#1E88E5"), 20);
+        Text(plain.Transform, "Text", "GREAT PULL!", 22, Color.White, Centre, new Vector2(250, 40), Vector2.Zero);
+        var bonus = Panel("BonusBadge", panel.Transform, new Vector2(0.5f, 0), new Vector2(250, 40), new Vector2(0, 362), Color.Hex("#F9A825"), 20);
+        Text(bonus.Transform, "Text", "0", 24, Color.Hex("#3B2300"), Centre, new Vector2(160, 40), new Vector2(24, 0));
+        Icon("Coin", bonus.Transform, Icons.Coin, new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(40, 0));
+        Off(bonus);
+        m.starBonusObjs = [plain, bonus];
+
+        var twice = Button(panel.Transform, "Double", "x2 COINS", new Vector2(0.5f, 1), new Vector2(250, 76), new Vector2(-140, -58), Color.Hex("#8E24AA"), Icons.Video);
+        var rewarded = twice.GameObject.AddComponent<RewardedAds>();
+        rewarded.adButton = twice;
+        rewarded.sceneManager = m;
+        SceneCalls.Bind(twice, rewarded, "CheckClickedAd", twice);
+        m.adDoubleBtn = twice.GameObject;
+
+        var collect = Button(panel.Transform, "Collect", "COLLECT", new Vector2(0.5f, 1), new Vector2(250, 76), new Vector2(140, -58), Green, Icons.Coin);
+        SceneCalls.Bind(collect, m, "CollectCoin");
+        LeavesWithAdvert(collect, m, loading);
+
+        Off(menu);
+        m.nextMenu = menu;
+    }
+
+    static void Defeat(Transform canvas, BrawnixSceneManager m, GameObject loading)
+    {
+        var menu = Cover("EndMenu", canvas, Dim);
+        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(560, 420), Vector2.Zero, Color.Hex("#2A1416"), 30);
+        panel.GetComponent<Image>()!.Outline = Red;
+        var ribbon = Panel("Ribbon", panel.Transform, new Vector2(0.5f, 0), new Vector2(380, 84), Vector2.Zero, Red, 24);
+        Text(ribbon.Transform, "Title", "DEFEAT", 52, Color.White, Centre, new Vector2(380, 84), Vector2.Zero);
+        Text(panel.Transform, "Message", "The rival pulled you over!", 28, Color.White, new Vector2(0.5f, 0), new Vector2(500, 40), new Vector2(0, 110));
+        var coins = Panel("Consolation", panel.Transform, new Vector2(0.5f, 0), new Vector2(260, 70), new Vector2(0, 190), Color.Hex("#1A0C0D"), 20);
+        Icon("Coin", coins.Transform, Icons.Coin, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(50, 0));
+        Text(coins.Transform, "Amount", "+100", 38, Gold, Centre, new Vector2(160, 56), new Vector2(30, 0));
+        var home = Button(panel.Transform, "Home", "HOME", new Vector2(0.5f, 1), new Vector2(220, 76), new Vector2(-125, -62), NavyLight, Icons.Home);
+        SceneCalls.Bind(home, m, "DefeatedHomeMenu");
+        LeavesWithAdvert(home, m, loading);
+        var again = Button(panel.Transform, "Restart", "RETRY", new Vector2(0.5f, 1), new Vector2(220, 76), new Vector2(125, -62), Orange, Icons.Restart);
+        SceneCalls.Bind(again, m, "DefeatedRestart");
+        LeavesWithAdvert(again, m, loading);
+        Off(menu);
+        m.endMenu = menu;
+    }
+
+    static void Pause(Transform canvas, BrawnixSceneManager m)
+    {
+        var menu = Cover("PauseMenu", canvas, Dim);
+        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(460, 470), Vector2.Zero, Color.Hex("#13263B"), 30);
+        panel.GetComponent<Image>()!.Outline = Color.Hex("#90A4AE");
+        Text(panel.Transform, "Title", "PAUSED", 52, Color.White, new Vector2(0.5f, 0), new Vector2(400, 70), new Vector2(0, 56));
+        (string Name, string Caption, string Icon, Color Colour, string Call)[] rows =
+        [
+            ("Resume", "RESUME", Icons.Play, Green, "ResumeScene"),
+            ("Restart", "RESTART", Icons.Restart, Orange, "RestartScene"),
+            ("Home", "GARAGE", Icons.Home, Blue, "HomeScene"),
+        ];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var r = rows[i];
+            var b = Button(panel.Transform, r.Name, r.Caption, new Vector2(0.5f, 0), new Vector2(300, 72), new Vector2(0, 140 + i * 88), r.Colour, r.Icon);
+            SceneCalls.Bind(b, m, r.Call);
+        }
+        var rate = Button(panel.Transform, "Rate", "RATE US", new Vector2(0.5f, 1), new Vector2(170, 44), new Vector2(-95, -36), NavyLight, Icons.Star);
+        SceneCalls.Bind(rate, m, nameof(BrawnixSceneManager.RequestFunction));
+        var reset = Button(panel.Transform, "ResetLevels", "TRUCK 1 LEVEL 1", new Vector2(0.5f, 1), new Vector2(190, 44), new Vector2(95, -36), NavyLight);
+        SceneCalls.Bind(reset, m, nameof(BrawnixSceneManager.ResetToFirstTruck));
+        Off(menu);
+        m.pauseMenu = menu;
+    }
+}
+

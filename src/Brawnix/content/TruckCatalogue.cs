@@ -1,0 +1,244 @@
+using Brawnix.Platform;
+
+namespace Brawnix.Content;
+
+/// <summary>The body shapes the truck builder knows.</summary>
+public enum TruckStyle
+{
+    Pickup, TowTruck, Tipper, Mixer, FireEngine, Logger, Army, Tanker, Garbage, BoxLorry,
+    Monster, SnowPlough, MiningHauler, BallastTractor, Crane, RoadTrain,
+    Jeep, Van, Bus, Tractor, IceCream, CashTruck,
+}
+
+/// <summary>What a rival template is for in the rival tables.</summary>
+public enum RivalRole { Ordinary, Spare, Boss, Help, Bonus }
+
+/// <summary>The garage's three bars per stat: the value when fully upgraded, the next one and the current one.</summary>
+public readonly record struct UpgradeBars(
+    float maxiMumSpeed, float nextSpeed, float currentSpeed,
+    float maxiMumPower, float nextPower, float currentPower);
+
+/// <summary>One truck: its name, look, physical strength and framing.</summary>
+public sealed record TruckSpec
+{
+    public required string Name { get; init; }
+    public required TruckStyle Style { get; init; }
+    public required Color Paint { get; init; }
+    public Color Trim { get; init; } = Color.Hex("#ECEFF1");
+    /// <summary>Second body colour: tank, drum, box or canvas.</summary>
+    public Color Load { get; init; } = Color.Hex("#B0BEC5");
+
+    /// <summary>Kilograms.</summary>
+    public float Mass { get; init; } = 2000f;
+    /// <summary>N·m.</summary>
+    public float EngineTorque { get; init; } = 3000f;
+    /// <summary>km/h.</summary>
+    public float TopSpeed { get; init; } = 50f;
+
+    /// <summary>Bumper to bumper, metres.</summary>
+    public float Length { get; init; } = 7f;
+    public float Width { get; init; } = 2.4f;
+    /// <summary>Roof of the cab above the ground, metres.</summary>
+    public float Height { get; init; } = 3f;
+    public float WheelRadius { get; init; } = 0.55f;
+
+    /// <summary>The length the distance labels add, whole metres.</summary>
+    public int VehicleLength => (int)MathF.Round(Length);
+
+    /// <summary>The match camera's z distance from its target (at the road's origin) and the yaw it takes off.</summary>
+    public float CameraZ { get; init; } = MatchLayout.CameraZ;
+    public float CameraYaw { get; init; }
+
+    public float SteerValue { get; init; } = 1f;
+    /// <summary>A weight strike takes three wheels.</summary>
+    public bool FrontWheel { get; init; }
+
+    /// <summary>Garage bars (player trucks).</summary>
+    public UpgradeBars Bars { get; init; }
+
+    public RivalRole Role { get; init; }
+    /// <summary>The second truck of a two-truck rival, hitched in front of it.</summary>
+    public TruckSpec? Pair { get; init; }
+    /// <summary>Alternative looks of the bonus truck; the match shows one of them.</summary>
+    public IReadOnlyList<TruckSpec>? Variants { get; init; }
+}
+
+/// <summary>Every truck of the game: sixteen for the player in roster order, and the rivals by template index.</summary>
+public static class TruckCatalogue
+{
+    public const int PlayerTruckCount = 16;
+    public const int RivalCount = 51;
+    public const int FirstSpare = 28, FirstBoss = 31, FirstHelp = 47, Bonus = 50;
+
+
+    static TruckSpec Player(int i, string name, TruckStyle style, string paint, string trim, string load,
+        float length, float width = 2.4f, float height = 3.1f, float wheel = 0.55f, bool frontWheel = false)
+    {
+        // Strength rises with the roster index; the bars start where the truck stands and leave
+        // six steps on each stat.
+        float speed0 = 0.20f + 0.03f * i, power0 = 0.24f + 0.03f * i;
+        return new TruckSpec
+        {
+            Name = name, Style = style, Paint = Color.Hex(paint), Trim = Color.Hex(trim), Load = Color.Hex(load),
+            Mass = 2000f + 100f * i,
+            EngineTorque = 2800f + 60f * i,
+            TopSpeed = 42f + 2f * i,
+            Length = length, Width = width, Height = height, WheelRadius = wheel,
+            // Longer trucks pull the camera back a little along the road.
+            CameraZ = MatchLayout.CameraZ - 0.5f * (length - 7f), CameraYaw = 0f,
+            FrontWheel = frontWheel,
+            Bars = new UpgradeBars(
+                MathF.Min(1f, speed0 + 0.45f), speed0 + 0.075f, speed0,
+                MathF.Min(1f, power0 + 0.45f), power0 + 0.075f, power0),
+        };
+    }
+
+    static List<TruckSpec> BuildPlayerTrucks() =>
+    [
+        Player(0, "Farm Pickup", TruckStyle.Pickup, "#D7263D", "#F5F5F5", "#8D6E63", 6.6f, 2.3f, 2.5f, 0.5f),
+        Player(1, "Tow Truck", TruckStyle.TowTruck, "#F4B400", "#263238", "#37474F", 7.0f, 2.4f, 2.9f, 0.55f),
+        Player(2, "Dump Tipper", TruckStyle.Tipper, "#F57C00", "#455A64", "#90A4AE", 7.2f, 2.5f, 3.0f, 0.6f),
+        Player(3, "Cement Mixer", TruckStyle.Mixer, "#1E63C6", "#ECEFF1", "#F5F5F5", 7.4f, 2.5f, 3.0f, 0.6f),
+        Player(4, "Fire Engine", TruckStyle.FireEngine, "#C62828", "#F5F5F5", "#B71C1C", 7.8f, 2.5f, 3.1f, 0.6f),
+        Player(5, "Timber Logger", TruckStyle.Logger, "#2E7D32", "#FFD54F", "#8D5A2B", 7.8f, 2.5f, 3.1f, 0.6f),
+        Player(6, "Army Truck", TruckStyle.Army, "#556B2F", "#33402A", "#6B7A45", 7.6f, 2.5f, 3.2f, 0.65f, frontWheel: true),
+        Player(7, "Tanker Lorry", TruckStyle.Tanker, "#0D47A1", "#FFC107", "#CFD8DC", 8.0f, 2.5f, 3.2f, 0.6f),
+        Player(8, "Garbage Truck", TruckStyle.Garbage, "#43A047", "#F5F5F5", "#2E7D32", 7.8f, 2.5f, 3.1f, 0.6f),
+        Player(9, "Box Lorry", TruckStyle.BoxLorry, "#6A1B9A", "#FFEB3B", "#F3E5F5", 8.0f, 2.5f, 3.2f, 0.6f),
+        Player(10, "Monster Truck", TruckStyle.Monster, "#E91E63", "#212121", "#FF9800", 7.0f, 2.9f, 3.9f, 1.1f, frontWheel: true),
+        Player(11, "Snow Plough", TruckStyle.SnowPlough, "#0277BD", "#FF6F00", "#ECEFF1", 7.8f, 2.6f, 3.2f, 0.65f),
+        Player(12, "Mining Hauler", TruckStyle.MiningHauler, "#FBC02D", "#212121", "#8D6E63", 8.4f, 3.0f, 3.8f, 0.95f, frontWheel: true),
+        Player(13, "Ballast Tractor", TruckStyle.BallastTractor, "#212121", "#CFD8DC", "#424242", 8.2f, 2.6f, 3.4f, 0.65f),
+        Player(14, "Crane Truck", TruckStyle.Crane, "#B71C1C", "#F5F5F5", "#FFCA28", 8.4f, 2.6f, 3.3f, 0.65f),
+        Player(15, "Titan Road Train", TruckStyle.RoadTrain, "#00695C", "#E0E0E0", "#FF7043", 8.5f, 2.7f, 3.6f, 0.7f, frontWheel: true),
+    ];
+
+    // Rival looks cycle through these, each in colours of its own.
+    static readonly (TruckStyle Style, string Paint, string Trim, string Load, float Length, float Height, float Wheel)[] rivalLooks =
+    [
+        (TruckStyle.Jeep, "#37474F", "#FF5722", "#263238", 5.8f, 2.4f, 0.55f),
+        (TruckStyle.Pickup, "#5D4037", "#BCAAA4", "#3E2723", 6.4f, 2.5f, 0.5f),
+        (TruckStyle.Van, "#FFFFFF", "#1565C0", "#ECEFF1", 6.2f, 2.9f, 0.5f),
+        (TruckStyle.TowTruck, "#212121", "#FFEB3B", "#424242", 6.8f, 2.9f, 0.55f),
+        (TruckStyle.Tipper, "#8E24AA", "#CE93D8", "#6A1B9A", 7.0f, 3.0f, 0.6f),
+        (TruckStyle.BoxLorry, "#00838F", "#E0F7FA", "#B2EBF2", 7.4f, 3.2f, 0.6f),
+        (TruckStyle.Mixer, "#6D4C41", "#FFB300", "#FFE0B2", 7.2f, 3.0f, 0.6f),
+        (TruckStyle.Garbage, "#F9A825", "#424242", "#F57F17", 7.4f, 3.1f, 0.6f),
+        (TruckStyle.Logger, "#4E342E", "#FF7043", "#795548", 7.6f, 3.1f, 0.6f),
+        (TruckStyle.Tanker, "#AD1457", "#F8BBD0", "#E0E0E0", 7.8f, 3.2f, 0.6f),
+        (TruckStyle.Army, "#6D6D3B", "#3A3A20", "#8A8A55", 7.4f, 3.2f, 0.65f),
+        (TruckStyle.SnowPlough, "#455A64", "#FFEB3B", "#B0BEC5", 7.6f, 3.2f, 0.65f),
+        (TruckStyle.BallastTractor, "#1A237E", "#C5CAE9", "#283593", 8.0f, 3.4f, 0.65f),
+        (TruckStyle.Crane, "#FF8F00", "#212121", "#FFCA28", 8.2f, 3.3f, 0.65f),
+    ];
+
+    static readonly string[] ordinaryNames =
+    [
+        "Dusty Jeep", "Rusty Pickup", "Parcel Van", "Black Wrecker", "Grape Tipper", "Teal Hauler", "Mud Mixer",
+        "Yellow Compactor", "Red Timber", "Pink Tanker", "Swamp Trooper", "Grey Plough", "Navy Bull", "Amber Crane",
+        "Desert Jeep", "Oak Pickup", "Courier Van", "Night Wrecker", "Plum Tipper", "Ocean Hauler", "Storm Mixer",
+        "Gold Compactor", "Ember Timber", "Rose Tanker", "Jungle Trooper", "Iron Plough", "Cobalt Bull", "Sun Crane",
+    ];
+
+    static readonly string[] bossNames =
+    [
+        "Big Red Boss", "Hook King", "Rock Crusher", "Mixer Titan", "Inferno Chief", "Lumber Lord", "General Steel",
+        "Fuel Baron", "Trash Tyrant", "Cargo Colossus", "Monster Mayhem", "Blizzard Boss", "Quarry Giant",
+        "Heavy Hammer", "Sky Lifter", "Road Emperor",
+    ];
+
+    static TruckSpec OrdinaryRival(int r, bool spare)
+    {
+        var look = rivalLooks[r % rivalLooks.Length];
+        // Later laps through the looks swap the colours, so no two rivals look alike.
+        bool swap = r / rivalLooks.Length % 2 == 1;
+        return new TruckSpec
+        {
+            Name = spare ? $"Spare {ordinaryNames[r % ordinaryNames.Length]}" : ordinaryNames[r],
+            Style = look.Style,
+            Paint = Color.Hex(swap ? look.Load : look.Paint),
+            Trim = Color.Hex(look.Trim),
+            Load = Color.Hex(swap ? look.Paint : look.Load),
+            Mass = 1850f + 60f * r,
+            EngineTorque = 2650f + 33f * r,
+            TopSpeed = 40f + 1.2f * r,
+            Length = look.Length, Height = look.Height, WheelRadius = look.Wheel,
+            Width = look.Style == TruckStyle.Jeep ? 2.2f : 2.45f,
+            Role = spare ? RivalRole.Spare : RivalRole.Ordinary,
+        };
+    }
+
+    static TruckSpec Boss(int truck)
+    {
+        var mine = PlayerTrucks[truck];
+        bool pair = truck % 4 == 3;
+        var boss = new TruckSpec
+        {
+            Name = bossNames[truck],
+            Style = mine.Style,
+            Paint = Color.Hex("#1B1B1B"),
+            Trim = Color.Hex(truck % 2 == 0 ? "#FFD600" : "#FF1744"),
+            Load = Color.Hex(truck % 2 == 0 ? "#B71C1C" : "#FFB300"),
+            Mass = 3000f + 100f * truck,
+            EngineTorque = 3400f + 40f * truck,
+            TopSpeed = 50f + truck,
+            Length = mine.Length + 1.5f, Width = mine.Width + 0.2f, Height = mine.Height + 0.4f,
+            WheelRadius = mine.WheelRadius + 0.1f,
+            FrontWheel = mine.FrontWheel,
+            Role = RivalRole.Boss,
+        };
+        if (!pair) return boss;
+        return boss with
+        {
+            Pair = new TruckSpec
+            {
+                Name = boss.Name + " Pusher", Style = TruckStyle.BallastTractor,
+                Paint = Color.Hex("#263238"), Trim = boss.Trim, Load = boss.Load,
+                Mass = boss.Mass, EngineTorque = boss.EngineTorque, TopSpeed = boss.TopSpeed,
+                Length = 6.4f, Width = 2.5f, Height = 3.1f, WheelRadius = 0.6f, Role = RivalRole.Boss,
+            },
+        };
+    }
+
+    static List<TruckSpec> BuildRivals()
+    {
+        var list = new List<TruckSpec>();
+        for (int r = 0; r < FirstSpare; r++) list.Add(OrdinaryRival(r, spare: false));
+        for (int r = FirstSpare; r < FirstBoss; r++) list.Add(OrdinaryRival(r, spare: true));
+        for (int t = 0; t < PlayerTruckCount; t++) list.Add(Boss(t));
+        list.Add(new TruckSpec
+        {
+            Name = "Stranded Tanker", Style = TruckStyle.Tanker, Paint = Color.Hex("#78909C"), Trim = Color.Hex("#FFB300"),
+            Load = Color.Hex("#B0BEC5"), Mass = 1800f, EngineTorque = 2200f, TopSpeed = 35f, Length = 7.6f, Height = 3.1f,
+            WheelRadius = 0.6f, Role = RivalRole.Help,
+        });
+        list.Add(new TruckSpec
+        {
+            Name = "School Bus", Style = TruckStyle.Bus, Paint = Color.Hex("#FFC107"), Trim = Color.Hex("#212121"),
+            Load = Color.Hex("#FFC107"), Mass = 1800f, EngineTorque = 2200f, TopSpeed = 35f, Length = 8.0f, Height = 3.2f,
+            WheelRadius = 0.55f, Role = RivalRole.Help,
+        });
+        list.Add(new TruckSpec
+        {
+            Name = "Old Tractor", Style = TruckStyle.Tractor, Paint = Color.Hex("#388E3C"), Trim = Color.Hex("#FDD835"),
+            Load = Color.Hex("#FDD835"), Mass = 1700f, EngineTorque = 2100f, TopSpeed = 30f, Length = 4.6f, Width = 2.3f,
+            Height = 2.8f, WheelRadius = 0.85f, Role = RivalRole.Help,
+        });
+        list.Add(new TruckSpec
+        {
+            Name = "Bonus Van", Style = TruckStyle.IceCream, Paint = Color.Hex("#F8BBD0"), Trim = Color.Hex("#FFFFFF"),
+            Load = Color.Hex("#80DEEA"), Mass = 1700f, EngineTorque = 2100f, TopSpeed = 35f, Length = 6.4f, Height = 3.0f,
+            WheelRadius = 0.5f, Role = RivalRole.Bonus,
+            Variants =
+            [
+                new TruckSpec { Name = "Ice Cream Van", Style = TruckStyle.IceCream, Paint = Color.Hex("#F8BBD0"), Trim = Color.Hex("#FFFFFF"), Load = Color.Hex("#80DEEA"), Length = 6.4f, Height = 3.0f, WheelRadius = 0.5f },
+                new TruckSpec { Name = "Cash Truck", Style = TruckStyle.CashTruck, Paint = Color.Hex("#455A64"), Trim = Color.Hex("#FFD54F"), Load = Color.Hex("#FFD54F"), Length = 6.4f, Height = 3.0f, WheelRadius = 0.5f },
+            ],
+        });
+        return list;
+    }
+
+    // Last, so the tables above are in place when these are built.
+    public static IReadOnlyList<TruckSpec> PlayerTrucks { get; } = BuildPlayerTrucks();
+    public static IReadOnlyList<TruckSpec> Rivals { get; } = BuildRivals();
+}

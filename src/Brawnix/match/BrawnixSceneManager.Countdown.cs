@@ -1,0 +1,266 @@
+using System.Collections;
+using Brawnix.Platform;
+
+namespace Brawnix.Match;
+
+// The start countdown and the power meter: the meter freezes the game, the needle swings in real
+// time and where the player stops it decides the power result until the next one.
+public partial class BrawnixSceneManager
+{
+    /// <summary>The needle's swing reaches this far either side of the middle of HIGH.</summary>
+    public const float NeedleSwingLimit = 85f;
+
+    bool countdownStarted;
+    Routine? meterOpening;
+    float swingStartedAt = -1f;
+
+    Button MeterButton => powerMeter.GetComponent<Button>()!;
+    Image MeterImage => powerMeter.GetComponent<Image>()!;
+    Animator MeterAnimator => powerMeter.GetComponent<Animator>()!;
+    Text MeterLabel => powerMeter.Transform.GetChild(2).GameObject.GetComponentInChildren<Text>(true)!;
+
+    public void StartCountDown()
+    {
+        // The start button stays on screen during the countdown; a second press must not start
+        // a second race clock and throttle ramp.
+        if (countdownStarted) return;
+        countdownStarted = true;
+        StartRoutine(CountDown());
+    }
+
+    IEnumerator CountDown()
+    {
+        gadget.SetActive(false);
+        startSignal.SetActive(true);
+        yield return new WaitSeconds(0.5f);
+
+        countDownSound.Play();
+        startLights[0].SetActive(true);
+        yield return new WaitSeconds(1f);
+        startLights[1].SetActive(true);
+        yield return new WaitSeconds(1f);
+        startLights[2].SetActive(true);
+        yield return new WaitSeconds(1f);
+
+        gearPanel.SetActive(true);
+        goBoard.SetActive(true);
+        yield return new WaitSeconds(0.5f);
+
+        enemyController.CanControl = true;
+        playerController.CanControl = true;
+        if (SecondTruck is { } second) second.CanControl = true;
+
+        gr1 = true;
+        onGearTime = 4f;
+        gasValue = 1.5f;
+        gasTime = 1f;
+        gearNumber = 1;
+        goingToNextGear = true;
+        StartRoutine(Accelerate());
+        Init();
+        if (helpMatch) playerSpeed = 70f;
+        PowerHigh();
+        yield return new WaitSeconds(2f);
+
+        goBoard.Transform.Parent?.GameObject.SetActive(false);
+    }
+
+    public void ShowPowerMeter()
+    {
+        barsUI.SetActive(false);
+        pauseBtn.SetActive(false);
+        volumeBtn.SetActive(false);
+        playerController.MaxEngineSoundVolume = 0f;
+        enemyController.MaxEngineSoundVolume = 0f;
+
+        meterOpening = StartRoutine(ScaleTime(1f, 0f, 0.5f));
+
+        playerController.ExhaustFlame = false;
+        if (exhaustFlame != null)
+        {
+            exhaustFlame.FlameTime = 0f;
+            exhaustFlame.HighFlame = false;
+        }
+
+        MeterImage.Enabled = true;
+        for (int i = 4; i <= 7; i++) powerMeter.Transform.GetChild(i).GameObject.SetActive(false);
+    }
+
+    /// <summary>Eases the time scale from start to end over real seconds; the tap is accepted
+    /// only once the game stands still.</summary>
+    public IEnumerator ScaleTime(float start, float end, float time)
+    {
+        MeterButton.Interactable = false;
+        powerMeter.SetActive(true);
+        activeMeter = true;
+
+        float c = 0f;
+        float last = Time.RealtimeSinceStartup;
+        while (c < time)
+        {
+            Time.TimeScale = start + (end - start) * c / time;
+            float now = Time.RealtimeSinceStartup;
+            c += now - last;
+            last = now;
+            yield return null;
+        }
+
+        Time.TimeScale = end;
+        MeterButton.Interactable = true;
+    }
+
+    // The needle swings while the meter waits for its tap. The game is frozen then, so the swing
+    // runs on real time, and it is drawn last so nothing else moves the needle meanwhile.
+    public override void LateUpdate()
+    {
+        if (!activeMeter) { swingStartedAt = -1f; return; }
+        float now = Time.RealtimeSinceStartup;
+        if (swingStartedAt < 0f) swingStartedAt = now;
+        float along = Curves.PingPong((now - swingStartedAt) * powerMeterSpeed, 1f);
+        SetNeedle(-NeedleSwingLimit + 2f * NeedleSwingLimit * along);
+    }
+
+    void SetNeedle(float angle) => needle.EulerAngles = new System.Numerics.Vector3(0f, 0f, angle);
+
+    public static float WrapAngle(float angle) => PowerBands.WrapAngle(angle);
+
+    /// <summary>The meter's tap: reads where the needle stopped.</summary>
+    public void GetPower()
+    {
+        // Only a meter that is waiting for its tap reads; a second tap would restart the close.
+        if (!activeMeter) return;
+
+        var reading = PowerBands.Read(WrapAngle(needle.EulerAngles.Z));
+        if (reading.SnapTo is float snap) SetNeedle(snap);
+        MeterLabel.Value = reading.Label;
+        if (reading.Sound) powerSwtiching[(int)reading.Result].Play();
+        Apply(reading.Result);
+
+        powerMeter.Transform.GetChild(reading.Marker).GameObject.SetActive(true);
+        activeMeter = false;
+        StartRoutine(DelayClosePowerMeter());
+        MeterImage.Enabled = false;
+    }
+
+    void Apply(PowerResult result)
+    {
+        switch (result)
+        {
+            case PowerResult.High: PowerHigh(); break;
+            case PowerResult.Low: PowerLow(); break;
+            default: PowerMedium(); break;
+        }
+    }
+
+    public void PowerHigh()
+    {
+        if (upgradeDone) return;
+        upgradeDone = true;
+        playerController.TopSpeed = playerSpeed + 30f;
+        playerCurrentSpeed = playerSpeed + 30f;
+        RivalAtBase();
+        playerController.ExhaustFlame = true;
+        if (exhaustFlame != null) exhaustFlame.HighFlame = true;
+        ShowPower(Color.FromBytes(0, 197, 1), "HIGH");
+    }
+
+    public void PowerMedium()
+    {
+        if (upgradeDone) return;
+        upgradeDone = true;
+        playerController.TopSpeed = playerSpeed + gearExtraSpeed;
+        playerCurrentSpeed = playerSpeed + 15f;
+        RivalAtBase();
+        playerController.ExhaustFlame = false;
+        if (exhaustFlame != null)
+        {
+            exhaustFlame.FlameTime = 0f;
+            exhaustFlame.HighFlame = false;
+        }
+        ShowPower(Color.FromBytes(255, 133, 0), "MEDIUM");
+    }
+
+    public void PowerLow()
+    {
+        if (upgradeDone) return;
+        upgradeDone = true;
+        playerController.TopSpeed = playerSpeed;
+        playerCurrentSpeed = playerSpeed;
+        enemyController.TopSpeed = enemySpeed + 30f;
+        enemyCurrentSpeed = enemySpeed + 30f;
+        EnemyBody.Mass = enemyMass + 250f;
+        PlayerBody.Mass = playerMass;
+        enemyTempMass = enemyMass + 250f;
+        playerTempMass = playerMass;
+        enemyController.MaxEngineSoundVolume = 0.7f;
+        enemyTempVolume = 0.7f;
+        ShowPower(Color.FromBytes(130, 130, 130), "LOW");
+    }
+
+    void RivalAtBase()
+    {
+        enemyController.TopSpeed = enemySpeed;
+        enemyCurrentSpeed = enemySpeed;
+        enemyController.MaxEngineSoundVolume = enemyVolume;
+        enemyTempVolume = enemyVolume;
+    }
+
+    void ShowPower(Color colour, string label)
+    {
+        powerBg.Color = colour;
+        powerText.Value = label;
+    }
+
+    /// <summary>Shows the result, then closes the meter; waits in real time as the game is frozen.</summary>
+    public IEnumerator DelayClosePowerMeter()
+    {
+        powerMeter.Transform.GetChild(4).GameObject.SetActive(true);
+        MeterAnimator.SetBool("Close", false);
+        yield return new WaitRealSeconds(1f);
+
+        MeterAnimator.SetBool("Close", true);
+        yield return new WaitRealSeconds(1f);
+
+        Time.TimeScale = 1f;
+        GameObject.Engine.Audio.Paused = false;
+        playerController.MaxEngineSoundVolume = playerVolume;
+        enemyController.MaxEngineSoundVolume = enemyTempVolume;
+        timer = 0f;
+        showPowerMeter = true;
+        powerMeter.SetActive(false);
+        MeterAnimator.SetBool("Close", false);
+        MeterLabel.Value = "POWER";
+        barsUI.SetActive(true);
+        pauseBtn.SetActive(true);
+        volumeBtn.SetActive(true);
+        playerController.ExhaustFlame = true;
+        yield return new WaitRealSeconds(1f);
+
+        if (!playerController.CanControl)
+        {
+            playerController.CanControl = true;
+            playerController.HandbrakeInput = 0f;
+        }
+        if (!enemyController.CanControl)
+        {
+            enemyController.CanControl = true;
+            if (SecondTruck is { } second)
+            {
+                second.CanControl = true;
+                second.HandbrakeInput = 0f;
+            }
+            enemyController.HandbrakeInput = 0f;
+        }
+    }
+
+    /// <summary>Closes the meter at once and for good (the player has crossed its line).</summary>
+    public void ForceCloseMeter()
+    {
+        StopAllRoutines();
+        showPowerMeter = false;
+        activeMeter = false;
+        powerMeter.SetActive(false);
+        Time.TimeScale = 1f;
+        GameObject.Engine.Audio.Paused = false;
+    }
+}

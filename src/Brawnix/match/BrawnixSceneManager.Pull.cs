@@ -1,0 +1,246 @@
+using System.Globalization;
+using System.Numerics;
+using Brawnix.Platform;
+using Brawnix.Rig;
+
+namespace Brawnix.Match;
+
+// The pull, frame by frame: the meter clock, the weight over the losing truck, the fuel clock
+// with the distances, the wheels that come off as fuel runs low, and the brake that stops either
+// truck from running away with the other.
+public partial class BrawnixSceneManager
+{
+    public override void Update()
+    {
+        float dt = Time.DeltaTime;
+
+        timer += dt;
+        if (timer >= intervalShowPowerMeter && showPowerMeter && convertInt >= 10 && !endOnce)
+        {
+            ShowPowerMeter();
+            showPowerMeter = false;
+            upgradeDone = false;
+        }
+
+        SteerWeight(dt);
+        if (initOnce && !endOnce) BurnFuel(dt);
+
+        if (!playerController.EngineRunning || !enemyController.EngineRunning) HoldBothTrucks();
+
+        RestrictvehicleSpeed();
+
+        if (playerController.NitrousAmount <= 1f)
+        {
+            if (exhaustFlame != null) exhaustFlame.NitrousFlame = false;
+            playerController.EngineTorque = 3000f;
+        }
+
+        if (helpMatch || bonusMatch) HoldBackEasyRival();
+
+        if (Input.PointerDown) Gui.SetCursor(cursorImgs[1], hotSpot);
+        if (Input.PointerUp) Gui.SetCursor(cursorImgs[0], hotSpot);
+
+        ReadDesktopControls();
+    }
+
+    /// <summary>The player is ahead only while strictly past its starting line.</summary>
+    public bool PlayerAhead => player.Transform.Position.Z > playerPosZ;
+
+    Rigidbody PlayerBody => playerController.Rigidbody ?? player.GetComponent<Rigidbody>()!;
+    Rigidbody EnemyBody => enemyController.Rigidbody ?? enemy.GetComponent<Rigidbody>()!;
+    AddComponentOnRun PlayerParts => player.GetComponent<AddComponentOnRun>()!;
+    AddComponentOnRun EnemyParts => enemy.GetComponent<AddComponentOnRun>()!;
+
+    /// <summary>The rival's second truck, when it pulls with one.</summary>
+    VehicleController? SecondTruck => enemy.GetComponent<DualPull>()?.truckController;
+
+    void SteerWeight(float dt)
+    {
+        if (destroyIndex != 0) return;
+        var weight = weightBar.GetChild(0);
+        var check = weight.GameObject.GetComponent<WeightHitCheck>();
+        if (check == null || check.fall) return;
+
+        playerController.DamageRate = 0.9f;
+        enemyController.DamageRate = 0.9f;
+
+        var target = (PlayerAhead ? EnemyParts : PlayerParts).deformingObj.Position;
+        weightBar.Position = Vector3.Lerp(weightBar.Position, target, MathF.Min(dt * 12f, 1f));
+        targetVehicle = target;
+
+        var body = weight.GameObject.GetComponent<Rigidbody>();
+        if (body != null && !body.IsKinematic)
+        {
+            var toward = targetVehicle - weight.Position;
+            if (toward.LengthSquared() > 1e-8f) body.AddForce(Vector3.Normalize(toward) * 1500f);
+        }
+    }
+
+    void BurnFuel(float dt)
+    {
+        fuelSlider.Value -= dt;
+        float fuel = fuelSlider.Value;
+        convertInt = (int)(fuel / fuelCapacity * 100f);
+
+        currentPosZ = (int)(player.Transform.Position.Z + PlayerParts.vehicleLength);
+        distanceText.Value = ((int)currentPosZ).ToString(CultureInfo.InvariantCulture);
+        currentEnemyPosZ = -(int)(enemy.Transform.Position.Z + EnemyParts.vehicleLength);
+        distanceEnemyText.Value = ((int)currentEnemyPosZ).ToString(CultureInfo.InvariantCulture);
+        secondsLeft = (int)fuel;
+        secondsText.Value = secondsLeft.ToString(CultureInfo.InvariantCulture) + "s";
+
+        if (convertInt <= 1)
+        {
+            playerController.HandbrakeInput = 1f;
+            enemyController.HandbrakeInput = 1f;
+            LevelFinishCall();
+            if (destroyIndex == 0) ReleaseWeight();
+        }
+
+        if (destroyIndex == 1 && convertInt <= 12) LowFuelWheelOff();
+    }
+
+    /// <summary>Lets the weight drop: it falls on whichever truck is losing.</summary>
+    void ReleaseWeight()
+    {
+        var body = weightBar.GetChild(0).GameObject.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = false;
+    }
+
+    // Decided again every frame, so a truck that takes the lead stops shedding wheels.
+    void LowFuelWheelOff()
+    {
+        bool rivalLosing = PlayerAhead;
+        var parts = rivalLosing ? EnemyParts : PlayerParts;
+        (rivalLosing ? enemyController : playerController).DamageRate = 0.8f;
+        var push = new Vector3(0f, 0f, rivalLosing ? -10f : 10f);
+
+        switch (backWheelOff)
+        {
+            case 0:
+                DetachWheel(parts, rivalLosing ? 2 : 3, push);
+                break;
+            case 1:
+                DetachWheel(parts, 2, push);
+                DetachWheel(parts, 3, push);
+                break;
+            case 2:
+                DetachWheel(parts, 2, push);
+                if (convertInt <= 5) DetachWheel(parts, 3, push);
+                break;
+        }
+    }
+
+    /// <summary>Takes a wheel off the truck and pushes it away along the truck's own side.</summary>
+    static void DetachWheel(AddComponentOnRun parts, int i, Vector3 push)
+    {
+        var wheel = parts.wheels[i];
+        var collider = wheel.GetComponent<MeshCollider>();
+        if (collider != null) collider.Enabled = true;
+        var body = wheel.GetComponent<Rigidbody>() ?? wheel.AddComponent<Rigidbody>();
+        parts.hideColliders[i].SetActive(false);
+        body.AddForce(push);
+    }
+
+    void HoldBothTrucks()
+    {
+        playerController.HandbrakeInput = 1f;
+        enemyController.HandbrakeInput = 1f;
+        if (SecondTruck is { } second) second.HandbrakeInput = 1f;
+    }
+
+    // In help and bonus matches the rival only follows: a third of the player's throttle once the
+    // player has a lead, otherwise it sits on its brakes.
+    void HoldBackEasyRival()
+    {
+        if (player.Transform.Position.Z - enemy.Transform.Position.Z > 3f)
+        {
+            enemyController.BrakeInput = 0f;
+            enemyController.ThrottleInput = playerController.ThrottleInput / 3f;
+        }
+        else enemyController.BrakeInput = bonusMatch ? 1f : 0.75f;
+    }
+
+    /// <summary>Brakes a truck that runs towards its own side at 2 m/s or more and makes its
+    /// opponent faster and heavier for a little over three seconds.</summary>
+    public void RestrictvehicleSpeed()
+    {
+        if (startPlayerCount || startEnemyCount) resetTime += Time.DeltaTime;
+
+        var playerBody = PlayerBody;
+        var enemyBody = EnemyBody;
+
+        if (!startPlayerCount && levelNum != 9 && playerBody.Velocity.Z >= 2f)
+        {
+            float vz = playerBody.Velocity.Z;
+            enemyController.HandbrakeInput = 0f;
+            playerController.BrakeInput = 0.75f;
+            enemyController.TopSpeed = enemySpeed + 20f;
+            enemyBody.Mass = enemyMass + 1000f;
+            if (vz >= 4f) enemyController.HandbrakeInput = 2f * vz;
+            startPlayerCount = true;
+        }
+
+        if (resetTime > 3f && startPlayerCount)
+        {
+            startPlayerCount = false;
+            resetTime = 0f;
+            RestoreTopSpeeds();
+            playerController.BrakeInput = 0f;
+            enemyController.HandbrakeInput = 0f;
+            enemyBody.Mass = enemyTempMass;
+        }
+
+        if (!startEnemyCount && enemyBody.Velocity.Z <= -2f)
+        {
+            playerController.HandbrakeInput = 0f;
+            enemyController.BrakeInput = 0.75f;
+            playerController.TopSpeed = playerSpeed + 20f;
+            playerBody.Mass = playerMass + 1000f;
+            if (enemyBody.Velocity.Z <= -3f) playerController.HandbrakeInput = -playerBody.Velocity.Z;
+            if (SecondTruck is { } second) second.BrakeInput = 0.75f;
+            startEnemyCount = true;
+        }
+
+        if (resetTime > 3f && startEnemyCount)
+        {
+            startEnemyCount = false;
+            resetTime = 0f;
+            RestoreTopSpeeds();
+            enemyController.BrakeInput = 0f;
+            playerController.HandbrakeInput = 0f;
+            if (SecondTruck is { } second) second.BrakeInput = 0f;
+            playerBody.Mass = playerTempMass;
+        }
+    }
+
+    // Back to what the last power result asked for.
+    void RestoreTopSpeeds()
+    {
+        playerController.TopSpeed = playerCurrentSpeed > 0f ? playerCurrentSpeed : playerSpeed;
+        enemyController.TopSpeed = enemyCurrentSpeed > 0f ? enemyCurrentSpeed : enemySpeed;
+    }
+
+    public void ResetVehicleInputs()
+    {
+        ResetPlayerInputs();
+        ResetEnemyInputs();
+    }
+
+    public void ResetPlayerInputs()
+    {
+        playerController.HandbrakeInput = 1f;
+        playerController.CanControl = false;
+    }
+
+    public void ResetEnemyInputs()
+    {
+        enemyController.HandbrakeInput = 1f;
+        enemyController.CanControl = false;
+        if (SecondTruck is { } second)
+        {
+            second.HandbrakeInput = 1f;
+            second.CanControl = false;
+        }
+    }
+}

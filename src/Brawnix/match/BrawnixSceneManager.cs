@@ -1,0 +1,188 @@
+using System.Numerics;
+using Brawnix.Props;
+using Brawnix.Shell;
+using Brawnix.Platform;
+
+namespace Brawnix.Match;
+
+/// <summary>
+/// The match controller: one per match scene. It creates both trucks, dresses the level and
+/// runs the race; the other components of the scene read its fields and call it.
+/// </summary>
+public partial class BrawnixSceneManager : Behaviour
+{
+    // Scene-set references ----------------------------------------------------------------------
+
+    /// <summary>Player truck templates by truck index.</summary>
+    public Prefab[] playerPrefabs = [];
+    /// <summary>Rival truck templates, indexed through the rival tables (at least 51).</summary>
+    public Prefab[] enemyPrefabs = [];
+    /// <summary>The chain's joint at the player's end.</summary>
+    public HingeJoint startPoint = null!;
+    /// <summary>The chain's joint at the rival's end.</summary>
+    public HingeJoint endPoint = null!;
+    /// <summary>Root of the chain; its child 1 holds the links.</summary>
+    public Transform chainParent = null!;
+    public Material[] chainMat = [];
+    /// <summary>0 to 4 ordinary lands, 5 the level-9 help land, 6 the level-2 help land; all inactive in the scene.</summary>
+    public GameObject[] lands = [];
+    public GameObject sun = null!;
+    /// <summary>0 speed boost, 1 power boost, 2 bonus match, 3 boss match, 4 help match.</summary>
+    public GameObject[] notifies = [];
+    public GameObject bonusObj = null!;
+    public GameObject bonusHelpObj = null!;
+    public GameObject ramp = null!;
+    public GameObject dummyStarObj = null!;
+    public GameObject midZebraCross = null!;
+    public Image enemyTextImg = null!;
+    /// <summary>The hanging weight; child 0 is the weight body.</summary>
+    public Transform weightBar = null!;
+    public GameObject powerMeter = null!;
+    public Transform needle = null!;
+    public Image powerBg = null!;
+    public Text powerText = null!;
+    public GameObject startSignal = null!;
+    public GameObject goBoard = null!;
+    public GameObject[] startLights = [];
+    public GameObject gearPanel = null!;
+    public Transform knob = null!;
+    public Transform handImg = null!;
+    public Transform n1 = null!, n2 = null!, n3 = null!;
+    public Transform g1 = null!, g2 = null!, g3 = null!, g4 = null!, g5 = null!;
+    /// <summary>The five gear buttons, index = gear − 1.</summary>
+    public Transform[] gearBtns = [];
+    public Text gearNumText = null!;
+    /// <summary>Pointer images: 0 released, 1 pressed.</summary>
+    public string[] cursorImgs = [];
+    /// <summary>Boost panel: child 0 the three boosts, child 1 their advert badges.</summary>
+    public GameObject gadget = null!;
+    public Slider nosToggleSlider = null!;
+    public Slider fuelSlider = null!;
+    public Text secondsText = null!;
+    public Text distanceText = null!;
+    public Text distanceEnemyText = null!;
+    public GameObject barsUI = null!;
+    public GameObject pauseBtn = null!;
+    public GameObject volumeBtn = null!;
+    /// <summary>0 shown while sound is on, 1 while it is off.</summary>
+    public GameObject[] soundBtns = [];
+    public GameObject screenBg = null!;
+    public GameObject startMenu = null!;
+    public GameObject pauseMenu = null!;
+    public GameObject endMenu = null!;
+    public GameObject nextMenu = null!;
+    public GameObject confetti = null!;
+    public GameObject[] stars = [];
+    /// <summary>0 without bonus coins, 1 with them (its child 0 has a label).</summary>
+    public GameObject[] starBonusObjs = [];
+    public GameObject adDoubleBtn = null!;
+    public GameObject warningNotify = null!;
+    public Text distanceSuccessText = null!;
+    public Text coinSuccessText = null!;
+    public Text totalCoinText = null!;
+    public Text scoreText = null!;
+    public Text rewardTitleText = null!;
+
+    // Tunables ----------------------------------------------------------------------------------
+
+    /// <summary>Match length in seconds of fuel; 40 in help matches.</summary>
+    public float fuelCapacity = 55f;
+    public float intervalShowPowerMeter = 10f;
+    /// <summary>Duration of the boost button's flight.</summary>
+    public float waitTime = 0.4f;
+    /// <summary>Swings of the meter's needle (one end to the other) per second of real time.</summary>
+    public float powerMeterSpeed = 1.5f;
+
+    // Public match values -----------------------------------------------------------------------
+
+    public int truckInt;
+    public int levelNum;
+    public int codaLevelNum;
+    /// <summary>2 when the rival pulls with a second truck; the camera takes it off its yaw.</summary>
+    public int moreAngle;
+    /// <summary>Fuel left in whole percent; 0 before the race.</summary>
+    public int convertInt;
+    public bool endOnce;
+    public bool goNext, goRestart, goMenu;
+
+    // Run-time state ----------------------------------------------------------------------------
+
+    public GameObject player = null!;
+    public GameObject enemy = null!;
+    public VehicleController playerController = null!;
+    public VehicleController enemyController = null!;
+    public ExhaustEffect? exhaustFlame;
+    public AdStartManager? adManager;
+    public GemAnimeStart? collectCoin;
+    public AudioSource countDownSound = null!;
+    /// <summary>Sounds of the LOW, MEDIUM and HIGH power results.</summary>
+    public AudioSource[] powerSwtiching = new AudioSource[3];
+    public GameObject speedPanel = null!, nitrosPanel = null!, powerPanel = null!;
+    public GameObject speedAd = null!, nitrosAd = null!, powerAd = null!;
+    public bool bonusMatch, bossMatch, helpMatch;
+    public int spawnLandIndex;
+    public float playerMass, enemyMass;
+    public float playerTempMass, enemyTempMass;
+    public float playerSpeed, enemySpeed;
+    public float playerCurrentSpeed, enemyCurrentSpeed;
+    public float playerTorque;
+    public float playerVolume, enemyVolume;
+    public float enemyTempVolume;
+    public float resetTime;
+    public bool startPlayerCount, startEnemyCount;
+    public float timer;
+    public bool initOnce;
+    public float playerPosZ;
+    public float currentPosZ;
+    public float currentEnemyPosZ;
+    public int secondsLeft;
+    /// <summary>0 the weight drops, 1 wheels come off as fuel runs low, 3 neither.</summary>
+    public int destroyIndex;
+    public int wheelOffIndex;
+    public int backWheelOff;
+    public Vector3 targetVehicle;
+    public bool showPowerMeter, activeMeter, upgradeDone;
+    public float needleAngleToRotate;
+    public float onGearTime, gasValue, gasTime, elapseTime;
+    public int gearNumber, lastGear, pullCount, gearExtraSpeed;
+    public bool enableSuddenPull, goingToNextGear, gearChanged, jerkEffect, oneTimeSpeedCheck, showOnce;
+    public bool lowGearMission, gr1, gr2, gr3, gr4, gr5;
+    public Vector2 hotSpot = new(24, 4);
+    public int xCoins;
+    public int bonusCoins;
+    public int getScore;
+    public int scoreOneX, scoreTwoX, starCount;
+    public bool playerFinish;
+    public bool startMenuActive;
+
+    // Rival tables: entry L of table T is the rival template of truck T at level L.
+    readonly int[] enemyTrucks_0 = [9, 8, 48, 0, 3, 50, 31, 10, 6, 47];
+    readonly int[] enemyTrucks_1 = [11, 15, 49, 8, 9, 50, 32, 1, 4, 48];
+    readonly int[] enemyTrucks_2 = [5, 2, 47, 13, 0, 50, 33, 12, 10, 49];
+    readonly int[] enemyTrucks_3 = [6, 7, 48, 20, 16, 50, 34, 10, 17, 47];
+    readonly int[] enemyTrucks_4 = [4, 1, 49, 9, 3, 50, 35, 12, 22, 48];
+    readonly int[] enemyTrucks_5 = [6, 1, 47, 3, 11, 50, 36, 20, 27, 49];
+    readonly int[] enemyTrucks_6 = [10, 12, 48, 17, 14, 50, 37, 18, 21, 47];
+    readonly int[] enemyTrucks_7 = [6, 7, 49, 10, 12, 50, 38, 20, 14, 48];
+    readonly int[] enemyTrucks_8 = [0, 1, 47, 3, 10, 50, 39, 5, 12, 49];
+    readonly int[] enemyTrucks_9 = [3, 8, 48, 6, 12, 50, 40, 26, 17, 47];
+    readonly int[] enemyTrucks_10 = [11, 1, 49, 15, 3, 50, 41, 5, 10, 48];
+    readonly int[] enemyTrucks_11 = [10, 23, 47, 5, 14, 50, 42, 18, 21, 49];
+    readonly int[] enemyTrucks_12 = [15, 8, 48, 0, 9, 50, 43, 3, 16, 47];
+    readonly int[] enemyTrucks_13 = [19, 25, 49, 6, 17, 50, 44, 24, 18, 48];
+    readonly int[] enemyTrucks_14 = [12, 25, 47, 14, 17, 50, 45, 24, 21, 49];
+    readonly int[] enemyTrucks_15 = [20, 22, 48, 17, 14, 50, 46, 26, 18, 48];
+
+    /// <summary>The rival table of a truck index 0 to 15.</summary>
+    internal int[] RivalTable(int truck) => truck switch
+    {
+        0 => enemyTrucks_0, 1 => enemyTrucks_1, 2 => enemyTrucks_2, 3 => enemyTrucks_3,
+        4 => enemyTrucks_4, 5 => enemyTrucks_5, 6 => enemyTrucks_6, 7 => enemyTrucks_7,
+        8 => enemyTrucks_8, 9 => enemyTrucks_9, 10 => enemyTrucks_10, 11 => enemyTrucks_11,
+        12 => enemyTrucks_12, 13 => enemyTrucks_13, 14 => enemyTrucks_14, 15 => enemyTrucks_15,
+        _ => throw new ArgumentOutOfRangeException(nameof(truck), truck, "There are rival tables for trucks 0 to 15."),
+    };
+
+    /// <summary>The rival template index of a truck at a level.</summary>
+    internal int RivalIndex(int truck, int level) => RivalTable(truck)[level];
+}

@@ -1,0 +1,160 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
+using Brawnix.Platform;
+
+namespace Brawnix.Prefs;
+
+/// <summary>
+/// Encrypted settings: each value is stored as the Base64 text of an AES-256-CBC encryption of its
+/// text form, under the caller's key name in the settings store. Nothing is caught here: bad Base64,
+/// a bad length and unparsable text reach the caller.
+/// </summary>
+public static partial class PrefCrypt
+{
+    const int Iterations = 1000;
+    const int KeyBytes = 32;
+    const int Block = 16;
+
+    static volatile CipherTexts texts = CipherTexts.Defaults;
+
+    // Deriving costs 1000 HMAC rounds; the result depends only on the texts, so once per run is enough.
+    static readonly ConcurrentDictionary<(string Password, string Salt), byte[]> derivedKeys = new();
+
+    [ThreadStatic] static Aes? aes;
+    [ThreadStatic] static byte[]? aesKey;
+
+    /// <summary>The bench compares against deriving on every call; never set by the game.</summary>
+    [ThreadStatic] internal static bool DeriveEveryCall;
+
+    static ISettingsStore Store => Brawnix.Platform.Prefs.Store;
+
+    /// <summary>
+    /// Reads the cipher texts from config.json in <paramref name="dataDir"/> and the environment
+    /// (which wins). On a problem the texts in use stay as they were; the reason is logged and returned.
+    /// </summary>
+    public static string? Configure(string? dataDir)
+    {
+        var loaded = CipherTexts.Load(dataDir, Environment.GetEnvironmentVariable, out var error);
+        if (loaded == null)
+        {
+            Log.Warning($"Save cipher settings ignored: {error}");
+            return error;
+        }
+        texts = loaded;
+        return null;
+    }
+
+    /// <summary>The texts in use.</summary>
+    public static CipherTexts Texts => texts;
+
+    // Cipher -----------------------------------------------------------------------------------
+
+    public static string Encrypt(string text) => Encrypt(text, texts);
+
+    public static string Decrypt(string text) => Decrypt(text, texts);
+
+    internal static string Encrypt(string text, CipherTexts with)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length == 0) return "";
+        int length = Encoding.UTF8.GetByteCount(text);
+        // Zero padding to the next whole block; none when it is already whole.
+        var plain = new byte[(length + Block - 1) / Block * Block];
+        Encoding.UTF8.GetBytes(text, plain);
+        return Convert.ToBase64String(AesFor(with).EncryptCbc(plain, with.VectorBytes, PaddingMode.None));
+    }
+
+    internal static string Decrypt(string text, CipherTexts with)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        byte[] cipher = Convert.FromBase64String(text);
+        if (cipher.Length == 0) return "";
+        if (cipher.Length % Block != 0)
+            throw new CryptographicException($"The stored value is {cipher.Length} bytes, not a whole number of {Block}-byte blocks.");
+        byte[] plain = AesFor(with).DecryptCbc(cipher, with.VectorBytes, PaddingMode.None);
+        return Encoding.UTF8.GetString(plain).TrimEnd('\0');
+    }
+
+    /// <summary>True when the text is Base64 of whole blocks that decrypt to valid UTF-8.</summary>
+    internal static bool TryDecryptCleanly(string stored, out string plain)
+    {
+        plain = "";
+        if (stored.Length == 0 || stored.Length % 4 != 0) return false;
+        var bytes = new byte[stored.Length / 4 * 3];
+        if (!Convert.TryFromBase64String(stored, bytes, out int n) || n == 0 || n % Block != 0) return false;
+        var decrypted = AesFor(texts).DecryptCbc(bytes.AsSpan(0, n), texts.VectorBytes, PaddingMode.None);
+        try { plain = new UTF8Encoding(false, true).GetString(decrypted).TrimEnd('\0'); }
+        catch (DecoderFallbackException) { return false; }
+        return true;
+    }
+
+    static Aes AesFor(CipherTexts with)
+    {
+        byte[] key = DeriveEveryCall ? Derive(with) : derivedKeys.GetOrAdd((with.Password, with.Salt), _ => Derive(with));
+        aes ??= Aes.Create();
+        if (!ReferenceEquals(aesKey, key))
+        {
+            aes.Key = key;
+            aesKey = key;
+        }
+        return aes;
+    }
+
+    static byte[] Derive(CipherTexts with) =>
+        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(with.Password), Encoding.ASCII.GetBytes(with.Salt),
+            Iterations, HashAlgorithmName.SHA1, KeyBytes);
+
+    // Entries ------------------------------------------------------------------------------------
+
+    /// <summary>True when the key's string entry decrypts to a non-empty text; the store's own presence test is not used.</summary>
+    public static bool HasKey(string key) => TryRead(Store, key, out _);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    /// <summary>Removes every entry of the store, plain settings included.</summary>
+    public static void DeleteAll() => Store.DeleteAll();
+
+    internal static void Write(ISettingsStore store, string key, string text) => store.SetString(key, Encrypt(text));
+
+    /// <summary>The decrypted text of the key; false when absent, not a string entry, or empty.</summary>
+    internal static bool TryRead(ISettingsStore store, string key, out string text)
+    {
+        var entry = store.GetEntry(key);
+        string stored = entry is { Kind: SettingKind.String } e ? e.StringValue : "";
+        text = Decrypt(stored);
+        return text.Length != 0;
+    }
+
+    static bool Read(string key, bool logMissing, out string text)
+    {
+        if (TryRead(Store, key, out text)) return true;
+        if (logMissing) Log.Info(key + " is null");
+        return false;
+    }
+
+    static void Write(string key, string text) => Write(Store, key, text);
+
+    // Scalars ------------------------------------------------------------------------------------
+
+    public static void SetInt(string key, int value) => Write(key, TextForms.Int(value));
+    public static int GetInt(string key) => Read(key, false, out var t) ? TextForms.ParseInt(t) : 0;
+
+    public static void SetLong(string key, long value) => Write(key, TextForms.Long(value));
+    public static long GetLong(string key) => Read(key, true, out var t) ? TextForms.ParseLong(t) : 0L;
+
+    public static void SetFloat(string key, float value) => Write(key, TextForms.Float(value));
+    public static float GetFloat(string key) => Read(key, true, out var t) ? TextForms.ParseFloat(t) : 0f;
+
+    public static void SetDouble(string key, double value) => Write(key, TextForms.Double(value));
+    public static double GetDouble(string key) => Read(key, true, out var t) ? TextForms.ParseDouble(t) : 0d;
+
+    public static void SetBool(string key, bool value) => Write(key, TextForms.Bool(value));
+    public static bool GetBool(string key) => Read(key, false, out var t) && TextForms.ParseBool(t);
+
+    public static void SetString(string key, string value) => Write(key, value);
+    public static string? GetString(string key) => Read(key, true, out var t) ? t : null;
+
+    public static void SetDate(string key, DateTime value) => Write(key, TextForms.Date(value));
+    public static DateTime GetDate(string key) => Read(key, true, out var t) ? TextForms.ParseDate(t) : default;
+}

@@ -1,0 +1,269 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Brawnix.Platform;
+
+namespace Brawnix.Prefs;
+
+/// <summary>
+/// `brawnix save`: list, read and change the saved progress. Bad input gets a one-line reason on
+/// stderr, exit code 2 and no change; a key that is not there gives exit code 1.
+/// </summary>
+public static class SaveTool
+{
+    public const string Usage = """
+        Usage: brawnix save list                 every entry; encrypted ones decrypted and marked
+               brawnix save get KEY              the value of one entry
+               brawnix save set KEY VALUE [--type int|float|string|bool] [--encrypted]
+                                                 write one entry (the type may be left out for the game's own keys,
+                                                 which are encrypted or plain as the game keeps them)
+               brawnix save delete KEY           remove one entry
+        Numbers are written with a point as the decimal separator; booleans as true or false.
+        """;
+
+    const string Prefix = "brawnix save: ";
+
+    public static int Run(string[] args, ISettingsStore store, TextWriter stdout, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(store);
+        if (args.Length == 0) return Fail(stderr, "a command is needed: list, get, set or delete (see --help)");
+        string command = args[0];
+        var rest = args[1..];
+        switch (command)
+        {
+            case "--help" or "-h" or "help": stdout.WriteLine(Usage); return 0;
+            case "list": return rest.Length == 0 ? List(store, stdout) : Fail(stderr, "list takes no arguments");
+            case "get": return OneKey(rest, "get", stderr, out var gk) ?? Get(store, gk!, stdout, stderr);
+            case "delete": return OneKey(rest, "delete", stderr, out var dk) ?? Delete(store, dk!, stderr);
+            case "set": return Set(store, rest, stderr);
+            default: return Fail(stderr, $"unknown command '{Printable(command)}'; try list, get, set or delete");
+        }
+    }
+
+    static int Fail(TextWriter stderr, string reason, int code = 2)
+    {
+        stderr.WriteLine(Prefix + reason);
+        return code;
+    }
+
+    static int? OneKey(string[] rest, string command, TextWriter stderr, out string? key)
+    {
+        key = null;
+        if (rest.Length != 1) return Fail(stderr, $"{command} takes exactly one KEY");
+        if (KeyProblem(rest[0]) is string problem) return Fail(stderr, problem);
+        key = rest[0];
+        return null;
+    }
+
+    /// <summary>Why a key name cannot be used, or null when it can.</summary>
+    static string? KeyProblem(string key)
+    {
+        if (key.Length == 0) return "the key is empty";
+        foreach (char c in key) if (char.IsControl(c)) return $"the key holds the control character U+{(int)c:X4}";
+        if (HasLoneSurrogate(key)) return "the key is not valid text (a lone surrogate)";
+        return null;
+    }
+
+    static bool HasLoneSurrogate(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(s[i])) return true;
+        }
+        return false;
+    }
+
+    // list -----------------------------------------------------------------------------------------
+
+    static int List(ISettingsStore store, TextWriter stdout)
+    {
+        var keys = store.Keys.ToArray();
+        Array.Sort(keys, StringComparer.Ordinal);
+        foreach (var key in keys)
+        {
+            var entry = store.GetEntry(key)!.Value;
+            var (label, value) = Describe(key, entry);
+            stdout.WriteLine($"{Printable(key)}\t{label}\t{Printable(value)}");
+        }
+        return 0;
+    }
+
+    /// <summary>Type label and shown value; encrypted entries are decrypted when they can be.</summary>
+    static (string Label, string Value) Describe(string key, SettingEntry entry)
+    {
+        var def = Keys.Find(key);
+        if (entry.Kind == SettingKind.String)
+        {
+            string stored = entry.StringValue;
+            if (def is { Encrypted: true })
+            {
+                string label = "encrypted " + TypeName(def.Type);
+                try { return (label, PrefCrypt.Decrypt(stored)); }
+                catch (Exception ex) when (ex is FormatException or CryptographicException)
+                {
+                    return (label, $"(unreadable: {ex.Message})");
+                }
+            }
+            if (def == null && PrefCrypt.TryDecryptCleanly(stored, out var plain)) return ("encrypted", plain);
+        }
+        return (KindName(entry.Kind), entry.ToString());
+    }
+
+    static string TypeName(PrefType t) => t switch
+    {
+        PrefType.Int => "int", PrefType.Float => "float", PrefType.Bool => "bool", PrefType.Date => "date", _ => "string",
+    };
+
+    static string KindName(SettingKind k) => k switch { SettingKind.Int => "int", SettingKind.Float => "float", _ => "string" };
+
+    /// <summary>Control characters shown as escapes, so every entry stays on one line.</summary>
+    static string Printable(string s)
+    {
+        bool clean = true;
+        foreach (char c in s) if (char.IsControl(c)) { clean = false; break; }
+        if (clean) return s;
+        var sb = new StringBuilder(s.Length + 8);
+        foreach (char c in s)
+        {
+            if (c == '\n') sb.Append("\\n");
+            else if (c == '\r') sb.Append("\\r");
+            else if (c == '\t') sb.Append("\\t");
+            else if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    // get and delete -------------------------------------------------------------------------------
+
+    static int Get(ISettingsStore store, string key, TextWriter stdout, TextWriter stderr)
+    {
+        if (store.GetEntry(key) is not SettingEntry entry) return Fail(stderr, $"there is no entry '{key}'", 1);
+        var def = Keys.Find(key);
+        if (entry.Kind == SettingKind.String && (def is { Encrypted: true } || (def == null && PrefCrypt.TryDecryptCleanly(entry.StringValue, out _))))
+        {
+            string plain;
+            try { plain = PrefCrypt.Decrypt(entry.StringValue); }
+            catch (Exception ex) when (ex is FormatException or CryptographicException)
+            {
+                return Fail(stderr, $"'{key}' does not decrypt: {ex.Message}", 1);
+            }
+            if (plain.Length == 0) return Fail(stderr, $"'{key}' is empty, which the game reads as missing", 1);
+            stdout.WriteLine(plain);
+            return 0;
+        }
+        stdout.WriteLine(entry.ToString());
+        return 0;
+    }
+
+    static int Delete(ISettingsStore store, string key, TextWriter stderr)
+    {
+        if (!store.HasKey(key)) return Fail(stderr, $"there is no entry '{key}'; nothing was deleted", 1);
+        store.DeleteKey(key);
+        return Save(store, stderr);
+    }
+
+    // set ------------------------------------------------------------------------------------------
+
+    static int Set(ISettingsStore store, string[] rest, TextWriter stderr)
+    {
+        var positional = new List<string>();
+        string? typeArg = null;
+        bool encryptedFlag = false, optionsEnded = false;
+        for (int i = 0; i < rest.Length; i++)
+        {
+            string a = rest[i];
+            if (!optionsEnded && a == "--") { optionsEnded = true; continue; }
+            if (!optionsEnded && a == "--type")
+            {
+                if (typeArg != null) return Fail(stderr, "--type is given twice");
+                if (i + 1 >= rest.Length) return Fail(stderr, "--type needs int, float, string or bool");
+                typeArg = rest[++i];
+                continue;
+            }
+            if (!optionsEnded && a == "--encrypted") { encryptedFlag = true; continue; }
+            if (!optionsEnded && a.StartsWith("--", StringComparison.Ordinal)) return Fail(stderr, $"unknown option '{Printable(a)}'");
+            positional.Add(a);
+        }
+        if (positional.Count != 2) return Fail(stderr, "set takes KEY VALUE [--type int|float|string|bool] [--encrypted]");
+        string key = positional[0], value = positional[1];
+        if (KeyProblem(key) is string problem) return Fail(stderr, problem);
+
+        PrefType? asked = null;
+        if (typeArg != null)
+        {
+            asked = typeArg switch { "int" => PrefType.Int, "float" => PrefType.Float, "string" => PrefType.String, "bool" => PrefType.Bool, _ => null };
+            if (asked == null) return Fail(stderr, $"--type takes int, float, string or bool, not '{Printable(typeArg)}'");
+        }
+
+        // The game's own keys keep the store and type the game reads them with.
+        var def = Keys.Find(key);
+        PrefType type;
+        bool encrypted;
+        if (def != null)
+        {
+            bool fits = asked == null || asked == def.Type || (def.Type == PrefType.Date && asked == PrefType.String);
+            string kind = (def.Encrypted ? "an encrypted " : "a plain ") + TypeName(def.Type);
+            if (!fits) return Fail(stderr, $"'{key}' is {kind} key in the game, not {typeArg}");
+            if (encryptedFlag && !def.Encrypted) return Fail(stderr, $"'{key}' is {kind} key in the game; drop --encrypted");
+            type = def.Type;
+            encrypted = def.Encrypted;
+        }
+        else
+        {
+            if (asked == null) return Fail(stderr, $"--type is needed: the game does not use '{key}'");
+            type = asked.Value;
+            encrypted = encryptedFlag;
+        }
+
+        // Parse everything before the store is touched.
+        Action write;
+        switch (type)
+        {
+            case PrefType.Int:
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int iv))
+                    return Fail(stderr, $"'{Printable(value)}' is not a whole number from {int.MinValue} to {int.MaxValue}");
+                write = encrypted ? () => PrefCrypt.Write(store, key, TextForms.Int(iv)) : () => store.SetInt(key, iv);
+                break;
+            case PrefType.Float:
+                if (!float.TryParse(value, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
+                        CultureInfo.InvariantCulture, out float fv) || !float.IsFinite(fv))
+                    return Fail(stderr, $"'{Printable(value)}' is not a finite number (use a point for decimals)");
+                write = encrypted ? () => PrefCrypt.Write(store, key, TextForms.Float(fv)) : () => store.SetFloat(key, fv);
+                break;
+            case PrefType.Bool:
+                bool bv;
+                if (value.Equals("true", StringComparison.OrdinalIgnoreCase) || value == "1") bv = true;
+                else if (value.Equals("false", StringComparison.OrdinalIgnoreCase) || value == "0") bv = false;
+                else return Fail(stderr, $"'{Printable(value)}' is not true or false");
+                // Plain booleans live as 0 or 1, the way the store keeps every flag.
+                write = encrypted ? () => PrefCrypt.Write(store, key, TextForms.Bool(bv)) : () => store.SetInt(key, bv ? 1 : 0);
+                break;
+            case PrefType.Date:
+                if (!DateTime.TryParse(value, CultureInfo.CurrentCulture, DateTimeStyles.None, out var dv)
+                    && !DateTime.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.None, out dv))
+                    return Fail(stderr, $"'{Printable(value)}' is not a date and time (for example 2025-03-14 09:30:00)");
+                string dateText = TextForms.Date(dv);
+                write = () => store.SetString(key, dateText);
+                break;
+            default:
+                if (HasLoneSurrogate(value)) return Fail(stderr, "the value is not valid text (a lone surrogate)");
+                write = encrypted ? () => PrefCrypt.Write(store, key, value) : () => store.SetString(key, value);
+                break;
+        }
+        write();
+        return Save(store, stderr);
+    }
+
+    static int Save(ISettingsStore store, TextWriter stderr)
+    {
+        try { store.Save(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Fail(stderr, $"the change could not be saved: {ex.Message}", 1);
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Brawnix.Platform;
+
+namespace Brawnix.Tests.Match;
+
+public class GearShifterTests
+{
+    static Vector2 At(Transform t) => t.GameObject.GetComponent<RectTransform>()!.Position;
+
+    /// <summary>Chooses a gear by its key and waits for the change to settle.</summary>
+    static void Shift(MatchHost h, int gear)
+    {
+        h.Host.Press(Key.Alpha1 + (gear - 1));
+        Assert.Equal(gear, h.M.gearNumber);
+        h.RunUntil(() => !h.M.oneTimeSpeedCheck, 10f, "the change settles");
+    }
+
+    [Fact]
+    public void ATapWhileAChangeSettlesOnlyHidesTheHand()
+    {
+        using var h = new MatchHost().WithoutMeter().Go();
+        var m = h.M;
+        h.Host.Press(Key.Alpha2);
+        m.handImg.GameObject.SetActive(true);
+        m.GetGear(3);
+        Assert.False(m.handImg.GameObject.ActiveSelf);
+        Assert.Equal((2, 1, 5), (m.gearNumber, m.lastGear, m.gearExtraSpeed));
+        Assert.False(m.gr3);
+        Assert.Equal("2", m.gearNumText.Value);
+    }
+
+    [Fact]
+    public void GearsSetTheirMissionFactsAndButtons()
+    {
+        using var h = new MatchHost().WithoutMeter().Go();
+        var m = h.M;
+        Shift(h, 2);
+        Assert.True(m.lowGearMission);
+        Assert.False(m.gearBtns[1].GameObject.GetComponent<Button>()!.Interactable);
+        Assert.True(m.gearBtns[0].GameObject.GetComponent<Button>()!.Interactable);
+        Shift(h, 4);
+        Assert.False(m.lowGearMission);
+        Shift(h, 3);
+        Assert.True(m.lowGearMission);
+        Shift(h, 1);
+        Assert.True(m.lowGearMission);   // first leaves it as it was
+        Assert.Equal(0, m.gearExtraSpeed);
+        Shift(h, 5);
+        Assert.True(m.gr1 && m.gr2 && m.gr3 && m.gr4 && m.gr5);
+        Assert.False(m.lowGearMission);
+    }
+
+    [Theory]
+    [InlineData(new[] { 2 }, 30f)]          // HIGH in the low gears
+    [InlineData(new[] { 2, 3 }, 10f)]
+    [InlineData(new[] { 2, 3, 4 }, 15f)]
+    [InlineData(new[] { 2, 3, 4, 5 }, 15f)]
+    [InlineData(new[] { 2, 3, 4, 5, 4 }, 10f)]
+    [InlineData(new[] { 3 }, 5f)]           // skipping a gear adds only 5
+    public void TheTopSpeedAfterAShiftFollowsItsResult(int[] gears, float extra)
+    {
+        using var h = new MatchHost().WithoutMeter().Go();
+        foreach (var g in gears[..^1]) Shift(h, g);
+        h.Host.Press(Key.Alpha1 + (gears[^1] - 1));
+        Assert.Equal(h.M.playerSpeed + extra, h.M.playerController.TopSpeed);
+    }
+
+    [Theory]
+    [InlineData(5, 1, "N3 N1 G1", "")]
+    [InlineData(3, 4, "N2 G4", "N1 N3")]
+    [InlineData(1, 2, "N1 G2", "N2 N3")]
+    [InlineData(2, 5, "N1 N3 G5", "")]
+    [InlineData(4, 2, "N2 N1 G2", "N3")]
+    public void TheKnobWalksTheHPattern(int from, int to, string through, string never)
+    {
+        using var h = new MatchHost().WithoutMeter().Go();
+        var m = h.M;
+        if (from != 1) Shift(h, from);
+        h.RunUntil(() => At(m.knob) == At(m.gearBtns[from - 1]), 3f, "knob at rest");
+
+        // Each leg eases most of the way, snaps onto its point and sets off for the next in the
+        // same frame, so a frame shows the knob just past each point it goes through.
+        var points = new[] { m.n1, m.n2, m.n3, m.g1, m.g2, m.g3, m.g4, m.g5 };
+        var near = new List<string>();
+        h.Host.Input.SetKey(Key.Alpha1 + (to - 1), true);
+        for (int i = 0; i < 240; i++)
+        {
+            h.Host.Step();
+            h.Host.Input.SetKey(Key.Alpha1 + (to - 1), false);
+            foreach (var p in points)
+                if (Vector2.Distance(At(m.knob), At(p)) < 8f && (near.Count == 0 || near[^1] != p.GameObject.Name)) near.Add(p.GameObject.Name);
+        }
+        Assert.Equal(At(m.gearBtns[to - 1]), At(m.knob));
+        int at = 0;
+        foreach (var point in through.Split(' '))
+        {
+            at = near.IndexOf(point, at);
+            Assert.True(at >= 0, $"{point} missing from {string.Join(' ', near)}");
+        }
+        foreach (var point in never.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Assert.DoesNotContain(point, near);
+    }
+
+    [Fact]
+    public void SuddenPullsRepeatWithShorterPausesUntilTheFirstShift()
+    {
+        using var h = new MatchHost().WithoutMeter().Go();
+        var m = h.M;
+        h.RunUntil(() => m.needleAngleToRotate < -140f, 15f, "the needle near the top");
+        var cuts = Cuts(h, 20f);
+        Assert.True(cuts.Count >= 5);
+        // Each jerk is its pauses (0.8, 0.6, then 0.4 s) plus a ramp of one frame per fixed step in a second.
+        float ramp = h.Host.FrameTime / h.Engine.Time.FixedDeltaTime;
+        float[] pauses = [0.8f, 0.6f, 0.4f, 0.4f];
+        for (int i = 0; i < pauses.Length; i++)
+            Assert.InRange(cuts[i + 1] - cuts[i], pauses[i] + ramp - 0.05f, pauses[i] + ramp + 0.05f);
+        Assert.Equal(2, m.pullCount);
+    }
+
+    [Fact]
+    public void AfterTheFirstShiftEachClimbGivesOneJerkAndTheHandPointsOnward()
+    {
+        using var h = new MatchHost().WithoutMeter().Go();
+        var m = h.M;
+        h.RunUntil(() => m.jerkEffect, 15f, "the needle tops out");
+        h.RunUntil(() => m.handImg.GameObject.ActiveSelf, 6f, "the hand after the first jerk");
+        Assert.Equal(At(m.gearBtns[1]), At(m.handImg));
+        h.Host.RunFor(2.1f);
+        Assert.False(m.handImg.GameObject.ActiveSelf);
+
+        Shift(h, 2);
+        Assert.Equal(-20f, m.needleAngleToRotate, 0);
+        Assert.False(m.jerkEffect);
+        var cuts = Cuts(h, 32f);
+        Assert.True(m.jerkEffect);
+        Assert.Single(cuts);
+    }
+
+    /// <summary>Times (game seconds) at which the throttle is cut to 0, over a stretch of frames.</summary>
+    static List<float> Cuts(MatchHost h, float seconds)
+    {
+        var cuts = new List<float>();
+        float last = h.M.playerController.ThrottleInput;
+        int frames = (int)(seconds / h.Host.FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            h.Host.Step();
+            float now = h.M.playerController.ThrottleInput;
+            if (now == 0f && last > 0f) cuts.Add((float)h.Engine.Time.Elapsed);
+            last = now;
+        }
+        return cuts;
+    }
+
+    [Fact]
+    public void ShoulderButtonsShiftUpAndDownThroughTheGearButtons()
+    {
+        using var h = new MatchHost().WithoutMeter().Go();
+        var m = h.M;
+        h.Host.Press(Key.GamepadRightShoulder);
+        Assert.Equal(2, m.gearNumber);
+        h.RunUntil(() => !m.oneTimeSpeedCheck, 10f, "settled");
+        h.Host.Press(Key.GamepadRightShoulder);
+        h.RunUntil(() => !m.oneTimeSpeedCheck, 10f, "settled");
+        h.Host.Press(Key.GamepadLeftShoulder);
+        Assert.Equal((2, 3), (m.gearNumber, m.lastGear));
+    }
+
+    [Fact]
+    public void AKeyCannotPressAGearButtonThatAClickCouldNot()
+    {
+        using var h = new MatchHost().WithoutMeter().Go();
+        var m = h.M;
+        h.Host.Press(Key.Alpha1);   // already in first: its button is off
+        Assert.False(m.oneTimeSpeedCheck);
+        m.pauseMenu.SetActive(true); // covers the whole screen
+        h.Host.Press(Key.Alpha3);
+        Assert.Equal(1, m.gearNumber);
+        m.pauseMenu.SetActive(false);
+        h.Host.Press(Key.Alpha3);
+        Assert.Equal(3, m.gearNumber);
+    }
+}
