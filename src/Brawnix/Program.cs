@@ -27,6 +27,8 @@ public static class Program
           --fps-report FILE     write frame-time figures at exit
           --autoplay [idle|casual|skilled]
                                 let the bot play (default skilled)
+          --stop-at countdown|meter|end
+                                with --autoplay: quit at that moment of the match
           --help                show this help
           --version             show the version
         """;
