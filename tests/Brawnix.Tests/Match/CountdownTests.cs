@@ -30,6 +30,9 @@ public class CountdownTests
         Assert.Equal("HIGH", m.powerText.Value);
         Assert.False(m.startMenu.ActiveSelf);
         Assert.True(m.barsUI.ActiveSelf);
+        h.Host.Step();
+        // Both distances count from where the trucks stand at the start.
+        Assert.Equal(("0", "0"), (m.distanceText.Value, m.distanceEnemyText.Value));
 
         var board = m.goBoard.Transform.Parent!.GameObject;
         h.Host.RunFor(1.9f);
