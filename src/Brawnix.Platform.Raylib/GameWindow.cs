@@ -92,6 +92,13 @@ internal sealed unsafe class GameWindow : IDisposable
         RL.SetExitKey(KK.Null); // Escape is the game's back key
         RL.SetWindowMinSize(320, 180);
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+        if (options.VSync)
+        {
+            // Where the driver ignores the swap interval (virtual displays, some drivers), pace the
+            // frames at the refresh rate anyway rather than spin the CPU at hundreds of frames a second.
+            int hz = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+            RL.SetTargetFPS(hz is > 0 and <= 360 ? hz : 60);
+        }
 
         fxaa = options.Antialias == AntialiasMode.Fxaa;
         if (fxaa)
@@ -202,11 +209,13 @@ internal sealed unsafe class GameWindow : IDisposable
         if (m != minimised)
         {
             minimised = m;
+            engine.Log.Write(LogLevel.Info, m ? "Window minimised: pausing." : "Window restored: resuming.");
             engine.SendApplicationPause(m);
         }
         if (f != focused)
         {
             focused = f;
+            engine.Log.Write(LogLevel.Info, f ? "Window focused." : "Window lost focus.");
             engine.SendApplicationFocus(f);
         }
     }

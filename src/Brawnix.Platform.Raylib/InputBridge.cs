@@ -62,7 +62,8 @@ internal sealed class InputBridge
             foreach (var (key, b) in padMap) input.SetKey(key, RL.IsGamepadButtonDown(0, b));
             padHeld = RL.IsGamepadButtonDown(0, GB.RightFaceDown);
             var stick = new Vector2(RL.GetGamepadAxisMovement(0, GA.LeftX), RL.GetGamepadAxisMovement(0, GA.LeftY));
-            if (stick.Length() > StickDeadZone) pointer += stick * StickSpeed * dt;
+            if (stick.Length() > StickDeadZone)
+                pointer = Vector2.Clamp(pointer + stick * StickSpeed * dt, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
         }
         else foreach (var (key, _) in padMap) input.SetKey(key, false);
 
@@ -78,7 +79,6 @@ internal sealed class InputBridge
             if (mouse != lastMouse) { pointer = layout.ToCanvas(mouse); lastMouse = mouse; }
             held = RL.IsMouseButtonDown(MB.Left);
         }
-        pointer = Vector2.Clamp(pointer, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
         input.SetPointer(pointer, held || padHeld);
 
         typed.Clear();

@@ -4,6 +4,8 @@ namespace Brawnix.Platform.Raylib;
 internal static class Shaders
 {
     // Vertices arrive already in world space; the sun, the ambient light and the fog are world-space too.
+    // Diffuse and ambient light are worked out per vertex (exact on the flat faces most of the game is
+    // made of); only the highlight and the fog are per pixel, since software rendering pays per pixel.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -13,19 +15,27 @@ internal static class Shaders
         in vec2 vertexParams;
         uniform mat4 mvp;
         uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
         out vec3 fragNormal;
         out vec3 fragView;
         out vec4 fragColor;
-        out vec3 fragEmission;
-        out vec2 fragParams;
+        out float fragSmooth;
         void main()
         {
-            fragNormal = vertexNormal;
-            vec3 toEye = viewPos - vertexPosition;
-            fragView = toEye;
-            fragColor = vertexColor;
-            fragEmission = vertexEmission;
-            fragParams = vertexParams;
+            vec3 n = normalize(vertexNormal);
+            vec3 base = vertexColor.rgb;
+            float ndl = dot(n, -sunDir);
+            // A little wrap keeps the shadow side from going flat; sky from above, ground bounce from below.
+            float diffuse = clamp(ndl * 0.8333 + 0.1667, 0.0, 1.0);
+            vec3 ambient = ambientColor * (0.875 + 0.225 * n.y);
+            // Scaled so a face turned full to a sun of intensity 1 shows about its own colour.
+            vec3 lit = base * (ambient * 0.8 + sunColor * (diffuse * 0.72));
+            fragColor = vec4(mix(lit, base, vertexParams.y) + vertexEmission, vertexColor.a);
+            fragNormal = n;
+            fragView = viewPos - vertexPosition;
+            fragSmooth = vertexParams.y > 0.5 ? 0.0 : vertexParams.x;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -35,8 +45,7 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec3 fragView;
         in vec4 fragColor;
-        in vec3 fragEmission;
-        in vec2 fragParams;
+        in float fragSmooth;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -45,25 +54,16 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 base = fragColor.rgb;
-            vec3 l = -sunDir;
-            float ndl = dot(n, l);
-            // A little wrap keeps the shadow side from going flat; sky from above, ground bounce from below.
-            float diffuse = clamp(ndl * 0.8333 + 0.1667, 0.0, 1.0);
-            vec3 ambient = ambientColor * (0.875 + 0.225 * n.y);
-            // Scaled so a face turned full to a sun of intensity 1 shows about its own colour.
-            vec3 lit = base * (ambient * 0.8 + sunColor * (diffuse * 0.72));
-            float smoothness = fragParams.x;
-            if (smoothness > 0.01 && ndl > 0.0)
+            vec3 colour = fragColor.rgb;
+            if (fragSmooth > 0.2)
             {
+                vec3 n = normalize(fragNormal);
+                vec3 l = -sunDir;
                 vec3 v = normalize(fragView);
-                vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), 8.0 + 132.0 * smoothness) * smoothness;
+                float spec = pow(max(dot(n, normalize(l + v)), 0.0), 8.0 + 132.0 * fragSmooth) * fragSmooth * step(0.0, dot(n, l));
                 float rim = 1.0 - max(dot(n, v), 0.0);
-                lit += sunColor * (spec * 0.55) + ambientColor * (rim * rim * rim * 0.12);
+                colour += sunColor * (spec * 0.55) + ambientColor * (rim * rim * rim * 0.12);
             }
-            vec3 colour = mix(lit, base, fragParams.y) + fragEmission;
             if (fogDensity > 0.0) colour = mix(colour, fogColor, 1.0 - exp(-fogDensity * length(fragView)));
             finalColor = vec4(colour, fragColor.a);
         }

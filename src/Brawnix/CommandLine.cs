@@ -68,11 +68,6 @@ public static class CommandLine
                     else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--autoplay takes idle, casual or skilled"; return Fail(); }
                     else o = o with { Autoplay = BotSkill.Skilled };
                     break;
-                case "--stop-at":
-                    var at = Next();
-                    if (at is not ("countdown" or "meter" or "end") || !Enum.TryParse<Match.MatchStop>(at, true, out var stop))
-                    { error = "--stop-at takes countdown, meter or end"; return Fail(); }
-                    o = o with { StopAt = stop }; break;
                 default:
                     error = $"unknown option '{a}'"; return Fail();
             }

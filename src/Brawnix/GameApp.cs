@@ -22,7 +22,6 @@ public static class GameApp
     public static void Configure(Engine engine, GameOptions? options = null)
     {
         RegisterScenes(engine);
-        if (options?.Autoplay is BotSkill skill) engine.AddHook(new Match.MatchAutoplay(skill, options.StopAt));
     }
 
     /// <summary>A ready engine on a data folder: settings, log file, scenes.</summary>

@@ -20,6 +20,4 @@ public sealed record GameOptions
     public string? Screenshot { get; init; }
     public string? FpsReport { get; init; }
     public BotSkill? Autoplay { get; init; }
-    /// <summary>Where a bot's match run quits (for screenshots); none plays on.</summary>
-    public Match.MatchStop StopAt { get; init; }
 }

@@ -65,6 +65,19 @@ public sealed class CapsuleCollider : Collider
 public sealed class MeshCollider : Collider
 {
     Vector3[] vertices = [];
+    Mesh? sharedMesh;
+
+    /// <summary>The mesh whose vertices make the hull; setting it (again) rebuilds the hull from the mesh as it is now.</summary>
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set
+        {
+            sharedMesh = value;
+            vertices = value == null ? [] : (Vector3[])value.Vertices.Clone();
+            MarkShapeDirty();
+        }
+    }
 
     /// <summary>The points the hull is built from.</summary>
     public IReadOnlyList<Vector3> Vertices => vertices;

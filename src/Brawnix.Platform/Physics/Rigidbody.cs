@@ -109,7 +109,14 @@ public sealed class Rigidbody : Component, IActivationAware
         moveRotation = Quaternion.Normalize(rotation); hasMoveRotation = true;
     }
 
-    public void Sleep() { if (body != null) body.SetActivationState(false); }
+    /// <summary>Stops the body and lets it rest until something wakes it.</summary>
+    public void Sleep()
+    {
+        if (body == null) return;
+        body.Velocity = Jitter2.LinearMath.JVector.Zero;
+        body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        body.SetActivationState(false);
+    }
     public void WakeUp() { if (body != null) body.SetActivationState(true); }
 
     // Simulation state, owned by the physics world.

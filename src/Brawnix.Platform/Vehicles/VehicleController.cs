@@ -12,7 +12,7 @@ namespace Brawnix.Platform;
 /// top, so two trucks pulling against each other settle at a speed that grows with the difference
 /// of their pull and with the winner's top speed; the top speed (km/h) cuts the drive.
 /// </remarks>
-public sealed partial class VehicleController : Behaviour
+public sealed class VehicleController : Behaviour
 {
     // Parts -------------------------------------------------------------------------------------
 
@@ -323,6 +323,31 @@ public sealed partial class VehicleController : Behaviour
         Dented?.Invoke(this, collision.Point, depth);
     }
 
-    partial void ApplyDentToMesh(Vector3 worldPoint, Vector3 worldNormal, float depth);
-    void ApplyDent(Vector3 worldPoint, Vector3 worldNormal, float depth) => ApplyDentToMesh(worldPoint, worldNormal, depth);
+    /// <summary>How far round the point of impact a dent spreads, metres.</summary>
+    public float DentRadius { get; set; } = 0.8f;
+
+    // The dent pushes the body mesh's vertices near the impact inwards, along the hit.
+    void ApplyDent(Vector3 worldPoint, Vector3 worldNormal, float depth)
+    {
+        var body = DamageBody ?? Transform;
+        var renderer = body.GameObject.GetComponent<MeshRenderer>() ?? body.GameObject.GetComponentInChildren<MeshRenderer>();
+        if (renderer == null) return;
+        var t = renderer.Transform;
+        var scale = t.LossyScale;
+        float avgScale = MathF.Max(1e-3f, (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f);
+        var localPoint = t.InverseTransformPoint(worldPoint);
+        var dir = t.InverseTransformDirection(worldNormal * depth);
+        var localOffset = new Vector3(dir.X / NonZero(scale.X), dir.Y / NonZero(scale.Y), dir.Z / NonZero(scale.Z));
+        var mesh = renderer.EditableMesh();
+        // A coarse mesh (a box has only its corners) still shows the blow: the dent reaches at least
+        // past the nearest vertex.
+        float nearest = float.MaxValue;
+        foreach (var v in mesh.Vertices) nearest = MathF.Min(nearest, Vector3.Distance(v, localPoint));
+        float radius = MathF.Max(DentRadius / avgScale, nearest * 1.5f);
+        if (mesh.Dent(localPoint, radius, localOffset) == 0) return;
+        mesh.RecalculateNormals();
+        mesh.MarkModified();
+    }
+
+    static float NonZero(float v) => MathF.Abs(v) < 1e-4f ? 1e-4f : v;
 }

@@ -134,11 +134,11 @@ public static class Lands
             Box(t, "Fence rail", new Vector3(side * 7.2f, 0.85f, 0), new Vector3(0.08f, 0.12f, Far - Near), post);
             Box(t, "Fence rail", new Vector3(side * 7.2f, 0.45f, 0), new Vector3(0.08f, 0.12f, Far - Near), post);
         }
-        Barn(t, new Vector3(-22, 0, -22));
+        Barn(t, new Vector3(-36, 0, -10));
         Barn(t, new Vector3(-30, 0, 40));
         var silo = Paint("Silo", Color.Hex("#B0BEC5"), 0.6f);
-        Cylinder(t, "Silo", new Vector3(-13, 5, -34), 2.2f, 10, Axis.Y, silo);
-        Sphere(t, "Silo dome", new Vector3(-13, 10, -34), new Vector3(4.4f, 2.5f, 4.4f), silo);
+        Cylinder(t, "Silo", new Vector3(-44, 5, -52), 2.2f, 10, Axis.Y, silo);
+        Sphere(t, "Silo dome", new Vector3(-44, 10, -52), new Vector3(4.4f, 2.5f, 4.4f), silo);
         var hay = Paint("Hay", Color.Hex("#E9C46A"), 0.05f);
         for (int i = 0; i < 10; i++)
             Cylinder(t, "Hay roll", new Vector3(-Between(10, 30, i, 3), 0.8f, Between(-80, 60, i, 4)), 0.8f, 1.3f, Axis.X, hay);
@@ -149,7 +149,7 @@ public static class Lands
             float side = i % 3 == 0 ? 1 : -1;
             RoundTree(t, new Vector3(side * Between(12, 45, i, 5), 0, Between(Near, Far, i, 6)), Between(1.2f, 2.0f, i, 7), trunk, leaves);
         }
-        Windmill(t, new Vector3(-42, 0, -6));
+        Windmill(t, new Vector3(-75, 0, 10));
         Hills(t, Paint("Hills", Color.Hex("#5B9A3C"), 0.05f), 8, 70, 28, 8);
     }
 
@@ -269,7 +269,8 @@ public static class Lands
         foreach (float side in new[] { -1f, 1f })
             for (float z = Near + 6; z < Far - 6; z += 15f, n++)
             {
-                if (side > 0 && n % 2 == 0) continue;
+                // The camera stands on the +x side: only low shops there, and none near the chain.
+                if (side > 0 && (n % 2 == 0 || z is > -60f and < 30f)) continue;
                 float w = Between(10, 13, n, 41), d = Between(10, 14, n, 42), h = side < 0 ? Between(14, 46, n, 43) : Between(8, 16, n, 43);
                 float x = side * (10.5f + d / 2);
                 var b = Node(t, "Building", new Vector3(x, 0, z)).Transform;

@@ -132,15 +132,16 @@ public static class MatchHud
         var bars = RaceBars(canvas, m);
         PowerMeter(canvas, m);
         GearPanel(canvas, m);
-        Notices(canvas, m);
-        StartMenu(canvas, m, bars);
-        // Over the start menu: the lights must not hide behind it.
         Countdown(canvas, m);
-        Warning(canvas, m);
+        var start = StartMenu(canvas, m, bars);
+        Notices(canvas, start, m);
         var loading = Loading(canvas);
         Results(canvas, m, loading);
         Defeat(canvas, m, loading);
         Pause(canvas, m);
+        Warning(canvas, m);
+        // Over everything while the next scene loads.
+        loading.Transform.SetAsLastSibling();
 
         m.cursorImgs = [Icons.Cursor, Icons.CursorPressed];
     }
@@ -212,7 +213,7 @@ public static class MatchHud
         m.distanceEnemyText = Text(theirs.Transform, "Distance", "0", 30, Color.White, Centre, new Vector2(80, 36), new Vector2(22, 8));
         Text(theirs.Transform, "Unit", "m", 18, Color.Hex("#FFCDD2"), new Vector2(1, 0.5f), new Vector2(24, 30), new Vector2(-18, 10));
 
-        var nos = Panel("NosSwitch", bars.Transform, new Vector2(1, 0.5f), new Vector2(74, 190), new Vector2(-62, -60), Navy, 37);
+        var nos = Panel("NosSwitch", bars.Transform, new Vector2(1, 0.5f), new Vector2(74, 190), new Vector2(-62, -120), Navy, 37);
         Text(nos.Transform, "Caption", "NOS", 20, Color.Hex("#80D8FF"), new Vector2(0.5f, 0), new Vector2(70, 30), new Vector2(0, 22));
         var track = Place("Track", nos.Transform, Centre, new Vector2(30, 120), new Vector2(0, 14));
         Image(track, Color.Hex("#0A121C"), ImageShape.Rounded, 15, hits: false);
@@ -224,10 +225,10 @@ public static class MatchHud
         nosSlider.Interactable = false;
         m.nosToggleSlider = nosSlider;
 
-        var nosButton = RoundButton(bars.Transform, "NosButton", Icons.Nitrous, new Vector2(1, 0.5f), new Vector2(-62, 90), Color.Hex("#0091EA"), 88);
+        var nosButton = RoundButton(bars.Transform, "NosButton", Icons.Nitrous, new Vector2(1, 0.5f), new Vector2(-62, 30), Color.Hex("#0091EA"), 88);
         SceneCalls.Bind(nosButton.GetComponent<Button>()!, m, "EnableNos", nosButton.GetComponent<Button>()!);
         Off(nosButton);
-        Place("NosTarget", bars.Transform, new Vector2(1, 0.5f), new Vector2(10, 10), new Vector2(-62, 90));
+        Place("NosTarget", bars.Transform, new Vector2(1, 0.5f), new Vector2(10, 10), new Vector2(-62, 30));
 
         Off(bars);
         m.barsUI = bars;
@@ -271,7 +272,7 @@ public static class MatchHud
         Off(go);
     }
 
-    static readonly Vector2 GaugeCentre = new(190, -170);
+    static readonly Vector2 GaugeCentre = new(215, -165);
 
     /// <summary>The rev gauge with the needle, and the H-pattern gear knob with its five buttons.</summary>
     static void GearPanel(Transform canvas, BrawnixSceneManager m)
@@ -294,7 +295,7 @@ public static class MatchHud
             Image(mark, Color.White, ImageShape.Rectangle, 0, hits: false);
         }
         Text(gauge.Transform, "Rpm", "RPM", 18, Color.Hex("#90A4AE"), Centre, new Vector2(90, 24), new Vector2(-40, 50));
-        var needle = Place("Needle", gauge.Transform, Centre, new Vector2(26, 110), Vector2.Zero, new Vector2(0.5f, 0.9f));
+        var needle = Place("Needle", gauge.Transform, Centre, new Vector2(118, 118), Vector2.Zero, new Vector2(0.5f, 0.9f));
         Image(needle, Color.White, ImageShape.Rectangle, 0, Icons.Needle, hits: false);
         m.needle = needle.Transform;
         Disc("Hub", gauge.Transform, 26, Color.Hex("#90A4AE"));
@@ -356,7 +357,11 @@ public static class MatchHud
 
     static Transform Point(Transform parent, string name, Vector2 at) => Place(name, parent, Centre, new Vector2(4, 4), at).Transform;
 
-    static void Notices(Transform canvas, BrawnixSceneManager m)
+    /// <summary>
+    /// The five notices. The boost notices fly in at the side and clear themselves; the level-kind
+    /// notices sit under the title of the pre-race menu and leave with it.
+    /// </summary>
+    static void Notices(Transform canvas, Transform startMenu, BrawnixSceneManager m)
     {
         var holder = Ui.Node("Notices", canvas);
         holder.Rect().Stretch();
@@ -365,19 +370,22 @@ public static class MatchHud
             ("SpeedNotice", "SPEED BOOST!", Blue, Icons.Speed),
             ("PowerNotice", "POWER BOOST!", Red, Icons.Power),
             ("BonusNotice", "BONUS MATCH", Color.Hex("#F9A825"), Icons.Coin),
-            ("BossNotice", "BOSS MATCH", Color.Hex("#6A1010"), Icons.Trophy),
+            ("BossNotice", "BOSS MATCH", Color.Hex("#8E1B1B"), Icons.Trophy),
             ("HelpNotice", "HELP MATCH", Green, Icons.Wrench),
         ];
         var list = new GameObject[notices.Length];
         for (int i = 0; i < notices.Length; i++)
         {
             var n = notices[i];
-            var go = Panel(n.Name, holder.Transform, new Vector2(0.5f, 0), new Vector2(420, 70), new Vector2(0, 140), n.Colour, 35);
+            bool boost = i < 2;
+            var go = boost
+                ? Panel(n.Name, holder.Transform, new Vector2(0.5f, 1), new Vector2(360, 64), new Vector2(-80, -228), n.Colour, 32)
+                : Panel(n.Name, startMenu, new Vector2(0.5f, 0), new Vector2(380, 64), new Vector2(0, 206), n.Colour, 32);
             go.GetComponent<Image>()!.Outline = Color.White.WithAlpha(0.7f);
             go.GetComponent<Image>()!.RaycastTarget = false;
-            Icon("Icon", go.Transform, n.Icon, new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(44, 0));
-            Text(go.Transform, "Text", n.Text, 34, Color.White, Centre, new Vector2(320, 60), new Vector2(26, 0));
-            go.AddComponent<NoticeTimer>();
+            Icon("Icon", go.Transform, n.Icon, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(40, 0));
+            Text(go.Transform, "Text", n.Text, 32, Color.White, Centre, new Vector2(290, 56), new Vector2(24, 0));
+            if (boost) go.AddComponent<NoticeTimer>();
             Off(go);
             list[i] = go;
         }
@@ -412,7 +420,7 @@ public static class MatchHud
     }
 
     /// <summary>The pre-race menu: the boost panel (speed, nitrous, power and their advert badges) and the start button.</summary>
-    static void StartMenu(Transform canvas, BrawnixSceneManager m, GameObject bars)
+    static Transform StartMenu(Transform canvas, BrawnixSceneManager m, GameObject bars)
     {
         var menu = Ui.Node("StartMenu", canvas);
         menu.Rect().Stretch();
@@ -420,15 +428,13 @@ public static class MatchHud
         Off(bg);
         m.screenBg = bg;
 
-        // The whole pre-race panel (boosts, title, start) goes when the countdown begins.
-        var gadget = Ui.Node("Gadget", menu.Transform);
-        gadget.Rect().Stretch();
-        var boosts = Place("Boosts", gadget.Transform, new Vector2(0.5f, 1), new Vector2(600, 170), new Vector2(-80, -112));
-        var badges = Place("Badges", gadget.Transform, new Vector2(0.5f, 1), new Vector2(600, 170), new Vector2(-80, -112));
-
-        var title = Panel("Title", gadget.Transform, new Vector2(0.5f, 0.3f), new Vector2(560, 96), Vector2.Zero, Navy, 26);
+        var title = Panel("Title", menu.Transform, new Vector2(0.5f, 0), new Vector2(520, 92), new Vector2(0, 120), Navy, 26);
         Text(title.Transform, "Text", "TUG OF WAR!", 46, Gold, Centre, new Vector2(540, 56), new Vector2(0, -12));
         Text(title.Transform, "Hint", "Pick a boost, then press START", 20, Color.White, Centre, new Vector2(540, 30), new Vector2(0, 28));
+
+        var gadget = Place("Gadget", menu.Transform, new Vector2(0.5f, 1), new Vector2(600, 170), new Vector2(-80, -112));
+        var boosts = Place("Boosts", gadget.Transform, Centre, new Vector2(600, 170), Vector2.Zero);
+        var badges = Place("Badges", gadget.Transform, Centre, new Vector2(600, 170), Vector2.Zero);
         (string Name, string Title, string Sub, string Icon, Color Colour, string Call)[] cards =
         [
             ("SpeedBoost", "SPEED", "top speed 60", Icons.Speed, Blue, "GetGadgetSpeed"),
@@ -460,11 +466,12 @@ public static class MatchHud
         }
         m.gadget = gadget;
 
-        var start = Button(gadget.Transform, "StartButton", "START", new Vector2(1, 1), new Vector2(250, 100), new Vector2(-160, -112), Green, Icons.Play);
+        var start = Button(menu.Transform, "StartButton", "START", new Vector2(1, 1), new Vector2(250, 100), new Vector2(-160, -112), Green, Icons.Play);
         start.GetComponent<Image>()!.Outline = Color.White;
         SceneCalls.Bind(start, m, "StartCountDown");
         m.startButton = start;
         m.startMenu = menu;
+        return menu.Transform;
     }
 
     static void Warning(Transform canvas, BrawnixSceneManager m)
@@ -599,3 +606,4 @@ public static class MatchHud
         m.pauseMenu = menu;
     }
 }
+

@@ -39,6 +39,9 @@ public static class MatchLayout
     public const float FinishDistance = 35f;
     public const float PlayerFinishZ = 31f;
     public const float EnemyFinishZ = -58f;
+    /// <summary>Where the match camera stands along the road; the trucks' camera framing starts from it.</summary>
+    public const float CameraZ = -4.5f;
+
     /// <summary>The weight hangs this high over the truck it follows.</summary>
     public const float WeightDrop = 5.5f;
 }

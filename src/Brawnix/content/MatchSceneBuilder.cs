@@ -42,8 +42,7 @@ public static class MatchSceneBuilder
         CoinGroups(m);
         Waypoints();
         Confetti(m);
-        var target = m.chainParent.GetChild(1).GetChild(MatchLayout.LinkCount / 2);
-        MainCamera(target);
+        MainCamera(CameraTarget(m.chainParent.GetChild(1).GetChild(MatchLayout.LinkCount / 2)));
 
         MatchHud.Build(m);
     }
@@ -140,32 +139,24 @@ public static class MatchSceneBuilder
 
         var linkMesh = Sized(PrimitiveType.ChainLink, new Vector3(0.05f, 0.05f, 0.05f), Matrix4x4.CreateRotationY(MathF.PI / 2), "Chain link");
         var steel = Paint("Chain", Color.Hex("#8A949C"), 0.7f);
-        var template = new Prefab("Chain link", () => Link(linkMesh, steel));
+        // Each link is made where the generator stands and at its scale; the generator spaces and joins them.
+        var template = new Prefab("Chain link", () =>
+        {
+            var link = Link(linkMesh, steel);
+            link.Transform.SetPositionAndRotation(holder.Transform.Position, holder.Transform.Rotation);
+            link.Transform.LocalScale = holder.Transform.LossyScale;
+            var joint = link.AddComponent<HingeJoint>();
+            joint.UseAxis = false;
+            joint.AutoConfigureConnectedAnchor = false;
+            return link;
+        });
         generator.prefabs = [template];
         generator.prevPrefab_1 = template;
         generator.prevPrefabCount = 1;
         Link(linkMesh, steel).Transform.SetParent(templates.Transform, false);
+        generator.Refresh();
 
         float offset = generator.offset;
-        for (int i = 0; i < generator.count; i++)
-        {
-            var link = Link(linkMesh, steel);
-            link.Name = i == 0 ? "Start" : $"Chain ({i})";
-            link.Transform.SetParent(holder.Transform, false);
-            link.Transform.LocalPosition = new Vector3(0, -offset * i, 0);
-            link.Transform.LocalEulerAngles = i % 2 == 0 ? new Vector3(0, 0, 90) : new Vector3(0, 90, 90);
-            if (i > 0)
-            {
-                var joint = link.AddComponent<HingeJoint>();
-                joint.UseAxis = false;
-                joint.ConnectedBody = generator.chains[i - 1].GetComponent<Rigidbody>();
-                joint.AutoConfigureConnectedAnchor = false;
-                joint.Anchor = new Vector3(offset * 0.5f, 0, 0);
-                joint.ConnectedAnchor = new Vector3(offset * -0.5f, 0, 0);
-            }
-            generator.chains.Add(link);
-        }
-
         var start = generator.chains[0].AddComponent<HingeJoint>();
         start.UseAxis = false;
         start.Anchor = new Vector3(offset * 0.5f, 0, 0);
@@ -318,11 +309,22 @@ public static class MatchSceneBuilder
         m.confetti = go;
     }
 
+    /// <summary>
+    /// What the camera trails: a point at the origin that moves along z with the middle of the
+    /// chain. The camera's opening sweep runs in world positions, so the point starts at 0.
+    /// </summary>
+    static Transform CameraTarget(Transform chainMiddle)
+    {
+        var go = new GameObject("CameraTarget");
+        go.AddComponent<PullFollower>().source = chainMiddle;
+        return go.Transform;
+    }
+
     static void MainCamera(Transform target)
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(12.5f, 5.2f, -3.5f);
-        cam.Transform.LookAt(new Vector3(0, 1.2f, -12.5f));
+        cam.Transform.Position = new Vector3(14.5f, 6.4f, MatchLayout.CameraZ);
+        cam.Transform.LookAt(new Vector3(0, 1.0f, -13.8f));
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClipPlane = 600f;

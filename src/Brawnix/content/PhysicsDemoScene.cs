@@ -31,10 +31,17 @@ public static class PhysicsDemoScene
         engine.Time.FixedDeltaTime = 0.005f;
         BuildGround();
         var rig = BuildPull(new PullTruckSpec("Player", EngineTorque: 3300f), new PullTruckSpec("Rival"));
+        rig.Player.ExhaustFlame = rig.Rival.ExhaustFlame = true;
         var driver = new GameObject("PullDriver").AddComponent<PullDemoDriver>();
         driver.Trucks = [rig.Player, rig.Rival];
-        var cam = new GameObject("Main Camera");
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Mathf.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>().Intensity = 1.05f;
+        RenderSettings.AmbientColor = new Color(0.45f, 0.5f, 0.58f);
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(-14f, 6f, 0f);
+        cam.AddComponent<Camera>().FieldOfView = 50f;
+        cam.AddComponent<Skybox>().Material = Material.Skybox("Sky", Color.Hex("#2F6FD0"), Color.Hex("#CFE9FF"), Color.Hex("#7A8B6A"));
         var camRig = cam.AddComponent<CameraRig>();
         camRig.Target = rig.Chain.Transform;
         camRig.Distance = 14f; camRig.Height = 5f; camRig.TurnAngle = 90f; camRig.FollowSpeed = 2f;
@@ -45,6 +52,8 @@ public static class PhysicsDemoScene
         var ground = new GameObject("Ground") { Layer = Layers.Ground, Tag = "ground" };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
+        Look(PrimitiveType.Plane, "Grass", ground.Transform, new Vector3(0f, 0.5f, 0f), new Vector3(size, 1f, size), Color.Hex("#6BAA4A"));
+        Look(PrimitiveType.Box, "Road", ground.Transform, new Vector3(0f, 0.51f, 0f), new Vector3(7f, 0.02f, size), Color.Hex("#4A4F57"));
         return ground;
     }
 
@@ -71,9 +80,17 @@ public static class PhysicsDemoScene
         rb.CenterOfMass = new Vector3(0f, 0.7f, 0f);
         rb.AngularDrag = 0.5f;
 
+        // The body's own box is both its collider and the mesh that dents.
         var body = new GameObject("Body", root.Transform) { Layer = Layers.Vehicle, Tag = "vehicle" };
         body.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
-        body.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 1.2f, 5f);
+        body.Transform.LocalScale = new Vector3(2.2f, 1.2f, 5f);
+        body.AddComponent<BoxCollider>();
+        var paint = body.AddComponent<MeshRenderer>();
+        paint.Primitive = PrimitiveType.Box;
+        paint.Material = new Material(spec.Name + " paint", yaw == 0f ? Color.Hex("#E8432E") : Color.Hex("#2F7DE1")) { Smoothness = 0.55f };
+        Look(PrimitiveType.Box, "Cab", root.Transform, new Vector3(0f, 2.35f, 1.5f), new Vector3(2.1f, 0.9f, 1.6f), paint.Material.Color);
+        Look(PrimitiveType.Box, "Windscreen", root.Transform, new Vector3(0f, 2.4f, 2.31f), new Vector3(1.9f, 0.6f, 0.04f), Color.Hex("#1E3550"));
+        Look(PrimitiveType.Box, "Hitch", root.Transform, HitchLocal + new Vector3(0f, 0f, 0.1f), new Vector3(0.2f, 0.2f, 0.3f), Color.Hex("#9AA0A8"));
 
         var vc = root.AddComponent<VehicleController>();
         vc.ExternalController = true;
@@ -93,14 +110,28 @@ public static class PhysicsDemoScene
             wc.Steered = i < 2;
             wc.Powered = spec.AllWheelDrive || i >= 2;
             var model = new GameObject("Model", w.Transform);
+            var tyre = Look(PrimitiveType.Cylinder, "Tyre", model.Transform, Vector3.Zero, new Vector3(2f * spec.WheelRadius, 0.4f, 2f * spec.WheelRadius), Color.Hex("#1C1C1F"));
+            tyre.Transform.LocalRotation = Mathf.Euler(0f, 0f, 90f);
+            var hub = Look(PrimitiveType.Box, "Hub", model.Transform, new Vector3(i % 2 == 0 ? -0.21f : 0.21f, 0f, 0f), new Vector3(0.05f, spec.WheelRadius, 0.25f), Color.Hex("#C9CED6"));
+            hub.GetComponent<MeshRenderer>()!.CastShadows = false;
             wc.WheelModel = model.Transform;
             vc.Wheels.Add(wc);
         }
+        Look(PrimitiveType.Cylinder, "Pipe", root.Transform, new Vector3(-1.05f, 2.3f, 0.6f), new Vector3(0.14f, 1.4f, 0.14f), Color.Hex("#9AA0A8"));
         var exhaust = new GameObject("Exhaust", root.Transform);
-        exhaust.Transform.LocalPosition = new Vector3(0.8f, 2.2f, 2.3f);
+        exhaust.Transform.LocalPosition = new Vector3(-1.05f, 3.05f, 0.6f);
+        exhaust.Transform.LocalRotation = Mathf.Euler(-90f, 0f, 0f);
         exhaust.AddComponent<ExhaustEffect>();
         root.AddComponent<CameraConfig>();
         return vc;
+    }
+
+    static GameObject Look(PrimitiveType kind, string name, Transform parent, Vector3 at, Vector3 scale, Color color)
+    {
+        var go = Primitives.Create(kind, name, parent, color);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = scale;
+        return go;
     }
 
     /// <summary>
@@ -127,6 +158,9 @@ public static class PhysicsDemoScene
             link.Transform.SetPositionAndRotation(start + dir * ((i + 0.5f) * linkLength), look * Mathf.Euler(0f, 0f, i % 2 == 0 ? 0f : 90f));
             var box = link.AddComponent<BoxCollider>();
             box.Size = new Vector3(0.08f, 0.04f, linkLength);
+            // Drawn a little longer than its pitch so neighbouring links overlap like a real chain.
+            Look(PrimitiveType.ChainLink, "Mesh", link.Transform, Vector3.Zero, new Vector3(linkLength, linkLength, linkLength * 1.3f), Color.Hex("#9AA3AD"))
+                .GetComponent<MeshRenderer>()!.Material.Smoothness = 0.8f;
             var rb = link.AddComponent<Rigidbody>();
             rb.Mass = linkMass;
             rb.AngularDrag = 2f;
@@ -155,7 +189,7 @@ public static class PhysicsDemoScene
     }
 }
 
-/// <summary>Lets the demo's trucks settle for a second, then floors both throttles.</summary>
+/// <summary>Holds the demo's trucks for a second while the chain settles, then floors both throttles.</summary>
 public sealed class PullDemoDriver : Behaviour
 {
     public VehicleController[] Trucks = [];
@@ -165,6 +199,11 @@ public sealed class PullDemoDriver : Behaviour
     public override void Update()
     {
         t += GameObject.Engine.Time.DeltaTime;
-        foreach (var v in Trucks) v.ThrottleInput = t >= Delay ? 1f : 0f;
+        foreach (var v in Trucks)
+        {
+            // Held on their brakes until the start, as in a match.
+            v.CanControl = t >= Delay;
+            v.ThrottleInput = t >= Delay ? 1f : 0f;
+        }
     }
 }

@@ -45,8 +45,8 @@ public sealed record TruckSpec
     /// <summary>The length the distance labels add, whole metres.</summary>
     public int VehicleLength => (int)MathF.Round(Length);
 
-    /// <summary>The match camera's z distance and the yaw it takes off.</summary>
-    public float CameraZ { get; init; } = -9f;
+    /// <summary>The match camera's z distance from its target (at the road's origin) and the yaw it takes off.</summary>
+    public float CameraZ { get; init; } = MatchLayout.CameraZ;
     public float CameraYaw { get; init; }
 
     public float SteerValue { get; init; } = 1f;
@@ -84,7 +84,8 @@ public static class TruckCatalogue
             EngineTorque = 2800f + 60f * i,
             TopSpeed = 42f + 2f * i,
             Length = length, Width = width, Height = height, WheelRadius = wheel,
-            CameraZ = -(length + 3f), CameraYaw = 0f,
+            // Longer trucks pull the camera back a little along the road.
+            CameraZ = MatchLayout.CameraZ - 0.5f * (length - 7f), CameraYaw = 0f,
             FrontWheel = frontWheel,
             Bars = new UpgradeBars(
                 MathF.Min(1f, speed0 + 0.45f), speed0 + 0.075f, speed0,

@@ -13,6 +13,8 @@ public partial class BrawnixSceneManager
 
     void ReadDesktopControls()
     {
+        if (Input.BackPressed) BackPressed();
+
         if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.GamepadA))
         {
             if (!PressLikePointer(MeterButton)) PressLikePointer(startButton);

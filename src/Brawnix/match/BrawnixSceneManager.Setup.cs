@@ -10,7 +10,7 @@ using Brawnix.Platform;
 namespace Brawnix.Match;
 
 // Creating the trucks, dressing the level and working out how strong each truck is.
-public sealed partial class BrawnixSceneManager
+public partial class BrawnixSceneManager
 {
     public override void Awake()
     {

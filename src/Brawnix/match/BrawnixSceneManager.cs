@@ -9,7 +9,7 @@ namespace Brawnix.Match;
 /// The match controller: one per match scene. It creates both trucks, dresses the level and
 /// runs the race; the other components of the scene read its fields and call it.
 /// </summary>
-public sealed partial class BrawnixSceneManager : Behaviour
+public partial class BrawnixSceneManager : Behaviour
 {
     // Scene-set references ----------------------------------------------------------------------
 

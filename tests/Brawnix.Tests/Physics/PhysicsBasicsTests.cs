@@ -60,6 +60,42 @@ public sealed class PhysicsBasicsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("box", 4.5f)]
+    [InlineData("sphere", 4.5f)]
+    [InlineData("cylinder", 4.5f)]
+    [InlineData("capsule", 4.5f)]
+    public void EachShapeIsHitAtItsSurface(string shape, float expected)
+    {
+        var thing = new GameObject("Thing");
+        thing.Transform.Position = new Vector3(0, 1, 5);
+        switch (shape)
+        {
+            case "box": thing.AddComponent<BoxCollider>(); break;
+            case "sphere": thing.AddComponent<SphereCollider>().Radius = 0.5f; break;
+            case "cylinder": thing.AddComponent<CylinderCollider>().Radius = 0.5f; break;
+            case "capsule": thing.AddComponent<CapsuleCollider>().Radius = 0.5f; break;
+        }
+        Assert.True(Brawnix.Platform.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var h, 10f));
+        Assert.Equal(expected, h.Distance, 2);
+        Assert.True(Brawnix.Platform.Physics.Raycast(new Vector3(0, 1, 10), -Vector3.UnitZ, out h, 10f));
+        Assert.Equal(expected, h.Distance, 2);
+        Assert.True(h.Normal.Z > 0.99f);
+    }
+
+    [Fact]
+    public void AColliderOffCentreAndScaledIsHitWhereItIs()
+    {
+        var post = new GameObject("Post");
+        post.Transform.Position = new Vector3(0, 0, 5);
+        post.Transform.LocalScale = new Vector3(2, 2, 2);
+        var c = post.AddComponent<BoxCollider>();
+        c.Center = new Vector3(0, 0.5f, 0);
+        Assert.True(Brawnix.Platform.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var h, 10f));
+        Assert.Equal(4f, h.Distance, 2);
+        Assert.False(Brawnix.Platform.Physics.Raycast(new Vector3(0, 2.2f, 0), Vector3.UnitZ, out _, 10f));
+    }
+
     [Fact]
     public void RaycastCanPassThroughTriggersAndStopsAtMaxDistance()
     {
@@ -116,6 +152,7 @@ public sealed class PhysicsBasicsTests : IDisposable
         host.RunFor(0.5f);
         Assert.InRange(hanging.Transform.Position.Y, 3.9f, 4.1f);
         Assert.False(joint.IsBroken);
+        Assert.True(Vector3.Distance(new Vector3(0, -0.5f, 0), joint.ConnectedAnchor) < 1e-3f, "the connected anchor meets the anchor");
 
         float brokeWith = -1f;
         joint.Broken += (_, f) => brokeWith = f;

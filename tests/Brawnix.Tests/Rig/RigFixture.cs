@@ -29,6 +29,10 @@ internal sealed class RigFixture
         m.enemyController = m.enemy.GetComponent<VehicleController>()!;
         m.powerMeter = new GameObject("PowerMeter");
         m.gearPanel = new GameObject("GearPanel");
+        // What the full match end touches: the weight it drops and the distance it writes.
+        m.weightBar ??= new GameObject("WeightBar").Transform;
+        if (m.weightBar.ChildCount == 0) new GameObject("Weight", m.weightBar).AddComponent<Rigidbody>().IsKinematic = true;
+        m.distanceText ??= new GameObject("Distance").AddComponent<Text>();
     }
 
     public BrawnixSceneManager Manager { get; }

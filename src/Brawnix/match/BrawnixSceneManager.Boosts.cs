@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Numerics;
+using Brawnix.Platform;
+using Brawnix.Rig;
+
+namespace Brawnix.Match;
+
+// The pre-race boosts: speed, power and the two-stage nitrous. Each is taken once per match.
+public partial class BrawnixSceneManager
+{
+    public const float BoostTopSpeed = 60f;
+    public const float PowerBoostTorque = 200f;
+    public const float NitrousTorque = 3300f;
+
+    /// <summary>The speed boost: every later power result, gear and restriction starts from 60.</summary>
+    public void GetGadgetSpeed()
+    {
+        playerController.TopSpeed = BoostTopSpeed;
+        playerSpeed = BoostTopSpeed;
+        Taken(speedPanel, speedAd);
+        notifies[0].SetActive(true);
+    }
+
+    /// <summary>The power boost: 200 on the torque the truck started with.</summary>
+    public void GetGadgetPower()
+    {
+        playerController.EngineTorque = playerTorque + PowerBoostTorque;
+        Taken(powerPanel, powerAd);
+        notifies[1].SetActive(true);
+    }
+
+    /// <summary>The nitrous boost's first stage: its button flies off and the in-race button appears.</summary>
+    public void GetGadgetNos(Button btn)
+    {
+        Taken(nitrosPanel, nitrosAd);
+        if (btn.GameObject.GetComponent<FromTo>() is { first: { } from, second: { } to, powerBtn: { } reveal })
+            StartRoutine(UITransition(from, to, reveal));
+        btn.GameObject.GetComponent<AudioSource>()?.Play();
+    }
+
+    static void Taken(GameObject panel, GameObject badge)
+    {
+        if (panel.GetComponent<Button>() is { } b) b.Interactable = false;
+        badge.SetActive(false);
+    }
+
+    public IEnumerator UITransition(Transform firstBtn, Transform secondBtn, GameObject nosBtn)
+    {
+        // Each frame covers a growing share of what is left, so it closes in without quite arriving.
+        while (elapseTime < waitTime)
+        {
+            SetPlace(firstBtn, Vector2.Lerp(PlaceOf(firstBtn), PlaceOf(secondBtn), elapseTime / waitTime));
+            elapseTime += Time.DeltaTime;
+            yield return null;
+        }
+        elapseTime = 0f;
+        firstBtn.GameObject.SetActive(false);
+        nosBtn.SetActive(true);
+    }
+
+    // UI objects are placed by their rectangles, in canvas units.
+    static Vector2 PlaceOf(Transform t) => t.GameObject.GetComponent<RectTransform>() is { } rt ? rt.Position : new Vector2(t.Position.X, t.Position.Y);
+
+    static void SetPlace(Transform t, Vector2 at)
+    {
+        if (t.GameObject.GetComponent<RectTransform>() is { } rt) rt.Position = at;
+        else t.Position = new Vector3(at.X, at.Y, t.Position.Z);
+    }
+
+    /// <summary>The nitrous boost's second stage, from the in-race button.</summary>
+    public void EnableNos(Button nosButton)
+    {
+        nosToggleSlider.Value = 1f;
+        nosToggleSlider.Interactable = false;
+        nosButton.Interactable = false;
+        playerController.UseNitrous = true;
+        if (exhaustFlame != null)
+        {
+            exhaustFlame.HighFlame = true;
+            exhaustFlame.NitrousFlame = true;
+        }
+        playerController.ExhaustFlame = true;
+        playerController.EngineTorque = NitrousTorque;
+    }
+}

@@ -1,0 +1,36 @@
+using Brawnix.Prefs;
+
+namespace Brawnix.Match;
+
+public partial class BrawnixSceneManager
+{
+    /// <summary>The facts of this match that the missions count; read once the stars are set.</summary>
+    public WinFacts MissionFacts()
+    {
+        string name = Keys.TruckName.Get();
+        bool fullyUpgraded = Keys.SpeedMax(name).Get() == 1 && Keys.PowerMax(name).Get() == 1;
+        return new WinFacts(starCount, currentPosZ, bossMatch, lowGearMission,
+            gr1 && gr2 && gr3 && gr4 && gr5, bonusCoins, fullyUpgraded);
+    }
+
+    /// <summary>Adds this win to the current short mission.</summary>
+    public void CheckShortMissions()
+    {
+        int n = Keys.ShortMission.Get();
+        if (n is < 0 or >= MissionRules.Count) return;
+        AddProgress(Keys.ShortMissionProgress(n), MissionRules.ShortProgress(n, MissionFacts()));
+    }
+
+    /// <summary>Adds this win to the current long mission.</summary>
+    public void CheckLongMissions()
+    {
+        int n = Keys.LongMission.Get();
+        if (n is < 0 or >= MissionRules.Count) return;
+        AddProgress(Keys.LongMissionProgress(n), MissionRules.LongProgress(n, MissionFacts()));
+    }
+
+    static void AddProgress(IntKey key, int gained)
+    {
+        if (gained != 0) key.Add(gained);
+    }
+}

@@ -1,0 +1,51 @@
+using Brawnix.Prefs;
+
+namespace Brawnix.Match;
+
+/// <summary>What a win pays.</summary>
+/// <param name="Coins">Coins banked (and the base the advert doubles).</param>
+/// <param name="Shown">The total the results menu shows (bonus matches keep the float sum).</param>
+public readonly record struct CoinReward(int Coins, float Shown)
+{
+    public int Doubled => Coins * 2;
+}
+
+/// <summary>The end-of-match rules: winner, stars, coins, land and level progress.</summary>
+public static class MatchEndRules
+{
+    public const int DefeatCoins = 100;
+    public const float FinishDistance = 35f;
+    public const float HelpFinishDistance = 45f;
+
+    /// <summary>The player wins by having gained ground (standing exactly still is a loss) or by reaching its finish line.</summary>
+    public static bool PlayerWins(float playerZ, float startZ, bool playerFinish) => playerZ > startZ || playerFinish;
+
+    public static int Stars(float distance) => distance >= 35f ? 3 : distance >= 20f ? 2 : distance >= 10f ? 1 : 0;
+
+    /// <summary>Ordinary wins pay per whole metre; bonus and help wins pay the exact distance plus the bonus coins.</summary>
+    public static CoinReward Coins(float distance, int coinsPerMetre, int bonusCoins, bool bonusOrHelp)
+    {
+        // The distance is measured from the truck's nose and can dip below zero; a win never costs coins.
+        distance = MathF.Max(0f, distance);
+        if (bonusOrHelp)
+        {
+            float total = distance * coinsPerMetre + bonusCoins;
+            return new CoinReward((int)total, total);
+        }
+        return new CoinReward(coinsPerMetre * (int)distance, distance * coinsPerMetre);
+    }
+
+    /// <summary>Opens the next level and keeps the best distance, after a win.</summary>
+    public static void RecordWin(int truck, int level, float distance)
+    {
+        var levelIndex = Keys.EnemyIndex(truck);
+        int next = levelIndex.Get() + 1;
+        var played = Keys.PlayedLevel(truck);
+        if (played.Get() < next) played.Set(next);
+        // A level the garage has already launched keeps the level the garage chose.
+        if (Keys.LevelLaunched(next, truck).Get() == 0) levelIndex.Set(next);
+
+        var best = Keys.LevelMeter(level, truck);
+        if (distance > best.Get()) best.Set((int)distance);
+    }
+}

@@ -1,0 +1,189 @@
+using Brawnix.Match;
+using Brawnix.Platform;
+
+namespace Brawnix.Shell;
+
+/// <summary>
+/// A bot that plays like a person, through the same buttons a player presses: boosts, start,
+/// the power meter, gear changes, the results, and the way back to the garage.
+/// It lives across scenes so it can play whole sessions.
+/// </summary>
+public sealed class Autoplay : Behaviour
+{
+    public BotSkill skill = BotSkill.Skilled;
+    public bool takeBoosts = true;
+    /// <summary>Stops acting once a match has shown its result (the simulator reads it then).</summary>
+    public bool stopAtResult;
+
+    /// <summary>Matches seen to their result since the bot started.</summary>
+    public int MatchesFinished { get; private set; }
+    /// <summary>Set when the current match has shown its results or defeat menu.</summary>
+    public bool ResultShown { get; private set; }
+
+    BrawnixSceneManager? match;
+    Scene? scene;
+    double sceneStart, nextActionAt, meterOpenedAt = -1, jerkSince = -1;
+    float meterTarget;
+    bool meterDecided, resultCounted, boostsTaken, leaving;
+
+    IRandomSource Rng => GameObject.Engine.Random;
+    double Now => GameObject.Engine.Time.RealtimeSinceStartup;
+
+    public override void Update()
+    {
+        var engine = GameObject.Engine;
+        if (engine.Scenes.Active != scene) OnSceneChanged(engine.Scenes.Active);
+        if (engine.Services.Ads is LocalAdNetwork ads && ads.CurrentAdvert is { } advert)
+        {
+            // People close adverts as soon as they may; rewarded ones are watched (the bot never asks for one).
+            if (advert.CanClose && advert.SecondsShown > 0.8f) ads.CloseCurrentAdvert();
+            return;
+        }
+        if (Now < nextActionAt) return;
+
+        match ??= engine.FindObjectOfType<BrawnixSceneManager>();
+        if (match == null) { PlayFromGarage(engine); return; }
+        if (stopAtResult && ResultShown) return;
+        PlayMatch(match);
+    }
+
+    void OnSceneChanged(Scene? now)
+    {
+        scene = now;
+        match = null;
+        sceneStart = Now;
+        nextActionAt = Now + Think(1.0, 0.6);
+        meterDecided = false; meterOpenedAt = -1; jerkSince = -1;
+        resultCounted = false; boostsTaken = false; leaving = false;
+        ResultShown = false;
+    }
+
+    /// <summary>A reaction delay in real seconds: skilled players are quicker and steadier.</summary>
+    double Think(double mean, double spread) => skill switch
+    {
+        BotSkill.Skilled => mean * 0.6 + Rng.Value * spread * 0.4,
+        BotSkill.Casual => mean + Rng.Value * spread,
+        _ => mean * 1.5 + Rng.Value * spread * 2,
+    };
+
+    void PlayFromGarage(Engine engine)
+    {
+        var play = engine.FindByPath("Canvas/PlayButton")?.GetComponent<Button>();
+        if (play != null && Press(play)) nextActionAt = Now + 2;
+    }
+
+    void PlayMatch(BrawnixSceneManager m)
+    {
+        if (m.startMenu.ActiveInHierarchy && m.startButton is { } start && start.CanBePressed)
+        {
+            if (takeBoosts && !boostsTaken && skill != BotSkill.Idle)
+            {
+                boostsTaken = true;
+                foreach (var panel in new[] { m.speedPanel, m.powerPanel, m.nitrosPanel })
+                    if (panel?.GetComponentInChildren<Button>() is { } b) Press(b);
+                nextActionAt = Now + Think(0.8, 0.5);
+                return;
+            }
+            Press(start);
+            nextActionAt = Now + 1;
+            return;
+        }
+
+        if (m.endOnce)
+        {
+            bool won = m.nextMenu.ActiveInHierarchy, lost = m.endMenu.ActiveInHierarchy;
+            if ((won || lost) && !resultCounted)
+            {
+                resultCounted = true;
+                ResultShown = true;
+                MatchesFinished++;
+                nextActionAt = Now + Think(2.5, 1.5);
+                return;
+            }
+            if ((won || lost) && !leaving && !stopAtResult)
+            {
+                var leave = LeaveButton(won ? m.nextMenu : m.endMenu);
+                if (leave != null && Press(leave)) { leaving = true; nextActionAt = Now + 1; }
+            }
+            return;
+        }
+
+        if (m.activeMeter) { TapMeter(m); return; }
+        meterDecided = false;
+        meterOpenedAt = -1;
+
+        if (m.nosToggleSlider != null && takeBoosts)
+        {
+            var nos = FindNitrousButton(m);
+            if (nos != null && nos.CanBePressed && m.initOnce) { Press(nos); return; }
+        }
+
+        Shift(m);
+    }
+
+    void TapMeter(BrawnixSceneManager m)
+    {
+        var button = m.powerMeter.GetComponent<Button>();
+        if (button == null || !button.CanBePressed) return;
+        if (meterOpenedAt < 0) meterOpenedAt = Now;
+        if (!meterDecided)
+        {
+            meterDecided = true;
+            meterTarget = skill switch
+            {
+                // Nearly always inside the HIGH band, now and then a fraction late.
+                BotSkill.Skilled => Rng.Value < 0.95f ? Rng.Range(-10f, 10f) : Rng.Range(24f, 40f) * (Rng.Value < 0.5f ? -1 : 1),
+                // Anywhere, but more often towards the middle.
+                BotSkill.Casual => Math.Clamp((Rng.Value + Rng.Value + Rng.Value - 1.5f) * 70f, -84f, 84f),
+                // Idle: a late tap after this many seconds, wherever the needle is.
+                _ => 1.5f + Rng.Value * 3f,
+            };
+        }
+        float angle = BrawnixSceneManager.WrapAngle(m.needle.EulerAngles.Z);
+        bool tap = skill switch
+        {
+            BotSkill.Idle => Now - meterOpenedAt > meterTarget,
+            _ => Now - meterOpenedAt > 0.4 && MathF.Abs(angle - meterTarget) <= (skill == BotSkill.Skilled ? 7f : 9f),
+        };
+        if (tap) Press(button);
+    }
+
+    void Shift(BrawnixSceneManager m)
+    {
+        if (skill == BotSkill.Idle || !m.gearPanel.ActiveInHierarchy || m.gearNumber < 1 || m.gearNumber >= 5) return;
+        if (!m.jerkEffect) { jerkSince = -1; return; }
+        if (jerkSince < 0) jerkSince = Now;
+        bool now = skill == BotSkill.Skilled ? m.pullCount >= 1 : Now - jerkSince > 2.5;
+        if (!now || m.oneTimeSpeedCheck) return;
+        var next = m.gearBtns[m.gearNumber].GameObject.GetComponent<Button>();
+        if (next != null && Press(next)) nextActionAt = Now + Think(0.3, 0.3);
+    }
+
+    static Button? FindNitrousButton(BrawnixSceneManager m)
+    {
+        var from = m.nitrosPanel?.GetComponentInChildren<Rig.FromTo>(includeInactive: true);
+        return from?.powerBtn?.GetComponentInChildren<Button>();
+    }
+
+    static Button? LeaveButton(GameObject menu)
+    {
+        Button? fallback = null;
+        foreach (var b in menu.GetComponentsInChildren<Button>())
+        {
+            if (!b.CanBePressed) continue;
+            var n = b.GameObject.Name;
+            if (n.Contains("Collect", StringComparison.OrdinalIgnoreCase) || n.Contains("Next", StringComparison.OrdinalIgnoreCase)
+                || n.Contains("Home", StringComparison.OrdinalIgnoreCase)) return b;
+            if (n != "Double") fallback ??= b;
+        }
+        return fallback;
+    }
+
+    bool Press(Button b)
+    {
+        // Pressed only where a click could reach it: not hidden, not switched off, not covered.
+        if (!b.CanBePressed) return false;
+        if (b.GameObject.GetComponent<RectTransform>() is { } rect && GameObject.Engine.Ui.SelectableAt(rect.WorldRect.Center) != b) return false;
+        return b.Press();
+    }
+}

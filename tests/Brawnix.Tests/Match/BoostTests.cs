@@ -1,0 +1,59 @@
+using Brawnix.Platform;
+
+namespace Brawnix.Tests.Match;
+
+public class BoostTests
+{
+    [Fact]
+    public void SpeedBoostSetsTheBaseTopSpeedTo60EvenWhenThatIsLower()
+    {
+        using var m = new BareMatchHost();
+        m.Match.playerController.TopSpeed = 80f;
+        m.Match.playerSpeed = 80f;
+        m.Host.Click("Canvas/StartMenu/Gadget/Boosts/Speed");
+        Assert.Equal(60f, m.Match.playerController.TopSpeed);
+        Assert.Equal(60f, m.Match.playerSpeed);
+        Assert.False(m.Match.speedPanel.GetComponent<Button>()!.Interactable);
+        Assert.False(m.Match.speedAd.ActiveSelf);
+        Assert.True(m.Match.notifies[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void PowerBoostAddsToTheStartingTorqueAndNitrousReplacesIt()
+    {
+        using var m = new BareMatchHost();
+        m.Match.playerTorque = 3000f;
+        m.Match.playerController.EngineTorque = 3500f;
+        m.Match.GetGadgetPower();
+        Assert.Equal(3200f, m.Match.playerController.EngineTorque);
+        Assert.True(m.Match.notifies[1].ActiveSelf);
+
+        m.Match.GetGadgetNos(m.Match.nitrosPanel.GetComponent<Button>()!);
+        var nos = m.Host.Object("Canvas/Bars/NosButton");
+        Assert.False(nos.ActiveSelf);
+        m.Host.RunFor(0.45f);
+        Assert.True(nos.ActiveSelf);
+        Assert.False(m.Match.nitrosPanel.ActiveSelf);
+        Assert.Equal(0f, m.Match.elapseTime);
+
+        m.Match.EnableNos(nos.GetComponent<Button>()!);
+        Assert.Equal(3300f, m.Match.playerController.EngineTorque);
+        Assert.True(m.Match.playerController.UseNitrous);
+        Assert.Equal(1f, m.Match.nosToggleSlider.Value);
+        Assert.False(m.Match.nosToggleSlider.Interactable);
+        Assert.False(nos.GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void TheNitrousButtonClosesInOnItsTargetWithoutQuiteArriving()
+    {
+        using var m = new BareMatchHost();
+        var flying = m.Match.nitrosPanel.GetComponent<RectTransform>()!;
+        var target = m.Host.Object("Canvas/Bars/NosTarget").GetComponent<RectTransform>()!;
+        float start = System.Numerics.Vector2.Distance(flying.Position, target.Position);
+        m.Match.GetGadgetNos(m.Match.nitrosPanel.GetComponent<Button>()!);
+        m.Host.RunFor(0.3f);
+        float left = System.Numerics.Vector2.Distance(flying.Position, target.Position);
+        Assert.InRange(left, 0.01f, start * 0.5f);
+    }
+}

@@ -1,0 +1,78 @@
+using Brawnix.Match;
+using Brawnix.Platform;
+
+namespace Brawnix.Tests.Match;
+
+public class EndRulesTests
+{
+    [Theory]
+    [InlineData(-4f, -4f, false, false)]      // not an inch gained: a loss
+    [InlineData(-3.999f, -4f, false, true)]   // a fraction ahead: a win
+    [InlineData(-9f, -4f, true, true)]        // the finish line wins from anywhere
+    [InlineData(-5f, -4f, false, false)]
+    public void WinnerByPositionOrFinish(float z, float startZ, bool finish, bool wins) =>
+        Assert.Equal(wins, MatchEndRules.PlayerWins(z, startZ, finish));
+
+    [Theory]
+    [InlineData(12f, 10, 0, false, 120, 240)]
+    [InlineData(12.9f, 10, 0, false, 120, 240)]   // ordinary wins pay whole metres
+    [InlineData(20f, 15, 300, true, 600, 1200)]   // truck 6's bonus match
+    [InlineData(12.5f, 10, 0, true, 125, 250)]    // bonus and help wins keep the fraction
+    [InlineData(0f, 20, 0, false, 0, 0)]
+    [InlineData(-3f, 10, 0, false, 0, 0)]         // a win never takes coins
+    public void CoinsForAWin(float metres, int perMetre, int bonus, bool bonusOrHelp, int coins, int doubled)
+    {
+        var reward = MatchEndRules.Coins(metres, perMetre, bonus, bonusOrHelp);
+        Assert.Equal(coins, reward.Coins);
+        Assert.Equal(doubled, reward.Doubled);
+    }
+
+    [Theory]
+    [InlineData(9.99f, 0)]
+    [InlineData(10f, 1)]
+    [InlineData(19.9f, 1)]
+    [InlineData(20f, 2)]
+    [InlineData(34.9f, 2)]
+    [InlineData(35f, 3)]
+    [InlineData(45f, 3)]
+    public void StarsByDistance(float metres, int stars) => Assert.Equal(stars, MatchEndRules.Stars(metres));
+
+    [Fact]
+    public void FirstWinOpensTheNextLevelAndKeepsTheDistance()
+    {
+        using var host = new TestHost();
+        var store = host.Settings;
+        MatchEndRules.RecordWin(0, 0, 12.7f);
+        Assert.Equal(1, store.GetInt("PlayedLevel-0"));
+        Assert.Equal(1, store.GetInt("EnemyIndex-0"));
+        Assert.Equal(12, store.GetInt("L-0-T-0Meter"));
+    }
+
+    [Fact]
+    public void WinAtTheLastLevelWritesTen()
+    {
+        using var host = new TestHost();
+        var store = host.Settings;
+        store.SetInt("EnemyIndex-3", 9);
+        store.SetInt("PlayedLevel-3", 9);
+        MatchEndRules.RecordWin(3, 9, 40f);
+        Assert.Equal(10, store.GetInt("PlayedLevel-3"));
+        Assert.Equal(10, store.GetInt("EnemyIndex-3"));
+        Assert.Equal(40, store.GetInt("L-9-T-3Meter"));
+    }
+
+    [Fact]
+    public void LevelTheGarageOpenedKeepsTheGaragesChoice()
+    {
+        using var host = new TestHost();
+        var store = host.Settings;
+        store.SetInt("EnemyIndex-0", 3);
+        store.SetInt("PlayedLevel-0", 6);
+        store.SetInt("L-4-T-0", 1);
+        store.SetInt("L-3-T-0Meter", 30);
+        MatchEndRules.RecordWin(0, 3, 12f);
+        Assert.Equal(3, store.GetInt("EnemyIndex-0"));
+        Assert.Equal(6, store.GetInt("PlayedLevel-0"));   // only ever raised
+        Assert.Equal(30, store.GetInt("L-3-T-0Meter"));   // a shorter pull is not a best
+    }
+}

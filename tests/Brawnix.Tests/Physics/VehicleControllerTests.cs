@@ -1,0 +1,310 @@
+using System.Numerics;
+using Brawnix.Content;
+using Brawnix.Platform;
+
+namespace Brawnix.Tests.Physics;
+
+public sealed class VehicleControllerTests : IDisposable
+{
+    readonly TestHost host = new();
+
+    public VehicleControllerTests()
+    {
+        host.Engine.Time.FixedDeltaTime = 0.005f;
+        host.FrameTime = 0.02f;
+        PhysicsDemoScene.BuildGround(2000f);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    VehicleController Truck(string name = "Truck", float x = 0f, PullTruckSpec? spec = null)
+    {
+        var v = PhysicsDemoScene.BuildTruck(spec ?? new PullTruckSpec(name), new Vector3(x, 0.12f, -800f), 0f);
+        host.RunFor(0.5f);
+        return v;
+    }
+
+    [Fact]
+    public void WithoutControlTheInputsAreIgnoredAndTheTruckHoldsOnItsBrakes()
+    {
+        var v = Truck();
+        v.CanControl = false;
+        v.ThrottleInput = 1f;
+        v.SteerInput = 1f;
+        v.Rigidbody!.Velocity = new Vector3(0, 0, 4f);
+        host.RunFor(2f);
+        Assert.InRange(v.Speed, -0.2f, 0.2f);
+        float z = v.Transform.Position.Z;
+        host.RunFor(2f);
+        Assert.InRange(v.Transform.Position.Z - z, -0.02f, 0.02f);
+        Assert.All(v.Wheels, w => Assert.Equal(0f, w.SteerAngle));
+    }
+
+    [Fact]
+    public void AStoppedEngineGivesNoDriveAndNoSound()
+    {
+        var v = Truck();
+        v.ThrottleInput = 1f;
+        v.KillEngine();
+        host.RunFor(2f);
+        Assert.InRange(v.Speed, -0.1f, 0.1f);
+        Assert.False(v.EngineSound!.IsPlaying);
+        Assert.Equal(0f, v.EngineRpm, 1);
+        v.StartEngine();
+        host.RunFor(2f);
+        Assert.True(v.Speed > 10f);
+        Assert.True(v.EngineSound.IsPlaying);
+        Assert.Equal("engine", v.EngineSound.Clip);
+        Assert.True(v.EngineSound.Loop);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.3f)]
+    [InlineData(0f)]
+    public void TheEngineSoundFollowsItsMaximumVolumeAndPitchesWithTheRevolutions(float maxVolume)
+    {
+        var v = Truck();
+        v.MaxEngineSoundVolume = maxVolume;
+        host.RunFor(0.5f);
+        float idlePitch = v.EngineSound!.Pitch;
+        Assert.InRange(v.EngineSound.Volume, maxVolume * 0.4f, maxVolume * 0.6f + 1e-4f);
+        Assert.Equal(maxVolume > 0f, v.EngineSound.IsPlaying);
+        v.ThrottleInput = 1f;
+        host.RunFor(1.5f);
+        if (maxVolume > 0f) Assert.True(v.EngineSound.Pitch > idlePitch + 0.1f);
+        Assert.True(v.EngineSound.Volume <= maxVolume + 1e-4f);
+    }
+
+    [Fact]
+    public void ThrottleAboveOneScalesTheDrive()
+    {
+        var a = Truck("A", -10f);
+        var b = Truck("B", 10f);
+        a.ThrottleInput = 1f;
+        b.ThrottleInput = 1.5f;
+        host.RunFor(1f);
+        Assert.True(b.Speed > a.Speed * 1.3f, $"{b.Speed:F1} against {a.Speed:F1} km/h");
+    }
+
+    [Fact]
+    public void TheAutomaticGearboxShiftsUpAndFlagsTheChange()
+    {
+        var v = Truck();
+        v.ThrottleInput = 1f;
+        bool sawChange = false;
+        int highest = 1;
+        for (int i = 0; i < 1000; i++)
+        {
+            host.Step();
+            sawChange |= v.ChangingGear;
+            highest = Math.Max(highest, v.CurrentGear);
+            Assert.Equal(1, v.Direction);
+        }
+        Assert.True(sawChange);
+        Assert.True(highest >= 4, $"reached gear {highest}");
+        Assert.InRange(v.EngineRpm, v.MinEngineRpm, v.MaxEngineRpm);
+    }
+
+    [Fact]
+    public void RevolutionsSetByGameCodeEaseBack()
+    {
+        var v = Truck();
+        host.RunFor(0.5f);
+        float idle = v.EngineRpm;
+        v.EngineRpm = v.MaxEngineRpm;
+        host.Step();
+        Assert.True(v.EngineRpm > v.MaxEngineRpm * 0.9f);
+        host.RunFor(2f);
+        Assert.Equal(idle, v.EngineRpm, 0);
+    }
+
+    [Fact]
+    public void BrakeAtAStandstillReversesWhenAllowed()
+    {
+        var v = Truck();
+        v.AutoReverse = true;
+        v.BrakeInput = 1f;
+        host.RunFor(2f);
+        Assert.Equal(-1, v.Direction);
+        Assert.True(v.Speed < -3f);
+        v.BrakeInput = 0f;
+        v.ThrottleInput = 1f;
+        host.RunFor(2f);
+        Assert.Equal(1, v.Direction);
+        Assert.True(v.Speed > 0f);
+    }
+
+    [Fact]
+    public void WithoutAutoReverseTheBrakeOnlyHolds()
+    {
+        var v = Truck();
+        v.BrakeInput = 1f;
+        host.RunFor(2f);
+        Assert.Equal(1, v.Direction);
+        Assert.InRange(v.Speed, -0.1f, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(1f, 10f)]
+    [InlineData(1f, 3f)]
+    public void AHandbrakeAboveOneStopsShorter(float soft, float hard)
+    {
+        float Stop(float handbrake, float x)
+        {
+            var v = Truck("T" + x, x);
+            v.Rigidbody!.Velocity = new Vector3(0, 0, 15f);
+            float z = v.Transform.Position.Z;
+            v.HandbrakeInput = handbrake;
+            host.RunFor(6f);
+            Assert.InRange(v.Speed, -0.2f, 0.2f);
+            return v.Transform.Position.Z - z;
+        }
+        float softDistance = Stop(soft, -20f);
+        float hardDistance = Stop(hard, 20f);
+        Assert.True(hardDistance < softDistance * 0.8f, $"{hardDistance:F1} m against {softDistance:F1} m");
+    }
+
+    [Fact]
+    public void PositiveSteeringTurnsRight()
+    {
+        var v = Truck();
+        v.ThrottleInput = 0.5f;
+        host.RunFor(2f);
+        v.SteerInput = 1f;
+        host.RunFor(1.5f);
+        float yaw = Mathf.DeltaAngle(0f, v.Transform.EulerAngles.Y);
+        Assert.True(yaw > 10f, $"yaw {yaw:F1}");
+        Assert.True(v.Transform.Position.X > 0.5f);
+        Assert.True(v.FrontLeftWheel!.SteerAngle > 0f);
+        Assert.Equal(0f, v.RearLeftWheel!.SteerAngle);
+    }
+
+    [Fact]
+    public void NitrousIsSpentWhileBoostingAndAddsDrive()
+    {
+        var plain = Truck("Plain", -10f);
+        var boosted = Truck("Boosted", 10f);
+        boosted.UseNitrous = true;
+        boosted.NitrousAmount = 100f;
+        plain.ThrottleInput = boosted.ThrottleInput = 1f;
+        host.RunFor(0.1f);
+        Assert.True(boosted.Boosting);
+        Assert.False(plain.Boosting);
+        host.RunFor(1.9f);
+        Assert.InRange(boosted.NitrousAmount, 75f, 85f);
+        Assert.Equal(100f, plain.NitrousAmount);
+        Assert.True(boosted.Speed > plain.Speed + 2f);
+
+        boosted.NitrousAmount = 0f;
+        host.RunFor(0.1f);
+        Assert.False(boosted.Boosting);
+        Assert.Equal(0f, boosted.NitrousAmount);
+    }
+
+    [Fact]
+    public void ExhaustFlamesShowOnlyWithTheExhaustFlag()
+    {
+        var v = Truck();
+        var exhaust = v.Exhaust!;
+        exhaust.HighFlame = true;
+        host.Step();
+        Assert.False(exhaust.FlameVisible);
+        v.ExhaustFlame = true;
+        host.Step();
+        Assert.True(exhaust.FlameVisible);
+        exhaust.HighFlame = false;
+        exhaust.FlameTime = 0f;
+        host.Step();
+        Assert.False(exhaust.FlameVisible);
+        v.ThrottleInput = 1f;
+        host.Step();
+        Assert.True(exhaust.FlameVisible, "flooring the throttle gives a burst");
+        Assert.True(exhaust.FlameTime > 0f);
+        host.RunFor(1f);
+        exhaust.NitrousFlame = true;
+        host.Step();
+        Assert.True(exhaust.FlameVisible);
+        Assert.True(exhaust.Smoke > 0.5f);
+    }
+
+    [Theory]
+    [InlineData(false, 1f, false)]
+    [InlineData(true, 0.5f, true)]
+    [InlineData(true, 0f, false)]
+    public void CollisionsDentTheBodyWhenDamageIsOn(bool useDamage, float rate, bool expectDent)
+    {
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0, 1.5f, -770f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 3, 1);
+        var v = Truck();
+        v.UseDamage = useDamage;
+        v.DamageRate = rate;
+        var dents = new List<float>();
+        v.Dented += (_, _, depth) => dents.Add(depth);
+        var paint = v.DamageBody!.GameObject.GetComponent<MeshRenderer>()!;
+        var before = paint.SharedMesh.Vertices.ToArray();
+        v.Rigidbody!.Velocity = new Vector3(0, 0, 12f);
+        host.RunFor(3f);
+        Assert.Equal(expectDent, dents.Count > 0);
+        Assert.Equal(expectDent, v.TotalDamage > 0f);
+        Assert.All(dents, d => Assert.InRange(d, 0f, v.MaxDentDepth));
+        var after = paint.SharedMesh.Vertices;
+        Assert.Equal(expectDent, !before.SequenceEqual(after));
+        // The front took the blow: whatever moved, moved back along the truck.
+        for (int i = 0; i < after.Length; i++) Assert.True(after[i].Z <= before[i].Z + 1e-5f);
+    }
+
+    [Fact]
+    public void DesktopKeysDriveAPlayerTruckButNotAnExternallyDrivenOne()
+    {
+        var own = Truck("Own", -10f);
+        var ai = Truck("Ai", 10f);
+        own.ExternalController = false;
+        host.Input.SetKey(Key.W, true);
+        host.RunFor(1f);
+        Assert.True(own.Speed > 5f);
+        Assert.InRange(ai.Speed, -0.1f, 0.1f);
+        host.Input.SetKey(Key.W, false);
+        host.Step();
+        Assert.Equal(0f, own.ThrottleInput);
+
+        host.Engine.VehicleSettings.ControllerType = VehicleControllerType.Mobile;
+        own.ThrottleInput = 0.25f;
+        host.Input.SetKey(Key.S, true);
+        host.Step();
+        Assert.Equal(0.25f, own.ThrottleInput);
+        Assert.Equal(0f, own.BrakeInput);
+    }
+
+    [Fact]
+    public void TheWheelModelFollowsTheSuspensionAndSpins()
+    {
+        var v = Truck();
+        var wheel = v.FrontLeftWheel!;
+        var model = wheel.WheelModel!;
+        Assert.True(wheel.IsGrounded);
+        Assert.True(wheel.Load > 3000f);
+        Assert.InRange(wheel.Compression, 0.05f, 0.9f);
+        float below = wheel.Transform.Position.Y - model.Position.Y;
+        Assert.InRange(below, 0f, wheel.SuspensionDistance);
+        Assert.InRange(model.Position.Y, wheel.Radius - 0.05f, wheel.Radius + 0.05f);
+        v.ThrottleInput = 1f;
+        host.RunFor(1f);
+        Assert.True(wheel.Rpm > 10f);
+        Assert.NotEqual(0f, wheel.SpinAngle);
+        Assert.True(wheel.GetGroundHit(out var hit));
+        Assert.Equal("Ground", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void ATruckLiftedOffTheGroundHasNoGroundedWheels()
+    {
+        var v = Truck();
+        v.Rigidbody!.IsKinematic = true;
+        v.Transform.Position += new Vector3(0, 3f, 0);
+        host.Step();
+        Assert.All(v.Wheels, w => Assert.False(w.IsGrounded));
+        Assert.All(v.Wheels, w => Assert.Equal(0f, w.Load));
+    }
+}

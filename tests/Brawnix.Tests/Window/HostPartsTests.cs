@@ -1,0 +1,109 @@
+using System.Numerics;
+using Brawnix.Platform;
+using Brawnix.Platform.Raylib;
+
+namespace Brawnix.Tests.Window;
+
+public class LayoutTests
+{
+    [Theory]
+    [InlineData(1280, 720, 1f, 0f, 0f)]
+    [InlineData(1920, 1080, 1.5f, 0f, 0f)]
+    [InlineData(1280, 1024, 1f, 0f, 152f)]   // taller: bars above and below
+    [InlineData(2560, 1080, 1.5f, 320f, 0f)] // wider: bars left and right
+    [InlineData(640, 360, 0.5f, 0f, 0f)]
+    public void ReferencePictureFitsCentredWithBars(int w, int h, float scale, float offsetX, float offsetY)
+    {
+        var l = Layout.For(w, h);
+        Assert.Equal(scale, l.Scale, 4);
+        Assert.Equal(offsetX, l.OffsetX, 3);
+        Assert.Equal(offsetY, l.OffsetY, 3);
+        var corner = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        Assert.Equal(corner, l.ToCanvas(l.ToWindow(corner)));
+    }
+
+    [Fact]
+    public void APointInTheBarsMapsOutsideTheCanvas()
+    {
+        var l = Layout.For(1280, 1024);
+        Assert.True(l.ToCanvas(new Vector2(640, 20)).Y < 0);
+    }
+}
+
+public class FrameStatsTests
+{
+    [Fact]
+    public void FramesInTheWarmUpAreLeftOut()
+    {
+        var s = new FrameStats(1.0);
+        s.Record(500, 0.5);
+        s.Record(4, 1.5);
+        Assert.Equal(1, s.Count);
+        Assert.Equal(4, s.Max);
+    }
+
+    [Fact]
+    public void PercentilesAreNearestRank()
+    {
+        var s = new FrameStats(0);
+        for (int i = 1; i <= 100; i++) s.Record(i, 1 + i);
+        Assert.Equal(50, s.Median);
+        Assert.Equal(95, s.Percentile(95));
+        Assert.Equal(99, s.Percentile(99));
+        Assert.Equal(100, s.Max);
+    }
+
+    [Fact]
+    public void AnEmptyRunReportsZerosNotAnError()
+    {
+        var json = System.Text.Json.JsonDocument.Parse(new FrameStats().ToJson()).RootElement;
+        Assert.Equal(0, json.GetProperty("frames").GetInt32());
+        Assert.Equal(0, json.GetProperty("p99_ms").GetDouble());
+    }
+}
+
+public class SoundSynthTests
+{
+    [Fact]
+    public void EveryNamedClipIsMadeAudibleAndUnclipped()
+    {
+        var clips = SoundSynth.BuildAll();
+        Assert.Equal(ClipNames.All, clips.Select(c => c.Name));
+        foreach (var c in clips)
+        {
+            Assert.InRange(c.Length, 0.02f, 10f);
+            int peak = c.Samples.Max(s => Math.Abs((int)s));
+            Assert.InRange(peak, 8000, 32767); // loud enough to hear, below full scale
+        }
+    }
+
+    [Theory]
+    [InlineData(ClipNames.Engine)]
+    [InlineData(ClipNames.GarageMusic)]
+    public void LoopingClipsJoinWithoutAClick(string name)
+    {
+        var c = SoundSynth.Build(name);
+        Assert.True(c.Loops);
+        // The jump from the last sample to the first is no bigger than the clip's own steps.
+        int seam = Math.Abs(c.Samples[^1] - c.Samples[0]);
+        int biggestStep = 0;
+        for (int i = 1; i < c.Samples.Length; i++) biggestStep = Math.Max(biggestStep, Math.Abs(c.Samples[i] - c.Samples[i - 1]));
+        Assert.True(seam <= biggestStep, $"seam {seam} > step {biggestStep}");
+    }
+
+    [Fact]
+    public void WavHeaderDescribesMono16Bit()
+    {
+        var c = SoundSynth.Build(ClipNames.Click);
+        var wav = SoundSynth.ToWav(c);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(1, BitConverter.ToInt16(wav, 22));       // channels
+        Assert.Equal(SoundSynth.Rate, BitConverter.ToInt32(wav, 24));
+        Assert.Equal(16, BitConverter.ToInt16(wav, 34));      // bits
+        Assert.Equal(c.Samples.Length * 2, BitConverter.ToInt32(wav, 40));
+    }
+
+    [Fact]
+    public void TheSameClipComesOutTheSameEveryRun() =>
+        Assert.Equal(SoundSynth.Build(ClipNames.Impact).Samples, SoundSynth.Build(ClipNames.Impact).Samples);
+}
