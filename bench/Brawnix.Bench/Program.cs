@@ -11,8 +11,9 @@ public static class Program
             case "frame": FrameDriverBench.Run(); return 0;
             case "prefcrypt": PrefCryptBench.Run(); return 0;
             case "physics": return PhysicsBench.Run(args);
+            case "sim": return SimBench.Run(args);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, prefcrypt, physics [seconds]");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, prefcrypt, physics [seconds], sim [matches]");
                 return 2;
         }
     }

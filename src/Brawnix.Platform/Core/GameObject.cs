@@ -88,9 +88,11 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // Index loops: a foreach over the read-only list would box an enumerator per object.
+        var kids = Transform.Children;
+        for (int i = 0; i < kids.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = kids[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -106,7 +108,8 @@ public sealed class GameObject
         {
             if (!inactive && !g.ActiveInHierarchy) return;
             foreach (var c in g.components) if (c is T t && !c.IsDestroyed) into.Add(t);
-            foreach (var child in g.Transform.Children) Collect(child.GameObject, into, inactive);
+            var kids = g.Transform.Children;
+            for (int i = 0; i < kids.Count; i++) Collect(kids[i].GameObject, into, inactive);
         }
     }
 
@@ -147,10 +150,11 @@ public sealed class GameObject
             if (now) Engine.OnObjectActivated(this);
             else Engine.OnObjectDeactivated(this);
         }
-        foreach (var child in Transform.Children)
+        var kids = Transform.Children;
+        for (int i = 0; i < kids.Count; i++)
         {
-            bool childWas = child.GameObject.ActiveInHierarchy;
-            child.GameObject.OnHierarchyActiveChanged(childWas);
+            var child = kids[i].GameObject;
+            child.OnHierarchyActiveChanged(child.ActiveInHierarchy);
         }
     }
 

@@ -63,8 +63,12 @@ public sealed class LocalNotifications : INotifications
 
     public void Tick(float realDeltaSeconds)
     {
+        // Called every frame: nothing is allocated until something is due.
+        if (pending.Count == 0) return;
         var now = AsUtc(clock.UtcNow);
-        if (!pending.Exists(n => n.FireAtUtc <= now)) return;
+        bool anyDue = false;
+        for (int i = 0; i < pending.Count && !anyDue; i++) anyDue = pending[i].FireAtUtc <= now;
+        if (!anyDue) return;
         var due = pending.FindAll(n => n.FireAtUtc <= now);
         due.Sort((a, b) => a.FireAtUtc.CompareTo(b.FireAtUtc));
         pending.RemoveAll(n => n.FireAtUtc <= now);

@@ -78,8 +78,11 @@ public sealed class UiSystem : IEngineHook
     static void Collect(GameObject o, List<Graphic> into)
     {
         if (!o.ActiveInHierarchy) return;
-        foreach (var c in o.Components) if (c is Graphic g && g.Enabled && !g.IsDestroyed) into.Add(g);
-        foreach (var child in o.Transform.Children) Collect(child.GameObject, into);
+        // Walked every frame for the pointer: index loops, so nothing is allocated.
+        var parts = o.Components;
+        for (int i = 0; i < parts.Count; i++) if (parts[i] is Graphic g && g.Enabled && !g.IsDestroyed) into.Add(g);
+        var kids = o.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i].GameObject, into);
     }
 
     /// <summary>The selectable that a press at this point would reach.</summary>

@@ -162,7 +162,9 @@ public sealed class WheelCollider : Collider
             mLat = EffectiveMass(invMass, invI, r, side);
             mLong = EffectiveMass(invMass, invI, r, fwd);
             JVector jc = contact;
-            JVector js = up * (fs * dt) + fwd * driveImpulse;
+            // The spring pushes along the ground's normal: a body that pitches under the pull must not
+            // get a push along the road from its own tilted springs (only the tyres' grip pushes it there).
+            JVector js = n * (fs * dt) + fwd * driveImpulse;
             body.ApplyImpulse(js, jc, false);
             solving = true;
         }

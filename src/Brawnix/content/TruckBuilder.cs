@@ -93,6 +93,7 @@ public static class TruckBuilder
             w.Spring = spring;
             w.Damper = 2f * MathF.Sqrt(spring * perWheel) * 0.5f;
             w.Powered = true;
+            w.ForwardGrip = s.TyreGrip;
             w.Steered = i < 2;
             w.WheelModel = wheelModels[i].Transform;
             WheelEffects(wc.Transform, R);

@@ -34,6 +34,8 @@ public sealed record TruckSpec
     public float EngineTorque { get; init; } = 3000f;
     /// <summary>km/h.</summary>
     public float TopSpeed { get; init; } = 50f;
+    /// <summary>Tyre friction along the road: drive and brake grip = this × the load on a wheel.</summary>
+    public float TyreGrip { get; init; } = TruckCatalogue.TyreGrip;
 
     /// <summary>Bumper to bumper, metres.</summary>
     public float Length { get; init; } = 7f;
@@ -70,19 +72,55 @@ public static class TruckCatalogue
     public const int RivalCount = 51;
     public const int FirstSpare = 28, FirstBoss = 31, FirstHelp = 47, Bonus = 50;
 
+    // Strength. The arena is loose dirt: every truck's tyres spin before its engine runs out, so a
+    // truck pulls with its tyre grip times its weight (power upgrades, the heavier rival of a LOW
+    // result and the restriction's extra weight all count), and its torque and top speed decide
+    // how much of that it keeps once the pull gets moving (speed upgrades and the power results'
+    // top speeds count there). Torques stay near the 3000 the nitrous boost works around.
+
+    /// <summary>Tyre friction along the road of the player's trucks.</summary>
+    public const float TyreGrip = 0.16f;
+    const float Gravity = 9.81f;
+    /// <summary>How far past its grip a truck's engine can spin its wheels at full throttle from a standstill.</summary>
+    const float Headroom = 1.2f;
+    /// <summary>The rise of each value along the roster, so every truck beats the one before it on paper.</summary>
+    const float TorqueRise = 15f, RivalTorqueRise = 10f;
+
+    /// <summary>What a truck of this many kilograms pulls on the player's tyres, newtons.</summary>
+    public static float PullOf(float kilograms) => TyreGrip * Gravity * kilograms;
+
+    /// <summary>The torque that spins the wheels at this pull, with the headroom over it.</summary>
+    static float TorqueFor(float pull, float wheel) => Headroom * pull * wheel;
+
+    /// <summary>
+    /// How hard each ordinary rival pulls, in steps of <see cref="TierStep"/> above the easiest. The
+    /// rival tables meet the same rival at different levels of different trucks; a rival met at
+    /// level 7 or 8 of a truck sits at least as high as every rival of that truck's levels 0 to 4,
+    /// so those levels are harder for every truck. Rivals 5, 10, 12 and 20 meet each other both
+    /// ways round, so they share a tier and the +10 top speed of levels 7 and 8 tells them apart.
+    /// </summary>
+    static readonly int[] rivalTier = [0, 1, 0, 1, 1, 3, 2, 0, 0, 0, 3, 0, 3, 0, 4, 0, 1, 4, 5, 0, 3, 5, 2, 0, 5, 0, 5, 3];
+    /// <summary>The easiest rival pulls like a player truck 200 kg lighter; each tier adds this much.</summary>
+    const float EasiestRival = 1800f, TierStep = 20f;
+    /// <summary>A boss pulls like its truck with two power steps more: the steps of the garage decide it.</summary>
+    const float BossExtra = 100f;
+
+    public static int RivalTier(int rival) => rival < rivalTier.Length ? rivalTier[rival] : 0;
 
     static TruckSpec Player(int i, string name, TruckStyle style, string paint, string trim, string load,
         float length, float width = 2.4f, float height = 3.1f, float wheel = 0.55f, bool frontWheel = false)
     {
         // Strength rises with the roster index; the bars start where the truck stands and leave
         // six steps on each stat.
-        float speed0 = 0.20f + 0.03f * i, power0 = 0.24f + 0.03f * i;
+        float speed0 = 0.20f + 0.02f * i, power0 = 0.24f + 0.02f * i;
+        float mass = 2000f + 3f * i;
         return new TruckSpec
         {
             Name = name, Style = style, Paint = Color.Hex(paint), Trim = Color.Hex(trim), Load = Color.Hex(load),
-            Mass = 2000f + 100f * i,
-            EngineTorque = 2800f + 60f * i,
-            TopSpeed = 42f + 2f * i,
+            Mass = mass,
+            // Bigger wheels need more torque for the same pull; Rising() keeps the roster's torques in order.
+            EngineTorque = TorqueFor(PullOf(mass), wheel),
+            TopSpeed = 42f + 1.5f * i,
             Length = length, Width = width, Height = height, WheelRadius = wheel,
             // Longer trucks pull the camera back a little along the road.
             CameraZ = MatchLayout.CameraZ - 0.5f * (length - 7f), CameraYaw = 0f,
@@ -93,7 +131,7 @@ public static class TruckCatalogue
         };
     }
 
-    static List<TruckSpec> BuildPlayerTrucks() =>
+    static List<TruckSpec> BuildPlayerTrucks() => Rising(
     [
         Player(0, "Farm Pickup", TruckStyle.Pickup, "#D7263D", "#F5F5F5", "#8D6E63", 6.6f, 2.3f, 2.5f, 0.5f),
         Player(1, "Tow Truck", TruckStyle.TowTruck, "#F4B400", "#263238", "#37474F", 7.0f, 2.4f, 2.9f, 0.55f),
@@ -105,13 +143,13 @@ public static class TruckCatalogue
         Player(7, "Tanker Lorry", TruckStyle.Tanker, "#0D47A1", "#FFC107", "#CFD8DC", 8.0f, 2.5f, 3.2f, 0.6f),
         Player(8, "Garbage Truck", TruckStyle.Garbage, "#43A047", "#F5F5F5", "#2E7D32", 7.8f, 2.5f, 3.1f, 0.6f),
         Player(9, "Box Lorry", TruckStyle.BoxLorry, "#6A1B9A", "#FFEB3B", "#F3E5F5", 8.0f, 2.5f, 3.2f, 0.6f),
-        Player(10, "Monster Truck", TruckStyle.Monster, "#E91E63", "#212121", "#FF9800", 7.0f, 2.9f, 3.9f, 1.1f, frontWheel: true),
+        Player(10, "Monster Truck", TruckStyle.Monster, "#E91E63", "#212121", "#FF9800", 7.0f, 2.9f, 3.9f, 0.95f, frontWheel: true),
         Player(11, "Snow Plough", TruckStyle.SnowPlough, "#0277BD", "#FF6F00", "#ECEFF1", 7.8f, 2.6f, 3.2f, 0.65f),
-        Player(12, "Mining Hauler", TruckStyle.MiningHauler, "#FBC02D", "#212121", "#8D6E63", 8.4f, 3.0f, 3.8f, 0.95f, frontWheel: true),
+        Player(12, "Mining Hauler", TruckStyle.MiningHauler, "#FBC02D", "#212121", "#8D6E63", 8.4f, 3.0f, 3.8f, 0.85f, frontWheel: true),
         Player(13, "Ballast Tractor", TruckStyle.BallastTractor, "#212121", "#CFD8DC", "#424242", 8.2f, 2.6f, 3.4f, 0.65f),
         Player(14, "Crane Truck", TruckStyle.Crane, "#B71C1C", "#F5F5F5", "#FFCA28", 8.4f, 2.6f, 3.3f, 0.65f),
         Player(15, "Titan Road Train", TruckStyle.RoadTrain, "#00695C", "#E0E0E0", "#FF7043", 8.5f, 2.7f, 3.6f, 0.7f, frontWheel: true),
-    ];
+    ], TorqueRise);
 
     // Rival looks cycle through these, each in colours of its own.
     static readonly (TruckStyle Style, string Paint, string Trim, string Load, float Length, float Height, float Wheel)[] rivalLooks =
@@ -152,6 +190,8 @@ public static class TruckCatalogue
         var look = rivalLooks[r % rivalLooks.Length];
         // Later laps through the looks swap the colours, so no two rivals look alike.
         bool swap = r / rivalLooks.Length % 2 == 1;
+        int tier = RivalTier(r);
+        float mass = 1800f + 5f * r, pull = PullOf(EasiestRival + TierStep * tier);
         return new TruckSpec
         {
             Name = spare ? $"Spare {ordinaryNames[r % ordinaryNames.Length]}" : ordinaryNames[r],
@@ -159,9 +199,12 @@ public static class TruckCatalogue
             Paint = Color.Hex(swap ? look.Load : look.Paint),
             Trim = Color.Hex(look.Trim),
             Load = Color.Hex(swap ? look.Paint : look.Load),
-            Mass = 1850f + 60f * r,
-            EngineTorque = 2650f + 33f * r,
-            TopSpeed = 40f + 1.2f * r,
+            // Heavier rivals sit on harder tyres, so the tier alone says how hard one pulls.
+            Mass = mass,
+            TyreGrip = pull / (mass * Gravity),
+            // Enough to spin the wheels even 250 kg heavier, after a LOW result.
+            EngineTorque = TorqueFor(pull * (mass + 250f) / mass, look.Wheel),
+            TopSpeed = 45f + 2f * tier,
             Length = look.Length, Height = look.Height, WheelRadius = look.Wheel,
             Width = look.Style == TruckStyle.Jeep ? 2.2f : 2.45f,
             Role = spare ? RivalRole.Spare : RivalRole.Ordinary,
@@ -172,6 +215,8 @@ public static class TruckCatalogue
     {
         var mine = PlayerTrucks[truck];
         bool pair = truck % 4 == 3;
+        // Heavier and longer than any rival the truck meets; a pair shares the pull between its two trucks.
+        float mass = mine.Mass + 150f, pull = PullOf(mine.Mass + BossExtra) / (pair ? 2 : 1);
         var boss = new TruckSpec
         {
             Name = bossNames[truck],
@@ -179,9 +224,10 @@ public static class TruckCatalogue
             Paint = Color.Hex("#1B1B1B"),
             Trim = Color.Hex(truck % 2 == 0 ? "#FFD600" : "#FF1744"),
             Load = Color.Hex(truck % 2 == 0 ? "#B71C1C" : "#FFB300"),
-            Mass = 3000f + 100f * truck,
-            EngineTorque = 3400f + 40f * truck,
-            TopSpeed = 50f + truck,
+            Mass = mass,
+            TyreGrip = pull / (mass * Gravity),
+            EngineTorque = TorqueFor(pull * (mass + 250f) / mass, mine.WheelRadius + 0.1f),
+            TopSpeed = mine.TopSpeed,
             Length = mine.Length + 1.5f, Width = mine.Width + 0.2f, Height = mine.Height + 0.4f,
             WheelRadius = mine.WheelRadius + 0.1f,
             FrontWheel = mine.FrontWheel,
@@ -194,7 +240,7 @@ public static class TruckCatalogue
             {
                 Name = boss.Name + " Pusher", Style = TruckStyle.BallastTractor,
                 Paint = Color.Hex("#263238"), Trim = boss.Trim, Load = boss.Load,
-                Mass = boss.Mass, EngineTorque = boss.EngineTorque, TopSpeed = boss.TopSpeed,
+                Mass = boss.Mass, EngineTorque = boss.EngineTorque, TopSpeed = boss.TopSpeed, TyreGrip = boss.TyreGrip,
                 Length = 6.4f, Width = 2.5f, Height = 3.1f, WheelRadius = 0.6f, Role = RivalRole.Boss,
             },
         };
@@ -202,10 +248,18 @@ public static class TruckCatalogue
 
     static List<TruckSpec> BuildRivals()
     {
-        var list = new List<TruckSpec>();
-        for (int r = 0; r < FirstSpare; r++) list.Add(OrdinaryRival(r, spare: false));
-        for (int r = FirstSpare; r < FirstBoss; r++) list.Add(OrdinaryRival(r, spare: true));
-        for (int t = 0; t < PlayerTruckCount; t++) list.Add(Boss(t));
+        var ordinary = new List<TruckSpec>();
+        for (int r = 0; r < FirstSpare; r++) ordinary.Add(OrdinaryRival(r, spare: false));
+        for (int r = FirstSpare; r < FirstBoss; r++) ordinary.Add(OrdinaryRival(r, spare: true));
+        var list = Rising(ordinary, RivalTorqueRise);
+        // Every boss out-muscles every ordinary rival on paper too.
+        float strongest = list[^1].EngineTorque;
+        for (int t = 0; t < PlayerTruckCount; t++)
+        {
+            var boss = Boss(t);
+            float torque = MathF.Max(boss.EngineTorque, strongest + RivalTorqueRise);
+            list.Add(boss with { EngineTorque = torque, Pair = boss.Pair is { } pair ? pair with { EngineTorque = torque } : null });
+        }
         list.Add(new TruckSpec
         {
             Name = "Stranded Tanker", Style = TruckStyle.Tanker, Paint = Color.Hex("#78909C"), Trim = Color.Hex("#FFB300"),
@@ -236,6 +290,15 @@ public static class TruckCatalogue
             ],
         });
         return list;
+    }
+
+    /// <summary>Raises each torque to at least the one before it plus the rise, so the list grows stronger in order.</summary>
+    static List<TruckSpec> Rising(List<TruckSpec> trucks, float rise)
+    {
+        for (int i = 1; i < trucks.Count; i++)
+            if (trucks[i].EngineTorque < trucks[i - 1].EngineTorque + rise)
+                trucks[i] = trucks[i] with { EngineTorque = trucks[i - 1].EngineTorque + rise };
+        return trucks;
     }
 
     // Last, so the tables above are in place when these are built.

@@ -21,8 +21,10 @@ public static class SimCommand
           --bot                how well the bot plays (default skilled)
           --runs N             matches to play (default 1)
           --seed S             seed of the first run; run i uses S + i (default 1)
-          --speed-upgrades K   speed steps bought for the truck (default 0; "max" for all)
-          --power-upgrades K   power steps bought for the truck (default 0; "max" for all)
+          --speed-upgrades K   speed steps bought for the truck (default 0; "max" for all;
+                               more than its bar holds counts as max)
+          --power-upgrades K   power steps bought for the truck (default 0; "max" for all;
+                               more than its bar holds counts as max)
           --boosts none|all    whether the bot takes the pre-race boosts (default none)
           --json               one JSON object per run and one for the summary
         """;
@@ -125,14 +127,14 @@ public static class SimCommand
             MathF.Round(m.currentPosZ, 1), won ? m.starCount : 0, coins, MathF.Round(length, 1), wall.ElapsedMilliseconds);
     }
 
-    static void SaveSetup(Options o)
+    internal static void SaveSetup(Options o)
     {
         Keys.FirstLaunch.Set(1);
         Keys.Truck.Set(o.Truck);
         Keys.EnemyIndex(o.Truck).Set(o.Level);
         Keys.LevelLaunched(o.Level, o.Truck).Set(1);
-        Keys.TruckSpeed(o.Truck).Set(o.SpeedUpgrades);
-        Keys.TruckPower(o.Truck).Set(o.PowerUpgrades);
+        // As the garage would leave the truck: a step count past the top of a bar stops there.
+        UpgradePlan.Save(o.Truck, o.MaxSpeed ? UpgradePlan.MaxSteps : o.SpeedUpgrades, o.MaxPower ? UpgradePlan.MaxSteps : o.PowerUpgrades);
     }
 
     public static Options? Parse(string[] args, out string? error, out bool help)

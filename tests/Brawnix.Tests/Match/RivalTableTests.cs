@@ -58,4 +58,35 @@ public class RivalTableTests
             }
         }
     }
+
+    /// <summary>What a rival pulls on loose ground: its tyres' grip times its weight, its second truck's too.</summary>
+    static float Pull(TruckSpec t) => t.TyreGrip * t.Mass + (t.Pair is { } p ? p.TyreGrip * p.Mass : 0f);
+
+    [Fact]
+    public void LevelsSevenAndEightPullAtLeastAsHardAsEveryOrdinaryLevelBeforeThem()
+    {
+        for (int t = 0; t < 16; t++)
+        {
+            var row = Table(t);
+            foreach (int hard in new[] { 7, 8 })
+                foreach (int easy in new[] { 0, 1, 3, 4 })
+                {
+                    var (h, e) = (TruckCatalogue.Rivals[row[hard]], TruckCatalogue.Rivals[row[easy]]);
+                    Assert.True(Pull(h) >= Pull(e) - 1e-3f, $"truck {t}: level {hard} ({h.Name}) pulls less than level {easy} ({e.Name})");
+                }
+        }
+    }
+
+    [Fact]
+    public void ABossOutPullsItsTruckButNotItsFullyUpgradedTruck()
+    {
+        for (int t = 0; t < 16; t++)
+        {
+            var mine = TruckCatalogue.PlayerTrucks[t];
+            float bare = mine.TyreGrip * mine.Mass;
+            float upgraded = mine.TyreGrip * (mine.Mass + 50 * Brawnix.Shell.UpgradePlan.PowerStepsToMax(mine.Bars));
+            float boss = Pull(TruckCatalogue.Rivals[31 + t]);
+            Assert.InRange(boss, bare * 1.02f, upgraded * 0.98f);
+        }
+    }
 }

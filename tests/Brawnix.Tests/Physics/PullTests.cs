@@ -75,9 +75,14 @@ public sealed class PullTests
         switch (expected)
         {
             case Outcome.StandStill:
-            case Outcome.Holds:
                 Assert.InRange(moved, -0.6f, 0.6f);
                 Assert.InRange(pull.PlayerMoved, -0.6f, 0.6f);
+                break;
+            case Outcome.Holds:
+                // A held truck still creeps by what the chain adds after the tyres have had their say
+                // each step (pull × step ÷ mass, about 2 cm/s against full throttle).
+                Assert.InRange(moved, -0.75f, 0.75f);
+                Assert.InRange(pull.PlayerMoved, -0.75f, 0.75f);
                 break;
             case Outcome.PlayerDrags:
                 Assert.True(moved > 3f, $"rival dragged only {moved:F2} m");

@@ -307,4 +307,32 @@ public sealed class VehicleControllerTests : IDisposable
         Assert.All(v.Wheels, w => Assert.False(w.IsGrounded));
         Assert.All(v.Wheels, w => Assert.Equal(0f, w.Load));
     }
+
+    /// <summary>Twists a body about its own axle line every physics step, like a chain pulling on a rear hook.</summary>
+    sealed class Tipper : Behaviour
+    {
+        public Rigidbody? body;
+        public float torque;
+        public override void FixedUpdate() => body!.AddTorque(body.Transform.TransformDirection(new Vector3(torque, 0, 0)));
+    }
+
+    [Theory]
+    [InlineData(16000f)]
+    [InlineData(-16000f)]
+    public void ABodyTippedOnItsSpringsIsNotPushedAlongTheRoad(float torque)
+    {
+        var v = Truck();
+        var tip = v.GameObject.AddComponent<Tipper>();
+        tip.body = v.Rigidbody;
+        tip.torque = torque;
+        host.RunFor(1f);
+        float z = v.Transform.Position.Z;
+        host.RunFor(3f);
+        float pitch = SignedDegrees(v.Transform.EulerAngles.X);
+        Assert.True(MathF.Abs(pitch) > 0.5f, $"the body only tipped {pitch:F2}°");
+        // Only the tyres push a truck along the road; the springs hold it up.
+        Assert.InRange(v.Transform.Position.Z - z, -0.05f, 0.05f);
+    }
+
+    static float SignedDegrees(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 }

@@ -1,0 +1,109 @@
+using Brawnix.Content;
+using Brawnix.Match;
+using Brawnix.Platform;
+using Brawnix.Shell;
+
+namespace Brawnix.Tests.Match;
+
+public class SimCommandTests
+{
+    [Theory]
+    // max, next, current: plain steps while the next value is 0.125 or more under the maximum,
+    // then one to bring the next value up, one for the current value.
+    [InlineData(0.65f, 0.275f, 0.2f, 6)]
+    [InlineData(1f, 0.9f, 0.8f, 2)]
+    [InlineData(1f, 1f, 0.9f, 1)]
+    [InlineData(0.5f, 0.6f, 0.5f, 2)]
+    [InlineData(1f, 0.1f, 0.025f, 13)]
+    public void AStatTakesItsPlainStepsThenTwoMoreToItsMaximum(float max, float next, float current, int steps) =>
+        Assert.Equal(steps, UpgradePlan.StepsToMax(max, next, current));
+
+    [Fact]
+    public void TheLastTwoStepsBringTheNextThenTheCurrentValueToTheMaximum()
+    {
+        var (one, _) = UpgradePlan.After(1f, 0.9f, 0.8f, 1);
+        Assert.Equal(new UpgradePlan.Bar(1f, 0.9f, false), one);
+        var (two, taken) = UpgradePlan.After(1f, 0.9f, 0.8f, 5);
+        Assert.Equal(new UpgradePlan.Bar(1f, 1f, true), two);
+        Assert.Equal(2, taken);
+    }
+
+    [Fact]
+    public void EveryTruckHasStepsToBuyOnBothStats()
+    {
+        foreach (var t in TruckCatalogue.PlayerTrucks)
+        {
+            Assert.InRange(UpgradePlan.SpeedStepsToMax(t.Bars), 2, 20);
+            Assert.InRange(UpgradePlan.PowerStepsToMax(t.Bars), 2, 20);
+        }
+    }
+
+    [Theory]
+    [InlineData("max", "max", true, true)]
+    [InlineData("max", "2", true, false)]
+    [InlineData("0", "max", false, true)]
+    public void UpgradesTakeACountOrMax(string speed, string power, bool maxSpeed, bool maxPower)
+    {
+        var o = SimCommand.Parse(["--truck", "3", "--level", "6", "--speed-upgrades", speed, "--power-upgrades", power], out var error, out _);
+        Assert.Null(error);
+        Assert.Equal(maxSpeed, o!.MaxSpeed);
+        Assert.Equal(maxPower, o.MaxPower);
+    }
+
+    static BrawnixSceneManager MatchAfterSetup(TestHost host, SimCommand.Options o)
+    {
+        SimCommand.SaveSetup(o);
+        host.Load(GameApp.MatchScene);
+        host.Step();
+        return host.Find<BrawnixSceneManager>();
+    }
+
+    [Fact]
+    public void AFullyUpgradedTruckIsMaxedForTheMatch()
+    {
+        const int truck = 5;
+        var spec = TruckCatalogue.PlayerTrucks[truck];
+        int speedSteps = UpgradePlan.SpeedStepsToMax(spec.Bars), powerSteps = UpgradePlan.PowerStepsToMax(spec.Bars);
+        using var host = new TestHost(e => GameApp.Configure(e));
+        var m = MatchAfterSetup(host, new SimCommand.Options { Truck = truck, Level = 7, MaxSpeed = true, MaxPower = true });
+
+        var s = host.Settings;
+        Assert.Equal(spec.Name, s.GetString("TruckName"));
+        Assert.Equal(speedSteps, s.GetInt($"TruckSpeed-{truck}"));
+        Assert.Equal(powerSteps, s.GetInt($"TruckPower-{truck}"));
+        Assert.Equal(1, s.GetInt(spec.Name + "-SpeedMax"));
+        Assert.Equal(1, s.GetInt(spec.Name + "-PowerMax"));
+        Assert.Equal(spec.Bars.maxiMumSpeed, s.GetFloat(spec.Name + "-SpeedCurrent"));
+        Assert.Equal(spec.Bars.maxiMumPower, s.GetFloat(spec.Name + "-PowerNext"));
+
+        Assert.Equal(spec.TopSpeed + 7.5f * speedSteps, m.playerSpeed);
+        Assert.Equal(spec.Mass + 50 * powerSteps, m.playerMass);
+        // Fully upgraded, so level 7 gives the rival no extra top speed.
+        Assert.Equal(TruckCatalogue.Rivals[m.RivalIndex(truck, 7)].TopSpeed, m.enemySpeed);
+    }
+
+    [Fact]
+    public void StepsPastTheTopOfABarStopThereAndOneStatAloneIsNotAFullUpgrade()
+    {
+        const int truck = 0;
+        var spec = TruckCatalogue.PlayerTrucks[truck];
+        using var host = new TestHost(e => GameApp.Configure(e));
+        var m = MatchAfterSetup(host, new SimCommand.Options { Truck = truck, Level = 8, SpeedUpgrades = 500, PowerUpgrades = 1 });
+
+        Assert.Equal(UpgradePlan.SpeedStepsToMax(spec.Bars), host.Settings.GetInt("TruckSpeed-0"));
+        Assert.Equal(1, host.Settings.GetInt("TruckPower-0"));
+        Assert.Equal(1, host.Settings.GetInt(spec.Name + "-SpeedMax"));
+        Assert.Equal(0, host.Settings.GetInt(spec.Name + "-PowerMax"));
+        Assert.Equal(TruckCatalogue.Rivals[m.RivalIndex(truck, 8)].TopSpeed + 10f, m.enemySpeed);
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameMatch()
+    {
+        var o = new SimCommand.Options { Truck = 0, Level = 1, Bot = BotSkill.Casual };
+        var a = SimCommand.PlayOne(o, 7) with { WallMs = 0 };
+        var b = SimCommand.PlayOne(o, 7) with { WallMs = 0 };
+        Assert.NotEqual("none", a.Winner);
+        Assert.Equal(a, b);
+    }
+}
