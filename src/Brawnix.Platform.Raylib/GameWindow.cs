@@ -74,6 +74,13 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public bool Open()
     {
+        // raylib does not survive a failed start of its window system, so refuse before trying.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            engine.Log.Write(LogLevel.Error, "No display to open the window on (DISPLAY is not set); run under a desktop, or xvfb-run, or use --headless.");
+            return false;
+        }
         raylibLog = engine.Log;
         RL.SetTraceLogCallback(&OnRaylibLog);
         var flags = ConfigFlags.ResizableWindow;

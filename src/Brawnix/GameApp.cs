@@ -16,6 +16,9 @@ public static class GameApp
         engine.Scenes.Add(LoadingScene, LoadingSceneBuilder.Build);
         engine.Scenes.Add(GarageScene, GarageSceneBuilder.Build);
         engine.Scenes.Add(MatchScene, MatchSceneBuilder.Build);
+        // Development scenes, reached only with --scene.
+        engine.Scenes.Add(UiTestSceneBuilder.SceneName, UiTestSceneBuilder.Build);
+        engine.Scenes.Add(PhysicsDemoLook.SceneName, PhysicsDemoLook.Build);
     }
 
     /// <summary>Everything a test host needs to run the game's scenes.</summary>

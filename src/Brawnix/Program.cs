@@ -26,7 +26,8 @@ public static class Program
           --screenshot FILE     write a PNG of the last frame
           --fps-report FILE     write frame-time figures at exit
           --autoplay [idle|casual|skilled]
-                                let the bot play (default skilled)
+                                let the bot play (default skilled); with --frames it plays
+                                one match and stays on its result
           --help                show this help
           --version             show the version
         """;
@@ -67,6 +68,14 @@ public static class Program
         {
             Console.Error.WriteLine($"brawnix: unknown scene '{options.Scene}'");
             return 2;
+        }
+        if (options.Autoplay is BotSkill skill)
+        {
+            var bot = new GameObject(engine, "Autoplay").AddComponent<Autoplay>();
+            bot.skill = skill;
+            // A run with a frame limit is a demo or a measurement: one match, ending on its result screen.
+            bot.stopAtResult = options.Frames > 0;
+            Component.DontDestroyOnLoad(bot.GameObject);
         }
         GameApp.StartFirstScene(engine, options.Scene);
 

@@ -132,8 +132,9 @@ public static class MatchHud
         var bars = RaceBars(canvas, m);
         PowerMeter(canvas, m);
         GearPanel(canvas, m);
-        Countdown(canvas, m);
         var start = StartMenu(canvas, m, bars);
+        // Over the start menu and its dim: the lights must show at full strength.
+        Countdown(canvas, m);
         Notices(canvas, start, m);
         var loading = Loading(canvas);
         Results(canvas, m, loading);
@@ -428,13 +429,15 @@ public static class MatchHud
         Off(bg);
         m.screenBg = bg;
 
-        var title = Panel("Title", menu.Transform, new Vector2(0.5f, 0), new Vector2(520, 92), new Vector2(0, 120), Navy, 26);
+        // The whole pre-race panel (boosts, title, START) goes when the countdown begins.
+        var gadget = Ui.Node("Gadget", menu.Transform);
+        gadget.Rect().Stretch();
+        var boosts = Place("Boosts", gadget.Transform, new Vector2(0.5f, 1), new Vector2(600, 170), new Vector2(-80, -112));
+        var badges = Place("Badges", gadget.Transform, new Vector2(0.5f, 1), new Vector2(600, 170), new Vector2(-80, -112));
+
+        var title = Panel("Title", gadget.Transform, new Vector2(0.5f, 0), new Vector2(520, 92), new Vector2(0, 120), Navy, 26);
         Text(title.Transform, "Text", "TUG OF WAR!", 46, Gold, Centre, new Vector2(540, 56), new Vector2(0, -12));
         Text(title.Transform, "Hint", "Pick a boost, then press START", 20, Color.White, Centre, new Vector2(540, 30), new Vector2(0, 28));
-
-        var gadget = Place("Gadget", menu.Transform, new Vector2(0.5f, 1), new Vector2(600, 170), new Vector2(-80, -112));
-        var boosts = Place("Boosts", gadget.Transform, Centre, new Vector2(600, 170), Vector2.Zero);
-        var badges = Place("Badges", gadget.Transform, Centre, new Vector2(600, 170), Vector2.Zero);
         (string Name, string Title, string Sub, string Icon, Color Colour, string Call)[] cards =
         [
             ("SpeedBoost", "SPEED", "top speed 60", Icons.Speed, Blue, "GetGadgetSpeed"),
@@ -466,7 +469,7 @@ public static class MatchHud
         }
         m.gadget = gadget;
 
-        var start = Button(menu.Transform, "StartButton", "START", new Vector2(1, 1), new Vector2(250, 100), new Vector2(-160, -112), Green, Icons.Play);
+        var start = Button(gadget.Transform, "StartButton", "START", new Vector2(1, 1), new Vector2(250, 100), new Vector2(-160, -112), Green, Icons.Play);
         start.GetComponent<Image>()!.Outline = Color.White;
         SceneCalls.Bind(start, m, "StartCountDown");
         m.startButton = start;

@@ -101,36 +101,23 @@ public static class LoadingSceneBuilder
 
         var truck = new GameObject("Truck", world.Transform);
         truck.Transform.Rotation = Mathf.Euler(0f, 12f, 0f);
-        Part(truck.Transform, "Chassis", PrimitiveType.Box, new Vector3(0, 0.75f, 0), new Vector3(2.3f, 0.4f, 5.2f), Color.Hex("#2B2F36"), 0.2f);
-        Part(truck.Transform, "Bed", PrimitiveType.Box, new Vector3(0, 1.3f, -0.9f), new Vector3(2.4f, 0.8f, 3.1f), Color.Hex("#E8432E"), 0.55f);
-        Part(truck.Transform, "Cab", PrimitiveType.Box, new Vector3(0, 1.65f, 1.55f), new Vector3(2.3f, 1.5f, 1.8f), Color.Hex("#F0553D"), 0.55f);
-        Part(truck.Transform, "Windscreen", PrimitiveType.Box, new Vector3(0, 1.95f, 2.46f), new Vector3(2.0f, 0.7f, 0.04f), Color.Hex("#1E3550"), 0.9f);
-        Part(truck.Transform, "Bumper", PrimitiveType.Box, new Vector3(0, 0.75f, 2.7f), new Vector3(2.4f, 0.3f, 0.25f), Color.Hex("#C9CED6"), 0.8f);
-        foreach (float x in new[] { -0.8f, 0.8f })
-        {
-            var lamp = Primitives.Create(PrimitiveType.Cylinder, "Headlight", truck.Transform, Material.Emissive("Headlight", Color.Hex("#FFF6D0"), Color.Hex("#FFE9A0")));
-            lamp.Transform.LocalPosition = new Vector3(x, 1.05f, 2.47f);
-            lamp.Transform.LocalRotation = Mathf.Euler(90f, 0f, 0f);
-            lamp.Transform.LocalScale = new Vector3(0.32f, 0.06f, 0.32f);
-        }
-        foreach (float z in new[] { -1.7f, 1.5f })
-            foreach (float x in new[] { -1.2f, 1.2f })
+        TruckLook.Body(truck.Transform, Color.Hex("#E8432E"));
+        foreach (float z in new[] { -1.6f, 1.6f })
+            foreach (float x in new[] { -1.15f, 1.15f })
             {
-                var wheel = Part(truck.Transform, "Wheel", PrimitiveType.Cylinder, new Vector3(x, 0.55f, z), new Vector3(1.1f, 0.5f, 1.1f), Color.Hex("#1C1C1F"), 0.15f);
-                wheel.Transform.LocalRotation = Mathf.Euler(0f, 0f, 90f);
-                var hub = Part(truck.Transform, "Hub", PrimitiveType.Cylinder, new Vector3(x * 1.1f, 0.55f, z), new Vector3(0.5f, 0.54f, 0.5f), Color.Hex("#C9CED6"), 0.8f);
-                hub.Transform.LocalRotation = Mathf.Euler(0f, 0f, 90f);
+                var wheel = new GameObject("Wheel", truck.Transform);
+                wheel.Transform.LocalPosition = new Vector3(x, 0.5f, z);
+                wheel.Transform.LocalRotation = Mathf.Euler(x * 20f + z * 9f, 0f, 0f);
+                TruckLook.Wheel(wheel.Transform, 0.5f);
             }
-        var pipe = Part(truck.Transform, "Exhaust", PrimitiveType.Cylinder, new Vector3(-1.05f, 2.2f, 0.6f), new Vector3(0.14f, 1.6f, 0.14f), Color.Hex("#9AA0A8"), 0.7f);
         var smoke = new GameObject("Smoke", truck.Transform);
-        smoke.Transform.LocalPosition = new Vector3(-1.05f, 3.05f, 0.6f);
+        smoke.Transform.LocalPosition = new Vector3(-1.0f, 2.85f, 0.55f);
         smoke.Transform.LocalRotation = Mathf.Euler(-90f, 0f, 0f);
         var ps = smoke.AddComponent<ParticleSystem>();
         ps.RateOverTime = 14f; ps.StartLifetime = 2.2f; ps.StartSpeed = 1.2f; ps.StartSize = 0.35f; ps.EndSizeMultiplier = 3.2f;
         ps.GravityModifier = -0.05f; ps.Drag = 0.4f;
-        ps.StartColor = new Color(0.55f, 0.56f, 0.6f, 0.55f);
+        ps.StartColor = new Color(0.35f, 0.36f, 0.4f, 0.5f);
         ps.ColorOverLifetime = new Gradient((0f, Color.White), (0.2f, Color.White), (1f, Color.White.WithAlpha(0f)));
-        _ = pipe;
         var shadow = truck.AddComponent<BlobShadow>();
         shadow.Size = new Vector2(3.2f, 6.2f);
         shadow.GroundHeight = 0.03f; // the road's top

@@ -169,7 +169,8 @@ public static class TruckBuilder
 
         var parts = root.AddComponent<AddComponentOnRun>();
         parts.steerValue = s.SteerValue;
-        parts.vehicleLength = s.VehicleLength;
+        // The rival's label shows minus (its z + this), so it reads 0 where the rival starts, as the player's does.
+        parts.vehicleLength = rival ? (int)MathF.Round(-MatchLayout.RivalPosition(s).Z) : s.VehicleLength;
         parts.wheels = wheelModels;
         parts.hideColliders = Array.ConvertAll(wheelColliders, w => w.GameObject);
         parts.deformingObj = chassis.Transform;

@@ -21,6 +21,7 @@ public static class UiTestSceneBuilder
         BuildIconPanel(canvas.Transform);
         BuildWidgetPanel(canvas.Transform);
         new GameObject("Readout").AddComponent<FrameReadout>();
+        new GameObject("Pointer").AddComponent<HandPointer>();
     }
 
     static void BuildStage()
@@ -252,6 +253,12 @@ public static class UiTestSceneBuilder
     sealed class Sweep : Behaviour
     {
         public override void Update() => Transform.LocalEulerAngles = new Vector3(0f, 0f, 120f * MathF.Sin(Time.Elapsed * 0.9f));
+    }
+
+    /// <summary>The pointing hand in place of the system arrow, pressed while the button is held.</summary>
+    sealed class HandPointer : Behaviour
+    {
+        public override void Update() => Gui.SetCursor(Input.PointerHeld ? Icons.CursorPressed : Icons.Cursor, new Vector2(19, 4));
     }
 
     /// <summary>The frame-time readout in the corner, drawn as an immediate-mode label.</summary>

@@ -58,9 +58,9 @@ public class CommandLineTests
         var dir = Directory.CreateTempSubdirectory("brawnix-lock-").FullName;
         try
         {
-            using var first = Shell.DataFolder.Open(dir, out var e1);
+            using var first = Brawnix.Shell.DataFolder.Open(dir, out var e1);
             Assert.Null(e1);
-            using var second = Shell.DataFolder.Open(dir, out var e2);
+            using var second = Brawnix.Shell.DataFolder.Open(dir, out var e2);
             Assert.Contains("Another Brawnix", e2);
         }
         finally { Directory.Delete(dir, true); }

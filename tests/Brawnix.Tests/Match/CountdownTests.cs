@@ -13,6 +13,10 @@ public class CountdownTests
         h.Host.Press(Key.Space);
         Assert.False(m.gadget.ActiveSelf);
         Assert.True(m.startSignal.ActiveSelf);
+        // START and the title go with the boosts, and the lights draw over what stays of the menu.
+        Assert.False(m.startButton!.GameObject.ActiveInHierarchy);
+        Assert.True(m.startSignal.Transform.Root.Children.ToList().FindIndex(c => m.startSignal.Transform.IsChildOf(c))
+            > m.startMenu.Transform.GetSiblingIndex());
 
         h.Host.RunFor(3.9f);
         Assert.All(m.startLights, l => Assert.True(l.ActiveSelf));
@@ -30,6 +34,9 @@ public class CountdownTests
         Assert.Equal("HIGH", m.powerText.Value);
         Assert.False(m.startMenu.ActiveSelf);
         Assert.True(m.barsUI.ActiveSelf);
+        h.Host.Step();
+        // Both distances count from where the trucks stand at the start.
+        Assert.Equal(("0", "0"), (m.distanceText.Value, m.distanceEnemyText.Value));
 
         var board = m.goBoard.Transform.Parent!.GameObject;
         h.Host.RunFor(1.9f);

@@ -33,7 +33,7 @@ sealed class MatchHost : IDisposable
     /// <summary>Presses START and runs to "go".</summary>
     public MatchHost Go()
     {
-        Host.Click("HUD/StartMenu/StartButton");
+        Host.Click(M.startButton!.Transform.Path);
         Host.RunUntil(() => M.initOnce, 6f, "go");
         return this;
     }

@@ -125,7 +125,7 @@ public class MatchSceneLayoutTests
             Assert.False(hidden.ActiveSelf, $"{hidden.Name} shows before the race");
         Assert.True(m.pauseBtn.ActiveSelf && m.volumeBtn.ActiveSelf && m.soundBtns[0].ActiveSelf && !m.soundBtns[1].ActiveSelf);
         // The start button is reachable by the pointer.
-        var start = host.Object("HUD/StartMenu/StartButton").GetComponent<Button>()!;
+        var start = host.Object("HUD/StartMenu/Gadget/StartButton").GetComponent<Button>()!;
         Assert.Same(start, host.Engine.Ui.SelectableAt(start.GameObject.GetComponent<RectTransform>()!.WorldRect.Center));
     }
 
