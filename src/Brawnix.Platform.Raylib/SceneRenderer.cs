@@ -57,13 +57,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     RShader lit, sky;
     int litMvp, litSunDir, litSunColor, litAmbient, litViewPos, litFogColor, litFogDensity;
     int skyForward, skyRight, skyUp, skyTan, skyTop, skyHorizon, skyBottom, skySunDir, skySunColor;
-    uint skyVao, skyVbo;
+    uint skyVao, skyVbo, skyEbo;
+    const int SkyColumns = 4, SkyRows = 16;
+    RShader sunShader;
+    int sunForward, sunRight, sunUp, sunTan, sunDirLoc, sunColorLoc, sunCentre, sunHalf;
+    uint sunVao, sunVbo;
     RTexture soft;
 
     // This frame's view.
     Vector3 camPos, camFwd, camRight, camUp;
     float tanX, tanY, far;
     Matrix4x4 mvp;
+
+    // Profiling: per-stage times with the GL work finished at each mark.
+    internal static Action? Finish;
+    internal static readonly string Exp = Environment.GetEnvironmentVariable("BRAWNIX_EXP") ?? "";
+    internal readonly double[] StageMs = new double[8];
+    long markAt;
+    int dumpFrame;
+    int markIndex;
+    void Mark()
+    {
+        if (Finish == null) return;
+        Rlgl.DrawRenderBatchActive();
+        Finish();
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (markIndex > 0) StageMs[markIndex - 1] += (now - markAt) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        markAt = now; markIndex++;
+    }
 
     public int LastDrawCalls { get; private set; }
     public int LastVertices { get; private set; }
@@ -72,8 +93,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(Logger log)
     {
         this.log = log;
-        lit = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        sky = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        var frag = Shaders.LitFragment;
+        if (Exp.Contains("nospec")) frag = frag.Replace("fragSmooth > 0.2", "fragSmooth > 2.0 && false");
+        if (Exp.Contains("nofog")) frag = frag.Replace("if (fogDensity > 0.0)", "if (false)");
+        lit = RL.LoadShaderFromMemory(Shaders.LitVertex, frag);
+        sky = Exp.Contains("oldsky") ? RL.LoadShaderFromMemory(OldSkyVertex, OldSkyFragment) : RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (!RL.IsShaderValid(lit) || !RL.IsShaderValid(sky)) throw new InvalidOperationException("The 3D shaders did not compile.");
         litMvp = RL.GetShaderLocation(lit, "mvp");
         litSunDir = RL.GetShaderLocation(lit, "sunDir");
@@ -92,13 +116,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         skySunDir = RL.GetShaderLocation(sky, "sunDir");
         skySunColor = RL.GetShaderLocation(sky, "sunColor");
 
-        float[] quad = { -1, -1, 0, 1, -1, 0, 1, 1, 0, -1, -1, 0, 1, 1, 0, -1, 1, 0 };
+        sunShader = RL.LoadShaderFromMemory(Shaders.SunVertex, Shaders.SunFragment);
+        if (!RL.IsShaderValid(sunShader)) throw new InvalidOperationException("The sun shader did not compile.");
+        sunForward = RL.GetShaderLocation(sunShader, "camForward");
+        sunRight = RL.GetShaderLocation(sunShader, "camRight");
+        sunUp = RL.GetShaderLocation(sunShader, "camUp");
+        sunTan = RL.GetShaderLocation(sunShader, "tanHalf");
+        sunDirLoc = RL.GetShaderLocation(sunShader, "sunDir");
+        sunColorLoc = RL.GetShaderLocation(sunShader, "sunColor");
+        sunCentre = RL.GetShaderLocation(sunShader, "quadCentre");
+        sunHalf = RL.GetShaderLocation(sunShader, "quadHalf");
+
+        // The sky grid: fine rows, since the gradient bends sharply at the horizon.
+        var grid = new float[(SkyColumns + 1) * (SkyRows + 1) * 3];
+        for (int y = 0, k = 0; y <= SkyRows; y++)
+            for (int x = 0; x <= SkyColumns; x++, k += 3)
+            {
+                grid[k] = -1f + 2f * x / SkyColumns;
+                grid[k + 1] = -1f + 2f * y / SkyRows;
+            }
+        var cells = new ushort[SkyColumns * SkyRows * 6];
+        for (int y = 0, k = 0; y < SkyRows; y++)
+            for (int x = 0; x < SkyColumns; x++, k += 6)
+            {
+                int a = y * (SkyColumns + 1) + x, b = a + 1, c = a + SkyColumns + 1, d = c + 1;
+                cells[k] = (ushort)a; cells[k + 1] = (ushort)b; cells[k + 2] = (ushort)d;
+                cells[k + 3] = (ushort)a; cells[k + 4] = (ushort)d; cells[k + 5] = (ushort)c;
+            }
         skyVao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(skyVao);
-        fixed (float* q = quad) skyVbo = Rlgl.LoadVertexBuffer(q, quad.Length * 4, false);
+        fixed (float* g = grid) skyVbo = Rlgl.LoadVertexBuffer(g, grid.Length * 4, false);
+        fixed (ushort* i = cells) skyEbo = Rlgl.LoadVertexBufferElement(i, cells.Length * 2, false);
         uint skyPos = (uint)RL.GetShaderLocationAttrib(sky, "vertexPosition");
         Rlgl.SetVertexAttribute(skyPos, 3, GlFloat, false, 12, 0);
         Rlgl.EnableVertexAttribute(skyPos);
+        Rlgl.DisableVertexArray();
+
+        float[] quad = { -1, -1, 0, 1, -1, 0, 1, 1, 0, -1, -1, 0, 1, 1, 0, -1, 1, 0 };
+        sunVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(sunVao);
+        fixed (float* q = quad) sunVbo = Rlgl.LoadVertexBuffer(q, quad.Length * 4, false);
+        uint sunPos = (uint)RL.GetShaderLocationAttrib(sunShader, "vertexPosition");
+        Rlgl.SetVertexAttribute(sunPos, 3, GlFloat, false, 12, 0);
+        Rlgl.EnableVertexAttribute(sunPos);
         Rlgl.DisableVertexArray();
 
         soft = SoftDisc(64);
@@ -156,6 +216,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var reg = engine.Render;
         LastDrawCalls = 0; LastVertices = 0; LastRenderersDrawn = 0;
+        markIndex = 0; Mark();
         chunksUsed = 0;
 
         var t = camera.Transform;
@@ -222,10 +283,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Small things first, the ground last: what lies under the trucks and the road then fails the
         // depth test before it is shaded, which is most of the cost in software rendering.
         opaque.Sort(static (a, b) => a.Size.CompareTo(b.Size));
+        Mark();
         foreach (var (r, _) in opaque) Append(r, r.SharedMesh);
+        if (Exp.Contains("dump") && ++dumpFrame == 600)
+        {
+            var groups = new Dictionary<string, (int N, int V, int T, float D)>();
+            foreach (var (r, size) in opaque)
+            {
+                string key = r.GameObject.Name + " (" + r.SharedMesh.Name + ")";
+                var g = groups.GetValueOrDefault(key);
+                groups[key] = (g.N + 1, g.V + r.SharedMesh.Vertices.Length, g.T + r.SharedMesh.Triangles.Length / 3, g.D + Vector3.Distance(r.Transform.Position, camPos));
+            }
+            foreach (var kv in groups.OrderByDescending(k => k.Value.V).Take(40)) Console.WriteLine($"dump {kv.Value.V,6} v {kv.Value.T,6} t {kv.Value.N,4}x avgdist {kv.Value.D / kv.Value.N,6:0.0} {kv.Key}");
+            Console.WriteLine($"dump total renderers {opaque.Count} transparent {transparent.Count} all {renderers.Count}");
+        }
+        Mark();
         FlushBatch();
         Rlgl.DisableShader();
-        if (skyMat != null) DrawSky(skyMat, sunDir, sunLight);
+        Mark();
+        if (skyMat != null && !Exp.Contains("nosky")) DrawSky(skyMat, sunDir, sunLight);
+        Mark();
 
         // Soft shadows lie on the ground over opaque things, under see-through ones.
         Rlgl.SetMatrixProjection(proj);
@@ -233,6 +310,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         DrawShadows(reg);
+        Mark();
 
         if (transparent.Count > 0)
         {
@@ -243,8 +321,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableShader();
         }
 
-        DrawParticles(reg);
-        DrawExhausts(engine);
+        Mark();
+        if (!Exp.Contains("nopart")) DrawParticles(reg);
+        if (!Exp.Contains("nopart")) DrawExhausts(engine);
+        Mark();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -255,6 +335,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedView);
     }
+
+    const string OldSkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
+        }
+        """;
+
+    const string OldSkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 bottomColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            float y = dir.y;
+            vec3 c = y >= 0.0 ? mix(horizonColor, topColor, pow(y, 0.5)) : mix(horizonColor, bottomColor, pow(min(-y * 4.0, 1.0), 0.6));
+            float s = max(dot(dir, -sunDir), 0.0);
+            c += sunColor * (pow(s, 900.0) * 1.5 + pow(s, 24.0) * 0.22 + pow(s, 4.0) * 0.05);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
 
     void DrawSky(EMaterial m, Vector3 sunDir, Vector3 sunLight)
     {
@@ -272,10 +387,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(skySunDir, sunDir);
         SetVec3(skySunColor, sunLight);
         Rlgl.EnableVertexArray(skyVao);
+        if (Exp.Contains("skynodepth")) Rlgl.DisableDepthTest();
+        Rlgl.DrawVertexArrayElements(0, Exp.Contains("skyhalf") ? SkyColumns * SkyRows * 3 : SkyColumns * SkyRows * 6, null);
+        if (Exp.Contains("skynodepth")) Rlgl.EnableDepthTest();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        LastDrawCalls++;
+        if (!Exp.Contains("oldsky")) DrawSun(sunDir, sunLight, tan);
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The sun's disc, added on a quad just big enough for it (its light is gone 7 degrees out).</summary>
+    void DrawSun(Vector3 sunDir, Vector3 sunLight, Vector2 tan)
+    {
+        var toSun = -sunDir;
+        float z = Vector3.Dot(toSun, camFwd);
+        const float reach = 0.1228f; // tan(7 degrees)
+        if (z < 0.05f || sunLight.LengthSquared() < 1e-6f) return;
+        var centre = new Vector2(Vector3.Dot(toSun, camRight) / z / tanX, Vector3.Dot(toSun, camUp) / z / tanY);
+        // Off the axis a degree spans more of the screen: by up to 1/z^2.
+        var half = new Vector2(reach / (z * z) / tanX, reach / (z * z) / tanY) * 1.15f;
+        if (MathF.Abs(centre.X) - half.X > 1f || MathF.Abs(centre.Y) - half.Y > 1f) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactors(1, 1, 0x8006);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        Rlgl.EnableShader(sunShader.Id);
+        SetVec3(sunForward, camFwd);
+        SetVec3(sunRight, camRight);
+        SetVec3(sunUp, camUp);
+        Rlgl.SetUniform(sunTan, &tan, UniformVec2, 1);
+        SetVec3(sunDirLoc, sunDir);
+        SetVec3(sunColorLoc, sunLight);
+        Rlgl.SetUniform(sunCentre, &centre, UniformVec2, 1);
+        Rlgl.SetUniform(sunHalf, &half, UniformVec2, 1);
+        Rlgl.EnableVertexArray(sunVao);
         Rlgl.DrawVertexArray(0, 6);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         LastDrawCalls++;
     }
 
@@ -567,7 +716,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         chunks.Clear();
         Rlgl.UnloadVertexBuffer(skyVbo);
+        Rlgl.UnloadVertexBuffer(skyEbo);
         Rlgl.UnloadVertexArray(skyVao);
+        Rlgl.UnloadVertexBuffer(sunVbo);
+        Rlgl.UnloadVertexArray(sunVao);
+        RL.UnloadShader(sunShader);
         RL.UnloadTexture(soft);
         RL.UnloadShader(lit);
         RL.UnloadShader(sky);

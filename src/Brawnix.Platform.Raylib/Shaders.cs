@@ -1,6 +1,6 @@
 namespace Brawnix.Platform.Raylib;
 
-/// <summary>The two shaders of the 3D view: lit surfaces and the sky gradient.</summary>
+/// <summary>The shaders of the 3D view: lit surfaces, the sky gradient and the sun, and FXAA.</summary>
 internal static class Shaders
 {
     // Vertices arrive already in world space; the sun, the ambient light and the fog are world-space too.
@@ -69,22 +69,12 @@ internal static class Shaders
         }
         """;
 
-    // A full-screen quad: each pixel looks up the gradient by the height of its view direction.
+    // The sky is a screen-filling grid whose colours are worked out per vertex: the gradient and the
+    // sun's wide glow vary slowly enough to interpolate, and software rendering then shades the open
+    // sky at the cost of a flat fill. The sharp sun disc is a small quad of its own (SunFragment).
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 ndc;
-        void main()
-        {
-            ndc = vertexPosition.xy;
-            // Drawn after the opaque surfaces at the far end of the depth range, so only the open sky is shaded.
-            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec2 ndc;
         uniform vec3 camForward;
         uniform vec3 camRight;
         uniform vec3 camUp;
@@ -94,15 +84,58 @@ internal static class Shaders
         uniform vec3 bottomColor;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        out vec4 finalColor;
+        out vec3 skyColor;
         void main()
         {
+            vec2 ndc = vertexPosition.xy;
             vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
             float y = dir.y;
             vec3 c = y >= 0.0 ? mix(horizonColor, topColor, pow(y, 0.5)) : mix(horizonColor, bottomColor, pow(min(-y * 4.0, 1.0), 0.6));
             float s = max(dot(dir, -sunDir), 0.0);
-            c += sunColor * (pow(s, 900.0) * 1.5 + pow(s, 24.0) * 0.22 + pow(s, 4.0) * 0.05);
-            finalColor = vec4(c, 1.0);
+            c += sunColor * (pow(s, 24.0) * 0.22 + pow(s, 4.0) * 0.05);
+            skyColor = c;
+            // Drawn after the opaque surfaces at the far end of the depth range, so only the open sky is shaded.
+            gl_Position = vec4(ndc, 0.999999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(skyColor, 1.0); }
+        """;
+
+    // The sun's disc, added over the sky on a quad around it (placed by quadCentre and quadHalf in
+    // normalised device coordinates).
+    public const string SunVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform vec2 quadCentre;
+        uniform vec2 quadHalf;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = quadCentre + vertexPosition.xy * quadHalf;
+            gl_Position = vec4(ndc, 0.999999, 1.0);
+        }
+        """;
+
+    public const string SunFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            float s = max(dot(dir, -sunDir), 0.0);
+            finalColor = vec4(sunColor * (pow(s, 900.0) * 1.5), 1.0);
         }
         """;
 

@@ -34,6 +34,8 @@ internal sealed class UiRenderer
     }
 
     public IconAtlas Atlas => atlas;
+    internal readonly Dictionary<string, double> imgTimes = new();
+    int imgFrames;
 
     public void Draw(Engine engine, Layout layout, float realTime, Vector2 pointer)
     {
@@ -48,6 +50,12 @@ internal sealed class UiRenderer
         DrawPointer(engine.Ui.Pointer, pointer);
         Rlgl.PopMatrix();
         DrawLabels(engine.Ui.Labels);
+        if (SceneRenderer.Exp.Contains("imgprof") && ++imgFrames % 300 == 0)
+        {
+            foreach (var kv in imgTimes.OrderByDescending(k => k.Value).Take(25)) Console.WriteLine($"img {kv.Value / 300:0.000} {kv.Key}");
+            Console.WriteLine("img total " + (imgTimes.Values.Sum() / 300).ToString("0.00"));
+            imgTimes.Clear();
+        }
     }
 
     void DrawNode(GameObject go, float pixelScale, bool axisAligned)
@@ -91,10 +99,20 @@ internal sealed class UiRenderer
             {
                 switch (comps[i])
                 {
-                    case EImage img when img.IsActiveAndEnabled:
+                    case EImage img when img.IsActiveAndEnabled && !SceneRenderer.Exp.Contains("noimage"):
+                        if (SceneRenderer.Exp.Contains("imgprof"))
+                        {
+                            Rlgl.DrawRenderBatchActive(); SceneRenderer.Finish?.Invoke();
+                            long a0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                            DrawImage(img, rect, pixelScale, axisAligned);
+                            Rlgl.DrawRenderBatchActive(); SceneRenderer.Finish?.Invoke();
+                            string key = go.Name + (img.Transform.Parent != null ? "<" + img.Transform.Parent.Name : "") + $" {img.Shape} {img.Sprite} {rect.Width:0}x{rect.Height:0} sh={img.Shadow} a={img.Color.A:0.00}";
+                            imgTimes[key] = imgTimes.GetValueOrDefault(key) + (System.Diagnostics.Stopwatch.GetTimestamp() - a0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                        }
+                        else
                         DrawImage(img, rect, pixelScale, axisAligned);
                         break;
-                    case Text txt when txt.IsActiveAndEnabled:
+                    case Text txt when txt.IsActiveAndEnabled && !SceneRenderer.Exp.Contains("notext"):
                         DrawText(txt, txt.Value, txt.Color, rect, pixelScale);
                         break;
                     case InputField field when field.IsActiveAndEnabled:
@@ -152,7 +170,7 @@ internal sealed class UiRenderer
             ImageShape.Rounded => MathF.Min(img.CornerRadius, MathF.Min(rect.Width, rect.Height) / 2f),
             _ => 0f,
         };
-        if (img.Shadow && colour.A > 0.05f) DrawShadow(rect, img.Shape, radius, colour.A, pixelScale);
+        if (img.Shadow && colour.A > 0.05f && !SceneRenderer.Exp.Contains("noshadow")) DrawShadow(rect, img.Shape, radius, colour.A, pixelScale);
 
         if (filled && img.FillMethod == FillMethod.Radial360 && amount < 1f)
         {
@@ -286,7 +304,7 @@ internal sealed class UiRenderer
                 _ => rect.X + (rect.Width - width) / 2f,
             };
             var at = new Vector2(x, y);
-            if (txt.Outline && txt.OutlineColor.A > 0.001f)
+            if (txt.Outline && txt.OutlineColor.A > 0.001f && !SceneRenderer.Exp.Contains("nooutline"))
             {
                 // Four diagonal copies read as an outline at a third of the cost of eight.
                 fonts.Draw(utf8, at + new Vector2(-o, -o), size, px, outline);
