@@ -50,12 +50,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<EMesh, MeshInfo> meshInfo = new(ReferenceEqualityComparer.Instance);
     readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     readonly List<(MeshRenderer Renderer, float Size)> opaque = new();
+    readonly List<(MeshRenderer Renderer, float Size)> glossy = new();
     readonly List<(ParticleSystem System, float Distance)> emitters = new();
     readonly HashSet<EMesh> tooBig = new(ReferenceEqualityComparer.Instance);
     readonly Logger log;
 
-    RShader lit, sky;
-    int litMvp, litSunDir, litSunColor, litAmbient, litViewPos, litFogColor, litFogDensity;
+    /// <summary>One build of the lit shader with its uniform places.</summary>
+    sealed class LitShader
+    {
+        public RShader Shader;
+        public int Mvp, SunDir, SunColor, Ambient, ViewPos, FogColor, FogDensity;
+
+        public LitShader(bool shiny)
+        {
+            Shader = RL.LoadShaderFromMemory(Shaders.LitVertex(shiny), Shaders.LitFragment(shiny));
+            if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The 3D shaders did not compile.");
+            Mvp = RL.GetShaderLocation(Shader, "mvp");
+            SunDir = RL.GetShaderLocation(Shader, "sunDir");
+            SunColor = RL.GetShaderLocation(Shader, "sunColor");
+            Ambient = RL.GetShaderLocation(Shader, "ambientColor");
+            ViewPos = RL.GetShaderLocation(Shader, "viewPos");
+            FogColor = RL.GetShaderLocation(Shader, "fogColor");
+            FogDensity = RL.GetShaderLocation(Shader, "fogDensity");
+        }
+
+        public void Use(in Matrix4x4 mvp, Vector3 sunDir, Vector3 sunLight, Vector3 ambient, Vector3 eye, Vector3 fogColour, float fog)
+        {
+            Rlgl.EnableShader(Shader.Id);
+            Rlgl.SetUniformMatrix(Mvp, mvp);
+            SetVec3(SunDir, sunDir);
+            SetVec3(SunColor, sunLight);
+            SetVec3(Ambient, ambient);
+            SetVec3(ViewPos, eye);
+            SetVec3(FogColor, fogColour);
+            Rlgl.SetUniform(FogDensity, &fog, UniformFloat, 1);
+        }
+    }
+
+    readonly LitShader matte, shiny;
+    RShader sky;
     int skyForward, skyRight, skyUp, skyTan, skyTop, skyHorizon, skyBottom, skySunDir, skySunColor;
     uint skyVao, skyVbo, skyEbo;
     const int SkyColumns = 4, SkyRows = 16;
@@ -74,7 +107,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal static readonly string Exp = Environment.GetEnvironmentVariable("BRAWNIX_EXP") ?? "";
     internal readonly double[] StageMs = new double[8];
     long markAt;
-    int dumpFrame;
     int markIndex;
     void Mark()
     {
@@ -93,19 +125,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(Logger log)
     {
         this.log = log;
-        var frag = Shaders.LitFragment;
-        if (Exp.Contains("nospec")) frag = frag.Replace("fragSmooth > 0.2", "fragSmooth > 2.0 && false");
-        if (Exp.Contains("nofog")) frag = frag.Replace("if (fogDensity > 0.0)", "if (false)");
-        lit = RL.LoadShaderFromMemory(Shaders.LitVertex, frag);
+        matte = new LitShader(shiny: false);
+        shiny = Exp.Contains("allmatte") ? matte : new LitShader(shiny: true);
         sky = Exp.Contains("oldsky") ? RL.LoadShaderFromMemory(OldSkyVertex, OldSkyFragment) : RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (!RL.IsShaderValid(lit) || !RL.IsShaderValid(sky)) throw new InvalidOperationException("The 3D shaders did not compile.");
-        litMvp = RL.GetShaderLocation(lit, "mvp");
-        litSunDir = RL.GetShaderLocation(lit, "sunDir");
-        litSunColor = RL.GetShaderLocation(lit, "sunColor");
-        litAmbient = RL.GetShaderLocation(lit, "ambientColor");
-        litViewPos = RL.GetShaderLocation(lit, "viewPos");
-        litFogColor = RL.GetShaderLocation(lit, "fogColor");
-        litFogDensity = RL.GetShaderLocation(lit, "fogDensity");
+        if (!RL.IsShaderValid(sky)) throw new InvalidOperationException("The sky shader did not compile.");
         skyForward = RL.GetShaderLocation(sky, "camForward");
         skyRight = RL.GetShaderLocation(sky, "camRight");
         skyUp = RL.GetShaderLocation(sky, "camUp");
@@ -191,11 +214,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var c = new Chunk { Vao = Rlgl.LoadVertexArray() };
         Rlgl.EnableVertexArray(c.Vao);
         c.Vbo = Rlgl.LoadVertexBuffer(null, ChunkVertices * Stride, true);
-        Attribute("vertexPosition", 3, GlFloat, false, 0);
-        Attribute("vertexNormal", 3, GlFloat, false, 12);
-        Attribute("vertexColor", 4, GlUnsignedByte, true, 24);
-        Attribute("vertexEmission", 3, GlFloat, false, 28);
-        Attribute("vertexParams", 2, GlFloat, false, 40);
+        Attribute(0, 3, GlFloat, false, 0);
+        Attribute(1, 3, GlFloat, false, 12);
+        Attribute(2, 4, GlUnsignedByte, true, 24);
+        Attribute(3, 3, GlFloat, false, 28);
+        Attribute(4, 2, GlFloat, false, 40);
         c.Ebo = Rlgl.LoadVertexBufferElement(null, ChunkIndices * 2, true);
         Rlgl.DisableVertexArray();
         chunks.Add(c);
@@ -203,12 +226,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return c;
     }
 
-    void Attribute(string name, int size, int type, bool normalised, int offset)
+    static void Attribute(uint location, int size, int type, bool normalised, int offset)
     {
-        int loc = RL.GetShaderLocationAttrib(lit, name);
-        if (loc < 0) return;
-        Rlgl.SetVertexAttribute((uint)loc, size, type, normalised, Stride, offset);
-        Rlgl.EnableVertexAttribute((uint)loc);
+        Rlgl.SetVertexAttribute(location, size, type, normalised, Stride, offset);
+        Rlgl.EnableVertexAttribute(location);
     }
 
     /// <summary>Draws the camera's view into the layout's picture area.</summary>
@@ -257,19 +278,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
-        // Opaque surfaces.
-        Rlgl.EnableShader(lit.Id);
-        Rlgl.SetUniformMatrix(litMvp, mvp);
-        SetVec3(litSunDir, sunDir);
-        SetVec3(litSunColor, sunLight);
-        SetVec3(litAmbient, Rgb(reg.AmbientColor));
-        SetVec3(litViewPos, camPos);
-        SetVec3(litFogColor, fogColour);
+        var ambient = Rgb(reg.AmbientColor);
         float fog = MathF.Max(0f, reg.FogDensity);
-        Rlgl.SetUniform(litFogDensity, &fog, UniformFloat, 1);
 
         transparent.Clear();
         opaque.Clear();
+        glossy.Clear();
         var renderers = reg.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -277,27 +291,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.IsVisible) continue;
             var mesh = r.SharedMesh;
             if (!Visible(r, mesh, out float distance, out float radius)) continue;
-            if (r.Material.Color.A < 0.995f) { transparent.Add((r, distance)); continue; }
-            opaque.Add((r, radius));
+            var mat = r.Material;
+            if (mat.Color.A < 0.995f) transparent.Add((r, distance));
+            else if (mat.Smoothness > Shaders.ShinyFrom && !mat.Unlit) glossy.Add((r, radius));
+            else opaque.Add((r, radius));
         }
         // Small things first, the ground last: what lies under the trucks and the road then fails the
-        // depth test before it is shaded, which is most of the cost in software rendering.
+        // depth test before it is shaded, which is most of the cost in software rendering. The glossy
+        // things (the trucks, the chain) mostly stand in front, so they go first.
+        glossy.Sort(static (a, b) => a.Size.CompareTo(b.Size));
         opaque.Sort(static (a, b) => a.Size.CompareTo(b.Size));
         Mark();
+        shiny.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
+        foreach (var (r, _) in glossy) Append(r, r.SharedMesh);
+        FlushBatch();
+        matte.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
         foreach (var (r, _) in opaque) Append(r, r.SharedMesh);
-        if (Exp.Contains("dump") && ++dumpFrame == 600)
-        {
-            var groups = new Dictionary<string, (int N, int V, int T, float D)>();
-            foreach (var (r, size) in opaque)
-            {
-                string key = r.GameObject.Name + " (" + r.SharedMesh.Name + ")";
-                var g = groups.GetValueOrDefault(key);
-                groups[key] = (g.N + 1, g.V + r.SharedMesh.Vertices.Length, g.T + r.SharedMesh.Triangles.Length / 3, g.D + Vector3.Distance(r.Transform.Position, camPos));
-            }
-            foreach (var kv in groups.OrderByDescending(k => k.Value.V).Take(40)) Console.WriteLine($"dump {kv.Value.V,6} v {kv.Value.T,6} t {kv.Value.N,4}x avgdist {kv.Value.D / kv.Value.N,6:0.0} {kv.Key}");
-            Console.WriteLine($"dump total renderers {opaque.Count} transparent {transparent.Count} all {renderers.Count}");
-        }
-        Mark();
         FlushBatch();
         Rlgl.DisableShader();
         Mark();
@@ -315,7 +324,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (transparent.Count > 0)
         {
             transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-            Rlgl.EnableShader(lit.Id);
+            shiny.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
             foreach (var (r, _) in transparent) Append(r, r.SharedMesh);
             FlushBatch();
             Rlgl.DisableShader();
@@ -722,7 +731,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.UnloadVertexArray(sunVao);
         RL.UnloadShader(sunShader);
         RL.UnloadTexture(soft);
-        RL.UnloadShader(lit);
+        RL.UnloadShader(matte.Shader);
+        if (shiny != matte) RL.UnloadShader(shiny.Shader);
         RL.UnloadShader(sky);
     }
 }

@@ -6,22 +6,26 @@ internal static class Shaders
     // Vertices arrive already in world space; the sun, the ambient light and the fog are world-space too.
     // Diffuse and ambient light are worked out per vertex (exact on the flat faces most of the game is
     // made of); only the highlight and the fog are per pixel, since software rendering pays per pixel.
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec3 vertexEmission;
-        in vec2 vertexParams;
+    // The shader comes in two builds: SHINY adds the highlight and is used only for glossy materials,
+    // since a software renderer runs both sides of a branch for every pixel.
+    const string LitVertexSource = """
+        // Fixed places, so both builds read the same vertex arrays.
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec3 vertexNormal;
+        layout(location = 2) in vec4 vertexColor;
+        layout(location = 3) in vec3 vertexEmission;
+        layout(location = 4) in vec2 vertexParams;
         uniform mat4 mvp;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        out vec3 fragNormal;
         out vec3 fragView;
         out vec4 fragColor;
+        #ifdef SHINY
+        out vec3 fragNormal;
         out float fragSmooth;
+        #endif
         void main()
         {
             vec3 n = normalize(vertexNormal);
@@ -33,28 +37,33 @@ internal static class Shaders
             // Scaled so a face turned full to a sun of intensity 1 shows about its own colour.
             vec3 lit = base * (ambient * 0.8 + sunColor * (diffuse * 0.72));
             fragColor = vec4(mix(lit, base, vertexParams.y) + vertexEmission, vertexColor.a);
-            fragNormal = n;
             fragView = viewPos - vertexPosition;
+            #ifdef SHINY
+            fragNormal = n;
             fragSmooth = vertexParams.y > 0.5 ? 0.0 : vertexParams.x;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragNormal;
+    const string LitFragmentSource = """
         in vec3 fragView;
         in vec4 fragColor;
+        #ifdef SHINY
+        in vec3 fragNormal;
         in float fragSmooth;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
+        #endif
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
             vec3 colour = fragColor.rgb;
+            #ifdef SHINY
+            // Always true for the glossy batch; see-through things of every kind share this build.
             if (fragSmooth > 0.2)
             {
                 vec3 n = normalize(fragNormal);
@@ -64,10 +73,19 @@ internal static class Shaders
                 float rim = 1.0 - max(dot(n, v), 0.0);
                 colour += sunColor * (spec * 0.55) + ambientColor * (rim * rim * rim * 0.12);
             }
+            #endif
             if (fogDensity > 0.0) colour = mix(colour, fogColor, 1.0 - exp(-fogDensity * length(fragView)));
             finalColor = vec4(colour, fragColor.a);
         }
         """;
+
+    /// <summary>Materials at least this glossy get the highlight.</summary>
+    public const float ShinyFrom = 0.2f;
+
+    public static string LitVertex(bool shiny) => Build(LitVertexSource, shiny);
+    public static string LitFragment(bool shiny) => Build(LitFragmentSource, shiny);
+
+    static string Build(string body, bool shiny) => "#version 330\n" + (shiny ? "#define SHINY\n" : "") + body;
 
     // The sky is a screen-filling grid whose colours are worked out per vertex: the gradient and the
     // sun's wide glow vary slowly enough to interpolate, and software rendering then shades the open
