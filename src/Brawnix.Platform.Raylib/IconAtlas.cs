@@ -10,8 +10,9 @@ namespace Brawnix.Platform.Raylib;
 
 /// <summary>
 /// The icon set painted once at start-up into one texture at three sizes (each supersampled from a
-/// larger painting, so edges are smooth), plus a white patch that raylib's shapes draw with. Icons,
-/// panels and shapes then share a texture and batch into few draw calls, which software rendering needs.
+/// larger painting, so edges are smooth), soft discs for shadows, a white patch that raylib's shapes
+/// draw with, and the fonts' glyphs. Icons, panels, shapes and text then share a texture and batch into
+/// few draw calls, which software rendering needs.
 /// </summary>
 internal sealed unsafe class IconAtlas : IDisposable
 {
@@ -30,8 +31,11 @@ internal sealed unsafe class IconAtlas : IDisposable
     RTexture atlas;
     bool loaded;
 
-    public IconAtlas(IconPainter painter, IReadOnlyList<string> names)
+    readonly FontSet? fonts;
+
+    public IconAtlas(IconPainter painter, IReadOnlyList<string> names, FontSet? fonts = null)
     {
+        this.fonts = fonts;
         this.painter = painter;
         for (int i = 0; i < names.Count; i++) slots[names[i]] = i;
         cells = new (int, int)[sizes.Length][];
@@ -50,7 +54,7 @@ internal sealed unsafe class IconAtlas : IDisposable
         Build(names);
     }
 
-    public int Height { get; }
+    public int Height { get; private set; }
     /// <summary>Where the white texels are, for raylib's shapes.</summary>
     public RRect WhitePatch { get; }
     public RTexture Texture => atlas;
@@ -85,9 +89,11 @@ internal sealed unsafe class IconAtlas : IDisposable
         var img = RL.LoadImageFromTexture(premul.Texture);
         RL.ImageFlipVertical(ref img);
         Straighten(img);
+        if (fonts != null) Height = fonts.PackGlyphs(ref img, Height);
         atlas = RL.LoadTextureFromImage(img);
         RL.SetTextureFilter(atlas, TextureFilter.Bilinear);
         RL.UnloadImage(img);
+        fonts?.UseAtlas(atlas);
         foreach (var rt in new[] { premul, master, half, quarter }) RL.UnloadRenderTexture(rt);
         loaded = true;
     }

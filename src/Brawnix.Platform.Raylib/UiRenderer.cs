@@ -29,7 +29,7 @@ internal sealed class UiRenderer
     {
         this.fonts = fonts;
         icons = new IconPainter(fonts);
-        atlas = new IconAtlas(icons, Brawnix.Platform.Icons.All);
+        atlas = new IconAtlas(icons, Brawnix.Platform.Icons.All, fonts);
         RL.SetShapesTexture(atlas.Texture, atlas.WhitePatch);
     }
 
