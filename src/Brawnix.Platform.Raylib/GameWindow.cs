@@ -284,11 +284,29 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         if (profile) glFinish();
         drawStart = Stopwatch.GetTimestamp();
-        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var cam = engine.Render.MainCamera;
-        if (cam != null && fxaa) DrawViewWithFxaa(cam);
-        else if (cam != null) scene!.Draw(engine, cam, layout);
-        else RL.DrawRectangle((int)layout.OffsetX, (int)layout.OffsetY, (int)MathF.Round(layout.ViewWidth), (int)MathF.Round(layout.ViewHeight), new Raylib_cs.Color(18, 24, 33, 255));
+        var black = new Raylib_cs.Color(0, 0, 0, 255);
+        // Clearing costs a software renderer a full pass over the window: skip the colour wherever the
+        // picture covers the window anyway (the sky covers all the 3D view does not).
+        bool fills = layout.OffsetX <= 0f && layout.OffsetY <= 0f
+            && MathF.Round(layout.ViewWidth) >= layout.WindowWidth && MathF.Round(layout.ViewHeight) >= layout.WindowHeight;
+        if (cam == null)
+        {
+            var empty = new Raylib_cs.Color(18, 24, 33, 255);
+            GlNative.Clear(colour: true, fills ? empty : black);
+            if (!fills) RL.DrawRectangle((int)layout.OffsetX, (int)layout.OffsetY, (int)MathF.Round(layout.ViewWidth), (int)MathF.Round(layout.ViewHeight), empty);
+        }
+        else if (fxaa)
+        {
+            GlNative.Clear(colour: true, black);
+            DrawViewWithFxaa(cam);
+        }
+        else
+        {
+            var background = SceneRenderer.Background(engine, cam);
+            GlNative.Clear(colour: !fills || background != null, fills && background is { } b ? b : black);
+            if (!SceneRenderer.Exp.Contains("no3d")) scene!.Draw(engine, cam, layout, backgroundCleared: fills);
+        }
         if (profile) { Rlgl.DrawRenderBatchActive(); glFinish(); drawMid = Stopwatch.GetTimestamp(); }
         else if (SceneRenderer.Exp.Contains("flush")) { Rlgl.DrawRenderBatchActive(); glFlush(); }
         else if (SceneRenderer.Exp.Contains("finish")) { Rlgl.DrawRenderBatchActive(); glFinish(); }
@@ -321,8 +339,9 @@ internal sealed unsafe class GameWindow : IDisposable
             hasView = true;
         }
         RL.BeginTextureMode(view);
-        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        scene!.Draw(engine, cam, new Layout(w, h, layout.Scale, 0, 0));
+        var background = SceneRenderer.Background(engine, cam);
+        GlNative.Clear(colour: true, background ?? new Raylib_cs.Color(0, 0, 0, 255));
+        scene!.Draw(engine, cam, new Layout(w, h, layout.Scale, 0, 0), backgroundCleared: true);
         RL.EndTextureMode();
         var res = new Vector2(w, h);
         RL.SetShaderValue(fxaaShader, fxaaResolution, res, ShaderUniformDataType.Vec2);

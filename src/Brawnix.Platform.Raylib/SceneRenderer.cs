@@ -232,8 +232,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableVertexAttribute(location);
     }
 
-    /// <summary>Draws the camera's view into the layout's picture area.</summary>
-    public void Draw(Engine engine, ECamera camera, Layout layout)
+    /// <summary>The colour behind the camera's view; null when its sky covers it.</summary>
+    public static Raylib_cs.Color? Background(Engine engine, ECamera camera) =>
+        camera.ClearFlags == CameraClearFlags.Skybox && engine.Render.SkyFor(camera) != null ? null : ToRaylib(camera.BackgroundColor);
+
+    /// <summary>
+    /// Draws the camera's view into the layout's picture area. With <paramref name="backgroundCleared"/>
+    /// the caller has cleared the area to <see cref="Background"/> already.
+    /// </summary>
+    public void Draw(Engine engine, ECamera camera, Layout layout, bool backgroundCleared = false)
     {
         var reg = engine.Render;
         LastDrawCalls = 0; LastVertices = 0; LastRenderersDrawn = 0;
@@ -267,7 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var skyMat = camera.ClearFlags == CameraClearFlags.Skybox ? reg.SkyFor(camera) : null;
         var fogColour = skyMat != null ? Rgb(skyMat.SkyHorizonColor) : Rgb(camera.BackgroundColor);
 
-        if (skyMat == null)
+        if (skyMat == null && !backgroundCleared)
         {
             RL.DrawRectangle(vx, (int)layout.OffsetY, vw, vh, ToRaylib(camera.BackgroundColor));
             Rlgl.DrawRenderBatchActive();
