@@ -91,7 +91,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     RShader sky;
     int skyForward, skyRight, skyUp, skyTan, skyTop, skyHorizon, skyBottom, skySunDir, skySunColor;
     uint skyVao, skyVbo, skyEbo;
-    const int SkyColumns = 4, SkyRows = 16;
+    const int SkyColumns = 8, SkyRows = 24;
+    readonly ushort[] skyCells = new ushort[SkyColumns * SkyRows * 6];
+    readonly List<MeshRenderer> grounds = new();
+    readonly List<Vector2> groundShape = new();
+    readonly List<Vector3> clipA = new(), clipB = new();
+    float near;
     RShader sunShader;
     int sunForward, sunRight, sunUp, sunTan, sunDirLoc, sunColorLoc, sunCentre, sunHalf;
     uint sunVao, sunVbo;
@@ -158,18 +163,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 grid[k] = -1f + 2f * x / SkyColumns;
                 grid[k + 1] = -1f + 2f * y / SkyRows;
             }
-        var cells = new ushort[SkyColumns * SkyRows * 6];
-        for (int y = 0, k = 0; y < SkyRows; y++)
-            for (int x = 0; x < SkyColumns; x++, k += 6)
-            {
-                int a = y * (SkyColumns + 1) + x, b = a + 1, c = a + SkyColumns + 1, d = c + 1;
-                cells[k] = (ushort)a; cells[k + 1] = (ushort)b; cells[k + 2] = (ushort)d;
-                cells[k + 3] = (ushort)a; cells[k + 4] = (ushort)d; cells[k + 5] = (ushort)c;
-            }
+        var cells = skyCells;
         skyVao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(skyVao);
         fixed (float* g = grid) skyVbo = Rlgl.LoadVertexBuffer(g, grid.Length * 4, false);
-        fixed (ushort* i = cells) skyEbo = Rlgl.LoadVertexBufferElement(i, cells.Length * 2, false);
+        fixed (ushort* i = cells) skyEbo = Rlgl.LoadVertexBufferElement(i, cells.Length * 2, true);
         uint skyPos = (uint)RL.GetShaderLocationAttrib(sky, "vertexPosition");
         Rlgl.SetVertexAttribute(skyPos, 3, GlFloat, false, 12, 0);
         Rlgl.EnableVertexAttribute(skyPos);
@@ -253,7 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         camera.Aspect = aspect;
         tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * Mathf.Deg2Rad / 2f);
         tanX = tanY * aspect;
-        float near = MathF.Max(0.01f, camera.NearClipPlane);
+        near = MathF.Max(0.01f, camera.NearClipPlane);
         far = MathF.Max(near + 0.1f, camera.FarClipPlane);
 
         static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
@@ -291,6 +289,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         transparent.Clear();
         opaque.Clear();
         glossy.Clear();
+        grounds.Clear();
         var renderers = reg.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -302,6 +301,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mat.Color.A < 0.995f) transparent.Add((r, distance));
             else if (mat.Smoothness > Shaders.ShinyFrom && !mat.Unlit) glossy.Add((r, radius));
             else opaque.Add((r, radius));
+            if (r.Mesh == null && r.Primitive == PrimitiveType.Plane && mat.Color.A >= 0.995f) grounds.Add(r);
         }
         // Small things first, the ground last: what lies under the trucks and the road then fails the
         // depth test before it is shaded, which is most of the cost in software rendering. The glossy
@@ -402,15 +402,105 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(skyBottom, Rgb(m.SkyBottomColor));
         SetVec3(skySunDir, sunDir);
         SetVec3(skySunColor, sunLight);
+        int count = SkyCells();
         Rlgl.EnableVertexArray(skyVao);
-        if (Exp.Contains("skynodepth")) Rlgl.DisableDepthTest();
-        Rlgl.DrawVertexArrayElements(0, Exp.Contains("skyhalf") ? SkyColumns * SkyRows * 3 : SkyColumns * SkyRows * 6, null);
-        if (Exp.Contains("skynodepth")) Rlgl.EnableDepthTest();
+        if (count > 0)
+        {
+            fixed (ushort* i = skyCells) Rlgl.UpdateVertexBufferElements(skyEbo, i, count * 2, 0);
+            Rlgl.DrawVertexArrayElements(0, count, null);
+        }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         LastDrawCalls++;
         if (!Exp.Contains("oldsky")) DrawSun(sunDir, sunLight, tan);
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Lists the sky cells that some ground plane does not wholly hide. The hidden ones would fail the
+    /// depth test anyway, but a software renderer pays for a rejected pixel nearly as much as a drawn one.
+    /// </summary>
+    int SkyCells()
+    {
+        groundShape.Clear();
+        var shapes = grounds.Count == 0 ? 0 : 1;
+        // One ground is the usual case; with several, only the first hides sky (a safe undercount).
+        if (shapes > 0 && !Outline(grounds[0])) shapes = 0;
+        int n = 0;
+        for (int y = 0; y < SkyRows; y++)
+            for (int x = 0; x < SkyColumns; x++)
+            {
+                int a = y * (SkyColumns + 1) + x, b = a + 1, c = a + SkyColumns + 1, d = c + 1;
+                if (shapes > 0 && Hidden(x, y)) continue;
+                skyCells[n] = (ushort)a; skyCells[n + 1] = (ushort)b; skyCells[n + 2] = (ushort)d;
+                skyCells[n + 3] = (ushort)a; skyCells[n + 4] = (ushort)d; skyCells[n + 5] = (ushort)c;
+                n += 6;
+            }
+        return n;
+    }
+
+    /// <summary>The plane's outline on screen (normalised device coordinates), cut to the near and far planes; false when nothing is left.</summary>
+    bool Outline(MeshRenderer plane)
+    {
+        var m = plane.Transform.WorldMatrix;
+        clipA.Clear();
+        foreach (var corner in planeCorners)
+        {
+            var d = Vector3.Transform(corner, m) - camPos;
+            clipA.Add(new Vector3(Vector3.Dot(d, camRight), Vector3.Dot(d, camUp), Vector3.Dot(d, camFwd)));
+        }
+        Cut(clipA, clipB, near, keepAbove: true);
+        Cut(clipB, clipA, far, keepAbove: false);
+        if (clipA.Count < 3) return false;
+        foreach (var p in clipA) groundShape.Add(new Vector2(p.X / (p.Z * tanX), p.Y / (p.Z * tanY)));
+        return true;
+    }
+
+    static readonly Vector3[] planeCorners = { new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f) };
+
+    /// <summary>Clips a polygon in camera space to depth at least (or at most) the limit.</summary>
+    static void Cut(List<Vector3> from, List<Vector3> to, float limit, bool keepAbove)
+    {
+        to.Clear();
+        for (int i = 0; i < from.Count; i++)
+        {
+            var p = from[i];
+            var q = from[(i + 1) % from.Count];
+            bool pIn = keepAbove ? p.Z >= limit : p.Z <= limit;
+            bool qIn = keepAbove ? q.Z >= limit : q.Z <= limit;
+            if (pIn) to.Add(p);
+            if (pIn != qIn) to.Add(Vector3.Lerp(p, q, (limit - p.Z) / (q.Z - p.Z)));
+        }
+    }
+
+    /// <summary>Whether the ground's outline holds all four corners of the sky cell, with a pixel or so to spare.</summary>
+    bool Hidden(int x, int y)
+    {
+        const float spare = 0.004f;
+        float x0 = -1f + 2f * x / SkyColumns, x1 = -1f + 2f * (x + 1) / SkyColumns;
+        float y0 = -1f + 2f * y / SkyRows, y1 = -1f + 2f * (y + 1) / SkyRows;
+        return Inside(new Vector2(x0, y0), spare) && Inside(new Vector2(x1, y0), spare)
+            && Inside(new Vector2(x0, y1), spare) && Inside(new Vector2(x1, y1), spare);
+    }
+
+    bool Inside(Vector2 p, float spare)
+    {
+        // The outline is convex; inside means on the same side of every edge, by at least the spare.
+        var s = groundShape;
+        float area = 0f;
+        for (int i = 0; i < s.Count; i++) { var a = s[i]; var b = s[(i + 1) % s.Count]; area += a.X * b.Y - b.X * a.Y; }
+        float sign = MathF.Sign(area);
+        if (sign == 0f) return false;
+        for (int i = 0; i < s.Count; i++)
+        {
+            var a = s[i]; var b = s[(i + 1) % s.Count];
+            var e = b - a;
+            float len = e.Length();
+            if (len < 1e-9f) continue;
+            float side = (e.X * (p.Y - a.Y) - e.Y * (p.X - a.X)) / len * sign;
+            if (side < spare) return false;
+        }
+        return true;
     }
 
     /// <summary>The sun's disc, added on a quad just big enough for it (its light is gone 7 degrees out).</summary>
