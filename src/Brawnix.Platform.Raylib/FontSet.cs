@@ -4,6 +4,7 @@ using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RFont = Raylib_cs.Font;
+using RImage = Raylib_cs.Image;
 
 namespace Brawnix.Platform.Raylib;
 
@@ -60,6 +61,71 @@ internal sealed unsafe class FontSet : IDisposable
 
     public float Spacing(float size) => own ? 0f : size / 10f;
 
+    readonly List<(int Font, int Glyph, int X, int Y)> placed = new();
+    bool shared;
+
+    /// <summary>
+    /// Copies every baked glyph into the image below row <paramref name="top"/>, growing it, so the text can
+    /// share one texture with the icons and shapes (a software renderer pays dearly for each texture
+    /// switch); returns the image's new height. <see cref="UseAtlas"/> then points the fonts at it.
+    /// </summary>
+    public int PackGlyphs(ref RImage image, int top)
+    {
+        if (!own || image.Format != PixelFormat.UncompressedR8G8B8A8) return image.Height;
+        var items = new List<(int Font, int Glyph, int W, int H)>();
+        for (int f = 0; f < fonts.Length; f++)
+        {
+            int pad = fonts[f].GlyphPadding;
+            for (int g = 0; g < fonts[f].GlyphCount; g++)
+            {
+                var rec = fonts[f].Recs[g];
+                items.Add((f, g, (int)rec.Width + 2 * pad, (int)rec.Height + 2 * pad));
+            }
+        }
+        // Shelves of similar heights, tallest first.
+        items.Sort(static (a, b) => b.H != a.H ? b.H.CompareTo(a.H) : b.W.CompareTo(a.W));
+        int width = image.Width, x = 0, y = top, shelf = 0;
+        placed.Clear();
+        foreach (var it in items)
+        {
+            if (x + it.W > width) { x = 0; y += shelf; shelf = 0; }
+            placed.Add((it.Font, it.Glyph, x, y));
+            x += it.W;
+            shelf = Math.Max(shelf, it.H);
+        }
+        int height = y + shelf;
+        fixed (RImage* img = &image) RL.ImageResizeCanvas(img, width, height, 0, 0, new Raylib_cs.Color(255, 255, 255, 0));
+        var px = new Span<uint>(image.Data, width * height);
+        foreach (var (f, g, gx, gy) in placed)
+        {
+            int pad = fonts[f].GlyphPadding;
+            var glyph = fonts[f].Glyphs[g].Image;
+            // Coverage is the glyph's alpha (raylib keeps glyphs as grey and alpha pairs).
+            int step = glyph.Format switch { PixelFormat.UncompressedGrayscale => 1, PixelFormat.UncompressedGrayAlpha => 2, _ => 0 };
+            if (step == 0) continue;
+            var coverage = new ReadOnlySpan<byte>(glyph.Data, glyph.Width * glyph.Height * step);
+            for (int row = 0; row < glyph.Height; row++)
+                for (int col = 0; col < glyph.Width; col++)
+                    px[(gy + pad + row) * width + gx + pad + col] = 0x00FFFFFFu | ((uint)coverage[(row * glyph.Width + col) * step + step - 1] << 24);
+        }
+        return height;
+    }
+
+    /// <summary>Draws the fonts from the shared texture their glyphs were packed into.</summary>
+    public void UseAtlas(Texture2D atlas)
+    {
+        if (!own || placed.Count == 0) return;
+        for (int f = 0; f < fonts.Length; f++) RL.UnloadTexture(fonts[f].Texture);
+        foreach (var (f, g, gx, gy) in placed)
+        {
+            int pad = fonts[f].GlyphPadding;
+            fonts[f].Recs[g].X = gx + pad;
+            fonts[f].Recs[g].Y = gy + pad;
+        }
+        for (int f = 0; f < fonts.Length; f++) fonts[f].Texture = atlas;
+        shared = true;
+    }
+
     public Vector2 Measure(ReadOnlySpan<byte> utf8, float size, float pixelSize)
     {
         if (utf8.Length == 0) return new Vector2(0, size);
@@ -74,7 +140,14 @@ internal sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (own) foreach (var f in fonts) RL.UnloadFont(f);
+        if (!own) return;
+        foreach (var f in fonts)
+        {
+            // The shared texture belongs to the atlas.
+            if (!shared) { RL.UnloadFont(f); continue; }
+            RL.UnloadFontData(f.Glyphs, f.GlyphCount);
+            RL.MemFree(f.Recs);
+        }
     }
 }
 

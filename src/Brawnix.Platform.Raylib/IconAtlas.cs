@@ -10,8 +10,9 @@ namespace Brawnix.Platform.Raylib;
 
 /// <summary>
 /// The icon set painted once at start-up into one texture at three sizes (each supersampled from a
-/// larger painting, so edges are smooth), plus a white patch that raylib's shapes draw with. Icons,
-/// panels and shapes then share a texture and batch into few draw calls, which software rendering needs.
+/// larger painting, so edges are smooth), soft discs for shadows, a white patch that raylib's shapes
+/// draw with, and the fonts' glyphs. Icons, panels, shapes and text then share a texture and batch into
+/// few draw calls, which software rendering needs.
 /// </summary>
 internal sealed unsafe class IconAtlas : IDisposable
 {
@@ -22,11 +23,19 @@ internal sealed unsafe class IconAtlas : IDisposable
     readonly IconPainter painter;
     readonly Dictionary<string, int> slots = new(StringComparer.Ordinal);
     readonly (int X, int Y)[][] cells;
+
+    // Soft discs for shadows: clear at the rim, solid inside a given fraction of the radius.
+    static readonly float[] softCores = { 0f, 0.3f, 0.5f, 0.65f, 0.75f, 0.82f, 0.88f, 0.93f };
+    const int SoftSize = 128;
+    readonly int softY;
     RTexture atlas;
     bool loaded;
 
-    public IconAtlas(IconPainter painter, IReadOnlyList<string> names)
+    readonly FontSet? fonts;
+
+    public IconAtlas(IconPainter painter, IReadOnlyList<string> names, FontSet? fonts = null)
     {
+        this.fonts = fonts;
         this.painter = painter;
         for (int i = 0; i < names.Count; i++) slots[names[i]] = i;
         cells = new (int, int)[sizes.Length][];
@@ -38,12 +47,14 @@ internal sealed unsafe class IconAtlas : IDisposable
             for (int i = 0; i < names.Count; i++) cells[b][i] = ((i % perRow) * stride, y + (i / perRow) * stride);
             y += (names.Count + perRow - 1) / perRow * stride;
         }
+        softY = y;
+        y += SoftSize + 2 * Pad;
         WhitePatch = new RRect(2, y + 2, 4, 4);
         Height = y + 8;
         Build(names);
     }
 
-    public int Height { get; }
+    public int Height { get; private set; }
     /// <summary>Where the white texels are, for raylib's shapes.</summary>
     public RRect WhitePatch { get; }
     public RTexture Texture => atlas;
@@ -78,9 +89,11 @@ internal sealed unsafe class IconAtlas : IDisposable
         var img = RL.LoadImageFromTexture(premul.Texture);
         RL.ImageFlipVertical(ref img);
         Straighten(img);
+        if (fonts != null) Height = fonts.PackGlyphs(ref img, Height);
         atlas = RL.LoadTextureFromImage(img);
         RL.SetTextureFilter(atlas, TextureFilter.Bilinear);
         RL.UnloadImage(img);
+        fonts?.UseAtlas(atlas);
         foreach (var rt in new[] { premul, master, half, quarter }) RL.UnloadRenderTexture(rt);
         loaded = true;
     }
@@ -137,9 +150,45 @@ internal sealed unsafe class IconAtlas : IDisposable
                 if (y < h - 1) Take(i + w);
                 if (n > 0) px[i] = (r / n) | ((g / n) << 8) | ((b / n) << 16);
             }
+        for (int k = 0; k < softCores.Length; k++)
+        {
+            var cell = SoftCell(k);
+            float core = softCores[k];
+            for (int y = 0; y < SoftSize; y++)
+                for (int x = 0; x < SoftSize; x++)
+                {
+                    float dx = (x + 0.5f) / SoftSize * 2f - 1f, dy = (y + 0.5f) / SoftSize * 2f - 1f;
+                    float d = MathF.Sqrt(dx * dx + dy * dy);
+                    float t = Math.Clamp((d - core) / MathF.Max(1e-3f, 1f - core), 0f, 1f);
+                    float a = 1f - t * t * (3f - 2f * t);
+                    px[((int)cell.Y + y) * w + (int)cell.X + x] = 0x00FFFFFFu | ((uint)(a * 255f + 0.5f) << 24);
+                }
+        }
         for (int y = (int)WhitePatch.Y - 2; y < WhitePatch.Y + WhitePatch.Height + 2; y++)
             for (int x = (int)WhitePatch.X - 2; x < WhitePatch.X + WhitePatch.Width + 2; x++)
                 px[y * w + x] = 0xFFFFFFFF;
+    }
+
+    RRect SoftCell(int k) => new(k * (SoftSize + 2 * Pad) + Pad, softY + Pad, SoftSize, SoftSize);
+
+    /// <summary>The soft disc whose solid core comes nearest this fraction of its radius, and its core fraction.</summary>
+    public (RRect Cell, float Core) Soft(float coreFraction)
+    {
+        int best = 0;
+        for (int k = 1; k < softCores.Length; k++)
+            if (MathF.Abs(softCores[k] - coreFraction) < MathF.Abs(softCores[best] - coreFraction)) best = k;
+        return (SoftCell(best), softCores[best]);
+    }
+
+    /// <summary>Where an icon is painted at the baked size that best suits this many pixels; false when it is not in the atlas.</summary>
+    public bool TryCell(string name, float pixels, out RRect cell)
+    {
+        cell = default;
+        if (!loaded || !slots.TryGetValue(name, out int slot)) return false;
+        int bucket = sizes.Length - 1;
+        for (int b = 0; b < sizes.Length; b++) if (sizes[b] >= pixels * 0.92f) { bucket = b; break; }
+        cell = CellRect(bucket, slot);
+        return true;
     }
 
     public bool Has(string name) => slots.ContainsKey(name);

@@ -50,20 +50,78 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<EMesh, MeshInfo> meshInfo = new(ReferenceEqualityComparer.Instance);
     readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     readonly List<(MeshRenderer Renderer, float Size)> opaque = new();
+    readonly List<(MeshRenderer Renderer, float Size)> glossy = new();
     readonly List<(ParticleSystem System, float Distance)> emitters = new();
     readonly HashSet<EMesh> tooBig = new(ReferenceEqualityComparer.Instance);
     readonly Logger log;
 
-    RShader lit, sky;
-    int litMvp, litSunDir, litSunColor, litAmbient, litViewPos, litFogColor, litFogDensity;
+    /// <summary>One build of the lit shader with its uniform places.</summary>
+    sealed class LitShader
+    {
+        public RShader Shader;
+        public int Mvp, SunDir, SunColor, Ambient, ViewPos, FogColor, FogDensity;
+
+        public LitShader(bool shiny)
+        {
+            Shader = RL.LoadShaderFromMemory(Shaders.LitVertex(shiny), Shaders.LitFragment(shiny));
+            if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The 3D shaders did not compile.");
+            Mvp = RL.GetShaderLocation(Shader, "mvp");
+            SunDir = RL.GetShaderLocation(Shader, "sunDir");
+            SunColor = RL.GetShaderLocation(Shader, "sunColor");
+            Ambient = RL.GetShaderLocation(Shader, "ambientColor");
+            ViewPos = RL.GetShaderLocation(Shader, "viewPos");
+            FogColor = RL.GetShaderLocation(Shader, "fogColor");
+            FogDensity = RL.GetShaderLocation(Shader, "fogDensity");
+        }
+
+        public void Use(in Matrix4x4 mvp, Vector3 sunDir, Vector3 sunLight, Vector3 ambient, Vector3 eye, Vector3 fogColour, float fog)
+        {
+            Rlgl.EnableShader(Shader.Id);
+            Rlgl.SetUniformMatrix(Mvp, mvp);
+            SetVec3(SunDir, sunDir);
+            SetVec3(SunColor, sunLight);
+            SetVec3(Ambient, ambient);
+            SetVec3(ViewPos, eye);
+            SetVec3(FogColor, fogColour);
+            Rlgl.SetUniform(FogDensity, &fog, UniformFloat, 1);
+        }
+    }
+
+    readonly LitShader matte, shiny;
+    RShader sky;
     int skyForward, skyRight, skyUp, skyTan, skyTop, skyHorizon, skyBottom, skySunDir, skySunColor;
-    uint skyVao, skyVbo;
+    uint skyVao, skyVbo, skyEbo;
+    const int SkyColumns = 8, SkyRows = 24;
+    readonly ushort[] skyCells = new ushort[SkyColumns * SkyRows * 6];
+    readonly List<MeshRenderer> grounds = new();
+    readonly List<Vector2> groundShape = new();
+    readonly List<Vector3> clipA = new(), clipB = new();
+    float near;
+    RShader sunShader;
+    int sunForward, sunRight, sunUp, sunTan, sunDirLoc, sunColorLoc, sunCentre, sunHalf;
+    uint sunVao, sunVbo;
     RTexture soft;
 
     // This frame's view.
     Vector3 camPos, camFwd, camRight, camUp;
     float tanX, tanY, far;
     Matrix4x4 mvp;
+
+    // Profiling: per-stage times with the GL work finished at each mark.
+    internal static Action? Finish;
+    internal static readonly string Exp = Environment.GetEnvironmentVariable("BRAWNIX_EXP") ?? "";
+    internal readonly double[] StageMs = new double[8];
+    long markAt;
+    int markIndex;
+    void Mark()
+    {
+        if (Finish == null) return;
+        Rlgl.DrawRenderBatchActive();
+        Finish();
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (markIndex > 0) StageMs[markIndex - 1] += (now - markAt) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        markAt = now; markIndex++;
+    }
 
     public int LastDrawCalls { get; private set; }
     public int LastVertices { get; private set; }
@@ -72,16 +130,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(Logger log)
     {
         this.log = log;
-        lit = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        sky = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (!RL.IsShaderValid(lit) || !RL.IsShaderValid(sky)) throw new InvalidOperationException("The 3D shaders did not compile.");
-        litMvp = RL.GetShaderLocation(lit, "mvp");
-        litSunDir = RL.GetShaderLocation(lit, "sunDir");
-        litSunColor = RL.GetShaderLocation(lit, "sunColor");
-        litAmbient = RL.GetShaderLocation(lit, "ambientColor");
-        litViewPos = RL.GetShaderLocation(lit, "viewPos");
-        litFogColor = RL.GetShaderLocation(lit, "fogColor");
-        litFogDensity = RL.GetShaderLocation(lit, "fogDensity");
+        matte = new LitShader(shiny: false);
+        shiny = Exp.Contains("allmatte") ? matte : new LitShader(shiny: true);
+        sky = Exp.Contains("oldsky") ? RL.LoadShaderFromMemory(OldSkyVertex, OldSkyFragment) : RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        if (!RL.IsShaderValid(sky)) throw new InvalidOperationException("The sky shader did not compile.");
         skyForward = RL.GetShaderLocation(sky, "camForward");
         skyRight = RL.GetShaderLocation(sky, "camRight");
         skyUp = RL.GetShaderLocation(sky, "camUp");
@@ -92,13 +144,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         skySunDir = RL.GetShaderLocation(sky, "sunDir");
         skySunColor = RL.GetShaderLocation(sky, "sunColor");
 
-        float[] quad = { -1, -1, 0, 1, -1, 0, 1, 1, 0, -1, -1, 0, 1, 1, 0, -1, 1, 0 };
+        sunShader = RL.LoadShaderFromMemory(Shaders.SunVertex, Shaders.SunFragment);
+        if (!RL.IsShaderValid(sunShader)) throw new InvalidOperationException("The sun shader did not compile.");
+        sunForward = RL.GetShaderLocation(sunShader, "camForward");
+        sunRight = RL.GetShaderLocation(sunShader, "camRight");
+        sunUp = RL.GetShaderLocation(sunShader, "camUp");
+        sunTan = RL.GetShaderLocation(sunShader, "tanHalf");
+        sunDirLoc = RL.GetShaderLocation(sunShader, "sunDir");
+        sunColorLoc = RL.GetShaderLocation(sunShader, "sunColor");
+        sunCentre = RL.GetShaderLocation(sunShader, "quadCentre");
+        sunHalf = RL.GetShaderLocation(sunShader, "quadHalf");
+
+        // The sky grid: fine rows, since the gradient bends sharply at the horizon.
+        var grid = new float[(SkyColumns + 1) * (SkyRows + 1) * 3];
+        for (int y = 0, k = 0; y <= SkyRows; y++)
+            for (int x = 0; x <= SkyColumns; x++, k += 3)
+            {
+                grid[k] = -1f + 2f * x / SkyColumns;
+                grid[k + 1] = -1f + 2f * y / SkyRows;
+            }
+        var cells = skyCells;
         skyVao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(skyVao);
-        fixed (float* q = quad) skyVbo = Rlgl.LoadVertexBuffer(q, quad.Length * 4, false);
+        fixed (float* g = grid) skyVbo = Rlgl.LoadVertexBuffer(g, grid.Length * 4, false);
+        fixed (ushort* i = cells) skyEbo = Rlgl.LoadVertexBufferElement(i, cells.Length * 2, true);
         uint skyPos = (uint)RL.GetShaderLocationAttrib(sky, "vertexPosition");
         Rlgl.SetVertexAttribute(skyPos, 3, GlFloat, false, 12, 0);
         Rlgl.EnableVertexAttribute(skyPos);
+        Rlgl.DisableVertexArray();
+
+        float[] quad = { -1, -1, 0, 1, -1, 0, 1, 1, 0, -1, -1, 0, 1, 1, 0, -1, 1, 0 };
+        sunVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(sunVao);
+        fixed (float* q = quad) sunVbo = Rlgl.LoadVertexBuffer(q, quad.Length * 4, false);
+        uint sunPos = (uint)RL.GetShaderLocationAttrib(sunShader, "vertexPosition");
+        Rlgl.SetVertexAttribute(sunPos, 3, GlFloat, false, 12, 0);
+        Rlgl.EnableVertexAttribute(sunPos);
         Rlgl.DisableVertexArray();
 
         soft = SoftDisc(64);
@@ -131,11 +212,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var c = new Chunk { Vao = Rlgl.LoadVertexArray() };
         Rlgl.EnableVertexArray(c.Vao);
         c.Vbo = Rlgl.LoadVertexBuffer(null, ChunkVertices * Stride, true);
-        Attribute("vertexPosition", 3, GlFloat, false, 0);
-        Attribute("vertexNormal", 3, GlFloat, false, 12);
-        Attribute("vertexColor", 4, GlUnsignedByte, true, 24);
-        Attribute("vertexEmission", 3, GlFloat, false, 28);
-        Attribute("vertexParams", 2, GlFloat, false, 40);
+        Attribute(0, 3, GlFloat, false, 0);
+        Attribute(1, 3, GlFloat, false, 12);
+        Attribute(2, 4, GlUnsignedByte, true, 24);
+        Attribute(3, 3, GlFloat, false, 28);
+        Attribute(4, 2, GlFloat, false, 40);
         c.Ebo = Rlgl.LoadVertexBufferElement(null, ChunkIndices * 2, true);
         Rlgl.DisableVertexArray();
         chunks.Add(c);
@@ -143,19 +224,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return c;
     }
 
-    void Attribute(string name, int size, int type, bool normalised, int offset)
+    static void Attribute(uint location, int size, int type, bool normalised, int offset)
     {
-        int loc = RL.GetShaderLocationAttrib(lit, name);
-        if (loc < 0) return;
-        Rlgl.SetVertexAttribute((uint)loc, size, type, normalised, Stride, offset);
-        Rlgl.EnableVertexAttribute((uint)loc);
+        Rlgl.SetVertexAttribute(location, size, type, normalised, Stride, offset);
+        Rlgl.EnableVertexAttribute(location);
     }
 
-    /// <summary>Draws the camera's view into the layout's picture area.</summary>
-    public void Draw(Engine engine, ECamera camera, Layout layout)
+    /// <summary>The colour behind the camera's view; null when its sky covers it.</summary>
+    public static Raylib_cs.Color? Background(Engine engine, ECamera camera) =>
+        camera.ClearFlags == CameraClearFlags.Skybox && engine.Render.SkyFor(camera) != null ? null : ToRaylib(camera.BackgroundColor);
+
+    /// <summary>
+    /// Draws the camera's view into the layout's picture area. With <paramref name="backgroundCleared"/>
+    /// the caller has cleared the area to <see cref="Background"/> already.
+    /// </summary>
+    public void Draw(Engine engine, ECamera camera, Layout layout, bool backgroundCleared = false)
     {
         var reg = engine.Render;
         LastDrawCalls = 0; LastVertices = 0; LastRenderersDrawn = 0;
+        markIndex = 0; Mark();
         chunksUsed = 0;
 
         var t = camera.Transform;
@@ -164,7 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         camera.Aspect = aspect;
         tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * Mathf.Deg2Rad / 2f);
         tanX = tanY * aspect;
-        float near = MathF.Max(0.01f, camera.NearClipPlane);
+        near = MathF.Max(0.01f, camera.NearClipPlane);
         far = MathF.Max(near + 0.1f, camera.FarClipPlane);
 
         static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
@@ -185,7 +272,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var skyMat = camera.ClearFlags == CameraClearFlags.Skybox ? reg.SkyFor(camera) : null;
         var fogColour = skyMat != null ? Rgb(skyMat.SkyHorizonColor) : Rgb(camera.BackgroundColor);
 
-        if (skyMat == null)
+        if (skyMat == null && !backgroundCleared)
         {
             RL.DrawRectangle(vx, (int)layout.OffsetY, vw, vh, ToRaylib(camera.BackgroundColor));
             Rlgl.DrawRenderBatchActive();
@@ -196,19 +283,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
-        // Opaque surfaces.
-        Rlgl.EnableShader(lit.Id);
-        Rlgl.SetUniformMatrix(litMvp, mvp);
-        SetVec3(litSunDir, sunDir);
-        SetVec3(litSunColor, sunLight);
-        SetVec3(litAmbient, Rgb(reg.AmbientColor));
-        SetVec3(litViewPos, camPos);
-        SetVec3(litFogColor, fogColour);
+        var ambient = Rgb(reg.AmbientColor);
         float fog = MathF.Max(0f, reg.FogDensity);
-        Rlgl.SetUniform(litFogDensity, &fog, UniformFloat, 1);
 
         transparent.Clear();
         opaque.Clear();
+        glossy.Clear();
+        grounds.Clear();
         var renderers = reg.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -216,16 +297,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.IsVisible) continue;
             var mesh = r.SharedMesh;
             if (!Visible(r, mesh, out float distance, out float radius)) continue;
-            if (r.Material.Color.A < 0.995f) { transparent.Add((r, distance)); continue; }
-            opaque.Add((r, radius));
+            var mat = r.Material;
+            if (mat.Color.A < 0.995f) transparent.Add((r, distance));
+            else if (mat.Smoothness > Shaders.ShinyFrom && !mat.Unlit) glossy.Add((r, radius));
+            else opaque.Add((r, radius));
+            if (r.Mesh == null && r.Primitive == PrimitiveType.Plane && mat.Color.A >= 0.995f) grounds.Add(r);
         }
         // Small things first, the ground last: what lies under the trucks and the road then fails the
-        // depth test before it is shaded, which is most of the cost in software rendering.
+        // depth test before it is shaded, which is most of the cost in software rendering. The glossy
+        // things (the trucks, the chain) mostly stand in front, so they go first.
+        glossy.Sort(static (a, b) => a.Size.CompareTo(b.Size));
         opaque.Sort(static (a, b) => a.Size.CompareTo(b.Size));
+        Mark();
+        shiny.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
+        foreach (var (r, _) in glossy) Append(r, r.SharedMesh);
+        FlushBatch();
+        matte.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
         foreach (var (r, _) in opaque) Append(r, r.SharedMesh);
         FlushBatch();
         Rlgl.DisableShader();
-        if (skyMat != null) DrawSky(skyMat, sunDir, sunLight);
+        Mark();
+        if (skyMat != null && !Exp.Contains("nosky")) DrawSky(skyMat, sunDir, sunLight);
+        Mark();
 
         // Soft shadows lie on the ground over opaque things, under see-through ones.
         Rlgl.SetMatrixProjection(proj);
@@ -233,18 +326,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         DrawShadows(reg);
+        Mark();
 
         if (transparent.Count > 0)
         {
             transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-            Rlgl.EnableShader(lit.Id);
+            shiny.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
             foreach (var (r, _) in transparent) Append(r, r.SharedMesh);
             FlushBatch();
             Rlgl.DisableShader();
         }
 
-        DrawParticles(reg);
-        DrawExhausts(engine);
+        Mark();
+        if (!Exp.Contains("nopart")) DrawParticles(reg);
+        if (!Exp.Contains("nopart")) DrawExhausts(engine);
+        Mark();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -255,6 +351,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedView);
     }
+
+    const string OldSkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
+        }
+        """;
+
+    const string OldSkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 bottomColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            float y = dir.y;
+            vec3 c = y >= 0.0 ? mix(horizonColor, topColor, pow(y, 0.5)) : mix(horizonColor, bottomColor, pow(min(-y * 4.0, 1.0), 0.6));
+            float s = max(dot(dir, -sunDir), 0.0);
+            c += sunColor * (pow(s, 900.0) * 1.5 + pow(s, 24.0) * 0.22 + pow(s, 4.0) * 0.05);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
 
     void DrawSky(EMaterial m, Vector3 sunDir, Vector3 sunLight)
     {
@@ -271,11 +402,135 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(skyBottom, Rgb(m.SkyBottomColor));
         SetVec3(skySunDir, sunDir);
         SetVec3(skySunColor, sunLight);
+        int count = SkyCells();
         Rlgl.EnableVertexArray(skyVao);
+        if (count > 0)
+        {
+            fixed (ushort* i = skyCells) Rlgl.UpdateVertexBufferElements(skyEbo, i, count * 2, 0);
+            Rlgl.DrawVertexArrayElements(0, count, null);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        LastDrawCalls++;
+        if (!Exp.Contains("oldsky")) DrawSun(sunDir, sunLight, tan);
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Lists the sky cells that some ground plane does not wholly hide. The hidden ones would fail the
+    /// depth test anyway, but a software renderer pays for a rejected pixel nearly as much as a drawn one.
+    /// </summary>
+    int SkyCells()
+    {
+        groundShape.Clear();
+        var shapes = grounds.Count == 0 ? 0 : 1;
+        // One ground is the usual case; with several, only the first hides sky (a safe undercount).
+        if (shapes > 0 && !Outline(grounds[0])) shapes = 0;
+        int n = 0;
+        for (int y = 0; y < SkyRows; y++)
+            for (int x = 0; x < SkyColumns; x++)
+            {
+                int a = y * (SkyColumns + 1) + x, b = a + 1, c = a + SkyColumns + 1, d = c + 1;
+                if (shapes > 0 && Hidden(x, y)) continue;
+                skyCells[n] = (ushort)a; skyCells[n + 1] = (ushort)b; skyCells[n + 2] = (ushort)d;
+                skyCells[n + 3] = (ushort)a; skyCells[n + 4] = (ushort)d; skyCells[n + 5] = (ushort)c;
+                n += 6;
+            }
+        return n;
+    }
+
+    /// <summary>The plane's outline on screen (normalised device coordinates), cut to the near and far planes; false when nothing is left.</summary>
+    bool Outline(MeshRenderer plane)
+    {
+        var m = plane.Transform.WorldMatrix;
+        clipA.Clear();
+        foreach (var corner in planeCorners)
+        {
+            var d = Vector3.Transform(corner, m) - camPos;
+            clipA.Add(new Vector3(Vector3.Dot(d, camRight), Vector3.Dot(d, camUp), Vector3.Dot(d, camFwd)));
+        }
+        Cut(clipA, clipB, near, keepAbove: true);
+        Cut(clipB, clipA, far, keepAbove: false);
+        if (clipA.Count < 3) return false;
+        foreach (var p in clipA) groundShape.Add(new Vector2(p.X / (p.Z * tanX), p.Y / (p.Z * tanY)));
+        return true;
+    }
+
+    static readonly Vector3[] planeCorners = { new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f) };
+
+    /// <summary>Clips a polygon in camera space to depth at least (or at most) the limit.</summary>
+    static void Cut(List<Vector3> from, List<Vector3> to, float limit, bool keepAbove)
+    {
+        to.Clear();
+        for (int i = 0; i < from.Count; i++)
+        {
+            var p = from[i];
+            var q = from[(i + 1) % from.Count];
+            bool pIn = keepAbove ? p.Z >= limit : p.Z <= limit;
+            bool qIn = keepAbove ? q.Z >= limit : q.Z <= limit;
+            if (pIn) to.Add(p);
+            if (pIn != qIn) to.Add(Vector3.Lerp(p, q, (limit - p.Z) / (q.Z - p.Z)));
+        }
+    }
+
+    /// <summary>Whether the ground's outline holds all four corners of the sky cell, with a pixel or so to spare.</summary>
+    bool Hidden(int x, int y)
+    {
+        const float spare = 0.004f;
+        float x0 = -1f + 2f * x / SkyColumns, x1 = -1f + 2f * (x + 1) / SkyColumns;
+        float y0 = -1f + 2f * y / SkyRows, y1 = -1f + 2f * (y + 1) / SkyRows;
+        return Inside(new Vector2(x0, y0), spare) && Inside(new Vector2(x1, y0), spare)
+            && Inside(new Vector2(x0, y1), spare) && Inside(new Vector2(x1, y1), spare);
+    }
+
+    bool Inside(Vector2 p, float spare)
+    {
+        // The outline is convex; inside means on the same side of every edge, by at least the spare.
+        var s = groundShape;
+        float area = 0f;
+        for (int i = 0; i < s.Count; i++) { var a = s[i]; var b = s[(i + 1) % s.Count]; area += a.X * b.Y - b.X * a.Y; }
+        float sign = MathF.Sign(area);
+        if (sign == 0f) return false;
+        for (int i = 0; i < s.Count; i++)
+        {
+            var a = s[i]; var b = s[(i + 1) % s.Count];
+            var e = b - a;
+            float len = e.Length();
+            if (len < 1e-9f) continue;
+            float side = (e.X * (p.Y - a.Y) - e.Y * (p.X - a.X)) / len * sign;
+            if (side < spare) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The sun's disc, added on a quad just big enough for it (its light is gone 7 degrees out).</summary>
+    void DrawSun(Vector3 sunDir, Vector3 sunLight, Vector2 tan)
+    {
+        var toSun = -sunDir;
+        float z = Vector3.Dot(toSun, camFwd);
+        const float reach = 0.1228f; // tan(7 degrees)
+        if (z < 0.05f || sunLight.LengthSquared() < 1e-6f) return;
+        var centre = new Vector2(Vector3.Dot(toSun, camRight) / z / tanX, Vector3.Dot(toSun, camUp) / z / tanY);
+        // Off the axis a degree spans more of the screen: by up to 1/z^2.
+        var half = new Vector2(reach / (z * z) / tanX, reach / (z * z) / tanY) * 1.15f;
+        if (MathF.Abs(centre.X) - half.X > 1f || MathF.Abs(centre.Y) - half.Y > 1f) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactors(1, 1, 0x8006);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        Rlgl.EnableShader(sunShader.Id);
+        SetVec3(sunForward, camFwd);
+        SetVec3(sunRight, camRight);
+        SetVec3(sunUp, camUp);
+        Rlgl.SetUniform(sunTan, &tan, UniformVec2, 1);
+        SetVec3(sunDirLoc, sunDir);
+        SetVec3(sunColorLoc, sunLight);
+        Rlgl.SetUniform(sunCentre, &centre, UniformVec2, 1);
+        Rlgl.SetUniform(sunHalf, &half, UniformVec2, 1);
+        Rlgl.EnableVertexArray(sunVao);
         Rlgl.DrawVertexArray(0, 6);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         LastDrawCalls++;
     }
 
@@ -567,9 +822,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         chunks.Clear();
         Rlgl.UnloadVertexBuffer(skyVbo);
+        Rlgl.UnloadVertexBuffer(skyEbo);
         Rlgl.UnloadVertexArray(skyVao);
+        Rlgl.UnloadVertexBuffer(sunVbo);
+        Rlgl.UnloadVertexArray(sunVao);
+        RL.UnloadShader(sunShader);
         RL.UnloadTexture(soft);
-        RL.UnloadShader(lit);
+        RL.UnloadShader(matte.Shader);
+        if (shiny != matte) RL.UnloadShader(shiny.Shader);
         RL.UnloadShader(sky);
     }
 }

@@ -1,27 +1,31 @@
 namespace Brawnix.Platform.Raylib;
 
-/// <summary>The two shaders of the 3D view: lit surfaces and the sky gradient.</summary>
+/// <summary>The shaders of the 3D view: lit surfaces, the sky gradient and the sun, and FXAA.</summary>
 internal static class Shaders
 {
     // Vertices arrive already in world space; the sun, the ambient light and the fog are world-space too.
     // Diffuse and ambient light are worked out per vertex (exact on the flat faces most of the game is
     // made of); only the highlight and the fog are per pixel, since software rendering pays per pixel.
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec3 vertexEmission;
-        in vec2 vertexParams;
+    // The shader comes in two builds: SHINY adds the highlight and is used only for glossy materials,
+    // since a software renderer runs both sides of a branch for every pixel.
+    const string LitVertexSource = """
+        // Fixed places, so both builds read the same vertex arrays.
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec3 vertexNormal;
+        layout(location = 2) in vec4 vertexColor;
+        layout(location = 3) in vec3 vertexEmission;
+        layout(location = 4) in vec2 vertexParams;
         uniform mat4 mvp;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        out vec3 fragNormal;
         out vec3 fragView;
         out vec4 fragColor;
+        #ifdef SHINY
+        out vec3 fragNormal;
         out float fragSmooth;
+        #endif
         void main()
         {
             vec3 n = normalize(vertexNormal);
@@ -33,28 +37,33 @@ internal static class Shaders
             // Scaled so a face turned full to a sun of intensity 1 shows about its own colour.
             vec3 lit = base * (ambient * 0.8 + sunColor * (diffuse * 0.72));
             fragColor = vec4(mix(lit, base, vertexParams.y) + vertexEmission, vertexColor.a);
-            fragNormal = n;
             fragView = viewPos - vertexPosition;
+            #ifdef SHINY
+            fragNormal = n;
             fragSmooth = vertexParams.y > 0.5 ? 0.0 : vertexParams.x;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragNormal;
+    const string LitFragmentSource = """
         in vec3 fragView;
         in vec4 fragColor;
+        #ifdef SHINY
+        in vec3 fragNormal;
         in float fragSmooth;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
+        #endif
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
             vec3 colour = fragColor.rgb;
+            #ifdef SHINY
+            // Always true for the glossy batch; see-through things of every kind share this build.
             if (fragSmooth > 0.2)
             {
                 vec3 n = normalize(fragNormal);
@@ -64,27 +73,26 @@ internal static class Shaders
                 float rim = 1.0 - max(dot(n, v), 0.0);
                 colour += sunColor * (spec * 0.55) + ambientColor * (rim * rim * rim * 0.12);
             }
+            #endif
             if (fogDensity > 0.0) colour = mix(colour, fogColor, 1.0 - exp(-fogDensity * length(fragView)));
             finalColor = vec4(colour, fragColor.a);
         }
         """;
 
-    // A full-screen quad: each pixel looks up the gradient by the height of its view direction.
+    /// <summary>Materials at least this glossy get the highlight.</summary>
+    public const float ShinyFrom = 0.2f;
+
+    public static string LitVertex(bool shiny) => Build(LitVertexSource, shiny);
+    public static string LitFragment(bool shiny) => Build(LitFragmentSource, shiny);
+
+    static string Build(string body, bool shiny) => "#version 330\n" + (shiny ? "#define SHINY\n" : "") + body;
+
+    // The sky is a screen-filling grid whose colours are worked out per vertex: the gradient and the
+    // sun's wide glow vary slowly enough to interpolate, and software rendering then shades the open
+    // sky at the cost of a flat fill. The sharp sun disc is a small quad of its own (SunFragment).
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 ndc;
-        void main()
-        {
-            ndc = vertexPosition.xy;
-            // Drawn after the opaque surfaces at the far end of the depth range, so only the open sky is shaded.
-            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec2 ndc;
         uniform vec3 camForward;
         uniform vec3 camRight;
         uniform vec3 camUp;
@@ -94,15 +102,58 @@ internal static class Shaders
         uniform vec3 bottomColor;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        out vec4 finalColor;
+        out vec3 skyColor;
         void main()
         {
+            vec2 ndc = vertexPosition.xy;
             vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
             float y = dir.y;
             vec3 c = y >= 0.0 ? mix(horizonColor, topColor, pow(y, 0.5)) : mix(horizonColor, bottomColor, pow(min(-y * 4.0, 1.0), 0.6));
             float s = max(dot(dir, -sunDir), 0.0);
-            c += sunColor * (pow(s, 900.0) * 1.5 + pow(s, 24.0) * 0.22 + pow(s, 4.0) * 0.05);
-            finalColor = vec4(c, 1.0);
+            c += sunColor * (pow(s, 24.0) * 0.22 + pow(s, 4.0) * 0.05);
+            skyColor = c;
+            // Drawn after the opaque surfaces at the far end of the depth range, so only the open sky is shaded.
+            gl_Position = vec4(ndc, 0.999999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(skyColor, 1.0); }
+        """;
+
+    // The sun's disc, added over the sky on a quad around it (placed by quadCentre and quadHalf in
+    // normalised device coordinates).
+    public const string SunVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform vec2 quadCentre;
+        uniform vec2 quadHalf;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = quadCentre + vertexPosition.xy * quadHalf;
+            gl_Position = vec4(ndc, 0.999999, 1.0);
+        }
+        """;
+
+    public const string SunFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            float s = max(dot(dir, -sunDir), 0.0);
+            finalColor = vec4(sunColor * (pow(s, 900.0) * 1.5), 1.0);
         }
         """;
 

@@ -29,11 +29,13 @@ internal sealed class UiRenderer
     {
         this.fonts = fonts;
         icons = new IconPainter(fonts);
-        atlas = new IconAtlas(icons, Brawnix.Platform.Icons.All);
+        atlas = new IconAtlas(icons, Brawnix.Platform.Icons.All, fonts);
         RL.SetShapesTexture(atlas.Texture, atlas.WhitePatch);
     }
 
     public IconAtlas Atlas => atlas;
+    internal readonly Dictionary<string, double> imgTimes = new();
+    int imgFrames;
 
     public void Draw(Engine engine, Layout layout, float realTime, Vector2 pointer)
     {
@@ -48,6 +50,12 @@ internal sealed class UiRenderer
         DrawPointer(engine.Ui.Pointer, pointer);
         Rlgl.PopMatrix();
         DrawLabels(engine.Ui.Labels);
+        if (SceneRenderer.Exp.Contains("imgprof") && ++imgFrames % 300 == 0)
+        {
+            foreach (var kv in imgTimes.OrderByDescending(k => k.Value).Take(25)) Console.WriteLine($"img {kv.Value / 300:0.000} {kv.Key}");
+            Console.WriteLine("img total " + (imgTimes.Values.Sum() / 300).ToString("0.00"));
+            imgTimes.Clear();
+        }
     }
 
     void DrawNode(GameObject go, float pixelScale, bool axisAligned)
@@ -91,10 +99,20 @@ internal sealed class UiRenderer
             {
                 switch (comps[i])
                 {
-                    case EImage img when img.IsActiveAndEnabled:
+                    case EImage img when img.IsActiveAndEnabled && !SceneRenderer.Exp.Contains("noimage"):
+                        if (SceneRenderer.Exp.Contains("imgprof"))
+                        {
+                            Rlgl.DrawRenderBatchActive(); SceneRenderer.Finish?.Invoke();
+                            long a0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                            DrawImage(img, rect, pixelScale, axisAligned);
+                            Rlgl.DrawRenderBatchActive(); SceneRenderer.Finish?.Invoke();
+                            string key = go.Name + (img.Transform.Parent != null ? "<" + img.Transform.Parent.Name : "") + $" {img.Shape} {img.Sprite} {rect.Width:0}x{rect.Height:0} sh={img.Shadow} a={img.Color.A:0.00}";
+                            imgTimes[key] = imgTimes.GetValueOrDefault(key) + (System.Diagnostics.Stopwatch.GetTimestamp() - a0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                        }
+                        else
                         DrawImage(img, rect, pixelScale, axisAligned);
                         break;
-                    case Text txt when txt.IsActiveAndEnabled:
+                    case Text txt when txt.IsActiveAndEnabled && !SceneRenderer.Exp.Contains("notext"):
                         DrawText(txt, txt.Value, txt.Color, rect, pixelScale);
                         break;
                     case InputField field when field.IsActiveAndEnabled:
@@ -152,31 +170,63 @@ internal sealed class UiRenderer
             ImageShape.Rounded => MathF.Min(img.CornerRadius, MathF.Min(rect.Width, rect.Height) / 2f),
             _ => 0f,
         };
-        if (img.Shadow && colour.A > 0.05f) DrawShadow(rect, img.Shape, radius, colour.A, pixelScale);
+        if (img.Shadow && colour.A > 0.05f && !SceneRenderer.Exp.Contains("noshadow")) DrawShadow(rect, img.Shape, radius, colour.A, pixelScale);
 
-        if (filled && img.FillMethod == FillMethod.Radial360 && amount < 1f)
+        var fill = ToRaylib(colour);
+        bool radial = filled && img.FillMethod == FillMethod.Radial360 && amount < 1f;
+        bool whole = !filled || amount >= 1f;
+        bool outline = img.Outline.A > 0.001f;
+        var oc = outline ? ToRaylib(look == Look.Disabled ? Greyed(img.Outline) : img.Outline) : default;
+        const float thick = 3f;
+        // Over an opaque fill an outline is cheapest as a larger shape of its colour: a ring or a rounded
+        // frame costs a software renderer far more triangles than the area it covers.
+        bool round = img.Shape == ImageShape.Circle;
+        bool solidUnder = outline && whole && fill.A == 255 && (round || radius > 0.5f);
+
+        if (radial)
         {
             bool clip = img.Shape != ImageShape.Circle && axisAligned;
             if (clip) BeginClip(rect);
             DrawRadial(img, rect, amount, colour, pixelScale);
             if (clip) RL.EndScissorMode();
         }
+        else if (solidUnder && round)
+        {
+            // The fill, the outline's colour over it, then the fill again inside the band.
+            var disc = Square(rect);
+            if (oc.A < 255) FillDisc(disc, fill, pixelScale);
+            FillDisc(disc, oc, pixelScale);
+            FillDisc(Inset(disc, thick), fill, pixelScale);
+        }
+        else if (solidUnder)
+        {
+            // The frame lies outside the rectangle, so it can go underneath.
+            FillRounded(Inset(rect, -thick), radius + thick, oc, pixelScale);
+            FillRounded(rect, radius, fill, pixelScale);
+        }
         else
         {
             var area = filled ? FillRect(img, rect, amount) : rect;
-            DrawShape(img.Shape, area, radius, ToRaylib(colour), pixelScale);
+            DrawShape(img.Shape, area, radius, fill, pixelScale);
         }
 
-        if (img.Outline.A > 0.001f)
+        if (outline && !solidUnder)
         {
-            var oc = ToRaylib(look == Look.Disabled ? Greyed(img.Outline) : img.Outline);
-            float thick = 3f;
             var r = new RRect(rect.X, rect.Y, rect.Width, rect.Height);
-            if (img.Shape == ImageShape.Circle)
+            if (round)
                 RL.DrawRing(new Vector2(rect.Center.X, rect.Center.Y), MathF.Min(rect.Width, rect.Height) / 2f - thick, MathF.Min(rect.Width, rect.Height) / 2f, 0, 360, Segments(rect.Width, pixelScale), oc);
             else if (radius > 0) RL.DrawRectangleRoundedLinesEx(r, Roundness(rect, radius), CornerSegments(radius, pixelScale), thick, oc);
             else RL.DrawRectangleLinesEx(r, thick, oc);
         }
+    }
+
+    static Rect Inset(Rect r, float by) => new(r.X + by, r.Y + by, r.Width - 2f * by, r.Height - 2f * by);
+
+    /// <summary>The largest square centred in the rectangle (circles fit it).</summary>
+    static Rect Square(Rect r)
+    {
+        float d = MathF.Min(r.Width, r.Height);
+        return new Rect(r.X + (r.Width - d) / 2f, r.Y + (r.Height - d) / 2f, d, d);
     }
 
     static Rect Offset(Rect r, float dx, float dy) => new(r.X + dx, r.Y + dy, r.Width, r.Height);
@@ -208,18 +258,16 @@ internal sealed class UiRenderer
     static int CornerSegments(float radius, float pixelScale) => Math.Clamp((int)(radius * pixelScale / 2.5f), 4, 16);
     static int Segments(float diameter, float pixelScale) => Math.Clamp((int)(diameter * pixelScale / 3f), 16, 96);
 
-    static void DrawShape(ImageShape shape, Rect r, float radius, RColor c, float pixelScale)
+    void DrawShape(ImageShape shape, Rect r, float radius, RColor c, float pixelScale)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         switch (shape)
         {
             case ImageShape.Circle:
-                var centre = new Vector2(r.Center.X, r.Center.Y);
-                if (MathF.Abs(r.Width - r.Height) < 0.5f) RL.DrawCircleSector(centre, r.Width / 2f, 0, 360, Segments(r.Width, pixelScale), c);
-                else RL.DrawEllipse((int)centre.X, (int)centre.Y, r.Width / 2f, r.Height / 2f, c);
+                FillDisc(r, c, pixelScale);
                 break;
             case ImageShape.Rounded when radius > 0.5f:
-                RL.DrawRectangleRounded(new RRect(r.X, r.Y, r.Width, r.Height), Roundness(r, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f)), CornerSegments(radius, pixelScale), c);
+                FillRounded(r, radius, c, pixelScale);
                 break;
             default:
                 RL.DrawRectangleRec(new RRect(r.X, r.Y, r.Width, r.Height), c);
@@ -227,25 +275,94 @@ internal sealed class UiRenderer
         }
     }
 
-    static void DrawShadow(Rect r, ImageShape shape, float radius, float alpha, float pixelScale)
+    // Shapes are quads cut from the atlas: a smooth disc for circles and rounded corners, soft discs for
+    // shadows. Software rendering pays per triangle as much as per pixel, and these edges come out smooth.
+
+    /// <summary>A disc (an ellipse when the rectangle is not square) filling the rectangle.</summary>
+    void FillDisc(Rect r, RColor c, float pixelScale)
     {
-        // A dark copy a little lower, then two faint rims outside it: soft edges without filling the
-        // whole panel area three times over (fill rate is what software rendering runs short of).
-        var s = new Rect(r.X, r.Y + 4f, r.Width, r.Height);
-        DrawShape(shape, s, radius, new RColor((byte)0, (byte)0, (byte)0, (byte)(alpha * 70f)), pixelScale);
-        for (int i = 1; i <= 2; i++)
+        if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
+        if (!atlas.TryCell(Icons.Circle, MathF.Max(r.Width, r.Height) * pixelScale, out var cell))
         {
-            byte a = (byte)(alpha * (i == 1 ? 45f : 22f));
-            var c = new RColor((byte)0, (byte)0, (byte)0, a);
-            float thick = i * 2.5f;
-            if (shape == ImageShape.Circle)
-            {
-                float rr = MathF.Min(s.Width, s.Height) / 2f;
-                RL.DrawRing(new Vector2(s.Center.X, s.Center.Y), rr, rr + thick, 0, 360, Segments(rr * 2f, pixelScale), c);
-            }
-            else if (radius > 0.5f) RL.DrawRectangleRoundedLinesEx(new RRect(s.X, s.Y, s.Width, s.Height), Roundness(s, radius), CornerSegments(radius, pixelScale), thick, c);
-            else RL.DrawRectangleLinesEx(new RRect(s.X - thick, s.Y - thick, s.Width + 2 * thick, s.Height + 2 * thick), thick, c);
+            RL.DrawEllipse((int)r.Center.X, (int)r.Center.Y, r.Width / 2f, r.Height / 2f, c);
+            return;
         }
+        Quad(cell, r.X, r.Y, r.Width, r.Height, c);
+    }
+
+    /// <summary>A rectangle with quarter-disc corners: four corners and three bands between them.</summary>
+    void FillRounded(Rect r, float radius, RColor c, float pixelScale)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f);
+        if (radius * pixelScale < 0.75f || !atlas.TryCell(Icons.Circle, radius * 2f * pixelScale, out var cell))
+        {
+            RL.DrawRectangleRec(new RRect(r.X, r.Y, r.Width, r.Height), c);
+            return;
+        }
+        Corners(cell, new Rect(r.X, r.Y, radius, radius), new Rect(r.XMax - radius, r.Y, radius, radius),
+            new Rect(r.X, r.YMax - radius, radius, radius), new Rect(r.XMax - radius, r.YMax - radius, radius, radius), c);
+        Band(r.X + radius, r.Y, r.Width - 2f * radius, r.Height, c);
+        Band(r.X, r.Y + radius, radius, r.Height - 2f * radius, c);
+        Band(r.XMax - radius, r.Y + radius, radius, r.Height - 2f * radius, c);
+    }
+
+    static void Band(float x, float y, float w, float h, RColor c)
+    {
+        if (w > 0.001f && h > 0.001f) RL.DrawRectangleRec(new RRect(x, y, w, h), c);
+    }
+
+    /// <summary>The four quarters of a disc cell into four corner rectangles (top left, top right, bottom left, bottom right).</summary>
+    void Corners(RRect cell, Rect tl, Rect tr, Rect bl, Rect br, RColor c)
+    {
+        float hw = cell.Width / 2f, hh = cell.Height / 2f;
+        Quad(new RRect(cell.X, cell.Y, hw, hh), tl.X, tl.Y, tl.Width, tl.Height, c);
+        Quad(new RRect(cell.X + hw, cell.Y, hw, hh), tr.X, tr.Y, tr.Width, tr.Height, c);
+        Quad(new RRect(cell.X, cell.Y + hh, hw, hh), bl.X, bl.Y, bl.Width, bl.Height, c);
+        Quad(new RRect(cell.X + hw, cell.Y + hh, hw, hh), br.X, br.Y, br.Width, br.Height, c);
+    }
+
+    void Quad(RRect source, float x, float y, float w, float h, RColor c)
+    {
+        if (w > 0.001f && h > 0.001f) RL.DrawTexturePro(atlas.Texture, source, new RRect(x, y, w, h), Vector2.Zero, 0f, c);
+    }
+
+    /// <summary>
+    /// A soft dark copy a little lower: solid over the shape, fading out over a few units beyond its edge
+    /// (corners from a soft disc whose solid core matches the corner's radius, edges from its middle row).
+    /// </summary>
+    void DrawShadow(Rect r, ImageShape shape, float radius, float alpha, float pixelScale)
+    {
+        const float blur = 6f, drop = 4f;
+        var c = new RColor((byte)0, (byte)0, (byte)0, (byte)(alpha * 70f));
+        var s = new Rect(r.X, r.Y + drop, r.Width, r.Height);
+        if (shape == ImageShape.Circle)
+        {
+            var d = Square(s);
+            float rr = d.Width / 2f;
+            var (disc, discCore) = atlas.Soft(rr / (rr + blur));
+            float outer = discCore > 0f ? rr / discCore : rr + blur;
+            Quad(disc, d.Center.X - outer, d.Center.Y - outer, outer * 2f, outer * 2f, c);
+            return;
+        }
+        radius = shape == ImageShape.Rounded ? MathF.Min(radius, MathF.Min(s.Width, s.Height) / 2f) : 0f;
+        var (cell, core) = atlas.Soft(radius / (radius + blur));
+        // The corner's quarter spans the radius and the fade; its solid core is exactly the radius.
+        float q = core > 0f ? radius / core : blur;
+        float fade = q - radius;
+        Corners(cell, new Rect(s.X + radius - q, s.Y + radius - q, q, q), new Rect(s.XMax - radius, s.Y + radius - q, q, q),
+            new Rect(s.X + radius - q, s.YMax - radius, q, q), new Rect(s.XMax - radius, s.YMax - radius, q, q), c);
+        // Fading edges: the disc's middle row or column from the core's rim outwards.
+        float mid = cell.Width / 2f, rim = mid * core;
+        float innerW = s.Width - 2f * radius, innerH = s.Height - 2f * radius;
+        Quad(new RRect(cell.X + mid + rim, cell.Y + mid, mid - rim, 0f), s.XMax, s.Y + radius, fade, innerH, c);
+        Quad(new RRect(cell.X, cell.Y + mid, mid - rim, 0f), s.X - fade, s.Y + radius, fade, innerH, c);
+        Quad(new RRect(cell.X + mid, cell.Y + mid + rim, 0f, mid - rim), s.X + radius, s.YMax, innerW, fade, c);
+        Quad(new RRect(cell.X + mid, cell.Y, 0f, mid - rim), s.X + radius, s.Y - fade, innerW, fade, c);
+        // The solid middle.
+        Band(s.X + radius, s.Y, innerW, s.Height, c);
+        Band(s.X, s.Y + radius, radius, innerH, c);
+        Band(s.XMax - radius, s.Y + radius, radius, innerH, c);
     }
 
     static void DrawRadial(EImage img, Rect r, float amount, EColor colour, float pixelScale)
@@ -286,7 +403,7 @@ internal sealed class UiRenderer
                 _ => rect.X + (rect.Width - width) / 2f,
             };
             var at = new Vector2(x, y);
-            if (txt.Outline && txt.OutlineColor.A > 0.001f)
+            if (txt.Outline && txt.OutlineColor.A > 0.001f && !SceneRenderer.Exp.Contains("nooutline"))
             {
                 // Four diagonal copies read as an outline at a third of the cost of eight.
                 fonts.Draw(utf8, at + new Vector2(-o, -o), size, px, outline);
