@@ -83,7 +83,7 @@ public static class TruckCatalogue
     const float Gravity = 9.81f;
     /// <summary>How far past its grip a truck's engine can spin its wheels at full throttle from a standstill.</summary>
     const float Headroom = 1.2f;
-    /// <summary>The rise of each value along the roster, so every truck beats the one before it on paper.</summary>
+    /// <summary>The least each torque rises along the roster and along the rival templates.</summary>
     const float TorqueRise = 15f, RivalTorqueRise = 10f;
 
     /// <summary>What a truck of this many kilograms pulls on the player's tyres, newtons.</summary>
@@ -95,9 +95,10 @@ public static class TruckCatalogue
     /// <summary>
     /// How hard each ordinary rival pulls, in steps of <see cref="TierStep"/> above the easiest. The
     /// rival tables meet the same rival at different levels of different trucks; a rival met at
-    /// level 7 or 8 of a truck sits at least as high as every rival of that truck's levels 0 to 4,
-    /// so those levels are harder for every truck. Rivals 5, 10, 12 and 20 meet each other both
-    /// ways round, so they share a tier and the +10 top speed of levels 7 and 8 tells them apart.
+    /// level 7 or 8 of a truck sits at least as high as every rival of that truck's levels 0 to 4
+    /// (each at the lowest tier that does it), so those levels are harder for every truck. Rivals 5,
+    /// 10, 12 and 20 meet each other both ways round, so they share a tier and only the +10 top
+    /// speed of levels 7 and 8 tells them apart.
     /// </summary>
     static readonly int[] rivalTier = [0, 1, 0, 1, 1, 3, 2, 0, 0, 0, 3, 0, 3, 0, 4, 0, 1, 4, 5, 0, 3, 5, 2, 0, 5, 0, 5, 3];
     /// <summary>The easiest rival pulls like a player truck 200 kg lighter; each tier adds this much.</summary>
@@ -105,7 +106,7 @@ public static class TruckCatalogue
     /// <summary>A boss pulls like its truck with two power steps more: the steps of the garage decide it.</summary>
     const float BossExtra = 100f;
 
-    public static int RivalTier(int rival) => rival < rivalTier.Length ? rivalTier[rival] : 0;
+    static int RivalTier(int rival) => rival < rivalTier.Length ? rivalTier[rival] : 0;
 
     static TruckSpec Player(int i, string name, TruckStyle style, string paint, string trim, string load,
         float length, float width = 2.4f, float height = 3.1f, float wheel = 0.55f, bool frontWheel = false)
