@@ -205,7 +205,7 @@ internal sealed unsafe class GameWindow : IDisposable
         if (frames == 120) { cpuStartProc = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds; cpuStartMain = ThreadCpuMs(); wallStart = Stopwatch.GetTimestamp(); }
         bool last = engine.QuitRequested || (options.MaxFrames > 0 && frames >= options.MaxFrames);
         if (last && options.Screenshot != null) { SaveScreenshot(options.Screenshot); }
-        if (last && frames > 120)
+        if (profile && last && frames > 120)
         {
             int n = frames - 120;
             double proc = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuStartProc, main = ThreadCpuMs() - cpuStartMain;
