@@ -295,6 +295,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (!r.IsVisible) continue;
+            if (Exp.Contains("noground") && r.Mesh == null && r.Primitive == PrimitiveType.Plane) continue;
+            if (Exp.Contains("noscene")) continue;
             var mesh = r.SharedMesh;
             if (!Visible(r, mesh, out float distance, out float radius)) continue;
             var mat = r.Material;
@@ -309,6 +311,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         glossy.Sort(static (a, b) => a.Size.CompareTo(b.Size));
         opaque.Sort(static (a, b) => a.Size.CompareTo(b.Size));
         Mark();
+        if (Exp.Contains("nodepth")) Rlgl.DisableDepthTest();
         shiny.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
         foreach (var (r, _) in glossy) Append(r, r.SharedMesh);
         FlushBatch();

@@ -50,6 +50,7 @@ internal sealed class UiRenderer
         DrawPointer(engine.Ui.Pointer, pointer);
         Rlgl.PopMatrix();
         DrawLabels(engine.Ui.Labels);
+        if (SceneRenderer.Exp.Contains("uidump")) imgFrames++;
         if (SceneRenderer.Exp.Contains("imgprof") && ++imgFrames % 300 == 0)
         {
             foreach (var kv in imgTimes.OrderByDescending(k => k.Value).Take(25)) Console.WriteLine($"img {kv.Value / 300:0.000} {kv.Key}");
@@ -100,6 +101,7 @@ internal sealed class UiRenderer
                 switch (comps[i])
                 {
                     case EImage img when img.IsActiveAndEnabled && !SceneRenderer.Exp.Contains("noimage"):
+                        if (SceneRenderer.Exp.Contains("uidump") && imgFrames == 700) Console.WriteLine($"uidump img {rect.Width * rect.Height * pixelScale * pixelScale,8:0} {go.Name}<{go.Transform.Parent?.Name} {img.Shape} '{img.Sprite}' {rect.Width:0}x{rect.Height:0} a={img.Color.A:0.00} out={img.Outline.A:0.00} sh={img.Shadow} fill={img.Type}");
                         if (SceneRenderer.Exp.Contains("imgprof"))
                         {
                             Rlgl.DrawRenderBatchActive(); SceneRenderer.Finish?.Invoke();
@@ -113,6 +115,7 @@ internal sealed class UiRenderer
                         DrawImage(img, rect, pixelScale, axisAligned);
                         break;
                     case Text txt when txt.IsActiveAndEnabled && !SceneRenderer.Exp.Contains("notext"):
+                        if (SceneRenderer.Exp.Contains("uidump") && imgFrames == 700) Console.WriteLine($"uidump txt {txt.Value.Length * txt.FontSize * txt.FontSize * 0.7f,8:0} {go.Name} '{txt.Value}' size={txt.FontSize} outline={txt.Outline} a={txt.Color.A:0.00}");
                         DrawText(txt, txt.Value, txt.Color, rect, pixelScale);
                         break;
                     case InputField field when field.IsActiveAndEnabled:
@@ -170,7 +173,7 @@ internal sealed class UiRenderer
             ImageShape.Rounded => MathF.Min(img.CornerRadius, MathF.Min(rect.Width, rect.Height) / 2f),
             _ => 0f,
         };
-        if (img.Shadow && colour.A > 0.05f && !SceneRenderer.Exp.Contains("noshadow")) DrawShadow(rect, img.Shape, radius, colour.A, pixelScale);
+        if (img.Shadow && colour.A > 0.05f && !SceneRenderer.Exp.Contains("noshadow")) DrawShadow(rect, img.Shape, radius, colour.A, pixelScale, hidden: colour.A >= 0.999f && !filled);
 
         var fill = ToRaylib(colour);
         bool radial = filled && img.FillMethod == FillMethod.Radial360 && amount < 1f;
@@ -287,7 +290,27 @@ internal sealed class UiRenderer
             RL.DrawEllipse((int)r.Center.X, (int)r.Center.Y, r.Width / 2f, r.Height / 2f, c);
             return;
         }
-        Quad(cell, r.X, r.Y, r.Width, r.Height, c);
+        if (MathF.Max(r.Width, r.Height) * pixelScale < 40f) { Quad(cell, r.X, r.Y, r.Width, r.Height, c); return; }
+        // Big discs as octagons around them: a sixth fewer pixels than the square, all of them blended.
+        const float t = 0.41421356f; // tan(22.5 degrees)
+        float cx = r.Center.X, cy = r.Center.Y, rx = r.Width / 2f, ry = r.Height / 2f;
+        float u0 = cell.X / atlas.Texture.Width, v0 = cell.Y / atlas.Texture.Height;
+        float du = cell.Width / atlas.Texture.Width / 2f, dv = cell.Height / atlas.Texture.Height / 2f;
+        float uc = u0 + du, vc = v0 + dv;
+        void V(float x, float y)
+        {
+            Rlgl.TexCoord2f(uc + x * du, vc + y * dv);
+            Rlgl.Vertex2f(cx + x * rx, cy + y * ry);
+        }
+        Rlgl.SetTexture(atlas.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Top trapezoid, middle band, bottom trapezoid.
+        V(-1f, -t); V(-t, -1f); V(t, -1f); V(1f, -t);
+        V(-1f, -t); V(1f, -t); V(1f, t); V(-1f, t);
+        V(-1f, t); V(1f, t); V(t, 1f); V(-t, 1f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>A rectangle with quarter-disc corners: four corners and three bands between them.</summary>
@@ -331,7 +354,11 @@ internal sealed class UiRenderer
     /// A soft dark copy a little lower: solid over the shape, fading out over a few units beyond its edge
     /// (corners from a soft disc whose solid core matches the corner's radius, edges from its middle row).
     /// </summary>
-    void DrawShadow(Rect r, ImageShape shape, float radius, float alpha, float pixelScale)
+    /// <remarks>
+    /// With <paramref name="hidden"/> the shape drawn over it is opaque, so the solid middle is
+    /// drawn only where it shows below the shape: most of a panel's area is then not filled twice.
+    /// </remarks>
+    void DrawShadow(Rect r, ImageShape shape, float radius, float alpha, float pixelScale, bool hidden)
     {
         const float blur = 6f, drop = 4f;
         var c = new RColor((byte)0, (byte)0, (byte)0, (byte)(alpha * 70f));
@@ -359,10 +386,12 @@ internal sealed class UiRenderer
         Quad(new RRect(cell.X, cell.Y + mid, mid - rim, 0f), s.X - fade, s.Y + radius, fade, innerH, c);
         Quad(new RRect(cell.X + mid, cell.Y + mid + rim, 0f, mid - rim), s.X + radius, s.YMax, innerW, fade, c);
         Quad(new RRect(cell.X + mid, cell.Y, 0f, mid - rim), s.X + radius, s.Y - fade, innerW, fade, c);
-        // The solid middle.
-        Band(s.X + radius, s.Y, innerW, s.Height, c);
-        Band(s.X, s.Y + radius, radius, innerH, c);
-        Band(s.XMax - radius, s.Y + radius, radius, innerH, c);
+        // The solid middle: above the shape's lower corners the shape covers the whole width of it.
+        float from = hidden ? MathF.Max(s.Y, r.YMax - radius) : s.Y;
+        Band(s.X + radius, from, innerW, s.YMax - from, c);
+        float sideFrom = MathF.Max(s.Y + radius, from);
+        Band(s.X, sideFrom, radius, s.YMax - radius - sideFrom, c);
+        Band(s.XMax - radius, sideFrom, radius, s.YMax - radius - sideFrom, c);
     }
 
     static void DrawRadial(EImage img, Rect r, float amount, EColor colour, float pixelScale)
@@ -374,7 +403,9 @@ internal sealed class UiRenderer
         float start = -90f + 90f * (img.FillOrigin % 4);
         float a0 = img.FillClockwise ? start : start - sweep;
         float a1 = img.FillClockwise ? start + sweep : start;
-        RL.DrawCircleSector(centre, radius, a0, a1, Segments(radius * 2f, pixelScale), ToRaylib(colour));
+        // Segments for the swept part only.
+        int segments = Math.Max(2, (int)MathF.Ceiling(Segments(radius * 2f, pixelScale) * amount));
+        RL.DrawCircleSector(centre, radius, a0, a1, segments, ToRaylib(colour));
     }
 
     void DrawText(Text txt, string value, EColor colour, Rect rect, float pixelScale)
