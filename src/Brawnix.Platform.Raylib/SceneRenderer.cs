@@ -48,9 +48,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int stageVertices, stageIndexCount;
 
     readonly Dictionary<EMesh, MeshInfo> meshInfo = new(ReferenceEqualityComparer.Instance);
-    readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
-    readonly List<(MeshRenderer Renderer, float Size)> opaque = new();
-    readonly List<(MeshRenderer Renderer, float Size)> glossy = new();
+    readonly List<(MeshRenderer Renderer, EMesh Mesh, float Distance)> transparent = new();
+    readonly List<(MeshRenderer Renderer, EMesh Mesh, float Size)> opaque = new();
+    readonly List<(MeshRenderer Renderer, EMesh Mesh, float Size)> glossy = new();
+
+    // Coarser builds of the round built-in shapes for when they are small on screen: a software
+    // renderer sets up every triangle on the main thread, and a far tree needs no 560 of them.
+    static readonly Dictionary<PrimitiveType, EMesh[]> lods = new()
+    {
+        [PrimitiveType.Sphere] = new[] { MeshBuilder.Sphere(12, 8), MeshBuilder.Sphere(8, 6) },
+        [PrimitiveType.Cylinder] = new[] { MeshBuilder.Cylinder(14), MeshBuilder.Cylinder(8) },
+        [PrimitiveType.Cone] = new[] { MeshBuilder.Cone(14), MeshBuilder.Cone(8) },
+        [PrimitiveType.Capsule] = new[] { MeshBuilder.Capsule(12, 4), MeshBuilder.Capsule(8, 3) },
+    };
+    float pixelsPerUnit;
     readonly List<(ParticleSystem System, float Distance)> emitters = new();
     readonly HashSet<EMesh> tooBig = new(ReferenceEqualityComparer.Instance);
     readonly Logger log;
@@ -251,6 +262,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         camera.Aspect = aspect;
         tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * Mathf.Deg2Rad / 2f);
         tanX = tanY * aspect;
+        pixelsPerUnit = layout.ViewHeight / 2f / tanY;
         near = MathF.Max(0.01f, camera.NearClipPlane);
         far = MathF.Max(near + 0.1f, camera.FarClipPlane);
 
@@ -300,9 +312,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.SharedMesh;
             if (!Visible(r, mesh, out float distance, out float radius)) continue;
             var mat = r.Material;
-            if (mat.Color.A < 0.995f) transparent.Add((r, distance));
-            else if (mat.Smoothness > Shaders.ShinyFrom && !mat.Unlit) glossy.Add((r, radius));
-            else opaque.Add((r, radius));
+            var shown = Detail(r, mesh, radius, distance);
+            if (mat.Color.A < 0.995f) transparent.Add((r, shown, distance));
+            else if (mat.Smoothness > Shaders.ShinyFrom && !mat.Unlit) glossy.Add((r, shown, radius));
+            else opaque.Add((r, shown, radius));
             if (r.Mesh == null && r.Primitive == PrimitiveType.Plane && mat.Color.A >= 0.995f) grounds.Add(r);
         }
         // Small things first, the ground last: what lies under the trucks and the road then fails the
@@ -313,10 +326,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Mark();
         if (Exp.Contains("nodepth")) Rlgl.DisableDepthTest();
         shiny.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
-        foreach (var (r, _) in glossy) Append(r, r.SharedMesh);
+        foreach (var (r, m, _) in glossy) Append(r, m);
         FlushBatch();
         matte.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
-        foreach (var (r, _) in opaque) Append(r, r.SharedMesh);
+        foreach (var (r, m, _) in opaque) Append(r, m);
         FlushBatch();
         Rlgl.DisableShader();
         Mark();
@@ -335,7 +348,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             shiny.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
-            foreach (var (r, _) in transparent) Append(r, r.SharedMesh);
+            foreach (var (r, m, _) in transparent) Append(r, m);
             FlushBatch();
             Rlgl.DisableShader();
         }
@@ -558,6 +571,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Whether the renderer's bounding sphere touches the view; also its distance from the eye.</summary>
+    /// <summary>The mesh to draw: a coarser build of a round built-in shape when it is small on screen.</summary>
+    EMesh Detail(MeshRenderer r, EMesh mesh, float radius, float distance)
+    {
+        if (r.Mesh != null || !lods.TryGetValue(r.Primitive, out var coarser)) return mesh;
+        // The bounding sphere's radius on screen; the shape itself is a little over half of it.
+        float pixels = radius / MathF.Max(distance, near) * pixelsPerUnit;
+        return pixels > 45f ? mesh : pixels > 16f ? coarser[0] : coarser[1];
+    }
+
     bool Visible(MeshRenderer r, EMesh mesh, out float distance, out float radius)
     {
         var info = InfoOf(mesh);
