@@ -52,15 +52,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<(MeshRenderer Renderer, EMesh Mesh, float Size)> opaque = new();
     readonly List<(MeshRenderer Renderer, EMesh Mesh, float Size)> glossy = new();
 
-    // Coarser builds of the round built-in shapes for when they are small on screen: a software
-    // renderer sets up every triangle on the main thread, and a far tree needs no 560 of them.
-    static readonly Dictionary<PrimitiveType, EMesh[]> lods = new()
-    {
-        [PrimitiveType.Sphere] = new[] { MeshBuilder.Sphere(12, 8), MeshBuilder.Sphere(8, 6) },
-        [PrimitiveType.Cylinder] = new[] { MeshBuilder.Cylinder(14), MeshBuilder.Cylinder(8) },
-        [PrimitiveType.Cone] = new[] { MeshBuilder.Cone(14), MeshBuilder.Cone(8) },
-        [PrimitiveType.Capsule] = new[] { MeshBuilder.Capsule(12, 4), MeshBuilder.Capsule(8, 3) },
-    };
     float pixelsPerUnit;
     readonly List<(ParticleSystem System, float Distance)> emitters = new();
     readonly HashSet<EMesh> tooBig = new(ReferenceEqualityComparer.Instance);
@@ -123,6 +114,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal static readonly string Exp = Environment.GetEnvironmentVariable("BRAWNIX_EXP") ?? "";
     internal readonly double[] StageMs = new double[8];
     long markAt;
+    int dumpFrame;
     int markIndex;
     void Mark()
     {
@@ -136,6 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int LastDrawCalls { get; private set; }
     public int LastVertices { get; private set; }
+    public int LastTriangles { get; private set; }
     public int LastRenderersDrawn { get; private set; }
 
     public SceneRenderer(Logger log)
@@ -252,7 +245,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, ECamera camera, Layout layout, bool backgroundCleared = false)
     {
         var reg = engine.Render;
-        LastDrawCalls = 0; LastVertices = 0; LastRenderersDrawn = 0;
+        LastDrawCalls = 0; LastVertices = 0; LastTriangles = 0; LastRenderersDrawn = 0;
         markIndex = 0; Mark();
         chunksUsed = 0;
 
@@ -312,7 +305,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.SharedMesh;
             if (!Visible(r, mesh, out float distance, out float radius)) continue;
             var mat = r.Material;
-            var shown = Detail(r, mesh, radius, distance);
+            var shown = Detail(mesh, radius, distance);
             if (mat.Color.A < 0.995f) transparent.Add((r, shown, distance));
             else if (mat.Smoothness > Shaders.ShinyFrom && !mat.Unlit) glossy.Add((r, shown, radius));
             else opaque.Add((r, shown, radius));
@@ -330,6 +323,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FlushBatch();
         matte.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
         foreach (var (r, m, _) in opaque) Append(r, m);
+        if (Exp.Contains("dump") && ++dumpFrame == 700)
+        {
+            var groups = new Dictionary<string, (int N, int V, int T, float D)>();
+            foreach (var (r, m, size) in opaque.Concat(glossy))
+            {
+                string key = r.GameObject.Name + " (" + m.Name + ")";
+                var g = groups.GetValueOrDefault(key);
+                groups[key] = (g.N + 1, g.V + m.Vertices.Length, g.T + m.Triangles.Length / 3, g.D + Vector3.Distance(r.Transform.Position, camPos));
+            }
+            foreach (var kv in groups.OrderByDescending(k => k.Value.T).Take(30)) Console.WriteLine($"dump {kv.Value.V,6} v {kv.Value.T,6} t {kv.Value.N,4}x avgdist {kv.Value.D / kv.Value.N,6:0.0} {kv.Key}");
+        }
         FlushBatch();
         Rlgl.DisableShader();
         Mark();
@@ -571,13 +575,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Whether the renderer's bounding sphere touches the view; also its distance from the eye.</summary>
-    /// <summary>The mesh to draw: a coarser build of a round built-in shape when it is small on screen.</summary>
-    EMesh Detail(MeshRenderer r, EMesh mesh, float radius, float distance)
+    /// <summary>
+    /// The mesh to draw: its coarser builds while it is small on screen. A software renderer sets up every
+    /// triangle on the main thread, and a far tree or a chain link a few pixels wide needs few of them.
+    /// </summary>
+    EMesh Detail(EMesh mesh, float radius, float distance)
     {
-        if (r.Mesh != null || !lods.TryGetValue(r.Primitive, out var coarser)) return mesh;
-        // The bounding sphere's radius on screen; the shape itself is a little over half of it.
+        if (mesh.Coarser == null) return mesh;
+        // The bounding sphere's radius on screen; a round shape is a little over half of it.
         float pixels = radius / MathF.Max(distance, near) * pixelsPerUnit;
-        return pixels > 45f ? mesh : pixels > 16f ? coarser[0] : coarser[1];
+        if (pixels > 45f) return mesh;
+        var coarse = mesh.Coarser;
+        return pixels > 16f || coarse.Coarser == null ? coarse : coarse.Coarser;
     }
 
     bool Visible(MeshRenderer r, EMesh mesh, out float distance, out float radius)
@@ -650,6 +659,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         LastDrawCalls++;
         LastVertices += stageVertices;
+        LastTriangles += stageIndexCount / 3;
         stageVertices = 0;
         stageIndexCount = 0;
     }
