@@ -48,9 +48,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int stageVertices, stageIndexCount;
 
     readonly Dictionary<EMesh, MeshInfo> meshInfo = new(ReferenceEqualityComparer.Instance);
-    readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
-    readonly List<(MeshRenderer Renderer, float Size)> opaque = new();
-    readonly List<(MeshRenderer Renderer, float Size)> glossy = new();
+    readonly List<(MeshRenderer Renderer, EMesh Mesh, float Distance)> transparent = new();
+    readonly List<(MeshRenderer Renderer, EMesh Mesh, float Size)> opaque = new();
+    readonly List<(MeshRenderer Renderer, EMesh Mesh, float Size)> glossy = new();
+
+    float pixelsPerUnit;
     readonly List<(ParticleSystem System, float Distance)> emitters = new();
     readonly HashSet<EMesh> tooBig = new(ReferenceEqualityComparer.Instance);
     readonly Logger log;
@@ -112,6 +114,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal static readonly string Exp = Environment.GetEnvironmentVariable("BRAWNIX_EXP") ?? "";
     internal readonly double[] StageMs = new double[8];
     long markAt;
+    int dumpFrame;
     int markIndex;
     void Mark()
     {
@@ -125,6 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int LastDrawCalls { get; private set; }
     public int LastVertices { get; private set; }
+    public int LastTriangles { get; private set; }
     public int LastRenderersDrawn { get; private set; }
 
     public SceneRenderer(Logger log)
@@ -241,7 +245,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, ECamera camera, Layout layout, bool backgroundCleared = false)
     {
         var reg = engine.Render;
-        LastDrawCalls = 0; LastVertices = 0; LastRenderersDrawn = 0;
+        LastDrawCalls = 0; LastVertices = 0; LastTriangles = 0; LastRenderersDrawn = 0;
         markIndex = 0; Mark();
         chunksUsed = 0;
 
@@ -251,6 +255,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         camera.Aspect = aspect;
         tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * Mathf.Deg2Rad / 2f);
         tanX = tanY * aspect;
+        pixelsPerUnit = layout.ViewHeight / 2f / tanY;
         near = MathF.Max(0.01f, camera.NearClipPlane);
         far = MathF.Max(near + 0.1f, camera.FarClipPlane);
 
@@ -300,9 +305,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.SharedMesh;
             if (!Visible(r, mesh, out float distance, out float radius)) continue;
             var mat = r.Material;
-            if (mat.Color.A < 0.995f) transparent.Add((r, distance));
-            else if (mat.Smoothness > Shaders.ShinyFrom && !mat.Unlit) glossy.Add((r, radius));
-            else opaque.Add((r, radius));
+            var shown = Detail(mesh, radius, distance);
+            if (mat.Color.A < 0.995f) transparent.Add((r, shown, distance));
+            else if (mat.Smoothness > Shaders.ShinyFrom && !mat.Unlit) glossy.Add((r, shown, radius));
+            else opaque.Add((r, shown, radius));
             if (r.Mesh == null && r.Primitive == PrimitiveType.Plane && mat.Color.A >= 0.995f) grounds.Add(r);
         }
         // Small things first, the ground last: what lies under the trucks and the road then fails the
@@ -313,10 +319,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Mark();
         if (Exp.Contains("nodepth")) Rlgl.DisableDepthTest();
         shiny.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
-        foreach (var (r, _) in glossy) Append(r, r.SharedMesh);
+        foreach (var (r, m, _) in glossy) Append(r, m);
         FlushBatch();
         matte.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
-        foreach (var (r, _) in opaque) Append(r, r.SharedMesh);
+        foreach (var (r, m, _) in opaque) Append(r, m);
+        if (Exp.Contains("dump") && ++dumpFrame == 700)
+        {
+            var groups = new Dictionary<string, (int N, int V, int T, float D)>();
+            foreach (var (r, m, size) in opaque.Concat(glossy))
+            {
+                string key = r.GameObject.Name + " (" + m.Name + ")";
+                var g = groups.GetValueOrDefault(key);
+                groups[key] = (g.N + 1, g.V + m.Vertices.Length, g.T + m.Triangles.Length / 3, g.D + Vector3.Distance(r.Transform.Position, camPos));
+            }
+            foreach (var kv in groups.OrderByDescending(k => k.Value.T).Take(30)) Console.WriteLine($"dump {kv.Value.V,6} v {kv.Value.T,6} t {kv.Value.N,4}x avgdist {kv.Value.D / kv.Value.N,6:0.0} {kv.Key}");
+        }
         FlushBatch();
         Rlgl.DisableShader();
         Mark();
@@ -335,7 +352,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             shiny.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
-            foreach (var (r, _) in transparent) Append(r, r.SharedMesh);
+            foreach (var (r, m, _) in transparent) Append(r, m);
             FlushBatch();
             Rlgl.DisableShader();
         }
@@ -558,6 +575,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Whether the renderer's bounding sphere touches the view; also its distance from the eye.</summary>
+    /// <summary>
+    /// The mesh to draw: its coarser builds while it is small on screen. A software renderer sets up every
+    /// triangle on the main thread, and a far tree or a chain link a few pixels wide needs few of them.
+    /// </summary>
+    EMesh Detail(EMesh mesh, float radius, float distance)
+    {
+        if (mesh.Coarser == null) return mesh;
+        // The bounding sphere's radius on screen; a round shape is a little over half of it.
+        float pixels = radius / MathF.Max(distance, near) * pixelsPerUnit;
+        if (pixels > 45f) return mesh;
+        var coarse = mesh.Coarser;
+        return pixels > 16f || coarse.Coarser == null ? coarse : coarse.Coarser;
+    }
+
     bool Visible(MeshRenderer r, EMesh mesh, out float distance, out float radius)
     {
         var info = InfoOf(mesh);
@@ -628,6 +659,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         LastDrawCalls++;
         LastVertices += stageVertices;
+        LastTriangles += stageIndexCount / 3;
         stageVertices = 0;
         stageIndexCount = 0;
     }

@@ -40,6 +40,12 @@ public sealed class Mesh
     public Color[]? Colors { get; }
     /// <summary>The shared built-in meshes must not be edited; <see cref="Clone"/> one first.</summary>
     public bool IsShared { get; private init; }
+    /// <summary>
+    /// A lower-detail build of the same shape at the same size, which the window may draw instead while
+    /// the mesh is small on screen (it may have a coarser one of its own); null when there is none.
+    /// Copies do not keep it: an edited mesh no longer matches its coarser build.
+    /// </summary>
+    public Mesh? Coarser { get; set; }
     /// <summary>Bumped by <see cref="MarkModified"/>; the window re-uploads when it changes.</summary>
     public int Version { get; private set; }
     public int VertexCount => Vertices.Length;
@@ -107,10 +113,28 @@ public sealed class Mesh
             if (shared.TryGetValue(kind, out var m)) return m;
             var made = Create(kind);
             m = new Mesh(made.Name, made.Vertices, made.Normals, made.Triangles) { IsShared = true };
+            // Round shapes come in coarser builds too, for when they are drawn small.
+            Mesh? finer = m;
+            foreach (var c in CoarseBuilds(kind))
+            {
+                var coarse = new Mesh(c.Name, c.Vertices, c.Normals, c.Triangles) { IsShared = true };
+                finer.Coarser = coarse;
+                finer = coarse;
+            }
             shared[kind] = m;
             return m;
         }
     }
+
+    static Mesh[] CoarseBuilds(PrimitiveType kind) => kind switch
+    {
+        PrimitiveType.Cylinder => [MeshBuilder.Cylinder(14), MeshBuilder.Cylinder(8)],
+        PrimitiveType.Sphere => [MeshBuilder.Sphere(12, 8), MeshBuilder.Sphere(8, 6)],
+        PrimitiveType.Cone => [MeshBuilder.Cone(14), MeshBuilder.Cone(8)],
+        PrimitiveType.ChainLink => [MeshBuilder.ChainLink(6, 6), MeshBuilder.ChainLink(4, 5)],
+        PrimitiveType.Capsule => [MeshBuilder.Capsule(12, 4), MeshBuilder.Capsule(8, 3)],
+        _ => [],
+    };
 
     /// <summary>A fresh, editable mesh of a built-in shape.</summary>
     public static Mesh Create(PrimitiveType kind) => kind switch

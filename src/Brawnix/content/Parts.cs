@@ -42,11 +42,17 @@ public static class Parts
     }
 
     /// <summary>A built-in shape baked to a size (for renderers on physics objects, which stay unscaled).</summary>
-    public static Mesh Sized(PrimitiveType kind, Vector3 size, Matrix4x4? then = null, string? name = null)
+    public static Mesh Sized(PrimitiveType kind, Vector3 size, Matrix4x4? then = null, string? name = null) =>
+        Sized(Mesh.Shared(kind), Matrix4x4.CreateScale(size) * (then ?? Matrix4x4.Identity), name ?? kind.ToString());
+
+    // The shape's coarser builds come along, sized alike, so a far chain can be drawn with fewer triangles.
+    static Mesh Sized(Mesh shape, Matrix4x4 transform, string name)
     {
         var b = new MeshBuilder();
-        b.Append(Mesh.Shared(kind), Matrix4x4.CreateScale(size) * (then ?? Matrix4x4.Identity));
-        return b.ToMesh(name ?? kind.ToString());
+        b.Append(shape, transform);
+        var mesh = b.ToMesh(name);
+        if (shape.Coarser != null) mesh.Coarser = Sized(shape.Coarser, transform, name);
+        return mesh;
     }
 
     public static Material Paint(string name, Color c, float smooth = 0.35f) => new(name, c) { Smoothness = smooth };

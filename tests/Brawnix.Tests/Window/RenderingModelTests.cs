@@ -33,6 +33,54 @@ public class MeshTests
         Assert.All(new[] { max.X, max.Y, max.Z }, v => Assert.InRange(v, 0f, 0.5001f));
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Cone)]
+    [InlineData(PrimitiveType.ChainLink)]
+    [InlineData(PrimitiveType.Capsule)]
+    public void RoundShapesComeInCoarserBuildsOfTheSameSize(PrimitiveType kind)
+    {
+        var mesh = Mesh.Shared(kind);
+        var (lo, hi) = mesh.GetBounds();
+        int builds = 0;
+        for (var finer = mesh; finer.Coarser is { } coarse; finer = coarse, builds++)
+        {
+            Assert.True(coarse.TriangleCount < finer.TriangleCount, $"{kind} build {builds + 1} is no coarser");
+            Assert.True(coarse.IsShared);
+            var (clo, chi) = coarse.GetBounds();
+            // Polygons inside the round outline: a little smaller, never larger.
+            Assert.All(new[] { (clo - lo) / (hi - lo), (hi - chi) / (hi - lo) }, d =>
+            {
+                Assert.InRange(d.X, -0.001f, 0.08f);
+                Assert.InRange(d.Y, -0.001f, 0.08f);
+                Assert.InRange(d.Z, -0.001f, 0.08f);
+            });
+        }
+        Assert.Equal(2, builds);
+    }
+
+    [Fact]
+    public void FlatShapesAndEditableCopiesHaveNoCoarserBuild()
+    {
+        Assert.Null(Mesh.Shared(PrimitiveType.Box).Coarser);
+        Assert.Null(Mesh.Shared(PrimitiveType.Plane).Coarser);
+        Assert.Null(Mesh.Shared(PrimitiveType.Sphere).Clone().Coarser);
+    }
+
+    [Fact]
+    public void SizedContentMeshesBringTheirCoarserBuildsSizedAlike()
+    {
+        var link = Brawnix.Content.Parts.Sized(PrimitiveType.ChainLink, new Vector3(0.2f, 0.2f, 0.3f), Matrix4x4.CreateRotationY(MathF.PI / 2), "Link");
+        var (lo, hi) = link.GetBounds();
+        var coarse = Assert.IsType<Mesh>(link.Coarser);
+        Assert.Equal("Link", coarse.Name);
+        var (clo, chi) = coarse.GetBounds();
+        Assert.True(Vector3.Distance(lo, clo) < 0.03f && Vector3.Distance(hi, chi) < 0.03f, $"{lo} {hi} against {clo} {chi}");
+        Assert.NotNull(coarse.Coarser);
+        Assert.Null(Brawnix.Content.Parts.Sized(PrimitiveType.Box, Vector3.One).Coarser);
+    }
+
     [Fact]
     public void SharedShapesRefuseEditsAndRenderersCopyThemOnce()
     {
