@@ -37,6 +37,7 @@ public static class GameApp
     /// <summary>Everything a test host needs to run the game's scenes.</summary>
     public static void Configure(Engine engine, GameOptions? options = null)
     {
+        GameContent.Install(engine);
         RegisterScenes(engine);
     }
 
