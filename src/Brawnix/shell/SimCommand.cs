@@ -15,7 +15,7 @@ public static class SimCommand
 {
     public const string Usage = """
         Usage: brawnix sim --truck T --level L [--bot idle|casual|skilled] [--runs N] [--seed S]
-                           [--speed-upgrades K] [--power-upgrades K] [--boosts none|all] [--json]
+                           [--speed-upgrades K] [--power-upgrades K] [--boosts none|all] [--jobs J] [--json]
           --truck T            truck index, 0 to 15
           --level L            level index, 0 to 9
           --bot                how well the bot plays (default skilled)
@@ -26,6 +26,8 @@ public static class SimCommand
           --power-upgrades K   power steps bought for the truck (default 0; "max" for all;
                                more than its bar holds counts as max)
           --boosts none|all    whether the bot takes the pre-race boosts (default none)
+          --jobs J             runs played side by side (default: the number of cores); the
+                               results are the same and in the same order whatever J is
           --json               one JSON object per run and one for the summary
         """;
 
@@ -45,6 +47,7 @@ public static class SimCommand
         public bool MaxPower { get; init; }
         public bool Boosts { get; init; }
         public bool Json { get; init; }
+        public int Jobs { get; init; } = Environment.ProcessorCount;
     }
 
     public sealed record RunResult(int Seed, int RivalTemplate, string LevelKind, string Winner, float Distance, int Stars,
@@ -58,9 +61,8 @@ public static class SimCommand
 
         var results = new List<RunResult>();
         var total = Stopwatch.StartNew();
-        for (int i = 0; i < o!.Runs; i++)
+        foreach (var r in ParallelRuns.Play(o!.Runs, o.Jobs, i => PlayOne(o, o.Seed + i)))
         {
-            var r = PlayOne(o, o.Seed + i);
             results.Add(r);
             stdout.WriteLine(o.Json ? JsonSerializer.Serialize(r, JsonOptions) : Line(r));
         }
@@ -164,6 +166,9 @@ public static class SimCommand
                 case "--seed":
                     if (!Int(Next(), int.MinValue, int.MaxValue - 100000, out int s)) { error = "--seed takes a whole number"; return null; }
                     o = o with { Seed = s }; break;
+                case "--jobs":
+                    if (!Int(Next(), 1, 1024, out int j)) { error = "--jobs takes a number from 1 to 1024"; return null; }
+                    o = o with { Jobs = j }; break;
                 case "--bot":
                     var b = Next();
                     if (!Enum.TryParse<BotSkill>(b, true, out var skill) || int.TryParse(b, out _)) { error = "--bot takes idle, casual or skilled"; return null; }
