@@ -117,7 +117,7 @@ internal sealed unsafe class GameWindow : IDisposable
         fonts = new FontSet(engine.Log, options.FontPath);
         scene = new SceneRenderer(engine.Log);
         if (profile) SceneRenderer.Finish = glFinish;
-        ui = new UiRenderer(fonts);
+        ui = new UiRenderer(fonts, engine.Ui.Icons);
         OpenAudio();
         engine.Ui.Clicked += OnClicked;
         clock.Start();
@@ -146,7 +146,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
     void OpenAudio()
     {
-        var clips = SoundSynth.BuildAll();
+        var clips = engine.Audio.Clips.BuildAll();
         if (options.Audio)
         {
             int before;
@@ -173,7 +173,7 @@ internal sealed unsafe class GameWindow : IDisposable
     void OnClicked(Selectable s)
     {
         var a = engine.Audio;
-        if (audio != null && !a.Paused && a.Volume > 0f) audio.PlayOneShot(ClipNames.Click, 0.5f * a.Volume);
+        if (audio != null && !a.Paused && a.Volume > 0f && a.Clips.UiClick.Length > 0) audio.PlayOneShot(a.Clips.UiClick, 0.5f * a.Volume);
     }
 
     /// <summary>Runs one frame; false when the run is over.</summary>

@@ -359,7 +359,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Mark();
         if (!Exp.Contains("nopart")) DrawParticles(reg);
-        if (!Exp.Contains("nopart")) DrawExhausts(engine);
         Mark();
 
         Rlgl.DrawRenderBatchActive();
@@ -732,119 +731,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RL.EndBlendMode();
             LastDrawCalls++;
         }
-    }
-
-    // Exhaust pipes ------------------------------------------------------------------------------
-
-    struct Puff { public Vector3 Position, Velocity; public float Age; }
-
-    sealed class Pipe { public readonly List<Puff> Puffs = new(); public float Debt; public bool OwnSmoke; }
-
-    readonly Dictionary<ExhaustEffect, Pipe> pipes = new(ReferenceEqualityComparer.Instance);
-    readonly List<ExhaustEffect> pipeList = new();
-    int pipeScan;
-    uint flicker = 1;
-
-    const float PuffLife = 1.6f;
-
-    /// <summary>
-    /// Flames from every exhaust that shows one, along the pipe's forward; and light smoke puffs by the
-    /// throttle from pipes that carry no smoke emitter of their own.
-    /// </summary>
-    void DrawExhausts(Engine engine)
-    {
-        if (--pipeScan <= 0 || pipeList.Exists(static e => e.IsDestroyed))
-        {
-            pipeScan = 30;
-            pipeList.Clear();
-            pipeList.AddRange(engine.FindObjectsOfType<ExhaustEffect>(includeInactive: true));
-            foreach (var gone in pipes.Keys.Where(k => k.IsDestroyed).ToList()) pipes.Remove(gone);
-        }
-        if (pipeList.Count == 0) return;
-        float dt = engine.Time.DeltaTime;
-
-        RL.BeginBlendMode(BlendMode.Alpha);
-        Rlgl.SetTexture(soft.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (var e in pipeList)
-        {
-            if (!pipes.TryGetValue(e, out var pipe))
-            {
-                pipe = new Pipe { OwnSmoke = e.GetComponent<ParticleSystem>() != null };
-                pipes[e] = pipe;
-            }
-            if (pipe.OwnSmoke) continue;
-            var t = e.Transform;
-            bool live = e.IsActiveAndEnabled;
-            if (live && dt > 0f && e.Smoke > 0f)
-            {
-                pipe.Debt += (3f + 14f * e.Smoke) * dt;
-                while (pipe.Debt >= 1f && pipe.Puffs.Count < 48)
-                {
-                    pipe.Debt -= 1f;
-                    var jitter = new Vector3(Noise() - 0.5f, Noise() - 0.5f, Noise() - 0.5f) * 0.4f;
-                    pipe.Puffs.Add(new Puff { Position = t.Position, Velocity = t.Forward * (0.6f + e.Smoke) + Vector3.UnitY * 0.5f + jitter });
-                }
-            }
-            for (int i = pipe.Puffs.Count - 1; i >= 0; i--)
-            {
-                var p = pipe.Puffs[i];
-                p.Age += dt;
-                if (p.Age >= PuffLife) { pipe.Puffs[i] = pipe.Puffs[^1]; pipe.Puffs.RemoveAt(pipe.Puffs.Count - 1); continue; }
-                p.Velocity = p.Velocity * MathF.Max(0f, 1f - 1.2f * dt) + Vector3.UnitY * (0.6f * dt);
-                p.Position += p.Velocity * dt;
-                pipe.Puffs[i] = p;
-                float k = p.Age / PuffLife;
-                float half = 0.18f + 0.55f * k;
-                byte a = (byte)(90f * (1f - k) * (1f - k));
-                Rlgl.Color4ub(70, 72, 78, a);
-                Billboard(p.Position, half, p.Age * 40f);
-            }
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        RL.EndBlendMode();
-
-        RL.BeginBlendMode(BlendMode.Additive);
-        Rlgl.SetTexture(soft.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (var e in pipeList)
-        {
-            if (!e.IsActiveAndEnabled || !e.FlameVisible) continue;
-            var t = e.Transform;
-            float length = e.HighFlame || e.NitrousFlame ? 1.3f : 0.7f;
-            var (inner, outer) = e.NitrousFlame
-                ? (new Raylib_cs.Color(200, 235, 255, 255), new Raylib_cs.Color(40, 110, 255, 200))
-                : (new Raylib_cs.Color(255, 240, 170, 255), new Raylib_cs.Color(255, 110, 20, 200));
-            for (int k = 0; k < 4; k++)
-            {
-                float f = (k + 0.5f) / 4f;
-                float wobble = 0.85f + 0.3f * Noise();
-                var at = t.Position + t.Forward * (length * f * wobble);
-                Rlgl.Color4ub(k < 2 ? inner.R : outer.R, k < 2 ? inner.G : outer.G, k < 2 ? inner.B : outer.B, (byte)((k < 2 ? inner.A : outer.A) * (1f - f * 0.6f)));
-                Billboard(at, (0.32f - 0.05f * k) * wobble, Noise() * 360f);
-            }
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        RL.EndBlendMode();
-        LastDrawCalls += 2;
-    }
-
-    void Billboard(Vector3 centre, float half, float degrees)
-    {
-        float a = degrees * Mathf.Deg2Rad;
-        float cs = MathF.Cos(a) * half, sn = MathF.Sin(a) * half;
-        var u = camRight * cs + camUp * sn;
-        var v = camUp * cs - camRight * sn;
-        Quad(centre - u - v, centre + u - v, centre + u + v, centre - u + v);
-    }
-
-    /// <summary>A cheap flicker source; the look only, so it need not come from the game's random.</summary>
-    float Noise()
-    {
-        flicker ^= flicker << 13; flicker ^= flicker >> 17; flicker ^= flicker << 5;
-        return (flicker & 0xFFFFFF) / (float)0x1000000;
     }
 
     public void Dispose()

@@ -17,7 +17,7 @@ internal sealed class UiRenderer
     enum Look { Normal, Hovered, Pressed, Disabled }
 
     readonly FontSet fonts;
-    readonly IconPainter icons;
+    readonly IconCanvas icons;
     readonly Dictionary<EImage, Look> looks = new(ReferenceEqualityComparer.Instance);
     bool cursorHidden;
     float time;
@@ -25,11 +25,11 @@ internal sealed class UiRenderer
 
     readonly IconAtlas atlas;
 
-    public UiRenderer(FontSet fonts)
+    public UiRenderer(FontSet fonts, IconRegistry registry)
     {
         this.fonts = fonts;
-        icons = new IconPainter(fonts);
-        atlas = new IconAtlas(icons, Brawnix.Platform.Icons.All, fonts);
+        icons = new IconCanvas(registry, fonts);
+        atlas = new IconAtlas(icons, registry, fonts);
         RL.SetShapesTexture(atlas.Texture, atlas.WhitePatch);
     }
 
@@ -285,7 +285,7 @@ internal sealed class UiRenderer
     void FillDisc(Rect r, RColor c, float pixelScale)
     {
         if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
-        if (!atlas.TryCell(Icons.Circle, MathF.Max(r.Width, r.Height) * pixelScale, out var cell))
+        if (!atlas.TryCell(IconRegistry.Circle, MathF.Max(r.Width, r.Height) * pixelScale, out var cell))
         {
             RL.DrawEllipse((int)r.Center.X, (int)r.Center.Y, r.Width / 2f, r.Height / 2f, c);
             return;
@@ -318,7 +318,7 @@ internal sealed class UiRenderer
     {
         if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f);
-        if (radius * pixelScale < 0.75f || !atlas.TryCell(Icons.Circle, radius * 2f * pixelScale, out var cell))
+        if (radius * pixelScale < 0.75f || !atlas.TryCell(IconRegistry.Circle, radius * 2f * pixelScale, out var cell))
         {
             RL.DrawRectangleRec(new RRect(r.X, r.Y, r.Width, r.Height), c);
             return;

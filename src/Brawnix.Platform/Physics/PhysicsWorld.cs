@@ -34,9 +34,6 @@ public sealed partial class PhysicsWorld
         world.SubstepCount = 1;
         world.SolverIterations = (4, 4);
         Array.Fill(layerMasks, ~0);
-        // Chain links are carried by their joints; contacts with anything would only cost time.
-        foreach (var other in new[] { Layers.Chain, Layers.Ground, Layers.Vehicle, Layers.Default })
-            IgnoreLayerCollision(Layers.Chain, other);
         world.BroadPhaseFilter = new BroadFilter(this);
         world.NarrowPhaseFilter = new NarrowFilter(this);
         ShrinkPairTable(world.DynamicTree);
@@ -88,6 +85,9 @@ public sealed partial class PhysicsWorld
         if (ignore) { layerMasks[a] &= ~(1 << b); layerMasks[b] &= ~(1 << a); }
         else { layerMasks[a] |= 1 << b; layerMasks[b] |= 1 << a; }
     }
+
+    /// <summary>The layers a collider on this layer touches (and a wheel on it rests on).</summary>
+    public int CollisionMask(int layer) => (uint)layer < 32 ? layerMasks[layer] : 0;
 
     public bool GetIgnoreLayerCollision(int a, int b) => (uint)a < 32 && (uint)b < 32 && (layerMasks[a] & (1 << b)) == 0;
 

@@ -66,3 +66,53 @@ public class CommandLineTests
         finally { Directory.Delete(dir, true); }
     }
 }
+
+[Collection("Console")]
+public class CommandLineValidationTests
+{
+    // Each is refused before the data folder is touched: no folder, no lock, no log, no analytics.
+    [Theory]
+    [InlineData("brawnix: unknown scene 'Nowhere'", "--headless", "--scene", "Nowhere")]
+    [InlineData("brawnix: unknown scene '9'", "--headless", "--scene", "9")]
+    [InlineData("brawnix: --autoplay takes", "--headless", "--autoplay", "7")]
+    [InlineData("brawnix: --autoplay takes", "--headless", "--autoplay", "idle,casual")]
+    [InlineData("brawnix: --screenshot needs the window", "--headless", "--screenshot", "x.png")]
+    [InlineData("brawnix: --fps-report needs the window", "--headless", "--fps-report", "f.json")]
+    [InlineData("brawnix sim: --bot takes", "sim", "--truck", "0", "--level", "0", "--bot", "idle,casual")]
+    [InlineData("brawnix sim: --bot takes", "sim", "--truck", "0", "--level", "0", "--bot", "2")]
+    [InlineData("brawnix save: unknown command or option 'frob'", "save", "frob")]
+    [InlineData("brawnix save: a command is needed", "save")]
+    public void RefusedBeforeAnythingIsCreated(string reason, params string[] args)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "brawnix-cli-" + Guid.NewGuid().ToString("N"));
+        var output = new StringWriter();
+        var err = new StringWriter();
+        // sim always plays in a temporary folder of its own
+        int code = CommandLine.Run(args[0] == "sim" ? args : [.. args, "--data-dir", dir], output, err);
+        Assert.Equal(2, code);
+        Assert.StartsWith(reason, err.ToString());
+        Assert.False(Directory.Exists(dir), "the data folder was created");
+        // Play and sim show the usage after the reason; the save tool keeps to one line.
+        if (args[0] == "save") Assert.Single(err.ToString().TrimEnd().Split('\n'));
+        else Assert.Contains("Usage:", err.ToString());
+    }
+
+    [Theory]
+    [InlineData("--autoplay", "casual", "--headless")]
+    [InlineData("--headless", "--autoplay")]
+    public void AutoplayTakesAnOptionalSkill(params string[] args)
+    {
+        var o = PlayCommand.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(args.Contains("casual") ? BotSkill.Casual : BotSkill.Skilled, o!.Autoplay);
+        Assert.True(o.Headless);
+    }
+
+    [Fact]
+    public void AnArgumentStartingWithAtIsTextNotAResponseFile()
+    {
+        var o = PlayCommand.Parse(["--data-dir", "@nowhere"], out var error);
+        Assert.Null(error);
+        Assert.Equal("@nowhere", o!.DataDir);
+    }
+}

@@ -1,18 +1,19 @@
 using System.Numerics;
+using Brawnix.Content;
 using Brawnix.Platform;
 
 namespace Brawnix.Tests.Physics;
 
 public sealed class PhysicsWorldTests : IDisposable
 {
-    readonly TestHost host = new();
+    readonly TestHost host = new(GameContent.Install);
 
     public PhysicsWorldTests() { host.Engine.Time.FixedDeltaTime = 0.005f; }
     public void Dispose() => host.Dispose();
 
     static GameObject Ground()
     {
-        var g = new GameObject("Ground") { Layer = Layers.Ground };
+        var g = new GameObject("Ground") { Layer = GameLayers.Ground };
         g.Transform.Position = new Vector3(0, -0.5f, 0);
         g.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
         return g;
@@ -27,9 +28,9 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Layers.Chain, false)]
+    [InlineData(GameLayers.Chain, false)]
     [InlineData(Layers.Default, true)]
-    [InlineData(Layers.Vehicle, true)]
+    [InlineData(GameLayers.Vehicle, true)]
     public void ChainLinksFallThroughTheGroundButOtherBodiesLand(int layer, bool lands)
     {
         Ground();
@@ -42,12 +43,12 @@ public sealed class PhysicsWorldTests : IDisposable
     public void LayerPairsCanBeToldToCollideAgain()
     {
         Ground();
-        host.Engine.Physics.IgnoreLayerCollision(Layers.Chain, Layers.Ground, false);
-        var link = Body("Link", new Vector3(0, 1, 0), Layers.Chain);
+        host.Engine.Physics.IgnoreLayerCollision(GameLayers.Chain, GameLayers.Ground, false);
+        var link = Body("Link", new Vector3(0, 1, 0), GameLayers.Chain);
         host.RunFor(1f);
         Assert.True(link.Transform.Position.Y > 0f);
-        Assert.False(host.Engine.Physics.GetIgnoreLayerCollision(Layers.Chain, Layers.Ground));
-        Assert.True(host.Engine.Physics.GetIgnoreLayerCollision(Layers.Chain, Layers.Chain));
+        Assert.False(host.Engine.Physics.GetIgnoreLayerCollision(GameLayers.Chain, GameLayers.Ground));
+        Assert.True(host.Engine.Physics.GetIgnoreLayerCollision(GameLayers.Chain, GameLayers.Chain));
     }
 
     [Fact]
