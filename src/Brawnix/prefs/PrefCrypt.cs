@@ -18,6 +18,9 @@ public static partial class PrefCrypt
 
     static volatile CipherTexts texts = CipherTexts.Defaults;
 
+    // A thread playing a run of its own (the simulator's parallel runs) keeps the texts it began with.
+    [ThreadStatic] static CipherTexts? threadTexts;
+
     // Deriving costs 1000 HMAC rounds; the result depends only on the texts, so once per run is enough.
     static readonly ConcurrentDictionary<(string Password, string Salt), byte[]> derivedKeys = new();
 
@@ -45,14 +48,23 @@ public static partial class PrefCrypt
         return null;
     }
 
-    /// <summary>The texts in use.</summary>
-    public static CipherTexts Texts => texts;
+    /// <summary>The texts in use on this thread.</summary>
+    public static CipherTexts Texts => threadTexts ?? texts;
+
+    /// <summary>Runs <paramref name="run"/> with these texts on this thread, whatever <see cref="Configure"/> sets meanwhile.</summary>
+    public static T WithTexts<T>(CipherTexts with, Func<T> run)
+    {
+        var before = threadTexts;
+        threadTexts = with;
+        try { return run(); }
+        finally { threadTexts = before; }
+    }
 
     // Cipher -----------------------------------------------------------------------------------
 
-    public static string Encrypt(string text) => Encrypt(text, texts);
+    public static string Encrypt(string text) => Encrypt(text, Texts);
 
-    public static string Decrypt(string text) => Decrypt(text, texts);
+    public static string Decrypt(string text) => Decrypt(text, Texts);
 
     internal static string Encrypt(string text, CipherTexts with)
     {
@@ -83,7 +95,8 @@ public static partial class PrefCrypt
         if (stored.Length == 0 || stored.Length % 4 != 0) return false;
         var bytes = new byte[stored.Length / 4 * 3];
         if (!Convert.TryFromBase64String(stored, bytes, out int n) || n == 0 || n % Block != 0) return false;
-        var decrypted = AesFor(texts).DecryptCbc(bytes.AsSpan(0, n), texts.VectorBytes, PaddingMode.None);
+        var with = Texts;
+        var decrypted = AesFor(with).DecryptCbc(bytes.AsSpan(0, n), with.VectorBytes, PaddingMode.None);
         try { plain = new UTF8Encoding(false, true).GetString(decrypted).TrimEnd('\0'); }
         catch (DecoderFallbackException) { return false; }
         return true;

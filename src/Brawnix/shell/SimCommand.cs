@@ -30,6 +30,8 @@ public static class SimCommand
         public bool MaxPower { get; init; }
         public bool Boosts { get; init; }
         public bool Json { get; init; }
+        /// <summary>Runs played side by side; the results do not depend on it.</summary>
+        public int Jobs { get; init; } = Environment.ProcessorCount;
     }
 
     public sealed record RunResult(int Seed, int RivalTemplate, string LevelKind, string Winner, float Distance, int Stars,
@@ -44,9 +46,8 @@ public static class SimCommand
     {
         var results = new List<RunResult>();
         var total = Stopwatch.StartNew();
-        for (int i = 0; i < o.Runs; i++)
+        foreach (var r in ParallelRuns.Play(o.Runs, o.Jobs, i => PlayOne(o, o.Seed + i)))
         {
-            var r = PlayOne(o, o.Seed + i);
             results.Add(r);
             stdout.WriteLine(o.Json ? JsonSerializer.Serialize(r, JsonOptions) : Line(r));
         }
@@ -148,6 +149,8 @@ public static class SimCommand
                 return "none";
             },
         };
+        public readonly Option<int> Jobs = CommandLine.Int("--jobs", "runs played side by side (default: the number of cores); the results and their order do not depend on it",
+            1, 1024, "--jobs takes a number from 1 to 1024", Environment.ProcessorCount, "J");
         public readonly Option<bool> Json = CommandLine.Flag("--json", "one JSON object per run and one for the summary");
 
         public Tree() : base("sim", "play matches headless with the bot, each in a fresh temporary data folder")
@@ -156,7 +159,7 @@ public static class SimCommand
             Truck.Required = Level.Required = true;
             Truck.DefaultValueFactory = Level.DefaultValueFactory = null;
             Boosts.CompletionSources.Add("none", "all");
-            Add(Truck); Add(Level); Add(Bot); Add(Runs); Add(Seed); Add(SpeedUpgrades); Add(PowerUpgrades); Add(Boosts); Add(Json);
+            Add(Truck); Add(Level); Add(Bot); Add(Runs); Add(Seed); Add(SpeedUpgrades); Add(PowerUpgrades); Add(Boosts); Add(Jobs); Add(Json);
             SetAction(r => Execute(Read(r), r.InvocationConfiguration.Output));
         }
 
@@ -177,6 +180,7 @@ public static class SimCommand
                 MaxPower = power.Max,
                 Boosts = r.GetValue(Boosts) == "all",
                 Json = r.GetValue(Json),
+                Jobs = r.GetValue(Jobs),
             };
         }
 
