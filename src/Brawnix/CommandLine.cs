@@ -193,6 +193,11 @@ public sealed class PlayCommand : RootCommand
         },
     };
 
+    // Developer options: not in the help, listed in the README.
+    public readonly Option<bool> DevFixedFrameTime = CommandLine.Flag("--dev-fixed-frame-time", "every frame advances 1/60 s, so runs draw the same pictures");
+    public readonly Option<bool> DevProfile = CommandLine.Flag("--dev-profile", "log where the frame goes every 60 frames");
+    public readonly Option<int> DevDump = CommandLine.Int("--dev-dump", "log the meshes and UI elements drawn in frame N", 1, int.MaxValue, "--dev-dump needs a positive frame number");
+
     public PlayCommand() : base("Brawnix: a truck tug-of-war. Without a command, plays the game in a window.")
     {
         Scene.CompletionSources.Add([.. GameApp.SceneNames]);
@@ -205,6 +210,7 @@ public sealed class PlayCommand : RootCommand
 
         Add(Headless); Add(Frames); Add(DataDir); Add(Seed); Add(Ads); Add(Scene); Add(Window);
         Add(Fullscreen); Add(NoVSync); Add(Screenshot); Add(FpsReport); Add(Autoplay);
+        foreach (var dev in new Option[] { DevFixedFrameTime, DevProfile, DevDump }) { dev.Hidden = true; Add(dev); }
 
         foreach (var o in Options) if (o is VersionOption v) v.Action = new CommandLine.PrintVersion();
         Validators.Add(Check);
@@ -237,6 +243,12 @@ public sealed class PlayCommand : RootCommand
             Screenshot = r.GetValue(Screenshot),
             FpsReport = r.GetValue(FpsReport),
             Autoplay = r.GetValue(Autoplay),
+            Dev = new Platform.Raylib.DeveloperOptions
+            {
+                FixedFrameTime = r.GetValue(DevFixedFrameTime),
+                Profile = r.GetValue(DevProfile),
+                DumpFrame = r.GetValue(DevDump),
+            },
         };
         if (r.GetValue(Seed) is int seed) o = o with { Seed = seed, SeedGiven = true };
         return o;

@@ -20,4 +20,5 @@ public sealed record GameOptions
     public string? Screenshot { get; init; }
     public string? FpsReport { get; init; }
     public BotSkill? Autoplay { get; init; }
+    public Platform.Raylib.DeveloperOptions Dev { get; init; } = new();
 }

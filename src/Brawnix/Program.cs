@@ -49,6 +49,7 @@ public static class Program
             MaxFrames = options.Frames,
             Screenshot = options.Screenshot,
             FpsReport = options.FpsReport,
+            Dev = options.Dev,
         });
     }
 }

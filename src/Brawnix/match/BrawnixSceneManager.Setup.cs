@@ -252,6 +252,8 @@ public partial class BrawnixSceneManager
         timer = 0f;
         initOnce = true;
         startMenu.SetActive(false);
+        // A pause taken just before "go" remembered the menu; the race has hidden it for good.
+        startMenuActive = false;
         barsUI.SetActive(true);
         playerController.UseDamage = true;
         enemyController.UseDamage = true;

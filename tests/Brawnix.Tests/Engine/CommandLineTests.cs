@@ -115,4 +115,24 @@ public class CommandLineValidationTests
         Assert.Null(error);
         Assert.Equal("@nowhere", o!.DataDir);
     }
+
+    [Theory]
+    [InlineData(new string[0], false, false, 0)]
+    [InlineData(new[] { "--dev-fixed-frame-time", "--dev-profile" }, true, true, 0)]
+    [InlineData(new[] { "--dev-dump", "700" }, false, false, 700)]
+    public void DeveloperOptionsAreReadIntoOneRecord(string[] args, bool fixedTime, bool profile, int dump)
+    {
+        var o = PlayCommand.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(new Brawnix.Platform.Raylib.DeveloperOptions { FixedFrameTime = fixedTime, Profile = profile, DumpFrame = dump }, o!.Dev);
+    }
+
+    [Fact]
+    public void DeveloperOptionsStayOutOfThePlayersHelp()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, CommandLine.Run(["--help"], output, new StringWriter()));
+        Assert.DoesNotContain("--dev-", output.ToString());
+        Assert.Equal(2, CommandLine.Run(["--dev-dump", "0"], new StringWriter(), new StringWriter()));
+    }
 }
