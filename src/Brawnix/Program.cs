@@ -25,6 +25,7 @@ public static class Program
         var engine = GameApp.CreateEngine(options, folder.Path, log);
         log.Write(LogLevel.Info, $"Brawnix {VersionText} starting; data in {folder.Path}; seed {options.Seed}.");
 
+        Prefs.SaveNotice.Attach(engine);
         if (options.Autoplay is BotSkill skill)
         {
             var bot = new GameObject(engine, "Autoplay").AddComponent<Autoplay>();
