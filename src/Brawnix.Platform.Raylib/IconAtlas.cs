@@ -20,7 +20,8 @@ internal sealed unsafe class IconAtlas : IDisposable
     const int Master = 512, Pad = 4, Width = 2048;
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
-    readonly IconPainter painter;
+    readonly IconCanvas painter;
+    readonly HashSet<string> stretched = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> slots = new(StringComparer.Ordinal);
     readonly (int X, int Y)[][] cells;
 
@@ -33,10 +34,12 @@ internal sealed unsafe class IconAtlas : IDisposable
 
     readonly FontSet? fonts;
 
-    public IconAtlas(IconPainter painter, IReadOnlyList<string> names, FontSet? fonts = null)
+    public IconAtlas(IconCanvas painter, IconRegistry registry, FontSet? fonts = null)
     {
         this.fonts = fonts;
         this.painter = painter;
+        IReadOnlyList<string> names = registry.Names.ToArray();
+        foreach (var e in registry.Entries) if (e.Stretch) stretched.Add(e.Name);
         for (int i = 0; i < names.Count; i++) slots[names[i]] = i;
         cells = new (int, int)[sizes.Length][];
         int y = 0;
@@ -201,8 +204,7 @@ internal sealed unsafe class IconAtlas : IDisposable
             painter.Draw(name, area, new Brawnix.Platform.Color(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f), pixelsPerUnit);
             return;
         }
-        // Most icons keep their square shape; the needle, the disc and the glow stretch to their rectangle.
-        bool stretch = name is Icons.Needle or Icons.Circle or Icons.Glow;
+        bool stretch = stretched.Contains(name);
         float size = stretch ? MathF.Max(area.Width, area.Height) : MathF.Min(area.Width, area.Height);
         float px = size * pixelsPerUnit;
         int bucket = sizes.Length - 1;

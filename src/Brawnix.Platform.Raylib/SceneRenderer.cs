@@ -109,18 +109,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     float tanX, tanY, far;
     Matrix4x4 mvp;
 
-    // Profiling: per-stage times with the GL work finished at each mark.
-    internal static Action? Finish;
-    internal static readonly string Exp = Environment.GetEnvironmentVariable("BRAWNIX_EXP") ?? "";
+    /// <summary>Profiling: finish the GL work at each stage and add up the stages' times in <see cref="StageMs"/>.</summary>
+    public bool TimeStages { get; set; }
     internal readonly double[] StageMs = new double[8];
     long markAt;
-    int dumpFrame;
     int markIndex;
     void Mark()
     {
-        if (Finish == null) return;
+        if (!TimeStages) return;
         Rlgl.DrawRenderBatchActive();
-        Finish();
+        GlNative.Finish();
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (markIndex > 0) StageMs[markIndex - 1] += (now - markAt) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         markAt = now; markIndex++;
@@ -135,8 +133,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         this.log = log;
         matte = new LitShader(shiny: false);
-        shiny = Exp.Contains("allmatte") ? matte : new LitShader(shiny: true);
-        sky = Exp.Contains("oldsky") ? RL.LoadShaderFromMemory(OldSkyVertex, OldSkyFragment) : RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        shiny = new LitShader(shiny: true);
+        sky = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (!RL.IsShaderValid(sky)) throw new InvalidOperationException("The sky shader did not compile.");
         skyForward = RL.GetShaderLocation(sky, "camForward");
         skyRight = RL.GetShaderLocation(sky, "camRight");
@@ -242,7 +240,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Draws the camera's view into the layout's picture area. With <paramref name="backgroundCleared"/>
     /// the caller has cleared the area to <see cref="Background"/> already.
     /// </summary>
-    public void Draw(Engine engine, ECamera camera, Layout layout, bool backgroundCleared = false)
+    /// <param name="dump">Logs the heaviest meshes drawn (a developer option).</param>
+    public void Draw(Engine engine, ECamera camera, Layout layout, bool backgroundCleared = false, bool dump = false)
     {
         var reg = engine.Render;
         LastDrawCalls = 0; LastVertices = 0; LastTriangles = 0; LastRenderersDrawn = 0;
@@ -300,8 +299,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (!r.IsVisible) continue;
-            if (Exp.Contains("noground") && r.Mesh == null && r.Primitive == PrimitiveType.Plane) continue;
-            if (Exp.Contains("noscene")) continue;
             var mesh = r.SharedMesh;
             if (!Visible(r, mesh, out float distance, out float radius)) continue;
             var mat = r.Material;
@@ -317,13 +314,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         glossy.Sort(static (a, b) => a.Size.CompareTo(b.Size));
         opaque.Sort(static (a, b) => a.Size.CompareTo(b.Size));
         Mark();
-        if (Exp.Contains("nodepth")) Rlgl.DisableDepthTest();
         shiny.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
         foreach (var (r, m, _) in glossy) Append(r, m);
         FlushBatch();
         matte.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
         foreach (var (r, m, _) in opaque) Append(r, m);
-        if (Exp.Contains("dump") && ++dumpFrame == 700)
+        if (dump)
         {
             var groups = new Dictionary<string, (int N, int V, int T, float D)>();
             foreach (var (r, m, size) in opaque.Concat(glossy))
@@ -332,12 +328,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var g = groups.GetValueOrDefault(key);
                 groups[key] = (g.N + 1, g.V + m.Vertices.Length, g.T + m.Triangles.Length / 3, g.D + Vector3.Distance(r.Transform.Position, camPos));
             }
-            foreach (var kv in groups.OrderByDescending(k => k.Value.T).Take(30)) Console.WriteLine($"dump {kv.Value.V,6} v {kv.Value.T,6} t {kv.Value.N,4}x avgdist {kv.Value.D / kv.Value.N,6:0.0} {kv.Key}");
+            foreach (var kv in groups.OrderByDescending(k => k.Value.T).Take(30)) log.Write(LogLevel.Info, $"dump {kv.Value.V,6} v {kv.Value.T,6} t {kv.Value.N,4}x avgdist {kv.Value.D / kv.Value.N,6:0.0} {kv.Key}");
         }
         FlushBatch();
         Rlgl.DisableShader();
         Mark();
-        if (skyMat != null && !Exp.Contains("nosky")) DrawSky(skyMat, sunDir, sunLight);
+        if (skyMat != null) DrawSky(skyMat, sunDir, sunLight);
         Mark();
 
         // Soft shadows lie on the ground over opaque things, under see-through ones.
@@ -358,8 +354,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Mark();
-        if (!Exp.Contains("nopart")) DrawParticles(reg);
-        if (!Exp.Contains("nopart")) DrawExhausts(engine);
+        DrawParticles(reg);
         Mark();
 
         Rlgl.DrawRenderBatchActive();
@@ -371,41 +366,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedView);
     }
-
-    const string OldSkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        out vec2 ndc;
-        void main()
-        {
-            ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
-        }
-        """;
-
-    const string OldSkyFragment = """
-        #version 330
-        in vec2 ndc;
-        uniform vec3 camForward;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec2 tanHalf;
-        uniform vec3 topColor;
-        uniform vec3 horizonColor;
-        uniform vec3 bottomColor;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
-            float y = dir.y;
-            vec3 c = y >= 0.0 ? mix(horizonColor, topColor, pow(y, 0.5)) : mix(horizonColor, bottomColor, pow(min(-y * 4.0, 1.0), 0.6));
-            float s = max(dot(dir, -sunDir), 0.0);
-            c += sunColor * (pow(s, 900.0) * 1.5 + pow(s, 24.0) * 0.22 + pow(s, 4.0) * 0.05);
-            finalColor = vec4(c, 1.0);
-        }
-        """;
 
     void DrawSky(EMaterial m, Vector3 sunDir, Vector3 sunLight)
     {
@@ -432,7 +392,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         LastDrawCalls++;
-        if (!Exp.Contains("oldsky")) DrawSun(sunDir, sunLight, tan);
+        DrawSun(sunDir, sunLight, tan);
         Rlgl.EnableDepthMask();
     }
 
@@ -732,119 +692,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RL.EndBlendMode();
             LastDrawCalls++;
         }
-    }
-
-    // Exhaust pipes ------------------------------------------------------------------------------
-
-    struct Puff { public Vector3 Position, Velocity; public float Age; }
-
-    sealed class Pipe { public readonly List<Puff> Puffs = new(); public float Debt; public bool OwnSmoke; }
-
-    readonly Dictionary<ExhaustEffect, Pipe> pipes = new(ReferenceEqualityComparer.Instance);
-    readonly List<ExhaustEffect> pipeList = new();
-    int pipeScan;
-    uint flicker = 1;
-
-    const float PuffLife = 1.6f;
-
-    /// <summary>
-    /// Flames from every exhaust that shows one, along the pipe's forward; and light smoke puffs by the
-    /// throttle from pipes that carry no smoke emitter of their own.
-    /// </summary>
-    void DrawExhausts(Engine engine)
-    {
-        if (--pipeScan <= 0 || pipeList.Exists(static e => e.IsDestroyed))
-        {
-            pipeScan = 30;
-            pipeList.Clear();
-            pipeList.AddRange(engine.FindObjectsOfType<ExhaustEffect>(includeInactive: true));
-            foreach (var gone in pipes.Keys.Where(k => k.IsDestroyed).ToList()) pipes.Remove(gone);
-        }
-        if (pipeList.Count == 0) return;
-        float dt = engine.Time.DeltaTime;
-
-        RL.BeginBlendMode(BlendMode.Alpha);
-        Rlgl.SetTexture(soft.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (var e in pipeList)
-        {
-            if (!pipes.TryGetValue(e, out var pipe))
-            {
-                pipe = new Pipe { OwnSmoke = e.GetComponent<ParticleSystem>() != null };
-                pipes[e] = pipe;
-            }
-            if (pipe.OwnSmoke) continue;
-            var t = e.Transform;
-            bool live = e.IsActiveAndEnabled;
-            if (live && dt > 0f && e.Smoke > 0f)
-            {
-                pipe.Debt += (3f + 14f * e.Smoke) * dt;
-                while (pipe.Debt >= 1f && pipe.Puffs.Count < 48)
-                {
-                    pipe.Debt -= 1f;
-                    var jitter = new Vector3(Noise() - 0.5f, Noise() - 0.5f, Noise() - 0.5f) * 0.4f;
-                    pipe.Puffs.Add(new Puff { Position = t.Position, Velocity = t.Forward * (0.6f + e.Smoke) + Vector3.UnitY * 0.5f + jitter });
-                }
-            }
-            for (int i = pipe.Puffs.Count - 1; i >= 0; i--)
-            {
-                var p = pipe.Puffs[i];
-                p.Age += dt;
-                if (p.Age >= PuffLife) { pipe.Puffs[i] = pipe.Puffs[^1]; pipe.Puffs.RemoveAt(pipe.Puffs.Count - 1); continue; }
-                p.Velocity = p.Velocity * MathF.Max(0f, 1f - 1.2f * dt) + Vector3.UnitY * (0.6f * dt);
-                p.Position += p.Velocity * dt;
-                pipe.Puffs[i] = p;
-                float k = p.Age / PuffLife;
-                float half = 0.18f + 0.55f * k;
-                byte a = (byte)(90f * (1f - k) * (1f - k));
-                Rlgl.Color4ub(70, 72, 78, a);
-                Billboard(p.Position, half, p.Age * 40f);
-            }
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        RL.EndBlendMode();
-
-        RL.BeginBlendMode(BlendMode.Additive);
-        Rlgl.SetTexture(soft.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (var e in pipeList)
-        {
-            if (!e.IsActiveAndEnabled || !e.FlameVisible) continue;
-            var t = e.Transform;
-            float length = e.HighFlame || e.NitrousFlame ? 1.3f : 0.7f;
-            var (inner, outer) = e.NitrousFlame
-                ? (new Raylib_cs.Color(200, 235, 255, 255), new Raylib_cs.Color(40, 110, 255, 200))
-                : (new Raylib_cs.Color(255, 240, 170, 255), new Raylib_cs.Color(255, 110, 20, 200));
-            for (int k = 0; k < 4; k++)
-            {
-                float f = (k + 0.5f) / 4f;
-                float wobble = 0.85f + 0.3f * Noise();
-                var at = t.Position + t.Forward * (length * f * wobble);
-                Rlgl.Color4ub(k < 2 ? inner.R : outer.R, k < 2 ? inner.G : outer.G, k < 2 ? inner.B : outer.B, (byte)((k < 2 ? inner.A : outer.A) * (1f - f * 0.6f)));
-                Billboard(at, (0.32f - 0.05f * k) * wobble, Noise() * 360f);
-            }
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        RL.EndBlendMode();
-        LastDrawCalls += 2;
-    }
-
-    void Billboard(Vector3 centre, float half, float degrees)
-    {
-        float a = degrees * Mathf.Deg2Rad;
-        float cs = MathF.Cos(a) * half, sn = MathF.Sin(a) * half;
-        var u = camRight * cs + camUp * sn;
-        var v = camUp * cs - camRight * sn;
-        Quad(centre - u - v, centre + u - v, centre + u + v, centre - u + v);
-    }
-
-    /// <summary>A cheap flicker source; the look only, so it need not come from the game's random.</summary>
-    float Noise()
-    {
-        flicker ^= flicker << 13; flicker ^= flicker >> 17; flicker ^= flicker << 5;
-        return (flicker & 0xFFFFFF) / (float)0x1000000;
     }
 
     public void Dispose()

@@ -1,79 +1,271 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using Brawnix.Shell;
 
 namespace Brawnix;
 
-/// <summary>The play command's options; every bad input gets a one-line reason.</summary>
+/// <summary>
+/// The command tree: play (the root), `save` and `sim`. Everything is parsed and validated before
+/// the program touches the data folder; a bad command line gets a one-line reason, the usage
+/// (except for the save tool, which keeps to one line) and exit code 2.
+/// </summary>
 public static class CommandLine
 {
-    public sealed record Result(GameOptions Options, bool Help, bool Version);
+    /// <param name="environment">What the program may read of its environment; none when not given (tests).</param>
+    public static RootCommand Build(Func<string, string?>? environment = null) => new PlayCommand(environment);
 
-    public static Result Parse(string[] args, out string? error)
+    /// <summary>Parses, validates and runs ARGS; the exit code.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment = null) =>
+        Run(Build(environment), args, stdout, stderr);
+
+    internal static int Run(Command tree, string[] args, TextWriter stdout, TextWriter stderr)
     {
-        error = null;
-        var o = new GameOptions();
-        bool help = false, version = false;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            string? Next()
-            {
-                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-                return null;
-            }
-            switch (a)
-            {
-                case "--help" or "-h": help = true; break;
-                case "--version": version = true; break;
-                case "--headless": o = o with { Headless = true }; break;
-                case "--fullscreen": o = o with { Fullscreen = true }; break;
-                case "--no-vsync": o = o with { VSync = false }; break;
-                case "--frames":
-                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f <= 0) { error = "--frames needs a positive whole number"; return Fail(); }
-                    o = o with { Frames = f }; break;
-                case "--seed":
-                    if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)) { error = "--seed needs a whole number"; return Fail(); }
-                    o = o with { Seed = s, SeedGiven = true }; break;
-                case "--data-dir":
-                    var d = Next();
-                    if (string.IsNullOrWhiteSpace(d)) { error = "--data-dir needs a folder"; return Fail(); }
-                    o = o with { DataDir = d }; break;
-                case "--ads":
-                    var ads = Next();
-                    if (ads == "fill") o = o with { Ads = AdsMode.Fill };
-                    else if (ads == "none") o = o with { Ads = AdsMode.None };
-                    else { error = "--ads takes fill or none"; return Fail(); }
-                    break;
-                case "--scene":
-                    var sc = Next();
-                    if (string.IsNullOrWhiteSpace(sc)) { error = "--scene needs a scene name or index"; return Fail(); }
-                    o = o with { Scene = sc }; break;
-                case "--window":
-                    var w = Next();
-                    var parts = w?.Split('x', 'X');
-                    if (parts is not { Length: 2 } || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int ww)
-                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int wh) || ww < 320 || wh < 180 || ww > 16384 || wh > 16384)
-                    { error = "--window takes WIDTHxHEIGHT, at least 320x180"; return Fail(); }
-                    o = o with { WindowWidth = ww, WindowHeight = wh }; break;
-                case "--screenshot":
-                    var shot = Next();
-                    if (string.IsNullOrWhiteSpace(shot)) { error = "--screenshot needs a file name"; return Fail(); }
-                    o = o with { Screenshot = shot }; break;
-                case "--fps-report":
-                    var rep = Next();
-                    if (string.IsNullOrWhiteSpace(rep)) { error = "--fps-report needs a file name"; return Fail(); }
-                    o = o with { FpsReport = rep }; break;
-                case "--autoplay":
-                    if (i + 1 < args.Length && Enum.TryParse<BotSkill>(args[i + 1], true, out var skill) && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    { i++; o = o with { Autoplay = skill }; }
-                    else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--autoplay takes idle, casual or skilled"; return Fail(); }
-                    else o = o with { Autoplay = BotSkill.Skilled };
-                    break;
-                default:
-                    error = $"unknown option '{a}'"; return Fail();
-            }
-        }
-        return new Result(o, help, version);
+        var result = tree.Parse(args, Parser);
+        if (result.Errors.Count > 0) return Fail(tree, result, stderr);
+        return result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr, EnableDefaultExceptionHandler = false });
+    }
 
-        Result Fail() => new(new GameOptions(), false, false);
+    /// <summary>No response files: an argument that starts with @ is just text (a folder, a file name).</summary>
+    internal static readonly ParserConfiguration Parser = new() { ResponseFileTokenReplacer = null };
+
+    static int Fail(Command tree, ParseResult result, TextWriter stderr)
+    {
+        var command = result.CommandResult.Command;
+        // "frob" says more than "a command is needed" when both are true.
+        string reason = result.UnmatchedTokens.Count > 0 ? $"unknown command or option '{result.UnmatchedTokens[0]}'"
+            : command.Action == null && command.Subcommands.Count > 0 ? $"a command is needed: {string.Join(", ", command.Subcommands.Select(c => c.Name))} (see --help)"
+            : result.Errors[0].Message;
+        stderr.WriteLine($"{Prefix(command)}: {OneLine(reason)}");
+        if (command is not (SaveCommand.Tree or SaveCommand.Sub)) WriteUsage(tree, result.CommandResult, stderr);
+        return 2;
+    }
+
+    /// <summary>The generated help of the command that was being parsed.</summary>
+    static void WriteUsage(Command tree, CommandResult at, TextWriter to)
+    {
+        var path = new List<string> { "--help" };
+        for (var c = at; c.Parent is CommandResult parent; c = parent) path.Insert(0, c.Command.Name);
+        tree.Parse(path, Parser).Invoke(new InvocationConfiguration { Output = to, Error = to });
+    }
+
+    /// <summary>"brawnix", "brawnix sim", "brawnix save": the name the reason is given under.</summary>
+    static string Prefix(Command command)
+    {
+        for (Command? c = command; c != null; c = c.Parents.OfType<Command>().FirstOrDefault())
+        {
+            if (c is SaveCommand.Tree) return "brawnix save";
+            if (c is SimCommand.Tree) return "brawnix sim";
+        }
+        return "brawnix";
+    }
+
+    static string OneLine(string message) => string.Join(' ', message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+    // Builders of typed options with the game's own one-line reasons --------------------------------
+
+    /// <summary>A flag: present or not, never takes a value.</summary>
+    public static Option<bool> Flag(string name, string description) =>
+        new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+    /// <summary>A whole number from MIN to MAX; anything else is REASON.</summary>
+    public static Option<int> Int(string name, string description, int min, int max, string reason, int fallback = 0, string helpName = "N") =>
+        new(name)
+        {
+            Description = description,
+            HelpName = helpName,
+            DefaultValueFactory = fallback == 0 ? null : _ => fallback,
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
+                    && v >= min && v <= max) return v;
+                r.AddError(reason);
+                return fallback;
+            },
+        };
+
+    /// <summary>A non-blank text (a file or folder name); absent is null.</summary>
+    public static Option<string?> Text(string name, string description, string reason, string helpName) =>
+        new(name)
+        {
+            Description = description,
+            HelpName = helpName,
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 1 && !string.IsNullOrWhiteSpace(r.Tokens[0].Value)) return r.Tokens[0].Value;
+                r.AddError(reason);
+                return null;
+            },
+        };
+
+    /// <summary>One of the enum's names, whole and case-blind ("7" and "idle,casual" are refused).</summary>
+    public static bool TryName<T>(string text, out T value) where T : struct, Enum
+    {
+        foreach (var name in Enum.GetNames<T>())
+            if (string.Equals(name, text, StringComparison.OrdinalIgnoreCase)) { value = Enum.Parse<T>(name); return true; }
+        value = default;
+        return false;
+    }
+
+    /// <summary>Lower-case names of an enum, for completions and reasons.</summary>
+    public static string[] Names<T>() where T : struct, Enum => Array.ConvertAll(Enum.GetNames<T>(), n => n.ToLowerInvariant());
+
+    /// <summary>One enum value by name, null when absent (the reader knows the default); completions offer the names.</summary>
+    public static Option<T?> Choice<T>(string name, string description, string reason) where T : struct, Enum
+    {
+        var o = new Option<T?>(name)
+        {
+            Description = description,
+            HelpName = string.Join('|', Names<T>()),
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 1 && TryName<T>(r.Tokens[0].Value, out var v)) return v;
+                r.AddError(reason);
+                return null;
+            },
+        };
+        o.CompletionSources.Add(Names<T>());
+        return o;
+    }
+
+    /// <summary>"brawnix 0.1.0": the game's version, not the test runner's when run in-process.</summary>
+    internal sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine($"brawnix {Program.VersionText}");
+            return 0;
+        }
+    }
+}
+
+/// <summary>
+/// `brawnix [options]`: play. To add an option: declare it here, add it in the constructor, and
+/// read it in <see cref="Read"/>; checks that need two options go in <see cref="Check"/>.
+/// </summary>
+public sealed class PlayCommand : RootCommand
+{
+    public readonly Option<bool> Headless = CommandLine.Flag("--headless", "run the same game without a window");
+    public readonly Option<int> Frames = CommandLine.Int("--frames", "quit after N frames", 1, int.MaxValue, "--frames needs a positive whole number");
+    public readonly Option<string?> DataDir = CommandLine.Text("--data-dir", "keep saves and logs in DIR (default $XDG_DATA_HOME/brawnix)", "--data-dir needs a folder", "DIR");
+    public readonly Option<int?> Seed = new("--seed")
+    {
+        Description = "fix the random seed",
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)) return s;
+            r.AddError("--seed needs a whole number");
+            return null;
+        },
+    };
+    public readonly Option<AdsMode?> Ads = CommandLine.Choice<AdsMode>("--ads", "the local advert network fills requests or stays empty (default fill)", "--ads takes fill or none");
+    public readonly Option<string?> Scene = CommandLine.Text("--scene", "start in this scene instead of scene 0 (" + string.Join(", ", GameApp.SceneNames) + ")",
+        "--scene needs a scene name or index", "NAME|INDEX");
+    public readonly Option<(int W, int H)?> Window = new("--window")
+    {
+        Description = "window size (default 1280x720)",
+        HelpName = "WxH",
+        CustomParser = r =>
+        {
+            var parts = r.Tokens.Count == 1 ? r.Tokens[0].Value.Split('x', 'X') : [];
+            if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
+                return (w, h);
+            r.AddError("--window takes WIDTHxHEIGHT, at least 320x180");
+            return null;
+        },
+    };
+    public readonly Option<bool> Fullscreen = CommandLine.Flag("--fullscreen", "start in fullscreen (F11 or Alt+Enter toggles)");
+    public readonly Option<bool> NoVSync = CommandLine.Flag("--no-vsync", "do not wait for the display's refresh");
+    public readonly Option<string?> Screenshot = CommandLine.Text("--screenshot", "write a PNG of the last frame", "--screenshot needs a file name", "FILE");
+    public readonly Option<string?> FpsReport = CommandLine.Text("--fps-report", "write frame-time figures at exit", "--fps-report needs a file name", "FILE");
+    public readonly Option<BotSkill?> Autoplay = new("--autoplay")
+    {
+        Description = "let the bot play (default skilled); with --frames it plays one match and stays on its result",
+        HelpName = "idle|casual|skilled",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = r =>
+        {
+            if (r.Tokens.Count == 0) return BotSkill.Skilled;
+            if (CommandLine.TryName<BotSkill>(r.Tokens[0].Value, out var skill)) return skill;
+            r.AddError("--autoplay takes idle, casual or skilled");
+            return null;
+        },
+    };
+
+    // Developer options: not in the help, listed in the README.
+    public readonly Option<bool> DevFixedFrameTime = CommandLine.Flag("--dev-fixed-frame-time", "every frame advances 1/60 s, so runs draw the same pictures");
+    public readonly Option<bool> DevProfile = CommandLine.Flag("--dev-profile", "log where the frame goes every 60 frames");
+    public readonly Option<int> DevDump = CommandLine.Int("--dev-dump", "log the meshes and UI elements drawn in frame N", 1, int.MaxValue, "--dev-dump needs a positive frame number");
+
+    readonly Func<string, string?> environment;
+
+    public PlayCommand(Func<string, string?>? environment = null) : base("Brawnix: a truck tug-of-war. Without a command, plays the game in a window.")
+    {
+        this.environment = environment ?? (_ => null);
+        Scene.CompletionSources.Add([.. GameApp.SceneNames]);
+        Autoplay.CompletionSources.Add(CommandLine.Names<BotSkill>());
+        Scene.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is string s && !GameApp.SceneExists(s))
+                r.AddError($"unknown scene '{s}'; the scenes are {string.Join(", ", GameApp.SceneNames)} or their index 0 to {GameApp.SceneNames.Count - 1}");
+        });
+
+        Add(Headless); Add(Frames); Add(DataDir); Add(Seed); Add(Ads); Add(Scene); Add(Window);
+        Add(Fullscreen); Add(NoVSync); Add(Screenshot); Add(FpsReport); Add(Autoplay);
+        foreach (var dev in new Option[] { DevFixedFrameTime, DevProfile, DevDump }) { dev.Hidden = true; Add(dev); }
+
+        foreach (var o in Options) if (o is VersionOption v) v.Action = new CommandLine.PrintVersion();
+        Validators.Add(Check);
+        Subcommands.Add(new SaveCommand.Tree(environment: this.environment));
+        Subcommands.Add(new SimCommand.Tree());
+        SetAction(r => Program.Play(Read(r)));
+    }
+
+    /// <summary>Options that make no sense together.</summary>
+    void Check(CommandResult r)
+    {
+        if (!r.GetValue(Headless)) return;
+        if (r.GetResult(Screenshot) != null) r.AddError("--screenshot needs the window; drop --headless");
+        else if (r.GetResult(FpsReport) != null) r.AddError("--fps-report needs the window; drop --headless");
+    }
+
+    public GameOptions Read(ParseResult r)
+    {
+        var o = new GameOptions
+        {
+            Headless = r.GetValue(Headless),
+            Frames = r.GetValue(Frames),
+            DataDir = r.GetValue(DataDir),
+            Ads = r.GetValue(Ads) ?? AdsMode.Fill,
+            Scene = r.GetValue(Scene),
+            WindowWidth = r.GetValue(Window)?.W ?? 1280,
+            WindowHeight = r.GetValue(Window)?.H ?? 720,
+            Fullscreen = r.GetValue(Fullscreen),
+            VSync = !r.GetValue(NoVSync),
+            Screenshot = r.GetValue(Screenshot),
+            FpsReport = r.GetValue(FpsReport),
+            Autoplay = r.GetValue(Autoplay),
+            Environment = environment,
+            Dev = new Platform.Raylib.DeveloperOptions
+            {
+                FixedFrameTime = r.GetValue(DevFixedFrameTime),
+                Profile = r.GetValue(DevProfile),
+                DumpFrame = r.GetValue(DevDump),
+            },
+        };
+        if (r.GetValue(Seed) is int seed) o = o with { Seed = seed, SeedGiven = true };
+        return o;
+    }
+
+    /// <summary>The play options of ARGS, or the reason they are refused (for tests).</summary>
+    public static GameOptions? Parse(string[] args, out string? error)
+    {
+        var cmd = new PlayCommand();
+        var result = cmd.Parse(args, CommandLine.Parser);
+        error = result.Errors.Count > 0 ? result.Errors[0].Message : null;
+        return error == null ? cmd.Read(result) : null;
     }
 }

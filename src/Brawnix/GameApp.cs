@@ -10,20 +10,34 @@ public static class GameApp
     public const string GarageScene = "VehicleSelection";
     public const string MatchScene = "MasterScene";
 
-    /// <summary>The three scenes in build order: 0 loading, 1 garage, 2 match.</summary>
+    /// <summary>The build list: 0 loading, 1 garage, 2 match, then the development scenes reached only with --scene.</summary>
+    static readonly (string Name, Action<Scene> Build)[] BuildList =
+    [
+        (LoadingScene, LoadingSceneBuilder.Build),
+        (GarageScene, GarageSceneBuilder.Build),
+        (MatchScene, MatchSceneBuilder.Build),
+        (UiTestSceneBuilder.SceneName, UiTestSceneBuilder.Build),
+        (PhysicsDemoLook.SceneName, PhysicsDemoLook.Build),
+    ];
+
+    /// <summary>The scene names in build order, known before any engine exists (the command line checks --scene with them).</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = Array.ConvertAll(BuildList, s => s.Name);
+
+    /// <summary>True when NAME is a scene name or a build index.</summary>
+    public static bool SceneExists(string scene) =>
+        int.TryParse(scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int i)
+            ? i < SceneNames.Count
+            : SceneNames.Contains(scene);
+
     public static void RegisterScenes(Engine engine)
     {
-        engine.Scenes.Add(LoadingScene, LoadingSceneBuilder.Build);
-        engine.Scenes.Add(GarageScene, GarageSceneBuilder.Build);
-        engine.Scenes.Add(MatchScene, MatchSceneBuilder.Build);
-        // Development scenes, reached only with --scene.
-        engine.Scenes.Add(UiTestSceneBuilder.SceneName, UiTestSceneBuilder.Build);
-        engine.Scenes.Add(PhysicsDemoLook.SceneName, PhysicsDemoLook.Build);
+        foreach (var (name, build) in BuildList) engine.Scenes.Add(name, build);
     }
 
     /// <summary>Everything a test host needs to run the game's scenes.</summary>
     public static void Configure(Engine engine, GameOptions? options = null)
     {
+        GameContent.Install(engine);
         RegisterScenes(engine);
     }
 
@@ -33,15 +47,19 @@ public static class GameApp
         var engine = new Engine(new FileSettingsStore(dataDir, log), log, options.Seed) { DataDir = dataDir };
         engine.Services = Services.CreateLocal(dataDir, log, engine.Clock,
             new AdOptions { Fill = options.Ads == AdsMode.None ? AdFill.None : AdFill.Fill });
+        Prefs.PrefCrypt.Configure(engine, dataDir, options.Environment);
         Configure(engine, options);
-        Shell.ShellServices.Start(engine);
         return engine;
     }
 
-    /// <summary>Loads the scene asked for on the command line, or scene 0.</summary>
+    /// <summary>
+    /// Loads the scene asked for on the command line, or scene 0. The loading scene starts the outside
+    /// services; a run that skips it gets them at once.
+    /// </summary>
     public static bool StartFirstScene(Engine engine, string? scene)
     {
-        if (scene == null) return engine.Scenes.LoadScene(0);
-        return int.TryParse(scene, out int i) ? engine.Scenes.LoadScene(i) : engine.Scenes.LoadScene(scene);
+        int index = scene == null ? 0 : int.TryParse(scene, out int i) ? i : engine.Scenes.IndexOf(scene);
+        if (index != 0 && engine.Scenes.NameOf(index) != null) Shell.ShellServices.Start(engine);
+        return scene == null || index >= 0 ? engine.Scenes.LoadScene(index) : engine.Scenes.LoadScene(scene);
     }
 }

@@ -16,7 +16,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     sealed class ClipData
     {
-        public required SynthClip Clip;
+        public required SoundClip Clip;
         public RSound Sound;
         public byte* Wav;
         public int WavLength;
@@ -40,13 +40,13 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     readonly Logger log;
     bool paused;
 
-    public RaylibAudio(IEnumerable<SynthClip> synthesised, Logger log)
+    public RaylibAudio(IEnumerable<SoundClip> synthesised, Logger log)
     {
         this.log = log;
         foreach (var clip in synthesised) Load(clip);
     }
 
-    void Load(SynthClip clip)
+    void Load(SoundClip clip)
     {
         var data = new ClipData { Clip = clip };
         fixed (short* samples = clip.Samples)
@@ -58,7 +58,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (clip.Loops)
         {
             // The stream reads the file as it plays, so the bytes live as long as the device.
-            var wav = SoundSynth.ToWav(clip);
+            var wav = WavFile.From(clip);
             data.Wav = (byte*)NativeMemory.Alloc((nuint)wav.Length);
             wav.CopyTo(new Span<byte>(data.Wav, wav.Length));
             data.WavLength = wav.Length;

@@ -33,6 +33,8 @@ public sealed class AudioSystem : IEngineHook
     bool paused;
 
     public IAudioBackend Backend { get; set; } = new SilentAudioBackend();
+    /// <summary>The clips the game registers; a host that makes sound loads them.</summary>
+    public SoundRegistry Clips { get; } = new();
     public float Volume { get; set; } = 1f;
 
     public bool Paused

@@ -37,6 +37,8 @@ public sealed partial class Engine
     public InputState Input { get; } = new();
     public IRandomSource Random { get; set; }
     public IClock Clock { get; set; }
+    /// <summary>Layer names; the game defines its own.</summary>
+    public LayerTable LayerTable { get; } = new();
     /// <summary>The data folder (settings, log, analytics); null for a memory-only engine.</summary>
     public string? DataDir { get; init; }
     /// <summary>Tests want hook exceptions to fail loudly; the game logs them and goes on.</summary>

@@ -1,39 +1,34 @@
 namespace Brawnix.Platform;
 
-/// <summary>The layer table by name; masks are bit sets of layer numbers.</summary>
-public static class Layers
+/// <summary>An engine's layer names by number (0 to 31). The engine names its own few; the game adds its layers.</summary>
+public sealed class LayerTable
 {
-    static readonly string[] names = new string[32];
+    readonly string[] names = new string[32];
 
-    static Layers()
+    public LayerTable()
     {
-        names[0] = "Default";
+        names[Layers.Default] = "Default";
         names[1] = "TransparentFX";
-        names[2] = "Ignore Raycast";
+        names[Layers.IgnoreRaycast] = "Ignore Raycast";
         names[4] = "Water";
         names[5] = "UI";
-        names[8] = "NoHit";
-        names[9] = "Vehicle";
-        names[10] = "AIHit";
-        names[11] = "Ground";
-        names[12] = "Chain";
     }
 
-    public const int Default = 0;
-    public const int IgnoreRaycast = 2;
-    public const int NoHit = 8;
-    public const int Vehicle = 9;
-    public const int AIHit = 10;
-    public const int Ground = 11;
-    public const int Chain = 12;
-    public const int AllMask = ~0;
+    /// <summary>Names a layer; a name may stand for one layer only.</summary>
+    public void Define(int layer, string name)
+    {
+        if ((uint)layer >= 32) throw new ArgumentOutOfRangeException(nameof(layer));
+        int other = NameToLayer(name);
+        if (other >= 0 && other != layer) throw new ArgumentException($"Layer {name} is already number {other}.", nameof(name));
+        names[layer] = name;
+    }
 
     /// <summary>The layer's number, or -1 when no layer has that name.</summary>
-    public static int NameToLayer(string name) => Array.IndexOf(names, name);
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] ?? "" : "";
+    public int NameToLayer(string name) => Array.IndexOf(names, name);
+    public string LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] ?? "" : "";
 
     /// <summary>A mask of the named layers; unknown names add nothing.</summary>
-    public static int GetMask(params string[] layerNames)
+    public int GetMask(params string[] layerNames)
     {
         int mask = 0;
         foreach (var n in layerNames)
@@ -43,6 +38,21 @@ public static class Layers
         }
         return mask;
     }
+}
 
+/// <summary>The engine's own layers, and the current engine's layer table by name.</summary>
+public static class Layers
+{
+    public const int Default = 0;
+    public const int IgnoreRaycast = 2;
+    public const int AllMask = ~0;
+
+    static LayerTable Table => (Engine.Current ?? throw new InvalidOperationException("No engine on this thread.")).LayerTable;
+
+    /// <summary>The layer's number, or -1 when no layer has that name.</summary>
+    public static int NameToLayer(string name) => Table.NameToLayer(name);
+    public static string LayerToName(int layer) => Table.LayerToName(layer);
+    /// <summary>A mask of the named layers; unknown names add nothing.</summary>
+    public static int GetMask(params string[] layerNames) => Table.GetMask(layerNames);
     public static bool InMask(int layer, int mask) => (mask & (1 << layer)) != 0;
 }

@@ -20,6 +20,8 @@ public sealed class UiSystem : IEngineHook
     public IReadOnlyList<Canvas> Canvases => canvases;
     public IReadOnlyList<GuiLabel> Labels => labels;
     public PointerImage? Pointer { get; set; }
+    /// <summary>The icons images can show; the game registers them.</summary>
+    public IconRegistry Icons { get; } = new();
     public InputField? Focused { get; private set; }
     public Selectable? Hovered => hovered;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Brawnix.Platform;
 
-/// <summary>The exhaust pipe's flame and smoke, drawn by the window host from these values.</summary>
+/// <summary>The exhaust pipe's flame and smoke, both through particle emitters, from the truck's throttle and flags.</summary>
 public sealed class ExhaustEffect : Behaviour
 {
     float lastThrottle;
@@ -23,48 +23,59 @@ public sealed class ExhaustEffect : Behaviour
     /// <summary>Whether a flame shows this frame (the controller's exhaust-flame flag must be on).</summary>
     public bool FlameVisible { get; private set; }
 
-    /// <summary>Builds its own flame cone and smoke emitter when it starts (off for a host that draws exhausts itself).</summary>
+    /// <summary>Builds its flame emitter, and a smoke emitter unless the pipe carries one, when it starts.</summary>
     public bool BuildVisuals { get; set; } = true;
 
-    GameObject? flame;
-    MeshRenderer? flameRenderer;
+    ParticleSystem? flame;
     ParticleSystem? smoke;
+    int flameKind = -1;
     static readonly Color FlameColor = Color.Hex("#FF8A1F"), HighFlameColor = Color.Hex("#FFD23F"), NitrousColor = Color.Hex("#4FA8FF");
+
+    /// <summary>The flame emitter built at start; null until then or without visuals.</summary>
+    public ParticleSystem? FlameParticles => flame;
+    /// <summary>The smoke emitter whose rate follows <see cref="Smoke"/>: the pipe's own, or one built at start.</summary>
+    public ParticleSystem? SmokeParticles => smoke;
 
     public override void Start()
     {
         if (!BuildVisuals) return;
         // The pipe points along the object's +z; flame and smoke leave that way.
-        flame = new GameObject("Flame", Transform);
-        flame.Transform.LocalRotation = Mathf.Euler(90f, 0f, 0f);
-        flame.Transform.LocalPosition = new Vector3(0f, 0f, 0.25f);
-        flame.Transform.LocalScale = new Vector3(0.18f, 0.5f, 0.18f);
-        flameRenderer = flame.AddComponent<MeshRenderer>();
-        flameRenderer.Primitive = PrimitiveType.Cone;
-        flameRenderer.CastShadows = false;
-        flameRenderer.Material = Material.Emissive("Flame", FlameColor, FlameColor);
-        flame.SetActive(false);
-        var smokeObj = new GameObject("Smoke", Transform);
-        smoke = smokeObj.AddComponent<ParticleSystem>();
-        smoke.RateOverTime = 0f; smoke.StartLifetime = 1.6f; smoke.StartSpeed = 1.2f; smoke.StartSize = 0.25f;
-        smoke.EndSizeMultiplier = 3f; smoke.GravityModifier = -0.05f; smoke.Drag = 0.5f;
-        smoke.StartColor = new Color(0.35f, 0.35f, 0.37f, 0.55f);
+        var flameObj = new GameObject("Flame", Transform);
+        flame = flameObj.AddComponent<ParticleSystem>();
+        flame.RateOverTime = 0f; flame.StartLifetime = 0.12f; flame.StartSpeed = 5f; flame.StartSpeedJitter = 0.3f;
+        flame.StartSize = 0.3f; flame.EndSizeMultiplier = 0.35f; flame.Additive = true; flame.MaxParticles = 60;
+        flame.Shape.Angle = 6f; flame.Shape.Radius = 0.04f;
+        flame.ColorOverLifetime = new Gradient((0f, Color.White), (0.6f, Color.White.WithAlpha(0.8f)), (1f, Color.White.WithAlpha(0f)));
+
+        smoke = GetComponent<ParticleSystem>();
+        if (smoke == null)
+        {
+            var smokeObj = new GameObject("Smoke", Transform);
+            smoke = smokeObj.AddComponent<ParticleSystem>();
+            smoke.StartLifetime = 1.6f; smoke.StartSpeed = 1.2f; smoke.StartSize = 0.25f;
+            smoke.EndSizeMultiplier = 3f; smoke.GravityModifier = -0.05f; smoke.Drag = 0.5f;
+            smoke.StartColor = new Color(0.35f, 0.35f, 0.37f, 0.55f);
+            smoke.ColorOverLifetime = new Gradient(Color.White, Color.White.WithAlpha(0f));
+        }
+        smoke.RateOverTime = 0f;
     }
 
     void UpdateVisuals()
     {
-        if (flame == null || flameRenderer == null) return;
-        if (flame.ActiveSelf != FlameVisible) flame.SetActive(FlameVisible);
-        if (FlameVisible)
+        if (flame != null)
         {
-            var c = NitrousFlame ? NitrousColor : HighFlame ? HighFlameColor : FlameColor;
-            flameRenderer.Material.Color = c;
-            flameRenderer.Material.EmissionColor = c;
-            float length = NitrousFlame || HighFlame ? 0.9f : 0.5f;
-            flame.Transform.LocalScale = new Vector3(0.18f, length, 0.18f);
-            flame.Transform.LocalPosition = new Vector3(0f, 0f, length * 0.5f);
+            int kind = NitrousFlame ? 2 : HighFlame ? 1 : 0;
+            if (kind != flameKind)
+            {
+                flameKind = kind;
+                flame.StartColor = kind == 2 ? NitrousColor : kind == 1 ? HighFlameColor : FlameColor;
+                // A long steady flame reaches further than a shift burst.
+                flame.StartSpeed = kind == 0 ? 5f : 9f;
+            }
+            flame.RateOverTime = FlameVisible ? 160f : 0f;
         }
-        if (smoke != null) smoke.RateOverTime = Smoke * 18f;
+        // Thin smoke at idle, thick when floored.
+        if (smoke != null) smoke.RateOverTime = Smoke > 0f ? 3f + 14f * Smoke : 0f;
     }
 
     public override void Update()

@@ -43,8 +43,8 @@ public sealed class WheelCollider : Collider
     public float RollingResistance { get; set; } = 0.015f;
     /// <summary>Mass of the wheel, kg (its spin in the air).</summary>
     public float Mass { get; set; } = 40f;
-    /// <summary>Layers the wheel stands on.</summary>
-    public int GroundMask { get; set; } = ~((1 << Layers.IgnoreRaycast) | (1 << Layers.Chain));
+    /// <summary>Layers the wheel stands on, of those its own layer collides with.</summary>
+    public int GroundMask { get; set; } = ~(1 << Layers.IgnoreRaycast);
 
     /// <summary>Receives the engine's drive.</summary>
     public bool Powered { get; set; }
@@ -108,7 +108,7 @@ public sealed class WheelCollider : Collider
         float reach = SuspensionDistance + Radius;
         float travel = SuspensionDistance;
 
-        IsGrounded = world.Cast(origin, -up, out var ray, reach, GroundMask, true, body);
+        IsGrounded = world.Cast(origin, -up, out var ray, reach, GroundMask & world.CollisionMask(GameObject.Layer), true, body);
         if (!IsGrounded)
         {
             Load = 0f; Compression = 0f; hit = default;

@@ -59,7 +59,7 @@ public static class MatchSceneBuilder
     /// <summary>The one physical ground under every land: the wheels stand on it, the dressing only shows.</summary>
     static void SharedGround()
     {
-        var ground = new GameObject("Ground") { Layer = Layers.Ground };
+        var ground = new GameObject("Ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(80, 1, MatchLayout.RoadLength + 100);
     }
@@ -178,7 +178,7 @@ public static class MatchSceneBuilder
 
     static GameObject Link(Mesh mesh, Material material)
     {
-        var link = new GameObject("Chain link") { Layer = Layers.Chain };
+        var link = new GameObject("Chain link") { Layer = GameLayers.Chain };
         var body = link.AddComponent<Rigidbody>();
         body.Mass = 15f;
         body.Drag = 0.1f;
@@ -197,7 +197,7 @@ public static class MatchSceneBuilder
         var bar = new GameObject("WeightBar");
         bar.Transform.Position = new Vector3(0, 1.2f, (MatchLayout.ChainStartZ + MatchLayout.ChainEndZ) / 2);
 
-        var weight = new GameObject("Weight", bar.Transform) { Layer = Layers.NoHit };
+        var weight = new GameObject("Weight", bar.Transform) { Layer = GameLayers.NoHit };
         weight.Transform.LocalPosition = new Vector3(0, MatchLayout.WeightDrop, 0);
         var body = weight.AddComponent<Rigidbody>();
         body.Mass = 1500f;
@@ -328,6 +328,22 @@ public static class MatchSceneBuilder
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClipPlane = 600f;
-        cam.AddComponent<FollowCamera>().target = target;
+        var follow = cam.AddComponent<FollowCamera>();
+        follow.target = target;
+        follow.helpMount = HelpCameraMount();
+    }
+
+    /// <summary>
+    /// The late help match turns the camera 110° further and holds it 7.5 m behind the target along
+    /// the road, so its camera stands out to the side and is placed looking 110° short of the trucks.
+    /// </summary>
+    static Transform HelpCameraMount()
+    {
+        var mount = new GameObject("HelpCameraMount");
+        mount.Transform.Position = new Vector3(MatchLayout.HelpCameraSide, MatchLayout.HelpCameraHeight, MatchLayout.HelpCameraZ);
+        mount.Transform.LookAt(new Vector3(0, 1.0f, MatchLayout.HelpCameraLookZ));
+        var e = mount.Transform.EulerAngles;
+        mount.Transform.EulerAngles = new Vector3(e.X, e.Y - FollowCamera.HelpTurn, e.Z);
+        return mount.Transform;
     }
 }

@@ -49,7 +49,7 @@ public static class PhysicsDemoScene
 
     public static GameObject BuildGround(float size = 400f)
     {
-        var ground = new GameObject("Ground") { Layer = Layers.Ground, Tag = "ground" };
+        var ground = new GameObject("Ground") { Layer = GameLayers.Ground, Tag = "ground" };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
         Look(PrimitiveType.Plane, "Grass", ground.Transform, new Vector3(0f, 0.5f, 0f), new Vector3(size, 1f, size), Color.Hex("#6BAA4A"));
@@ -73,7 +73,7 @@ public static class PhysicsDemoScene
 
     public static VehicleController BuildTruck(PullTruckSpec spec, Vector3 position, float yaw)
     {
-        var root = new GameObject(spec.Name) { Layer = Layers.Vehicle };
+        var root = new GameObject(spec.Name) { Layer = GameLayers.Vehicle };
         root.Transform.SetPositionAndRotation(position, Mathf.Euler(0f, yaw, 0f));
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = spec.Mass;
@@ -81,7 +81,7 @@ public static class PhysicsDemoScene
         rb.AngularDrag = 0.5f;
 
         // The body's own box is both its collider and the mesh that dents.
-        var body = new GameObject("Body", root.Transform) { Layer = Layers.Vehicle, Tag = "vehicle" };
+        var body = new GameObject("Body", root.Transform) { Layer = GameLayers.Vehicle, Tag = "vehicle" };
         body.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
         body.Transform.LocalScale = new Vector3(2.2f, 1.2f, 5f);
         body.AddComponent<BoxCollider>();
@@ -101,7 +101,7 @@ public static class PhysicsDemoScene
         string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
         for (int i = 0; i < 4; i++)
         {
-            var w = new GameObject(names[i], root.Transform) { Layer = Layers.Vehicle };
+            var w = new GameObject(names[i], root.Transform) { Layer = GameLayers.Vehicle };
             w.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -1f : 1f, 0.6f, i < 2 ? 1.6f : -1.6f);
             var wc = w.AddComponent<WheelCollider>();
             wc.Radius = spec.WheelRadius;
@@ -153,7 +153,7 @@ public static class PhysicsDemoScene
         HingeJoint? first = null, last = null;
         for (int i = 0; i < links; i++)
         {
-            var link = new GameObject(i == 0 ? "Start" : $"Chain ({i})", root.Transform) { Layer = Layers.Chain };
+            var link = new GameObject(i == 0 ? "Start" : $"Chain ({i})", root.Transform) { Layer = GameLayers.Chain };
             // Neighbouring links stand at right angles, so the chain bends both ways.
             link.Transform.SetPositionAndRotation(start + dir * ((i + 0.5f) * linkLength), look * Mathf.Euler(0f, 0f, i % 2 == 0 ? 0f : 90f));
             var box = link.AddComponent<BoxCollider>();

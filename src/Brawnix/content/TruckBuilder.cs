@@ -35,7 +35,7 @@ public static class TruckBuilder
     public static GameObject Build(TruckSpec s, bool rival, Vector3 position, Quaternion rotation)
     {
         var paints = new TruckPaints(s);
-        var root = new GameObject(s.Name) { Tag = rival ? "AI" : "Player", Layer = Layers.Vehicle };
+        var root = new GameObject(s.Name) { Tag = rival ? "AI" : "Player", Layer = GameLayers.Vehicle };
         root.Transform.SetPositionAndRotation(position, rotation);
         var t = root.Transform;
         float R = s.WheelRadius, yF = TruckLooks.FrameTop(s);
@@ -63,7 +63,7 @@ public static class TruckBuilder
 
         // 1: the chassis: a renderer with its own mesh (it dents) and the collider of the whole truck.
         float bottom = yF - 0.35f, top = s.Height + 0.2f;
-        var chassis = new GameObject("Body", t) { Layer = Layers.Vehicle };
+        var chassis = new GameObject("Body", t) { Layer = GameLayers.Vehicle };
         chassis.Transform.LocalPosition = new Vector3(0, yF - 0.18f, 0);
         var frame = chassis.AddComponent<MeshRenderer>();
         frame.Mesh = Sized(PrimitiveType.Box, new Vector3(s.Width - 0.7f, 0.32f, s.Length - 0.5f), name: "Chassis");
@@ -85,7 +85,7 @@ public static class TruckBuilder
             float z = i < 2 ? TruckLooks.FrontAxle(s) : TruckLooks.RearAxle(s);
             wheelModels[i] = Wheel(wheelsNode, "Wheel " + corners[i], new Vector3(x, R, z), s, paints);
 
-            var wc = new GameObject(corners[i] + " Collider", collidersNode) { Layer = Layers.Vehicle };
+            var wc = new GameObject(corners[i] + " Collider", collidersNode) { Layer = GameLayers.Vehicle };
             wc.Transform.LocalPosition = new Vector3(x, R + 0.18f, z);
             var w = wc.AddComponent<WheelCollider>();
             w.Radius = R;
@@ -108,7 +108,7 @@ public static class TruckBuilder
         }
 
         // 4: the body's mesh collider, kept for rebuilding after dents.
-        var shell = new GameObject("Shell", Node(t, "Colliders", Vector3.Zero).Transform) { Layer = Layers.Vehicle };
+        var shell = new GameObject("Shell", Node(t, "Colliders", Vector3.Zero).Transform) { Layer = GameLayers.Vehicle };
         var sphere = shell.AddComponent<SphereCollider>();
         sphere.Radius = 0.5f;
         sphere.Enabled = false;
@@ -204,7 +204,7 @@ public static class TruckBuilder
         truck.Transform.SetParent(rig.Transform, true);
 
         var hitch = new GameObject("Hitch", rig.Transform);
-        var bar = new GameObject("Tow bar", hitch.Transform) { Layer = Layers.Chain };
+        var bar = new GameObject("Tow bar", hitch.Transform) { Layer = GameLayers.Chain };
         bar.Transform.Position = new Vector3(0, TruckLooks.HitchHeight, frontZ - gap / 2);
         var barBody = bar.AddComponent<Rigidbody>();
         barBody.Mass = 60f;
@@ -224,7 +224,7 @@ public static class TruckBuilder
     static GameObject Wheel(Transform parent, string name, Vector3 at, TruckSpec s, TruckPaints p)
     {
         float R = s.WheelRadius, w = TruckLooks.TyreWidth(s);
-        var wheel = new GameObject(name, parent) { Layer = Layers.Vehicle };
+        var wheel = new GameObject(name, parent) { Layer = GameLayers.Vehicle };
         wheel.Transform.LocalPosition = at;
         Cylinder(wheel.Transform, "Tyre", Vector3.Zero, R, w, Axis.X, p.Tyre);
         Cylinder(wheel.Transform, "Rim", Vector3.Zero, R * 0.62f, w + 0.02f, Axis.X, p.Hub);

@@ -11,34 +11,15 @@ namespace Brawnix.Prefs;
 /// </summary>
 public static class SaveTool
 {
-    public const string Usage = """
-        Usage: brawnix save list                 every entry; encrypted ones decrypted and marked
-               brawnix save get KEY              the value of one entry
-               brawnix save set KEY VALUE [--type int|float|string|bool] [--encrypted]
-                                                 write one entry (the type may be left out for the game's own keys,
-                                                 which are encrypted or plain as the game keeps them)
-               brawnix save delete KEY           remove one entry
-        Numbers are written with a point as the decimal separator; booleans as true or false.
-        """;
-
     const string Prefix = "brawnix save: ";
 
+    /// <summary>Runs `brawnix save ARGS` on STORE instead of a data folder (tests, tools).</summary>
     public static int Run(string[] args, ISettingsStore store, TextWriter stdout, TextWriter stderr)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(store);
-        if (args.Length == 0) return Fail(stderr, "a command is needed: list, get, set or delete (see --help)");
-        string command = args[0];
-        var rest = args[1..];
-        switch (command)
-        {
-            case "--help" or "-h" or "help": stdout.WriteLine(Usage); return 0;
-            case "list": return rest.Length == 0 ? List(store, stdout) : Fail(stderr, "list takes no arguments");
-            case "get": return OneKey(rest, "get", stderr, out var gk) ?? Get(store, gk!, stdout, stderr);
-            case "delete": return OneKey(rest, "delete", stderr, out var dk) ?? Delete(store, dk!, stderr);
-            case "set": return Set(store, rest, stderr);
-            default: return Fail(stderr, $"unknown command '{Printable(command)}'; try list, get, set or delete");
-        }
+        var root = new System.CommandLine.RootCommand { new Shell.SaveCommand.Tree(store) };
+        return CommandLine.Run(root, ["save", .. args], stdout, stderr);
     }
 
     static int Fail(TextWriter stderr, string reason, int code = 2)
@@ -47,17 +28,8 @@ public static class SaveTool
         return code;
     }
 
-    static int? OneKey(string[] rest, string command, TextWriter stderr, out string? key)
-    {
-        key = null;
-        if (rest.Length != 1) return Fail(stderr, $"{command} takes exactly one KEY");
-        if (KeyProblem(rest[0]) is string problem) return Fail(stderr, problem);
-        key = rest[0];
-        return null;
-    }
-
     /// <summary>Why a key name cannot be used, or null when it can.</summary>
-    static string? KeyProblem(string key)
+    internal static string? KeyProblem(string key)
     {
         if (key.Length == 0) return "the key is empty";
         foreach (char c in key) if (char.IsControl(c)) return $"the key holds the control character U+{(int)c:X4}";
@@ -77,14 +49,15 @@ public static class SaveTool
 
     // list -----------------------------------------------------------------------------------------
 
-    static int List(ISettingsStore store, TextWriter stdout)
+    internal static int List(ISettingsStore store, TextWriter stdout)
     {
         var keys = store.Keys.ToArray();
         Array.Sort(keys, StringComparer.Ordinal);
         foreach (var key in keys)
         {
-            var entry = store.GetEntry(key)!.Value;
-            var (label, value) = Describe(key, entry);
+            var (label, value) = store.GetEntry(key) is SettingEntry entry
+                ? Describe(key, entry)
+                : ("unreadable", $"(unreadable: {store.UnreadableReason(key)}; kept as it is)");
             stdout.WriteLine($"{Printable(key)}\t{label}\t{Printable(value)}");
         }
         return 0;
@@ -138,9 +111,10 @@ public static class SaveTool
 
     // get and delete -------------------------------------------------------------------------------
 
-    static int Get(ISettingsStore store, string key, TextWriter stdout, TextWriter stderr)
+    internal static int Get(ISettingsStore store, string key, TextWriter stdout, TextWriter stderr)
     {
-        if (store.GetEntry(key) is not SettingEntry entry) return Fail(stderr, $"there is no entry '{key}'", 1);
+        if (store.GetEntry(key) is not SettingEntry entry)
+            return store.HasKey(key) ? Fail(stderr, $"'{key}' could not be read: {store.UnreadableReason(key)}", 1) : Fail(stderr, $"there is no entry '{key}'", 1);
         var def = Keys.Find(key);
         if (entry.Kind == SettingKind.String && (def is { Encrypted: true } || (def == null && PrefCrypt.TryDecryptCleanly(entry.StringValue, out _))))
         {
@@ -158,37 +132,19 @@ public static class SaveTool
         return 0;
     }
 
-    static int Delete(ISettingsStore store, string key, TextWriter stderr)
+    internal static int Delete(ISettingsStore store, string key, TextWriter stderr)
     {
         if (!store.HasKey(key)) return Fail(stderr, $"there is no entry '{key}'; nothing was deleted", 1);
-        store.DeleteKey(key);
+        // The user asked for this one: an unreadable entry may go too.
+        store.ForceDelete(key);
         return Save(store, stderr);
     }
 
     // set ------------------------------------------------------------------------------------------
 
-    static int Set(ISettingsStore store, string[] rest, TextWriter stderr)
+    /// <summary>Writes KEY = VALUE after every check has passed; TYPEARG is the --type text or null.</summary>
+    internal static int Set(ISettingsStore store, string key, string value, string? typeArg, bool encryptedFlag, bool force, TextWriter stderr)
     {
-        var positional = new List<string>();
-        string? typeArg = null;
-        bool encryptedFlag = false, optionsEnded = false;
-        for (int i = 0; i < rest.Length; i++)
-        {
-            string a = rest[i];
-            if (!optionsEnded && a == "--") { optionsEnded = true; continue; }
-            if (!optionsEnded && a == "--type")
-            {
-                if (typeArg != null) return Fail(stderr, "--type is given twice");
-                if (i + 1 >= rest.Length) return Fail(stderr, "--type needs int, float, string or bool");
-                typeArg = rest[++i];
-                continue;
-            }
-            if (!optionsEnded && a == "--encrypted") { encryptedFlag = true; continue; }
-            if (!optionsEnded && a.StartsWith("--", StringComparison.Ordinal)) return Fail(stderr, $"unknown option '{Printable(a)}'");
-            positional.Add(a);
-        }
-        if (positional.Count != 2) return Fail(stderr, "set takes KEY VALUE [--type int|float|string|bool] [--encrypted]");
-        string key = positional[0], value = positional[1];
         if (KeyProblem(key) is string problem) return Fail(stderr, problem);
 
         PrefType? asked = null;
@@ -253,6 +209,8 @@ public static class SaveTool
                 write = encrypted ? () => PrefCrypt.Write(store, key, value) : () => store.SetString(key, value);
                 break;
         }
+        // The user asked for this one: an unreadable entry may be replaced.
+        if (store.IsUnreadable(key)) store.ForceDelete(key);
         write();
         return Save(store, stderr);
     }

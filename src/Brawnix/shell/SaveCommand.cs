@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Brawnix.Platform;
 using Brawnix.Prefs;
 
@@ -6,39 +7,92 @@ namespace Brawnix.Shell;
 /// <summary>`brawnix save ...`: the save tool on the player's data folder, never while the game has it open.</summary>
 public static class SaveCommand
 {
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <summary>
+    /// `brawnix save` and its commands. To add a command: build it in the constructor with
+    /// <see cref="Sub"/> and give it an action that runs through <see cref="WithStore"/>.
+    /// </summary>
+    public sealed class Tree : Command
     {
-        string? dataDir = null;
-        var rest = new List<string>();
-        for (int i = 0; i < args.Length; i++)
+        public readonly Option<string?> DataDir = CommandLine.Text("--data-dir", "work on the data folder DIR (default $XDG_DATA_HOME/brawnix)",
+            "--data-dir needs a folder", "DIR");
+
+        readonly ISettingsStore? store;
+        readonly Func<string, string?> environment;
+
+        /// <param name="store">Work on this store instead of a data folder (tests).</param>
+        /// <param name="environment">Where the cipher texts and the default data folder come from; none when not given.</param>
+        public Tree(ISettingsStore? store = null, Func<string, string?>? environment = null) : base("save", "read or change the saved progress")
         {
-            if (args[i] == "--data-dir")
+            this.store = store;
+            this.environment = environment ?? (_ => null);
+            DataDir.Recursive = true;
+            Add(DataDir);
+
+            var list = new Sub("list", "every entry; encrypted ones decrypted and marked");
+            list.SetAction(r => WithStore(r, (s, o, _) => SaveTool.List(s, o)));
+            Subcommands.Add(list);
+
+            var getKey = KeyArgument();
+            var get = new Sub("get", "the value of one entry") { getKey };
+            get.SetAction(r => WithStore(r, (s, o, e) => SaveTool.Get(s, r.GetValue(getKey)!, o, e)));
+            Subcommands.Add(get);
+
+            var setKey = KeyArgument();
+            var value = new Argument<string>("VALUE") { Description = "numbers with a point as the decimal separator; booleans as true or false" };
+            var type = new Option<string?>("--type")
             {
-                if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1])) { stderr.WriteLine("brawnix save: --data-dir needs a folder"); return 2; }
-                dataDir = args[++i];
-            }
-            else rest.Add(args[i]);
-        }
-        if (rest.Count == 0 || rest[0] is "--help" or "-h" or "help")
-        {
-            (rest.Count == 0 ? stderr : stdout).WriteLine(SaveTool.Usage);
-            return rest.Count == 0 ? 2 : 0;
+                Description = "the value's type; may be left out for the game's own keys, which keep the type and store the game reads them with",
+                HelpName = "int|float|string|bool",
+            };
+            type.CompletionSources.Add("int", "float", "string", "bool");
+            var encrypted = CommandLine.Flag("--encrypted", "write the value encrypted (an unknown key; the game's keys know their own)");
+            var force = CommandLine.Flag("--force", "write a value the game would refuse (a negative balance, a level outside 0 to 9, ...)");
+            var set = new Sub("set", "write one entry") { setKey, value, type, encrypted, force };
+            set.SetAction(r => WithStore(r, (s, _, e) => SaveTool.Set(s, r.GetValue(setKey)!, r.GetValue(value)!, r.GetValue(type),
+                r.GetValue(encrypted), r.GetValue(force), e)));
+            Subcommands.Add(set);
+
+            var deleteKey = KeyArgument();
+            var delete = new Sub("delete", "remove one entry") { deleteKey };
+            delete.SetAction(r => WithStore(r, (s, _, e) => SaveTool.Delete(s, r.GetValue(deleteKey)!, e)));
+            Subcommands.Add(delete);
         }
 
-        using var folder = DataFolder.Open(dataDir, out var error);
-        if (error != null) { stderr.WriteLine($"brawnix save: {error}"); return error.StartsWith("Another", StringComparison.Ordinal) ? 1 : 1; }
-        using var log = new Logger { ToStdErr = false };
-        log.OpenFile(Path.Combine(folder.Path, "brawnix.log"));
-        var engine = new Engine(new FileSettingsStore(folder.Path, log), log) { DataDir = folder.Path };
-        try
+        static Argument<string> KeyArgument()
         {
-            var configError = PrefCrypt.Configure(folder.Path);
-            if (configError != null) stderr.WriteLine($"brawnix save: {configError}");
-            return SaveTool.Run(rest.ToArray(), engine.Settings, stdout, stderr);
+            var key = new Argument<string>("KEY") { Description = "the entry's key, as the game spells it" };
+            key.Validators.Add(r =>
+            {
+                if (SaveTool.KeyProblem(r.GetValueOrDefault<string>() ?? "") is string problem) r.AddError(problem);
+            });
+            return key;
         }
-        finally
+
+        /// <summary>Runs OP on the store of the data folder the command line names, holding its lock.</summary>
+        int WithStore(ParseResult r, Func<ISettingsStore, TextWriter, TextWriter, int> op)
         {
-            if (Engine.Current == engine) Engine.Current = null;
+            var stdout = r.InvocationConfiguration.Output;
+            var stderr = r.InvocationConfiguration.Error;
+            if (store != null) return op(store, stdout, stderr);
+
+            using var folder = DataFolder.Open(r.GetValue(DataDir), out var error, environment);
+            if (error != null) { stderr.WriteLine($"brawnix save: {error}"); return 1; }
+            using var log = new Logger { ToStdErr = false };
+            log.OpenFile(Path.Combine(folder.Path, "brawnix.log"));
+            var engine = new Engine(new FileSettingsStore(folder.Path, log), log) { DataDir = folder.Path };
+            try
+            {
+                var configError = PrefCrypt.Configure(engine, folder.Path, environment);
+                if (configError != null) stderr.WriteLine($"brawnix save: {configError}");
+                return op(engine.Settings, stdout, stderr);
+            }
+            finally
+            {
+                if (Engine.Current == engine) Engine.Current = null;
+            }
         }
     }
+
+    /// <summary>A command of the save tool; its bad input is reported on one line.</summary>
+    public sealed class Sub(string name, string description) : Command(name, description);
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
@@ -13,22 +14,6 @@ namespace Brawnix.Shell;
 /// </summary>
 public static class SimCommand
 {
-    public const string Usage = """
-        Usage: brawnix sim --truck T --level L [--bot idle|casual|skilled] [--runs N] [--seed S]
-                           [--speed-upgrades K] [--power-upgrades K] [--boosts none|all] [--json]
-          --truck T            truck index, 0 to 15
-          --level L            level index, 0 to 9
-          --bot                how well the bot plays (default skilled)
-          --runs N             matches to play (default 1)
-          --seed S             seed of the first run; run i uses S + i (default 1)
-          --speed-upgrades K   speed steps bought for the truck (default 0; "max" for all;
-                               more than its bar holds counts as max)
-          --power-upgrades K   power steps bought for the truck (default 0; "max" for all;
-                               more than its bar holds counts as max)
-          --boosts none|all    whether the bot takes the pre-race boosts (default none)
-          --json               one JSON object per run and one for the summary
-        """;
-
     /// <summary>A match that has not ended after this much game time is stopped and counted as a loss.</summary>
     public const float MaxMatchSeconds = 240f;
 
@@ -45,22 +30,24 @@ public static class SimCommand
         public bool MaxPower { get; init; }
         public bool Boosts { get; init; }
         public bool Json { get; init; }
+        /// <summary>Runs played side by side; the results do not depend on it.</summary>
+        public int Jobs { get; init; } = Environment.ProcessorCount;
     }
 
     public sealed record RunResult(int Seed, int RivalTemplate, string LevelKind, string Winner, float Distance, int Stars,
         int Coins, float MatchSeconds, long WallMs);
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
-    {
-        var o = Parse(args, out var error, out bool help);
-        if (help) { stdout.WriteLine(Usage); return 0; }
-        if (error != null) { stderr.WriteLine($"brawnix sim: {error}"); stderr.WriteLine(Usage); return 2; }
+    /// <summary>`brawnix sim ARGS`: parsed, checked and run; the exit code.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
+        CommandLine.Run(CommandLine.Build(), ["sim", .. args], stdout, stderr);
 
+    /// <summary>Plays the runs O asks for and prints them; the exit code.</summary>
+    public static int Execute(Options o, TextWriter stdout)
+    {
         var results = new List<RunResult>();
         var total = Stopwatch.StartNew();
-        for (int i = 0; i < o!.Runs; i++)
+        foreach (var r in ParallelRuns.Play(o.Runs, o.Jobs, i => PlayOne(o, o.Seed + i)))
         {
-            var r = PlayOne(o, o.Seed + i);
             results.Add(r);
             stdout.WriteLine(o.Json ? JsonSerializer.Serialize(r, JsonOptions) : Line(r));
         }
@@ -137,53 +124,122 @@ public static class SimCommand
         UpgradePlan.Save(o.Truck, o.MaxSpeed ? UpgradePlan.MaxSteps : o.SpeedUpgrades, o.MaxPower ? UpgradePlan.MaxSteps : o.PowerUpgrades);
     }
 
+    /// <summary>
+    /// `brawnix sim`. To add an option: declare it here, add it in the constructor, read it in
+    /// <see cref="Read"/>.
+    /// </summary>
+    public sealed class Tree : Command
+    {
+        public readonly Option<int> Truck = CommandLine.Int("--truck", "truck index, 0 to 15", 0, 15, "--truck takes a truck index from 0 to 15", helpName: "T");
+        public readonly Option<int> Level = CommandLine.Int("--level", "level index, 0 to 9", 0, 9, "--level takes a level index from 0 to 9", helpName: "L");
+        public readonly Option<BotSkill?> Bot = CommandLine.Choice<BotSkill>("--bot", "how well the bot plays (default skilled)", "--bot takes idle, casual or skilled");
+        public readonly Option<int> Runs = CommandLine.Int("--runs", "matches to play", 1, 100000, "--runs takes a number from 1 to 100000", 1);
+        public readonly Option<int> Seed = CommandLine.Int("--seed", "seed of the first run; run i uses S + i", int.MinValue, int.MaxValue - 100000,
+            "--seed takes a whole number", 1, "S");
+        public readonly Option<Steps> SpeedUpgrades = StepsOption("--speed-upgrades", "speed");
+        public readonly Option<Steps> PowerUpgrades = StepsOption("--power-upgrades", "power");
+        public readonly Option<string> Boosts = new("--boosts")
+        {
+            Description = "whether the bot takes the pre-race boosts (default none)",
+            HelpName = "none|all",
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 1 && r.Tokens[0].Value is "none" or "all") return r.Tokens[0].Value;
+                r.AddError("--boosts takes none or all");
+                return "none";
+            },
+        };
+        public readonly Option<int> Jobs = CommandLine.Int("--jobs", "runs played side by side (default: the number of cores); the results and their order do not depend on it",
+            1, 1024, "--jobs takes a number from 1 to 1024", Environment.ProcessorCount, "J");
+        public readonly Option<int> Career = CommandLine.Int("--career", "play one career of N matches from an empty save instead (needs no truck or level)",
+            1, 100000, "--career takes a number of matches from 1 to 100000");
+        public readonly Option<int> MatchesPerDay = CommandLine.Int("--matches-per-day", "career: matches before the clock moves a day on", 1, 1000,
+            "--matches-per-day takes a number from 1 to 1000", 5, "K");
+        public readonly Option<string> Ads = new("--ads")
+        {
+            Description = "career: whether the bot watches rewarded adverts (default skip)",
+            HelpName = "watch|skip",
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 1 && r.Tokens[0].Value is "watch" or "skip") return r.Tokens[0].Value;
+                r.AddError("--ads takes watch or skip");
+                return "skip";
+            },
+        };
+        public readonly Option<bool> Json = CommandLine.Flag("--json", "one JSON object per run and one for the summary");
+
+        public Tree() : base("sim", "play matches headless with the bot, each in a fresh temporary data folder")
+        {
+            // No default: a missing one is an error, not truck 0; a career needs neither.
+            Truck.DefaultValueFactory = Level.DefaultValueFactory = null;
+            Validators.Add(r =>
+            {
+                if (r.GetResult(Career) != null) return;
+                if (r.GetResult(Truck) == null || r.GetResult(Level) == null) r.AddError("--truck and --level are needed (or --career N)");
+            });
+            Boosts.CompletionSources.Add("none", "all");
+            Add(Truck); Add(Level); Add(Bot); Add(Runs); Add(Seed); Add(SpeedUpgrades); Add(PowerUpgrades); Add(Boosts); Add(Jobs); Add(Career); Add(MatchesPerDay); Add(Ads); Add(Json);
+            SetAction(r => r.GetResult(Career) != null
+                ? CareerReport.Execute(ReadCareer(r), r.InvocationConfiguration.Output)
+                : Execute(Read(r), r.InvocationConfiguration.Output));
+        }
+
+        public Options Read(ParseResult r)
+        {
+            var speed = r.GetValue(SpeedUpgrades);
+            var power = r.GetValue(PowerUpgrades);
+            return new Options
+            {
+                Truck = r.GetValue(Truck),
+                Level = r.GetValue(Level),
+                Bot = r.GetValue(Bot) ?? BotSkill.Skilled,
+                Runs = r.GetValue(Runs),
+                Seed = r.GetValue(Seed),
+                SpeedUpgrades = speed.Count,
+                MaxSpeed = speed.Max,
+                PowerUpgrades = power.Count,
+                MaxPower = power.Max,
+                Boosts = r.GetValue(Boosts) == "all",
+                Json = r.GetValue(Json),
+                Jobs = r.GetValue(Jobs),
+            };
+        }
+
+        public CareerSim.Options ReadCareer(ParseResult r) => new()
+        {
+            Matches = r.GetValue(Career),
+            Bot = r.GetValue(Bot) ?? BotSkill.Skilled,
+            Seed = r.GetValue(Seed),
+            MatchesPerDay = r.GetValue(MatchesPerDay),
+            WatchAds = r.GetValue(Ads) == "watch",
+            Json = r.GetValue(Json),
+        };
+
+        static Option<Steps> StepsOption(string name, string stat) => new(name)
+        {
+            Description = $"{stat} steps bought for the truck (default 0; \"max\" for all; more than its bar holds counts as max)",
+            HelpName = "K|max",
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 1 && r.Tokens[0].Value == "max") return new Steps(0, true);
+                if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int k) && k <= 1000)
+                    return new Steps(k, false);
+                r.AddError($"{name} takes a number of steps from 0 to 1000, or max");
+                return default;
+            },
+        };
+    }
+
+    /// <summary>Upgrade steps asked for: a count, or every step there is.</summary>
+    public readonly record struct Steps(int Count, bool Max);
+
+    /// <summary>The sim options of ARGS, or the reason they are refused (for tests and tools).</summary>
     public static Options? Parse(string[] args, out string? error, out bool help)
     {
-        error = null; help = false;
-        var o = new Options();
-        bool truck = false, level = false;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            string? Next() => i + 1 < args.Length ? args[++i] : null;
-            bool Int(string? s, int min, int max, out int v) =>
-                int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v) && v >= min && v <= max;
-            switch (a)
-            {
-                case "--help" or "-h": help = true; return o;
-                case "--json": o = o with { Json = true }; break;
-                case "--truck":
-                    if (!Int(Next(), 0, 15, out int t)) { error = "--truck takes a truck index from 0 to 15"; return null; }
-                    o = o with { Truck = t }; truck = true; break;
-                case "--level":
-                    if (!Int(Next(), 0, 9, out int l)) { error = "--level takes a level index from 0 to 9"; return null; }
-                    o = o with { Level = l }; level = true; break;
-                case "--runs":
-                    if (!Int(Next(), 1, 100000, out int n)) { error = "--runs takes a number from 1 to 100000"; return null; }
-                    o = o with { Runs = n }; break;
-                case "--seed":
-                    if (!Int(Next(), int.MinValue, int.MaxValue - 100000, out int s)) { error = "--seed takes a whole number"; return null; }
-                    o = o with { Seed = s }; break;
-                case "--bot":
-                    var b = Next();
-                    if (!Enum.TryParse<BotSkill>(b, true, out var skill) || int.TryParse(b, out _)) { error = "--bot takes idle, casual or skilled"; return null; }
-                    o = o with { Bot = skill }; break;
-                case "--speed-upgrades" or "--power-upgrades":
-                    var k = Next();
-                    bool speed = a == "--speed-upgrades";
-                    if (k == "max") { o = speed ? o with { MaxSpeed = true } : o with { MaxPower = true }; break; }
-                    if (!Int(k, 0, 1000, out int steps)) { error = $"{a} takes a number of steps from 0 to 1000, or max"; return null; }
-                    o = speed ? o with { SpeedUpgrades = steps } : o with { PowerUpgrades = steps };
-                    break;
-                case "--boosts":
-                    var bo = Next();
-                    if (bo is not ("none" or "all")) { error = "--boosts takes none or all"; return null; }
-                    o = o with { Boosts = bo == "all" }; break;
-                default:
-                    error = $"unknown option '{a}'"; return null;
-            }
-        }
-        if (!truck || !level) { error = "--truck and --level are needed"; return null; }
-        return o;
+        var tree = new Tree();
+        var result = tree.Parse(args, CommandLine.Parser);
+        help = result.Action is System.CommandLine.Help.HelpAction;
+        error = result.Errors.Count > 0 ? result.Errors[0].Message : null;
+        return error == null && !help ? tree.Read(result) : null;
     }
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Brawnix.AI;
+using Brawnix.Content;
 using Brawnix.Platform;
 
 namespace Brawnix.Tests.AI;
 
 public sealed class AICarControllerTests : IDisposable
 {
-    readonly TestHost host = new();
+    readonly TestHost host = new(GameContent.Install);
 
     // One physics step a frame.
     public AICarControllerTests() => host.Engine.Time.FixedDeltaTime = host.FrameTime;
@@ -225,7 +226,7 @@ public sealed class AICarControllerTests : IDisposable
 
 public sealed class BrakeZoneTests : IDisposable
 {
-    readonly TestHost host = new();
+    readonly TestHost host = new(GameContent.Install);
     public void Dispose() => host.Dispose();
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Brawnix.Tests.AI;
 /// <summary>The AI's rays on a truck as the game builds it: its own many colliders must not blind it.</summary>
 public sealed class CatalogueTruckRayTests : IDisposable
 {
-    readonly TestHost host = new();
+    readonly TestHost host = new(GameContent.Install);
     public void Dispose() => host.Dispose();
 
     [Theory]
@@ -27,7 +27,7 @@ public sealed class CatalogueTruckRayTests : IDisposable
         if (blocked)
         {
             // A wall across the road 1.5 m past the truck's nose (the rival drives towards −z).
-            var wall = new GameObject("Wall") { Layer = Layers.Vehicle };
+            var wall = new GameObject("Wall") { Layer = GameLayers.Vehicle };
             wall.Transform.Position = new Vector3(0f, 1f, -(spec.Length / 2f + 1.5f));
             wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 2f, 0.2f);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnix.AI;
+using Brawnix.Content;
 using Brawnix.Platform;
 
 namespace Brawnix.Tests.AI;
@@ -8,7 +9,7 @@ public sealed class AIRayScanTests : IDisposable
 {
     const float Lower = TruckFixture.WheelHeight - 0.25f, Upper = TruckFixture.WheelHeight;
 
-    readonly TestHost host = new();
+    readonly TestHost host = new(GameContent.Install);
     readonly TruckFixture f;
     readonly AICarController ai;
 
@@ -53,7 +54,7 @@ public sealed class AIRayScanTests : IDisposable
     public void FirstRayThatHitsDecidesAndTheBrakeLatchWaitsItsTurn()
     {
         // A truck across the road: rays 1 and 11 both reach it.
-        var wall = new GameObject("Wall") { Layer = Layers.Vehicle, Tag = "vehicle" };
+        var wall = new GameObject("Wall") { Layer = GameLayers.Vehicle, Tag = "vehicle" };
         wall.Transform.Position = new Vector3(0f, 0.5f, 3f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 2f, 0.1f);
         host.Step();
@@ -85,10 +86,10 @@ public sealed class AIRayScanTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Layers.Vehicle, true)]
-    [InlineData(Layers.NoHit, true)]
+    [InlineData(GameLayers.Vehicle, true)]
+    [InlineData(GameLayers.NoHit, true)]
     [InlineData(Layers.Default, false)]
-    [InlineData(Layers.AIHit, false)]
+    [InlineData(GameLayers.AIHit, false)]
     public void RaysTestTheNoHitAndVehicleLayers(int layer, bool seen)
     {
         TruckFixture.ObstacleOnRay("obstacle", 30f, 2f, Lower, layer: layer);
@@ -140,7 +141,7 @@ public sealed class AutomaticSteerTests : IDisposable
 {
     const float Pivot = TruckFixture.WheelHeight - 0.25f;
 
-    readonly TestHost host = new();
+    readonly TestHost host = new(GameContent.Install);
     readonly TruckFixture f;
     readonly AutomaticSteer steer;
 
@@ -234,7 +235,7 @@ public sealed class AISteerTests : IDisposable
 {
     const float Pivot = TruckFixture.WheelHeight - 0.25f;
 
-    readonly TestHost host = new();
+    readonly TestHost host = new(GameContent.Install);
     readonly TruckFixture f;
     readonly AISteer steer;
 
@@ -261,8 +262,8 @@ public sealed class AISteerTests : IDisposable
     [Fact]
     public void ForwardScanStopsAtTheFirstHit()
     {
-        TruckFixture.ObstacleOnRay("wide", 30f, 2.5f, Pivot, layer: Layers.AIHit);
-        TruckFixture.ObstacleOnRay("tight", 10f, 1f, Pivot, layer: Layers.AIHit);
+        TruckFixture.ObstacleOnRay("wide", 30f, 2.5f, Pivot, layer: GameLayers.AIHit);
+        TruckFixture.ObstacleOnRay("tight", 10f, 1f, Pivot, layer: GameLayers.AIHit);
         host.Step();
         Assert.Equal(-0.5f, steer.rayInput, 3);
     }
@@ -270,7 +271,7 @@ public sealed class AISteerTests : IDisposable
     [Fact]
     public void TightRaysSteerHardAndAreClamped()
     {
-        TruckFixture.ObstacleOnRay("tight", -10f, 1.4f, Pivot, layer: Layers.AIHit);
+        TruckFixture.ObstacleOnRay("tight", -10f, 1.4f, Pivot, layer: GameLayers.AIHit);
         host.Step();
         Assert.Equal(1.5f * 0.8f, steer.rayInput, 3);
         Assert.Equal(1f, f.Controller.SteerInput);
@@ -282,13 +283,13 @@ public sealed class AISteerTests : IDisposable
         f.Reverse();
         host.Step();
         Assert.Equal(-1, f.Controller.Direction);
-        var backLeft = TruckFixture.ObstacleOnRay("backLeft", 30f, 2.5f, Pivot, layer: Layers.AIHit, backward: true);
+        var backLeft = TruckFixture.ObstacleOnRay("backLeft", 30f, 2.5f, Pivot, layer: GameLayers.AIHit, backward: true);
         host.Step();
         // Back and to the left: steer right.
         Assert.Equal(1f, steer.rayInput, 3);
         Assert.True(backLeft.Transform.Position.X < 0f);
 
-        TruckFixture.ObstacleOnRay("backRight", -30f, 2.5f, Pivot, layer: Layers.AIHit, backward: true);
+        TruckFixture.ObstacleOnRay("backRight", -30f, 2.5f, Pivot, layer: GameLayers.AIHit, backward: true);
         host.Step();
         Assert.Equal(0f, steer.rayInput, 3);
     }
@@ -296,8 +297,8 @@ public sealed class AISteerTests : IDisposable
     [Fact]
     public void OtherLayersAndTriggersAreNotSeen()
     {
-        TruckFixture.ObstacleOnRay("vehicle", 30f, 2f, Pivot, layer: Layers.Vehicle);
-        TruckFixture.ObstacleOnRay("zone", -30f, 2f, Pivot, layer: Layers.AIHit, trigger: true);
+        TruckFixture.ObstacleOnRay("vehicle", 30f, 2f, Pivot, layer: GameLayers.Vehicle);
+        TruckFixture.ObstacleOnRay("zone", -30f, 2f, Pivot, layer: GameLayers.AIHit, trigger: true);
         host.Step();
         Assert.Equal(0f, steer.rayInput);
     }

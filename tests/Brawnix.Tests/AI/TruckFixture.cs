@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnix.AI;
+using Brawnix.Content;
 using Brawnix.Platform;
 
 namespace Brawnix.Tests.AI;
@@ -12,7 +13,7 @@ internal sealed class TruckFixture
 
     public TruckFixture(string name = "Truck", Vector3? at = null)
     {
-        Truck = new GameObject(name) { Tag = "vehicle", Layer = Layers.Vehicle };
+        Truck = new GameObject(name) { Tag = "vehicle", Layer = GameLayers.Vehicle };
         Truck.Transform.Position = at ?? Vector3.Zero;
         Body = Truck.AddComponent<Rigidbody>();
         Body.IsKinematic = true;
@@ -62,7 +63,7 @@ internal sealed class TruckFixture
     }
 
     /// <summary>A static box whose near face is at distance d along the truck's ray of this angle, at the pivot's height.</summary>
-    public static GameObject ObstacleOnRay(string name, float angle, float distance, float height, int layer = Layers.Vehicle,
+    public static GameObject ObstacleOnRay(string name, float angle, float distance, float height, int layer = GameLayers.Vehicle,
         string tag = "Untagged", bool trigger = false, bool backward = false, Vector3? origin = null)
     {
         float a = angle * Mathf.Deg2Rad;

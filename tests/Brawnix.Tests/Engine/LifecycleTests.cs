@@ -1,4 +1,5 @@
 using System.Collections;
+using Brawnix.Content;
 using Brawnix.Platform;
 
 namespace Brawnix.Tests.Engine;
@@ -160,10 +161,11 @@ public class LifecycleTests
     [Fact]
     public void LayerMasksComeFromNames()
     {
+        using var host = new TestHost(GameContent.Install);
         int mask = Layers.GetMask("NoHit", "Vehicle", "Nope");
         Assert.True(Layers.InMask(Layers.NameToLayer("Vehicle"), mask));
         Assert.False(Layers.InMask(Layers.Default, mask));
         Assert.Equal(-1, Layers.NameToLayer("Nope"));
-        Assert.Equal("AIHit", Layers.LayerToName(Layers.AIHit));
+        Assert.Equal("AIHit", Layers.LayerToName(GameLayers.AIHit));
     }
 }

@@ -29,6 +29,7 @@ public sealed class BareMatchHost : IDisposable
     {
         Host = new TestHost(e =>
         {
+            GameContent.Install(e);
             e.Scenes.Add("Loading", _ => new GameObject("Loading"));
             e.Scenes.Add(GameApp.GarageScene, _ => new GameObject("Garage"));
             e.Scenes.Add(GameApp.MatchScene, _ => Build(truck, level));

@@ -1,18 +1,19 @@
 using System.Numerics;
+using Brawnix.Content;
 using Brawnix.Platform;
 
 namespace Brawnix.Tests.Physics;
 
 public sealed class PhysicsBasicsTests : IDisposable
 {
-    readonly TestHost host = new();
+    readonly TestHost host = new(GameContent.Install);
 
     public PhysicsBasicsTests() { host.Engine.Time.FixedDeltaTime = 0.005f; }
     public void Dispose() => host.Dispose();
 
     static GameObject Ground()
     {
-        var g = new GameObject("Ground") { Layer = Layers.Ground };
+        var g = new GameObject("Ground") { Layer = GameLayers.Ground };
         g.Transform.Position = new Vector3(0, -0.5f, 0);
         g.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
         return g;
@@ -39,9 +40,9 @@ public sealed class PhysicsBasicsTests : IDisposable
 
     [Theory]
     [InlineData(Layers.Default, Layers.AllMask, false, true)]
-    [InlineData(Layers.Vehicle, 1 << Layers.Vehicle, false, true)]
-    [InlineData(Layers.Vehicle, 1 << Layers.NoHit, false, false)]
-    [InlineData(Layers.NoHit, (1 << Layers.NoHit) | (1 << Layers.Vehicle), false, true)]
+    [InlineData(GameLayers.Vehicle, 1 << GameLayers.Vehicle, false, true)]
+    [InlineData(GameLayers.Vehicle, 1 << GameLayers.NoHit, false, false)]
+    [InlineData(GameLayers.NoHit, (1 << GameLayers.NoHit) | (1 << GameLayers.Vehicle), false, true)]
     [InlineData(Layers.Default, Layers.AllMask, true, true)]
     public void RaycastHonoursTheLayerMask(int layer, int mask, bool trigger, bool expectHit)
     {

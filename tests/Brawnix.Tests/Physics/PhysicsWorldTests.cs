@@ -1,18 +1,19 @@
 using System.Numerics;
+using Brawnix.Content;
 using Brawnix.Platform;
 
 namespace Brawnix.Tests.Physics;
 
 public sealed class PhysicsWorldTests : IDisposable
 {
-    readonly TestHost host = new();
+    readonly TestHost host = new(GameContent.Install);
 
     public PhysicsWorldTests() { host.Engine.Time.FixedDeltaTime = 0.005f; }
     public void Dispose() => host.Dispose();
 
     static GameObject Ground()
     {
-        var g = new GameObject("Ground") { Layer = Layers.Ground };
+        var g = new GameObject("Ground") { Layer = GameLayers.Ground };
         g.Transform.Position = new Vector3(0, -0.5f, 0);
         g.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
         return g;
@@ -27,9 +28,9 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Layers.Chain, false)]
+    [InlineData(GameLayers.Chain, false)]
     [InlineData(Layers.Default, true)]
-    [InlineData(Layers.Vehicle, true)]
+    [InlineData(GameLayers.Vehicle, true)]
     public void ChainLinksFallThroughTheGroundButOtherBodiesLand(int layer, bool lands)
     {
         Ground();
@@ -42,12 +43,12 @@ public sealed class PhysicsWorldTests : IDisposable
     public void LayerPairsCanBeToldToCollideAgain()
     {
         Ground();
-        host.Engine.Physics.IgnoreLayerCollision(Layers.Chain, Layers.Ground, false);
-        var link = Body("Link", new Vector3(0, 1, 0), Layers.Chain);
+        host.Engine.Physics.IgnoreLayerCollision(GameLayers.Chain, GameLayers.Ground, false);
+        var link = Body("Link", new Vector3(0, 1, 0), GameLayers.Chain);
         host.RunFor(1f);
         Assert.True(link.Transform.Position.Y > 0f);
-        Assert.False(host.Engine.Physics.GetIgnoreLayerCollision(Layers.Chain, Layers.Ground));
-        Assert.True(host.Engine.Physics.GetIgnoreLayerCollision(Layers.Chain, Layers.Chain));
+        Assert.False(host.Engine.Physics.GetIgnoreLayerCollision(GameLayers.Chain, GameLayers.Ground));
+        Assert.True(host.Engine.Physics.GetIgnoreLayerCollision(GameLayers.Chain, GameLayers.Chain));
     }
 
     [Fact]
@@ -191,5 +192,35 @@ public sealed class PhysicsWorldTests : IDisposable
         host.RunFor(3f);
         // +x tilt lowers the +z end: the wheel rolls that way.
         Assert.True(wheel.Transform.Position.Z > 3f);
+    }
+
+    [Fact]
+    public void TheWorldStartsWithTheSmallPairTable() =>
+        Assert.Equal((1024, 0), new Brawnix.Platform.Engine().Physics.PairTable);
+
+    [Fact]
+    public void ASwapThatDoesNotFitTheLibraryLeavesTheTableAlone()
+    {
+        var world = new Jitter2.World();
+        int before = world.DynamicTree.HashSetInfo.Item1;
+        Assert.False(PhysicsWorld.ShrinkPairTable(world.DynamicTree, setName: "renamedInALaterVersion"));
+        Assert.Equal(before, world.DynamicTree.HashSetInfo.Item1);
+    }
+
+    [Fact]
+    public void MorePairsThanTheSmallTableHoldsGrowItAndEveryBoxStillLands()
+    {
+        host.Engine.Time.FixedDeltaTime = 0.02f;
+        Ground();
+        // 24 x 24 boxes a little apart: each pairs with the ground and with its neighbours.
+        var boxes = new List<Rigidbody>();
+        for (int x = 0; x < 24; x++)
+            for (int z = 0; z < 24; z++)
+                boxes.Add(Body($"Box {x},{z}", new Vector3(x * 0.55f - 6.6f, 0.6f, z * 0.55f - 6.6f)));
+        host.RunFor(0.5f);
+        var (slots, pairs) = host.Engine.Physics.PairTable;
+        Assert.True(pairs > 512, $"{pairs} pairs");
+        Assert.True(slots > 1024, $"{slots} slots");
+        Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Y, 0.15f, 0.4f));
     }
 }

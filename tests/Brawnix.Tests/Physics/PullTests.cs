@@ -11,7 +11,7 @@ public sealed class PullTests
 
     sealed class Pull : IDisposable
     {
-        public readonly TestHost Host = new();
+        public readonly TestHost Host = new(GameContent.Install);
         public readonly PhysicsDemoScene.PullRig Rig;
         public float StartPlayerZ, StartRivalZ, MaxStretch, MaxLinkSpeed;
 
@@ -166,7 +166,7 @@ public sealed class PullTests
     [Fact]
     public void ASingleTruckAtFullThrottleReachesItsTopSpeedAndHoldsIt()
     {
-        using var host = new TestHost();
+        using var host = new TestHost(GameContent.Install);
         host.Engine.Time.FixedDeltaTime = 0.005f;
         host.FrameTime = 0.02f;
         PhysicsDemoScene.BuildGround(3000f);

@@ -6,7 +6,7 @@ namespace Brawnix.Tests.Physics;
 
 public sealed class RigTests : IDisposable
 {
-    readonly TestHost host = new();
+    readonly TestHost host = new(GameContent.Install);
 
     public RigTests()
     {
@@ -79,7 +79,7 @@ public sealed class RigTests : IDisposable
         Assert.Equal(VehicleControllerType.Desktop, VehicleSettings.Instance.ControllerType);
         VehicleSettings.Instance.ControllerType = VehicleControllerType.Mobile;
         Assert.Same(host.Engine.VehicleSettings, VehicleSettings.Instance);
-        using var other = new TestHost();
+        using var other = new TestHost(GameContent.Install);
         Assert.Equal(VehicleControllerType.Desktop, other.Engine.VehicleSettings.ControllerType);
     }
 }

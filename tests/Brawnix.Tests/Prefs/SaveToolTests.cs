@@ -53,7 +53,7 @@ public class SaveToolTests
     [InlineData("set", "Mute", "1", "--encrypted")]                 // the game reads it plain
     [InlineData("set", "DateInitialized", "soon")]
     [InlineData("set", "k")]
-    [InlineData("set", "k", "1", "--type", "int", "--force")]
+    [InlineData("set", "k", "1", "--type", "int", "--forcefully")]
     [InlineData("set", "k", "1", "--type")]
     [InlineData("get", "")]
     [InlineData("delete", "a\tb")]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnix.Content;
 using Brawnix.Platform;
 using Brawnix.Rig;
 
@@ -6,7 +7,7 @@ namespace Brawnix.Tests.Rig;
 
 public sealed class ChainGeneratorTests : IDisposable
 {
-    readonly TestHost host = new();
+    readonly TestHost host = new(GameContent.Install);
     readonly ChainGenerator gen;
 
     public ChainGeneratorTests()

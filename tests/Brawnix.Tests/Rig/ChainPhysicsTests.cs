@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnix.Content;
 using Brawnix.Platform;
 using Brawnix.Rig;
 
@@ -6,7 +7,7 @@ namespace Brawnix.Tests.Rig;
 
 public sealed class ChainPhysicsTests : IDisposable
 {
-    readonly TestHost host = new();
+    readonly TestHost host = new(GameContent.Install);
     public void Dispose() => host.Dispose();
 
     [Fact]
@@ -16,7 +17,7 @@ public sealed class ChainPhysicsTests : IDisposable
         const float offset = 0.1f;
         var link = new Prefab("link", () =>
         {
-            var go = new GameObject("link") { Layer = Layers.Chain };
+            var go = new GameObject("link") { Layer = GameLayers.Chain };
             go.Transform.Position = new Vector3(0f, 5f, 0f);
             go.AddComponent<BoxCollider>().Size = new Vector3(offset, offset * 0.3f, offset * 0.3f);
             go.AddComponent<Rigidbody>().Mass = 1f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnix.Content;
 using Brawnix.Platform;
 using Brawnix.Rig;
 
@@ -6,7 +7,7 @@ namespace Brawnix.Tests.Rig;
 
 public sealed class JointBreakerTests : IDisposable
 {
-    readonly TestHost host = new();
+    readonly TestHost host = new(GameContent.Install);
     readonly Camera cam;
     readonly JointBreaker breaker;
     readonly Material shared = new("chain", Color.Hex("#777777"));
@@ -21,7 +22,7 @@ public sealed class JointBreakerTests : IDisposable
         b = Link("B", new Vector3(0.6f, 0f, 3f), joint: true);
         plain = Link("Plain", new Vector3(-0.6f, 0f, 3f), joint: false);
         breaker = new GameObject("Breaker").AddComponent<JointBreaker>();
-        breaker.layerMaskChain = 1 << Layers.Chain;
+        breaker.layerMaskChain = 1 << GameLayers.Chain;
         host.Step();
     }
 
@@ -29,7 +30,7 @@ public sealed class JointBreakerTests : IDisposable
 
     GameObject Link(string name, Vector3 at, bool joint)
     {
-        var go = new GameObject(name) { Layer = Layers.Chain };
+        var go = new GameObject(name) { Layer = GameLayers.Chain };
         go.Transform.Position = at;
         go.AddComponent<Rigidbody>().IsKinematic = true;
         go.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnix.Content;
 using Brawnix.Platform;
 using Brawnix.Platform.Raylib;
 
@@ -95,7 +96,7 @@ public class SoundSynthTests
     public void WavHeaderDescribesMono16Bit()
     {
         var c = SoundSynth.Build(ClipNames.Click);
-        var wav = SoundSynth.ToWav(c);
+        var wav = WavFile.From(c);
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
         Assert.Equal(1, BitConverter.ToInt16(wav, 22));       // channels
         Assert.Equal(SoundSynth.Rate, BitConverter.ToInt32(wav, 24));

@@ -1,4 +1,6 @@
-namespace Brawnix.Platform;
+using Brawnix.Platform;
+
+namespace Brawnix.Content;
 
 /// <summary>
 /// Names of the procedural icons an <see cref="Image"/> can show through its Sprite. The window draws
@@ -39,7 +41,7 @@ public static class Icons
     public const string Flag = "flag";
     public const string Truck = "truck";
     public const string Plus = "plus";
-    public const string Circle = "circle";
+    public const string Circle = IconRegistry.Circle;
     public const string Glow = "glow";
     /// <summary>The pointer images: a hand with the finger up, and the same pressed.</summary>
     public const string Cursor = "cursor";

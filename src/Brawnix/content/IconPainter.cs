@@ -1,127 +1,71 @@
 using System.Numerics;
-using RL = Raylib_cs.Raylib;
-using RColor = Raylib_cs.Color;
-using RRect = Raylib_cs.Rectangle;
+using Brawnix.Platform;
 
-namespace Brawnix.Platform.Raylib;
+namespace Brawnix.Content;
 
 /// <summary>
-/// Draws the procedural icon set with raylib shapes inside a rectangle (canvas units). Each icon has its
-/// own colours, multiplied by the image's tint; drawing is in a unit square centred in the rectangle.
+/// Paints the game's icon set with shapes in a unit square. Each icon has its own colours; the window
+/// multiplies them by the image's tint.
 /// </summary>
 internal sealed class IconPainter
 {
-    readonly FontSet fonts;
-    readonly Dictionary<string, Action<IconPainter>> painters;
+    readonly IIconCanvas canvas;
 
-    // The current icon's frame and tint.
-    Vector2 origin;
-    float size;
-    Brawnix.Platform.Color tint;
-    float pixelScale;
+    IconPainter(IIconCanvas canvas) => this.canvas = canvas;
 
-    public IconPainter(FontSet fonts)
+    public static void Register(IconRegistry registry)
     {
-        this.fonts = fonts;
-        painters = new Dictionary<string, Action<IconPainter>>(StringComparer.Ordinal)
-        {
-            [Icons.Coin] = p => p.Coin(),
-            [Icons.Star] = p => p.Star(true),
-            [Icons.StarEmpty] = p => p.Star(false),
-            [Icons.Fuel] = p => p.Fuel(),
-            [Icons.Lock] = p => p.Lock(),
-            [Icons.Tick] = p => p.Tick(),
-            [Icons.Cross] = p => p.Cross(),
-            [Icons.ArrowRight] = p => p.Arrow(0f),
-            [Icons.ArrowDown] = p => p.Arrow(90f),
-            [Icons.ArrowLeft] = p => p.Arrow(180f),
-            [Icons.ArrowUp] = p => p.Arrow(270f),
-            [Icons.Hand] = p => p.Hand(false),
-            [Icons.Cursor] = p => p.Hand(false),
-            [Icons.CursorPressed] = p => p.Hand(true),
-            [Icons.GearKnob] = p => p.GearKnob(),
-            [Icons.Gauge] = p => p.Gauge(),
-            [Icons.Needle] = p => p.Needle(),
-            [Icons.Speed] = p => p.Speed(),
-            [Icons.Power] = p => p.Power(),
-            [Icons.Nitrous] = p => p.Nitrous(),
-            [Icons.SoundOn] = p => p.Speaker(true),
-            [Icons.SoundOff] = p => p.Speaker(false),
-            [Icons.Pause] = p => p.Pause(),
-            [Icons.Play] = p => p.Play(),
-            [Icons.Home] = p => p.Home(),
-            [Icons.Restart] = p => p.Restart(),
-            [Icons.AdBadge] = p => p.AdBadge(),
-            [Icons.Video] = p => p.Video(),
-            [Icons.Gift] = p => p.Gift(),
-            [Icons.Trophy] = p => p.Trophy(),
-            [Icons.Wrench] = p => p.Wrench(),
-            [Icons.Flag] = p => p.Flag(),
-            [Icons.Truck] = p => p.Truck(),
-            [Icons.Plus] = p => p.Plus(),
-            [Icons.Circle] = p => p.Disc(0.5f, 0.5f, 0.5f, Hex(0xFFFFFF)),
-            [Icons.Glow] = p => p.Glow(),
-        };
+        void Add(string name, Action<IconPainter> paint, bool stretch = false) =>
+            registry.Add(name, c => paint(new IconPainter(c)), stretch);
+
+        Add(Icons.Coin, p => p.Coin());
+        Add(Icons.Star, p => p.Star(true));
+        Add(Icons.StarEmpty, p => p.Star(false));
+        Add(Icons.Fuel, p => p.Fuel());
+        Add(Icons.Lock, p => p.Lock());
+        Add(Icons.Tick, p => p.Tick());
+        Add(Icons.Cross, p => p.Cross());
+        Add(Icons.ArrowRight, p => p.Arrow(0f));
+        Add(Icons.ArrowDown, p => p.Arrow(90f));
+        Add(Icons.ArrowLeft, p => p.Arrow(180f));
+        Add(Icons.ArrowUp, p => p.Arrow(270f));
+        Add(Icons.Hand, p => p.Hand(false));
+        Add(Icons.Cursor, p => p.Hand(false));
+        Add(Icons.CursorPressed, p => p.Hand(true));
+        Add(Icons.GearKnob, p => p.GearKnob());
+        Add(Icons.Gauge, p => p.Gauge());
+        // The needle and the glow stretch to their rectangle; the rest keep their square shape.
+        Add(Icons.Needle, p => p.Needle(), stretch: true);
+        Add(Icons.Speed, p => p.Speed());
+        Add(Icons.Power, p => p.Power());
+        Add(Icons.Nitrous, p => p.Nitrous());
+        Add(Icons.SoundOn, p => p.Speaker(true));
+        Add(Icons.SoundOff, p => p.Speaker(false));
+        Add(Icons.Pause, p => p.Pause());
+        Add(Icons.Play, p => p.Play());
+        Add(Icons.Home, p => p.Home());
+        Add(Icons.Restart, p => p.Restart());
+        Add(Icons.AdBadge, p => p.AdBadge());
+        Add(Icons.Video, p => p.Video());
+        Add(Icons.Gift, p => p.Gift());
+        Add(Icons.Trophy, p => p.Trophy());
+        Add(Icons.Wrench, p => p.Wrench());
+        Add(Icons.Flag, p => p.Flag());
+        Add(Icons.Truck, p => p.Truck());
+        Add(Icons.Plus, p => p.Plus());
+        Add(Icons.Glow, p => p.Glow(), stretch: true);
     }
 
-    public bool Knows(string name) => painters.ContainsKey(name);
+    static Color Hex(uint rgb, byte a = 255) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
 
-    /// <summary>Draws the named icon; unknown names draw a magenta square so they are noticed.</summary>
-    public void Draw(string name, Rect area, Brawnix.Platform.Color colour, float pixelsPerUnit)
-    {
-        size = MathF.Min(area.Width, area.Height);
-        origin = new Vector2(area.X + (area.Width - size) / 2f, area.Y + (area.Height - size) / 2f);
-        tint = colour;
-        pixelScale = pixelsPerUnit;
-        if (painters.TryGetValue(name, out var paint)) paint(this);
-        else RL.DrawRectangleV(origin, new Vector2(size), Tinted(Hex(0xFF00FF)));
-    }
-
-    // Helpers in the unit square ---------------------------------------------------------------------------
-
-    static RColor Hex(uint rgb, byte a = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
-
-    RColor Tinted(RColor c) => new(
-        (byte)(c.R * Math.Clamp(tint.R, 0f, 1f)), (byte)(c.G * Math.Clamp(tint.G, 0f, 1f)),
-        (byte)(c.B * Math.Clamp(tint.B, 0f, 1f)), (byte)(c.A * Math.Clamp(tint.A, 0f, 1f)));
-
-    Vector2 P(float x, float y) => origin + new Vector2(x, y) * size;
-    float L(float v) => v * size;
-    int Seg(float r) => Math.Clamp((int)(L(r) * pixelScale * 0.8f), 10, 48);
-
-    void Disc(float x, float y, float r, RColor c) => RL.DrawCircleSector(P(x, y), L(r), 0, 360, Seg(r), Tinted(c));
-    void Ring(float x, float y, float r0, float r1, float a0, float a1, RColor c) => RL.DrawRing(P(x, y), L(r0), L(r1), a0, a1, Seg(r1), Tinted(c));
-    void Box(float x, float y, float w, float h, RColor c) => RL.DrawRectangleRec(new RRect(P(x, y), L(w), L(h)), Tinted(c));
-
-    void RoundBox(float x, float y, float w, float h, float radius, RColor c)
-    {
-        float m = MathF.Min(w, h);
-        RL.DrawRectangleRounded(new RRect(P(x, y), L(w), L(h)), Math.Clamp(radius * 2f / m, 0f, 1f), 8, Tinted(c));
-    }
-
-    void Tri(Vector2 a, Vector2 b, Vector2 c, RColor col) => RL.DrawTriangle(P(a.X, a.Y), P(b.X, b.Y), P(c.X, c.Y), Tinted(col));
-
-    void Line(float x0, float y0, float x1, float y1, float thick, RColor c)
-    {
-        var t = Tinted(c);
-        RL.DrawLineEx(P(x0, y0), P(x1, y1), L(thick), t);
-        RL.DrawCircleV(P(x0, y0), L(thick / 2f), t);
-        RL.DrawCircleV(P(x1, y1), L(thick / 2f), t);
-    }
-
-    void Poly(ReadOnlySpan<Vector2> pts, RColor c)
-    {
-        // A fan from the first point: fine for the convex and star-shaped outlines used here.
-        for (int i = 1; i + 1 < pts.Length; i++) Tri(pts[0], pts[i], pts[i + 1], c);
-    }
-
-    void Label(string text, float cx, float cy, float height, RColor c)
-    {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(text + "\0");
-        float s = L(height);
-        var m = fonts.Measure(bytes, s, s * pixelScale);
-        fonts.Draw(bytes, P(cx, cy) - m / 2f, s, s * pixelScale, Tinted(c));
-    }
+    void Disc(float x, float y, float r, Color c) => canvas.Disc(x, y, r, c);
+    void Ring(float x, float y, float r0, float r1, float a0, float a1, Color c) => canvas.Ring(x, y, r0, r1, a0, a1, c);
+    void Box(float x, float y, float w, float h, Color c) => canvas.Box(x, y, w, h, c);
+    void RoundBox(float x, float y, float w, float h, float radius, Color c) => canvas.RoundBox(x, y, w, h, radius, c);
+    void Tri(Vector2 a, Vector2 b, Vector2 c, Color col) => canvas.Triangle(a, b, c, col);
+    void Line(float x0, float y0, float x1, float y1, float thick, Color c) => canvas.Line(x0, y0, x1, y1, thick, c);
+    void Poly(ReadOnlySpan<Vector2> pts, Color c) => canvas.Polygon(pts, c);
+    void Label(string text, float cx, float cy, float height, Color c) => canvas.Label(text, cx, cy, height, c);
 
     // Icons ---------------------------------------------------------------------------------------
 
@@ -135,7 +79,7 @@ internal sealed class IconPainter
         Ring(0.5f, 0.5f, 0.38f, 0.43f, 200, 250, Hex(0xFFF4C8, 200));
     }
 
-    void StarShape(float cx, float cy, float outer, float inner, RColor c)
+    void StarShape(float cx, float cy, float outer, float inner, Color c)
     {
         Span<Vector2> pts = stackalloc Vector2[12];
         pts[0] = new Vector2(cx, cy);
@@ -278,7 +222,7 @@ internal sealed class IconPainter
         Line(0.04f, 0.7f, 0.16f, 0.7f, 0.05f, c);
     }
 
-    void Chevron(float x, RColor c, float dy)
+    void Chevron(float x, Color c, float dy)
     {
         Line(x, 0.2f + dy, x + 0.26f, 0.5f + dy, 0.13f, c);
         Line(x + 0.26f, 0.5f + dy, x, 0.8f + dy, 0.13f, c);
@@ -384,7 +328,7 @@ internal sealed class IconPainter
         var g = Hex(0xFFC107); var d = Hex(0xC98A00);
         Ring(0.26f, 0.32f, 0.08f, 0.14f, 90, 270, d);
         Ring(0.74f, 0.32f, 0.08f, 0.14f, -90, 90, d);
-        RL.DrawCircleSector(P(0.5f, 0.2f), L(0.3f), 0, 180, Seg(0.3f), Tinted(g));
+        canvas.Sector(0.5f, 0.2f, 0.3f, 0, 180, g);
         Box(0.2f, 0.12f, 0.6f, 0.08f, g);
         Box(0.44f, 0.48f, 0.12f, 0.2f, d);
         RoundBox(0.3f, 0.68f, 0.4f, 0.1f, 0.03f, g);
@@ -424,5 +368,5 @@ internal sealed class IconPainter
         RoundBox(0.12f, 0.4f, 0.76f, 0.2f, 0.06f, Hex(0xFFFFFF));
     }
 
-    void Glow() => RL.DrawCircleGradient((int)P(0.5f, 0.5f).X, (int)P(0.5f, 0.5f).Y, L(0.5f), Tinted(Hex(0xFFFFFF, 200)), Tinted(Hex(0xFFFFFF, 0)));
+    void Glow() => canvas.Glow(0.5f, 0.5f, 0.5f, Hex(0xFFFFFF, 200), Hex(0xFFFFFF, 0));
 }

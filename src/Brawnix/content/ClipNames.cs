@@ -1,6 +1,6 @@
-namespace Brawnix.Platform;
+namespace Brawnix.Content;
 
-/// <summary>The sound clips the window synthesises at start-up, by the names an <see cref="AudioSource"/> plays.</summary>
+/// <summary>The game's sound clips, by the names an <see cref="Brawnix.Platform.AudioSource"/> plays.</summary>
 public static class ClipNames
 {
     /// <summary>Looping engine hum; its pitch follows the revolutions.</summary>

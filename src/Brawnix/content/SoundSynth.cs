@@ -1,10 +1,6 @@
-namespace Brawnix.Platform.Raylib;
+using Brawnix.Platform;
 
-/// <summary>A synthesised clip: mono 16-bit samples and whether it is meant to loop.</summary>
-public sealed record SynthClip(string Name, short[] Samples, int SampleRate, bool Loops)
-{
-    public float Length => Samples.Length / (float)SampleRate;
-}
+namespace Brawnix.Content;
 
 /// <summary>
 /// Builds every sound of the game from oscillators and noise at start-up: no files.
@@ -14,9 +10,16 @@ public static class SoundSynth
 {
     public const int Rate = 44100;
 
-    public static IReadOnlyList<SynthClip> BuildAll() => ClipNames.All.Select(Build).ToArray();
+    public static IReadOnlyList<SoundClip> BuildAll() => ClipNames.All.Select(Build).ToArray();
 
-    public static SynthClip Build(string name) => name switch
+    /// <summary>Registers every clip, synthesised when a host that makes sound asks for it.</summary>
+    public static void Register(SoundRegistry registry)
+    {
+        foreach (var name in ClipNames.All) registry.Add(name, () => Build(name));
+        registry.UiClick = ClipNames.Click;
+    }
+
+    public static SoundClip Build(string name) => name switch
     {
         ClipNames.Engine => Make(name, EngineHum(), 0.75f, loops: true),
         ClipNames.CountdownBeep => Make(name, Beep(880f, 0.16f), 0.6f),
@@ -37,14 +40,14 @@ public static class SoundSynth
         _ => throw new ArgumentException($"No synthesiser for clip {name}.", nameof(name)),
     };
 
-    static SynthClip Make(string name, float[] buffer, float peak, bool loops = false)
+    static SoundClip Make(string name, float[] buffer, float peak, bool loops = false)
     {
         float max = 1e-6f;
         foreach (var v in buffer) max = MathF.Max(max, MathF.Abs(v));
         float k = peak / max;
         var samples = new short[buffer.Length];
         for (int i = 0; i < buffer.Length; i++) samples[i] = (short)Math.Clamp(buffer[i] * k * 32767f, -32767f, 32767f);
-        return new SynthClip(name, samples, Rate, loops);
+        return new SoundClip(name, samples, Rate, loops);
     }
 
     // Building blocks ---------------------------------------------------------------------------
@@ -292,19 +295,5 @@ public static class SoundSynth
         Note(buf, 0f, 58f, 0.55f, 1f, brightness: 0.2f, decay: 7f, attack: 0.001f);
         NoiseBurst(buf, 0f, 0.4f, 0.7f, 12f, 0.15f, 13);
         return buf;
-    }
-
-    /// <summary>A RIFF WAVE file of the clip, for streaming with a loop.</summary>
-    public static byte[] ToWav(SynthClip clip)
-    {
-        int dataBytes = clip.Samples.Length * 2;
-        var bytes = new byte[44 + dataBytes];
-        using var w = new BinaryWriter(new MemoryStream(bytes));
-        w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
-        w.Write(clip.SampleRate); w.Write(clip.SampleRate * 2); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8); w.Write(dataBytes);
-        foreach (var s in clip.Samples) w.Write(s);
-        return bytes;
     }
 }

@@ -1,0 +1,26 @@
+using Brawnix.Platform;
+
+namespace Brawnix.Content;
+
+/// <summary>The game's layers and which of them touch.</summary>
+public static class GameLayers
+{
+    public const int NoHit = 8;
+    public const int Vehicle = 9;
+    public const int AIHit = 10;
+    public const int Ground = 11;
+    public const int Chain = 12;
+
+    public static void Install(Engine engine)
+    {
+        var table = engine.LayerTable;
+        table.Define(NoHit, "NoHit");
+        table.Define(Vehicle, "Vehicle");
+        table.Define(AIHit, "AIHit");
+        table.Define(Ground, "Ground");
+        table.Define(Chain, "Chain");
+        // Chain links are carried by their joints; contacts with anything would only cost time.
+        foreach (var other in new[] { Chain, Ground, Vehicle, Layers.Default })
+            engine.Physics.IgnoreLayerCollision(Chain, other);
+    }
+}
