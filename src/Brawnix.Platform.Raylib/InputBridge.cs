@@ -57,7 +57,8 @@ internal sealed class InputBridge
 
     public void Poll(InputState input, Layout layout, float dt)
     {
-        foreach (var (key, rk) in keyMap) input.SetKey(key, RL.IsKeyDown(rk));
+        // A tap that went down and up between two frames still counts as one frame's press.
+        foreach (var (key, rk) in keyMap) input.SetKey(key, RL.IsKeyDown(rk) || RL.IsKeyPressed(rk));
         bool keypadEnter = RL.IsKeyDown(KK.KpEnter);
         if (keypadEnter) input.SetKey(Key.Enter, true);
 

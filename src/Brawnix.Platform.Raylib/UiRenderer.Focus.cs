@@ -53,13 +53,13 @@ internal sealed partial class UiRenderer
         }
     }
 
-    /// <summary>A small key cap on the button's top right corner.</summary>
+    /// <summary>A small key cap on the button's top left corner (badges sit on the right).</summary>
     void DrawKeyCap(string key, Rect on)
     {
         const float size = 17f, padX = 8f, height = 26f;
         var utf8 = System.Text.Encoding.UTF8.GetBytes(key + "\0");
         float w = MathF.Max(height, fonts.Measure(utf8, size, size * layout.Scale).X + 2 * padX);
-        var cap = new RRect(on.XMax - w * 0.75f, on.Y - height * 0.4f, w, height);
+        var cap = new RRect(on.X - w * 0.25f, on.Y - height * 0.4f, w, height);
         RL.DrawRectangleRounded(cap, 0.45f, 6, CapFill);
         RL.DrawRectangleRoundedLinesEx(cap, 0.45f, 6, 2f, CapEdge);
         float textW = fonts.Measure(utf8, size, size * layout.Scale).X;

@@ -110,12 +110,10 @@ public sealed partial class UiSystem
     public List<Selectable> ReachableInOrder()
     {
         candidates.Clear();
-        foreach (var canvas in CanvasesInOrder())
-        {
-            walk.Clear();
-            CollectSelectables(canvas.GameObject, walk);
-            foreach (var s in walk) if (CanReach(s)) candidates.Add(s);
-        }
+        walk.Clear();
+        // Gathered first: the reach test walks the canvas list again.
+        foreach (var canvas in CanvasesInOrder()) CollectSelectables(canvas.GameObject, walk);
+        foreach (var s in walk) if (CanReach(s)) candidates.Add(s);
         candidates.Sort(ScreenOrder);
         return candidates;
     }
