@@ -338,7 +338,7 @@ public static class Lands
             float h = Between(18, 32, i, 61);
             for (int k = 0; k < 3; k++)
                 Box(t, "Canyon wall", new Vector3(-16 - k * 3, h * (k + 1) / 6f, z), new Vector3(8, h * (k + 1) / 3f, 26), Paint("Rock layer", layers[(i + k) % layers.Length], 0.1f));
-            if (i % 2 == 0) Box(t, "Far wall", new Vector3(22, Between(5, 9, i, 62) / 2, z), new Vector3(10, Between(5, 9, i, 62), 26), Paint("Rock layer", layers[i % layers.Length], 0.1f));
+            if (i % 2 == 0) Box(t, "Far wall", new Vector3(26, Between(5, 9, i, 62) / 2, z), new Vector3(10, Between(5, 9, i, 62), 26), Paint("Rock layer", layers[i % layers.Length], 0.1f));
         }
         var cone = Paint("Traffic cone", Color.Hex("#FF6D00"), 0.3f);
         var band = Paint("Cone band", Color.Hex("#FFFFFF"), 0.3f);

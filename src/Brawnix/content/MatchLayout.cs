@@ -41,6 +41,9 @@ public static class MatchLayout
     public const float EnemyFinishZ = -58f;
     /// <summary>Where the match camera stands along the road; the trucks' camera framing starts from it.</summary>
     public const float CameraZ = -4.5f;
+    /// <summary>The late help match's camera: out to the side short of the canyon's far wall, level with
+    /// its follow point, looking a little past the middle of the chain so the rival's tail stays in.</summary>
+    public const float HelpCameraSide = 18f, HelpCameraHeight = 7.5f, HelpCameraZ = -7.5f, HelpCameraLookZ = -9.2f;
 
     /// <summary>The weight hangs this high over the truck it follows.</summary>
     public const float WeightDrop = 5.5f;

@@ -328,6 +328,22 @@ public static class MatchSceneBuilder
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClipPlane = 600f;
-        cam.AddComponent<FollowCamera>().target = target;
+        var follow = cam.AddComponent<FollowCamera>();
+        follow.target = target;
+        follow.helpMount = HelpCameraMount();
+    }
+
+    /// <summary>
+    /// The late help match turns the camera 110° further and holds it 7.5 m behind the target along
+    /// the road, so its camera stands out to the side and is placed looking 110° short of the trucks.
+    /// </summary>
+    static Transform HelpCameraMount()
+    {
+        var mount = new GameObject("HelpCameraMount");
+        mount.Transform.Position = new Vector3(MatchLayout.HelpCameraSide, MatchLayout.HelpCameraHeight, MatchLayout.HelpCameraZ);
+        mount.Transform.LookAt(new Vector3(0, 1.0f, MatchLayout.HelpCameraLookZ));
+        var e = mount.Transform.EulerAngles;
+        mount.Transform.EulerAngles = new Vector3(e.X, e.Y - FollowCamera.HelpTurn, e.Z);
+        return mount.Transform;
     }
 }

@@ -85,6 +85,8 @@ public partial class BrawnixSceneManager
     /// <summary>A gear button's click.</summary>
     public void GetGear(int num)
     {
+        // The meter freezes the game and its result must stand: no shift until it has closed.
+        if (powerMeter.ActiveSelf) return;
         DelayHideHand();
         if (oneTimeSpeedCheck) return;
         oneTimeSpeedCheck = true;

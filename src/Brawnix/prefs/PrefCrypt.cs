@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using Brawnix.Platform;
@@ -16,7 +17,11 @@ public static partial class PrefCrypt
     const int KeyBytes = 32;
     const int Block = 16;
 
-    static volatile CipherTexts texts = CipherTexts.Defaults;
+    // Each engine has the texts its data folder and environment gave it; an engine never configured uses the built-in ones.
+    static readonly ConditionalWeakTable<Engine, CipherTexts> engineTexts = new();
+
+    // A thread playing a run of its own (the simulator's parallel runs) keeps the texts it began with.
+    [ThreadStatic] static CipherTexts? threadTexts;
 
     // Deriving costs 1000 HMAC rounds; the result depends only on the texts, so once per run is enough.
     static readonly ConcurrentDictionary<(string Password, string Salt), byte[]> derivedKeys = new();
@@ -30,29 +35,40 @@ public static partial class PrefCrypt
     static ISettingsStore Store => Brawnix.Platform.Prefs.Store;
 
     /// <summary>
-    /// Reads the cipher texts from config.json in <paramref name="dataDir"/> and the environment
-    /// (which wins). On a problem the texts in use stay as they were; the reason is logged and returned.
+    /// Gives the engine the cipher texts from config.json in <paramref name="dataDir"/> and the
+    /// environment (which wins). On a problem the engine keeps the texts it had; the reason is logged
+    /// and returned.
     /// </summary>
-    public static string? Configure(string? dataDir)
+    public static string? Configure(Engine engine, string? dataDir, Func<string, string?> environment)
     {
-        var loaded = CipherTexts.Load(dataDir, Environment.GetEnvironmentVariable, out var error);
+        var loaded = CipherTexts.Load(dataDir, environment, out var error);
         if (loaded == null)
         {
-            Log.Warning($"Save cipher settings ignored: {error}");
+            engine.Log.Write(LogLevel.Warning, $"Save cipher settings ignored: {error}");
             return error;
         }
-        texts = loaded;
+        engineTexts.AddOrUpdate(engine, loaded);
         return null;
     }
 
-    /// <summary>The texts in use.</summary>
-    public static CipherTexts Texts => texts;
+    /// <summary>The texts in use on this thread: its own run's, else the current engine's.</summary>
+    public static CipherTexts Texts =>
+        threadTexts ?? (Engine.Current is { } e && engineTexts.TryGetValue(e, out var t) ? t : CipherTexts.Defaults);
+
+    /// <summary>Runs <paramref name="run"/> with these texts on this thread, whatever <see cref="Configure"/> sets meanwhile.</summary>
+    public static T WithTexts<T>(CipherTexts with, Func<T> run)
+    {
+        var before = threadTexts;
+        threadTexts = with;
+        try { return run(); }
+        finally { threadTexts = before; }
+    }
 
     // Cipher -----------------------------------------------------------------------------------
 
-    public static string Encrypt(string text) => Encrypt(text, texts);
+    public static string Encrypt(string text) => Encrypt(text, Texts);
 
-    public static string Decrypt(string text) => Decrypt(text, texts);
+    public static string Decrypt(string text) => Decrypt(text, Texts);
 
     internal static string Encrypt(string text, CipherTexts with)
     {
@@ -83,7 +99,8 @@ public static partial class PrefCrypt
         if (stored.Length == 0 || stored.Length % 4 != 0) return false;
         var bytes = new byte[stored.Length / 4 * 3];
         if (!Convert.TryFromBase64String(stored, bytes, out int n) || n == 0 || n % Block != 0) return false;
-        var decrypted = AesFor(texts).DecryptCbc(bytes.AsSpan(0, n), texts.VectorBytes, PaddingMode.None);
+        var with = Texts;
+        var decrypted = AesFor(with).DecryptCbc(bytes.AsSpan(0, n), with.VectorBytes, PaddingMode.None);
         try { plain = new UTF8Encoding(false, true).GetString(decrypted).TrimEnd('\0'); }
         catch (DecoderFallbackException) { return false; }
         return true;

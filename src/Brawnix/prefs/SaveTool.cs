@@ -55,8 +55,9 @@ public static class SaveTool
         Array.Sort(keys, StringComparer.Ordinal);
         foreach (var key in keys)
         {
-            var entry = store.GetEntry(key)!.Value;
-            var (label, value) = Describe(key, entry);
+            var (label, value) = store.GetEntry(key) is SettingEntry entry
+                ? Describe(key, entry)
+                : ("unreadable", $"(unreadable: {store.UnreadableReason(key)}; kept as it is)");
             stdout.WriteLine($"{Printable(key)}\t{label}\t{Printable(value)}");
         }
         return 0;
@@ -112,7 +113,8 @@ public static class SaveTool
 
     internal static int Get(ISettingsStore store, string key, TextWriter stdout, TextWriter stderr)
     {
-        if (store.GetEntry(key) is not SettingEntry entry) return Fail(stderr, $"there is no entry '{key}'", 1);
+        if (store.GetEntry(key) is not SettingEntry entry)
+            return store.HasKey(key) ? Fail(stderr, $"'{key}' could not be read: {store.UnreadableReason(key)}", 1) : Fail(stderr, $"there is no entry '{key}'", 1);
         var def = Keys.Find(key);
         if (entry.Kind == SettingKind.String && (def is { Encrypted: true } || (def == null && PrefCrypt.TryDecryptCleanly(entry.StringValue, out _))))
         {
@@ -133,7 +135,8 @@ public static class SaveTool
     internal static int Delete(ISettingsStore store, string key, TextWriter stderr)
     {
         if (!store.HasKey(key)) return Fail(stderr, $"there is no entry '{key}'; nothing was deleted", 1);
-        store.DeleteKey(key);
+        // The user asked for this one: an unreadable entry may go too.
+        store.ForceDelete(key);
         return Save(store, stderr);
     }
 
@@ -206,6 +209,8 @@ public static class SaveTool
                 write = encrypted ? () => PrefCrypt.Write(store, key, value) : () => store.SetString(key, value);
                 break;
         }
+        // The user asked for this one: an unreadable entry may be replaced.
+        if (store.IsUnreadable(key)) store.ForceDelete(key);
         write();
         return Save(store, stderr);
     }

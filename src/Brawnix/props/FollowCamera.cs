@@ -14,9 +14,12 @@ public sealed class FollowCamera : Behaviour
     public const float StartFieldOfView = 50f;
     public const float WideFieldOfView = 65f;
     public const int HelpLevel = 9;
+    public const float HelpTurn = 110f;
 
     public Transform? target;
     public float smoothTime = 0.3f;
+    /// <summary>Where the camera stands in the late help match before its turn; the scene's own place otherwise.</summary>
+    public Transform? helpMount;
     public Vector3 offset;
     public Vector3 pullFocusOffset;
     public float focusStart;
@@ -36,13 +39,15 @@ public sealed class FollowCamera : Behaviour
         if (cam != null) cam.FieldOfView = StartFieldOfView;
         if (target == null) return;
 
+        bool help = sceneManager?.levelNum == HelpLevel;
+        if (help && helpMount != null) Transform.SetPositionAndRotation(helpMount.Position, helpMount.Rotation);
         offset = Transform.Position - target.Position;
         var euler = Transform.EulerAngles;
         float yaw, focusZ;
-        if (sceneManager?.levelNum == HelpLevel)
+        if (help)
         {
             offset.Z = -7.5f;
-            yaw = euler.Y + 110f;
+            yaw = euler.Y + HelpTurn;
             focusZ = -14.4f;
             focusStart = WideFieldOfView;
         }

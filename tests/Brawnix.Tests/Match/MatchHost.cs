@@ -10,10 +10,11 @@ sealed class MatchHost : IDisposable
     public readonly TestHost Host;
     public readonly BrawnixSceneManager M;
 
-    public MatchHost(int level = 0, int seed = 1)
+    public MatchHost(int level = 0, int seed = 1, int truck = 0)
     {
         Host = new TestHost(e => GameApp.Configure(e), seed);
-        Host.Settings.SetInt("EnemyIndex-0", level);
+        if (truck != 0) Brawnix.Prefs.Keys.Truck.Set(truck);
+        Host.Settings.SetInt("EnemyIndex-" + truck, level);
         Host.Load(GameApp.MatchScene);
         Host.Step();
         M = Host.Find<BrawnixSceneManager>();

@@ -155,7 +155,8 @@ public class MatchSetupTests
         host.Settings.SetString("Truck", "not base64!");
         host.Load(GameApp.MatchScene).Step(3);
         Assert.Equal(0, Manager(host).truckInt);
-        Assert.Contains(host.Engine.Log.Recent, l => l.Contains("saved truck could not be read"));
+        Assert.Contains(host.Engine.Log.Recent, l => l.Contains("saved value 'Truck' could not be read"));
+        Assert.Equal("not base64!", host.Settings.GetString("Truck"));
     }
 
     [Theory]

@@ -36,6 +36,25 @@ public class PauseTests
         Assert.True(m.Match.startMenu.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(3.6f)]   // "go" comes inside the pause's half second
+    [InlineData(3.2f)]   // frozen before "go", which comes after the resume
+    public void APauseJustBeforeGoLeavesTheStartMenuHiddenAfterTheResume(float pauseAfterStart)
+    {
+        using var h = new MatchHost();
+        var m = h.M;
+        h.Host.Press(Key.Space);
+        h.Host.RunFor(pauseAfterStart);
+        Assert.False(m.initOnce);
+        m.PauseScene();
+        h.Host.RunFor(0.6f);
+        m.ResumeScene();
+        h.RunUntil(() => m.initOnce, 2f, "go");
+        h.Host.RunFor(1f);
+        Assert.False(m.startMenu.ActiveSelf);
+        Assert.True(m.barsUI.ActiveSelf);
+    }
+
     [Fact]
     public void ResumingWhileThePowerMeterIsOpenLeavesTheGameFrozen()
     {

@@ -159,6 +159,34 @@ public class PowerMeterTests
     }
 
     [Fact]
+    public void TheGearPanelTakesNoInputUntilTheMeterHasClosed()
+    {
+        using var h = new MatchHost().Go();
+        var m = h.M;
+        void TryShift()
+        {
+            h.Host.Press(Key.Alpha2);
+            m.GetGear(3);
+            Assert.Equal(1, m.gearNumber);
+            Assert.False(m.oneTimeSpeedCheck);
+        }
+        h.RunUntil(() => m.activeMeter, 11f, "meter opening");
+        TryShift();
+        h.RunUntil(() => Tap(h).Interactable, 1f, "waiting");
+        TryShift();
+
+        m.needle.EulerAngles = new(0, 0, 70f);
+        h.Host.Press(Key.Space);
+        TryShift();                        // the result is on show, the game still frozen
+        Assert.Equal("LOW", m.powerText.Value);
+        Assert.Equal(m.playerSpeed, m.playerController.TopSpeed);
+
+        h.RunUntil(() => !m.powerMeter.ActiveSelf, 2.2f, "closed");
+        h.Host.Press(Key.Alpha2);
+        Assert.Equal(2, m.gearNumber);
+    }
+
+    [Fact]
     public void AnEndWhileTheMeterOpensLeavesTheGameRunning()
     {
         using var h = new MatchHost().Go();

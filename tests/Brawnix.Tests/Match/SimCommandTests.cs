@@ -106,4 +106,30 @@ public class SimCommandTests
         Assert.NotEqual("none", a.Winner);
         Assert.Equal(a, b);
     }
+
+    [Fact]
+    public void RunsSideBySideGiveTheSameResultsInTheSameOrderAsOneAtATime()
+    {
+        static List<string> Lines(string jobs)
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, SimCommand.Run(["--truck", "0", "--level", "1", "--bot", "casual", "--runs", "4", "--seed", "3", "--jobs", jobs, "--json"], output, TextWriter.Null));
+            // Everything but the wall-clock figures.
+            return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Where(l => !l.Contains("\"summary\"")).Select(l => System.Text.RegularExpressions.Regex.Replace(l, "\"wallMs\":\\d+", "")).ToList();
+        }
+        var one = Lines("1");
+        Assert.Equal(4, one.Count);
+        Assert.Equal(one, Lines("3"));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-2")]
+    [InlineData("many")]
+    public void JobsMustBeAPositiveCount(string jobs)
+    {
+        Assert.Null(SimCommand.Parse(["--truck", "0", "--level", "0", "--jobs", jobs], out var error, out _));
+        Assert.Contains("--jobs", error);
+    }
 }
