@@ -11,9 +11,9 @@ public sealed class DataFolder : IDisposable
     public string Path { get; }
 
     /// <summary>$XDG_DATA_HOME/brawnix, else ~/.local/share/brawnix.</summary>
-    public static string DefaultPath()
+    public static string DefaultPath(Func<string, string?> environment)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = environment("XDG_DATA_HOME");
         var root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
             ? xdg
             : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
@@ -21,10 +21,10 @@ public sealed class DataFolder : IDisposable
     }
 
     /// <summary>Creates the folder and takes its lock; a clear reason when it cannot.</summary>
-    public static DataFolder Open(string? path, out string? error)
+    public static DataFolder Open(string? path, out string? error, Func<string, string?> environment)
     {
         error = null;
-        var full = System.IO.Path.GetFullPath(path ?? DefaultPath());
+        var full = System.IO.Path.GetFullPath(path ?? DefaultPath(environment));
         var folder = new DataFolder(full);
         try
         {
@@ -50,10 +50,10 @@ public sealed class DataFolder : IDisposable
     /// The folder for reading only (save list, save get): nothing is created, not even the folder or
     /// its lock file, but a program holding the lock still keeps the reader off.
     /// </summary>
-    public static DataFolder OpenForReading(string? path, out string? error)
+    public static DataFolder OpenForReading(string? path, out string? error, Func<string, string?> environment)
     {
         error = null;
-        var full = System.IO.Path.GetFullPath(path ?? DefaultPath());
+        var full = System.IO.Path.GetFullPath(path ?? DefaultPath(environment));
         var folder = new DataFolder(full);
         var lockPath = System.IO.Path.Combine(full, LockName);
         if (!File.Exists(lockPath)) return folder;

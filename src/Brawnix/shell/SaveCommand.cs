@@ -17,11 +17,14 @@ public static class SaveCommand
             "--data-dir needs a folder", "DIR");
 
         readonly ISettingsStore? store;
+        readonly Func<string, string?> environment;
 
         /// <param name="store">Work on this store instead of a data folder (tests).</param>
-        public Tree(ISettingsStore? store = null) : base("save", "read or change the saved progress")
+        /// <param name="environment">Where the cipher texts and the default data folder come from; none when not given.</param>
+        public Tree(ISettingsStore? store = null, Func<string, string?>? environment = null) : base("save", "read or change the saved progress")
         {
             this.store = store;
+            this.environment = environment ?? (_ => null);
             DataDir.Recursive = true;
             Add(DataDir);
 
@@ -75,7 +78,9 @@ public static class SaveCommand
             var stderr = r.InvocationConfiguration.Error;
             if (store != null) return op(store, stdout, stderr);
 
-            using var folder = readOnly ? DataFolder.OpenForReading(r.GetValue(DataDir), out var error) : DataFolder.Open(r.GetValue(DataDir), out error);
+            using var folder = readOnly
+                ? DataFolder.OpenForReading(r.GetValue(DataDir), out var error, environment)
+                : DataFolder.Open(r.GetValue(DataDir), out error, environment);
             if (error != null) { stderr.WriteLine($"brawnix save: {error}"); return 1; }
             if (FileSettingsStore.Probe(folder.Path) is string saveError) { stderr.WriteLine($"brawnix save: {saveError}."); return 1; }
             using var log = new Logger { ToStdErr = false };
@@ -83,7 +88,7 @@ public static class SaveCommand
             var engine = new Engine(new FileSettingsStore(folder.Path, log, readOnly), log) { DataDir = folder.Path };
             try
             {
-                var configError = PrefCrypt.Configure(folder.Path);
+                var configError = PrefCrypt.Configure(engine, folder.Path, environment);
                 if (configError != null) stderr.WriteLine($"brawnix save: {configError}");
                 return op(engine.Settings, stdout, stderr);
             }
