@@ -29,14 +29,17 @@ public static class Program
             var bot = new GameObject(engine, "Autoplay").AddComponent<Autoplay>();
             bot.skill = skill;
             // A run with a frame limit is a demo or a measurement: one match, ending on its result screen.
-            bot.stopAtResult = options.Frames > 0;
+            bot.stopAtResult = options.Frames > 0 && !options.EndOnAdvert;
+            bot.watchAdverts = options.EndOnAdvert;
             Component.DontDestroyOnLoad(bot.GameObject);
         }
         GameApp.StartFirstScene(engine, options.Scene);
+        // Long enough on screen for the countdown to have moved.
+        Func<bool>? stop = options.EndOnAdvert ? () => engine.Services.Ads.CurrentAdvert is { SecondsShown: >= 1.5f } : null;
 
         if (options.Headless)
         {
-            HeadlessHost.Run(engine, options.Frames);
+            HeadlessHost.Run(engine, options.Frames, stop: stop);
             return 0;
         }
         return WindowHost.Run(engine, new WindowOptions
@@ -49,6 +52,7 @@ public static class Program
             Screenshot = options.Screenshot,
             FpsReport = options.FpsReport,
             Dev = options.Dev,
+            Stop = stop,
         });
     }
 }

@@ -14,6 +14,8 @@ public sealed class Autoplay : Behaviour
     public bool takeBoosts = true;
     /// <summary>Stops acting once a match has shown its result (the simulator reads it then).</summary>
     public bool stopAtResult;
+    /// <summary>Leaves adverts to run to their end instead of closing them (for a picture of one).</summary>
+    public bool watchAdverts;
 
     /// <summary>Matches seen to their result since the bot started.</summary>
     public int MatchesFinished { get; private set; }
@@ -36,7 +38,7 @@ public sealed class Autoplay : Behaviour
         if (engine.Services.Ads is LocalAdNetwork ads && ads.CurrentAdvert is { } advert)
         {
             // People close adverts as soon as they may; rewarded ones are watched (the bot never asks for one).
-            if (advert.CanClose && advert.SecondsShown > 0.8f) ads.CloseCurrentAdvert();
+            if (!watchAdverts && advert.CanClose && advert.SecondsShown > 0.8f) ads.CloseCurrentAdvert();
             return;
         }
         if (Now < nextActionAt) return;
