@@ -55,7 +55,7 @@ public sealed class AdvertOverlay
     /// <summary>Runs at the start of the UI's frame; true when an advert shows and so took this frame's input.</summary>
     internal bool Capture(Engine engine, InputState input)
     {
-        var ad = Enabled ? engine.Services.Ads.CurrentAdvert : null;
+        var ad = Enabled && engine.HasServices ? engine.Services.Ads.CurrentAdvert : null;
         if (ad != current) Begin(engine, ad);
         if (ad == null) return false;
 
