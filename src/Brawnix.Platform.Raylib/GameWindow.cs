@@ -116,8 +116,8 @@ internal sealed unsafe class GameWindow : IDisposable
         }
         fonts = new FontSet(engine.Log, options.FontPath);
         scene = new SceneRenderer(engine.Log);
-        if (profile) SceneRenderer.Finish = glFinish;
-        ui = new UiRenderer(fonts, engine.Ui.Icons);
+        scene.TimeStages = profile;
+        ui = new UiRenderer(fonts, engine.Ui.Icons, engine.Log);
         OpenAudio();
         engine.Ui.Clicked += OnClicked;
         clock.Start();
@@ -188,7 +188,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
         double now = clock.Elapsed.TotalSeconds;
         float dt = frames == 0 ? 1f / 60f : (float)Math.Clamp(now - lastFrameStart, 0.0, 0.25);
-        if (SceneRenderer.Exp.Contains("fixeddt")) dt = 1f / 60f;
+        if (options.Dev.FixedFrameTime) dt = 1f / 60f;
         if (frames > 0) stats.Record((now - lastFrameStart) * 1000.0, now);
         lastFrameStart = now;
 
@@ -202,26 +202,15 @@ internal sealed unsafe class GameWindow : IDisposable
         engine.Frame(dt, Draw);
         long t1 = Stopwatch.GetTimestamp();
         frames++;
-        if (frames == 120) { cpuStartProc = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds; cpuStartMain = ThreadCpuMs(); wallStart = Stopwatch.GetTimestamp(); }
+        if (profile && frames == 120) { cpuStart = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds; wallStart = Stopwatch.GetTimestamp(); }
         bool last = engine.QuitRequested || (options.MaxFrames > 0 && frames >= options.MaxFrames);
         if (last && options.Screenshot != null) { SaveScreenshot(options.Screenshot); }
         if (profile && last && frames > 120)
         {
             int n = frames - 120;
-            double proc = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuStartProc, main = ThreadCpuMs() - cpuStartMain;
+            double proc = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuStart;
             double wall = (Stopwatch.GetTimestamp() - wallStart) * 1000.0 / Stopwatch.Frequency;
-            Console.WriteLine($"cpu per frame: process {proc / n:0.00} main {main / n:0.00} wall {wall / n:0.00}");
-            var byName = new Dictionary<string, double>();
-            foreach (var dir in Directory.GetDirectories("/proc/self/task"))
-            {
-                string comm = File.ReadAllText(Path.Combine(dir, "comm")).Trim();
-                var st = File.ReadAllText(Path.Combine(dir, "stat"));
-                var parts = st[(st.LastIndexOf(')') + 2)..].Split(' ');
-                double ticks = double.Parse(parts[11]) + double.Parse(parts[12]);
-                string key = new string(comm.Where(ch => !char.IsDigit(ch)).ToArray());
-                byName[key] = byName.GetValueOrDefault(key) + ticks * 10.0;
-            }
-            foreach (var kv in byName.OrderByDescending(k => k.Value)) Console.WriteLine($"thread {kv.Key} {kv.Value / frames:0.00} ms/frame (whole run)");
+            engine.Log.Write(LogLevel.Info, $"profile cpu per frame {proc / n:0.00} ms (all threads), wall {wall / n:0.00} ms");
         }
         if (CaptureNextFrame) { LastCapture = Capture(); CaptureNextFrame = false; }
         RL.EndDrawing();
@@ -248,41 +237,33 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
-    // BRAWNIX_PROFILE=1 logs where the frame goes every 60 frames, finishing the GL work at each stage
-    // (which slows the frame, so it is for finding costs, not for the frame-time report).
-    static readonly bool profile = Environment.GetEnvironmentVariable("BRAWNIX_PROFILE") == "1" && OperatingSystem.IsLinux();
-    double fillMs;
-    double pFrame, pScene, pUi, pUiCpu, pSwap; int pCount; long drawStart, drawMid, drawUiCpu, drawEnd;
-
-    [DllImport("libGL.so.1")] static extern void glFinish();
-    [DllImport("libGL.so.1")] static extern void glFlush();
-    [StructLayout(LayoutKind.Sequential)] struct TimeSpec { public long Sec, Nsec; }
-    [DllImport("libc")] static extern int clock_gettime(int clock, out TimeSpec t);
-    static double ThreadCpuMs() { clock_gettime(3, out var t); return t.Sec * 1000.0 + t.Nsec / 1e6; }
-    double cpuStartProc, cpuStartMain; long wallStart;
+    // Profiling finishes the GL work at each stage, which slows the frame: it is for finding costs,
+    // not for the frame-time report.
+    bool profile => options.Dev.Profile;
+    bool DumpNow => options.Dev.DumpFrame > 0 && frames + 1 == options.Dev.DumpFrame;
+    double pFrame, pScene, pUi, pSwap; int pCount; long drawStart, drawMid, drawEnd;
+    double cpuStart; long wallStart;
 
     void Profile(long t0, long t1, long t2)
     {
         double ms(long a, long b) => (b - a) * 1000.0 / Stopwatch.Frequency;
-        pFrame += ms(t0, t1) - ms(drawStart, drawEnd); pScene += ms(drawStart, drawMid); pUi += ms(drawMid, drawEnd); pUiCpu += ms(drawMid, drawUiCpu); pSwap += ms(t1, t2);
+        pFrame += ms(t0, t1) - ms(drawStart, drawEnd); pScene += ms(drawStart, drawMid); pUi += ms(drawMid, drawEnd); pSwap += ms(t1, t2);
         if (++pCount == 60)
         {
-            engine.Log.Write(LogLevel.Info, $"profile ms/frame: engine {pFrame / 60:0.00} scene {pScene / 60:0.00} ui {pUi / 60:0.00} (cpu {pUiCpu / 60:0.00}) end+swap {pSwap / 60:0.00}; 3D draws {scene?.LastDrawCalls} verts {scene?.LastVertices} triangles {scene?.LastTriangles}");
+            engine.Log.Write(LogLevel.Info, $"profile ms/frame: engine {pFrame / 60:0.00} scene {pScene / 60:0.00} ui {pUi / 60:0.00} end+swap {pSwap / 60:0.00}; 3D draws {scene?.LastDrawCalls} verts {scene?.LastVertices} triangles {scene?.LastTriangles}");
             if (scene != null)
             {
                 engine.Log.Write(LogLevel.Info, "profile 3D: cull " + string.Join(" ", scene.StageMs.Select(v => (v / 60).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))));
                 Array.Clear(scene.StageMs);
             }
-            if (fillMs > 0) engine.Log.Write(LogLevel.Info, $"profile fill x4 {fillMs / 60:0.00}");
-            fillMs = 0;
-            pFrame = pScene = pUi = pUiCpu = pSwap = 0; pCount = 0;
+            pFrame = pScene = pUi = pSwap = 0; pCount = 0;
         }
     }
 
     /// <summary>The frame's picture: the 3D view, then the UI over it.</summary>
     void Draw()
     {
-        if (profile) glFinish();
+        if (profile) GlNative.Finish();
         drawStart = Stopwatch.GetTimestamp();
         var cam = engine.Render.MainCamera;
         var black = new Raylib_cs.Color(0, 0, 0, 255);
@@ -305,26 +286,11 @@ internal sealed unsafe class GameWindow : IDisposable
         {
             var background = SceneRenderer.Background(engine, cam);
             GlNative.Clear(colour: !fills || background != null, fills && background is { } b ? b : black);
-            if (!SceneRenderer.Exp.Contains("no3d")) scene!.Draw(engine, cam, layout, backgroundCleared: fills);
+            scene!.Draw(engine, cam, layout, backgroundCleared: fills, dump: DumpNow);
         }
-        if (profile) { Rlgl.DrawRenderBatchActive(); glFinish(); drawMid = Stopwatch.GetTimestamp(); }
-        else if (SceneRenderer.Exp.Contains("flush")) { Rlgl.DrawRenderBatchActive(); glFlush(); }
-        else if (SceneRenderer.Exp.Contains("finish")) { Rlgl.DrawRenderBatchActive(); glFinish(); }
-        if (!SceneRenderer.Exp.Contains("noui")) ui!.Draw(engine, layout, (float)clock.Elapsed.TotalSeconds, engine.Input.PointerPosition);
-        if (SceneRenderer.Exp.Contains("fill"))
-        {
-            Rlgl.DrawRenderBatchActive();
-            if (profile) glFinish();
-            long f0 = Stopwatch.GetTimestamp();
-            if (SceneRenderer.Exp.Contains("fillnoblend")) Rlgl.DisableColorBlend();
-            for (int k = 0; k < 4; k++) RL.DrawRectangle(0, 0, 1280, 720, new Raylib_cs.Color(0, 0, 0, SceneRenderer.Exp.Contains("fillnoblend") ? 255 : 10));
-            Rlgl.DrawRenderBatchActive();
-            if (SceneRenderer.Exp.Contains("fillnoblend")) Rlgl.EnableColorBlend();
-            if (profile) glFinish();
-            fillMs += (Stopwatch.GetTimestamp() - f0) * 1000.0 / Stopwatch.Frequency;
-        }
-        if (profile) drawUiCpu = Stopwatch.GetTimestamp();
-        if (profile) { Rlgl.DrawRenderBatchActive(); glFinish(); drawEnd = Stopwatch.GetTimestamp(); }
+        if (profile) { Rlgl.DrawRenderBatchActive(); GlNative.Finish(); drawMid = Stopwatch.GetTimestamp(); }
+        ui!.Draw(engine, layout, (float)clock.Elapsed.TotalSeconds, engine.Input.PointerPosition, dump: DumpNow);
+        if (profile) { Rlgl.DrawRenderBatchActive(); GlNative.Finish(); drawEnd = Stopwatch.GetTimestamp(); }
     }
 
     /// <summary>Draws the 3D view into a texture of the picture's size, then onto the window through FXAA.</summary>

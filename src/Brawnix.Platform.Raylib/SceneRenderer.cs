@@ -109,18 +109,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     float tanX, tanY, far;
     Matrix4x4 mvp;
 
-    // Profiling: per-stage times with the GL work finished at each mark.
-    internal static Action? Finish;
-    internal static readonly string Exp = Environment.GetEnvironmentVariable("BRAWNIX_EXP") ?? "";
+    /// <summary>Profiling: finish the GL work at each stage and add up the stages' times in <see cref="StageMs"/>.</summary>
+    public bool TimeStages { get; set; }
     internal readonly double[] StageMs = new double[8];
     long markAt;
-    int dumpFrame;
     int markIndex;
     void Mark()
     {
-        if (Finish == null) return;
+        if (!TimeStages) return;
         Rlgl.DrawRenderBatchActive();
-        Finish();
+        GlNative.Finish();
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (markIndex > 0) StageMs[markIndex - 1] += (now - markAt) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         markAt = now; markIndex++;
@@ -135,8 +133,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         this.log = log;
         matte = new LitShader(shiny: false);
-        shiny = Exp.Contains("allmatte") ? matte : new LitShader(shiny: true);
-        sky = Exp.Contains("oldsky") ? RL.LoadShaderFromMemory(OldSkyVertex, OldSkyFragment) : RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        shiny = new LitShader(shiny: true);
+        sky = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (!RL.IsShaderValid(sky)) throw new InvalidOperationException("The sky shader did not compile.");
         skyForward = RL.GetShaderLocation(sky, "camForward");
         skyRight = RL.GetShaderLocation(sky, "camRight");
@@ -242,7 +240,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Draws the camera's view into the layout's picture area. With <paramref name="backgroundCleared"/>
     /// the caller has cleared the area to <see cref="Background"/> already.
     /// </summary>
-    public void Draw(Engine engine, ECamera camera, Layout layout, bool backgroundCleared = false)
+    /// <param name="dump">Logs the heaviest meshes drawn (a developer option).</param>
+    public void Draw(Engine engine, ECamera camera, Layout layout, bool backgroundCleared = false, bool dump = false)
     {
         var reg = engine.Render;
         LastDrawCalls = 0; LastVertices = 0; LastTriangles = 0; LastRenderersDrawn = 0;
@@ -300,8 +299,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (!r.IsVisible) continue;
-            if (Exp.Contains("noground") && r.Mesh == null && r.Primitive == PrimitiveType.Plane) continue;
-            if (Exp.Contains("noscene")) continue;
             var mesh = r.SharedMesh;
             if (!Visible(r, mesh, out float distance, out float radius)) continue;
             var mat = r.Material;
@@ -317,13 +314,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         glossy.Sort(static (a, b) => a.Size.CompareTo(b.Size));
         opaque.Sort(static (a, b) => a.Size.CompareTo(b.Size));
         Mark();
-        if (Exp.Contains("nodepth")) Rlgl.DisableDepthTest();
         shiny.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
         foreach (var (r, m, _) in glossy) Append(r, m);
         FlushBatch();
         matte.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
         foreach (var (r, m, _) in opaque) Append(r, m);
-        if (Exp.Contains("dump") && ++dumpFrame == 700)
+        if (dump)
         {
             var groups = new Dictionary<string, (int N, int V, int T, float D)>();
             foreach (var (r, m, size) in opaque.Concat(glossy))
@@ -332,12 +328,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var g = groups.GetValueOrDefault(key);
                 groups[key] = (g.N + 1, g.V + m.Vertices.Length, g.T + m.Triangles.Length / 3, g.D + Vector3.Distance(r.Transform.Position, camPos));
             }
-            foreach (var kv in groups.OrderByDescending(k => k.Value.T).Take(30)) Console.WriteLine($"dump {kv.Value.V,6} v {kv.Value.T,6} t {kv.Value.N,4}x avgdist {kv.Value.D / kv.Value.N,6:0.0} {kv.Key}");
+            foreach (var kv in groups.OrderByDescending(k => k.Value.T).Take(30)) log.Write(LogLevel.Info, $"dump {kv.Value.V,6} v {kv.Value.T,6} t {kv.Value.N,4}x avgdist {kv.Value.D / kv.Value.N,6:0.0} {kv.Key}");
         }
         FlushBatch();
         Rlgl.DisableShader();
         Mark();
-        if (skyMat != null && !Exp.Contains("nosky")) DrawSky(skyMat, sunDir, sunLight);
+        if (skyMat != null) DrawSky(skyMat, sunDir, sunLight);
         Mark();
 
         // Soft shadows lie on the ground over opaque things, under see-through ones.
@@ -358,7 +354,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Mark();
-        if (!Exp.Contains("nopart")) DrawParticles(reg);
+        DrawParticles(reg);
         Mark();
 
         Rlgl.DrawRenderBatchActive();
@@ -370,41 +366,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedView);
     }
-
-    const string OldSkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        out vec2 ndc;
-        void main()
-        {
-            ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
-        }
-        """;
-
-    const string OldSkyFragment = """
-        #version 330
-        in vec2 ndc;
-        uniform vec3 camForward;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec2 tanHalf;
-        uniform vec3 topColor;
-        uniform vec3 horizonColor;
-        uniform vec3 bottomColor;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
-            float y = dir.y;
-            vec3 c = y >= 0.0 ? mix(horizonColor, topColor, pow(y, 0.5)) : mix(horizonColor, bottomColor, pow(min(-y * 4.0, 1.0), 0.6));
-            float s = max(dot(dir, -sunDir), 0.0);
-            c += sunColor * (pow(s, 900.0) * 1.5 + pow(s, 24.0) * 0.22 + pow(s, 4.0) * 0.05);
-            finalColor = vec4(c, 1.0);
-        }
-        """;
 
     void DrawSky(EMaterial m, Vector3 sunDir, Vector3 sunLight)
     {
@@ -431,7 +392,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         LastDrawCalls++;
-        if (!Exp.Contains("oldsky")) DrawSun(sunDir, sunLight, tan);
+        DrawSun(sunDir, sunLight, tan);
         Rlgl.EnableDepthMask();
     }
 

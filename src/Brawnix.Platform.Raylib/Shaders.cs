@@ -85,7 +85,7 @@ internal static class Shaders
     public static string LitVertex(bool shiny) => Build(LitVertexSource, shiny);
     public static string LitFragment(bool shiny) => Build(LitFragmentSource, shiny);
 
-    static string Build(string body, bool shiny) => "#version 330\n" + (shiny ? "#define SHINY\n" : "") + (SceneRenderer.Exp.Contains("nofog") ? body.Replace("if (fogDensity > 0.0)", "if (false)") : body);
+    static string Build(string body, bool shiny) => "#version 330\n" + (shiny ? "#define SHINY\n" : "") + body;
 
     // The sky is a screen-filling grid whose colours are worked out per vertex: the gradient and the
     // sun's wide glow vary slowly enough to interpolate, and software rendering then shades the open

@@ -12,7 +12,7 @@ namespace Brawnix.Platform.Raylib;
 /// Draws the canvases over the scene from the engine's UI model, in canvas units scaled into the
 /// letterboxed picture; then the immediate-mode labels (screen pixels) and the pointer image.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed partial class UiRenderer
 {
     enum Look { Normal, Hovered, Pressed, Disabled }
 
@@ -25,21 +25,24 @@ internal sealed class UiRenderer
 
     readonly IconAtlas atlas;
 
-    public UiRenderer(FontSet fonts, IconRegistry registry)
+    public UiRenderer(FontSet fonts, IconRegistry registry, Logger? log = null)
     {
         this.fonts = fonts;
+        this.log = log;
         icons = new IconCanvas(registry, fonts);
         atlas = new IconAtlas(icons, registry, fonts);
         RL.SetShapesTexture(atlas.Texture, atlas.WhitePatch);
     }
 
     public IconAtlas Atlas => atlas;
-    internal readonly Dictionary<string, double> imgTimes = new();
-    int imgFrames;
+    readonly Logger? log;
+    bool dump;
 
-    public void Draw(Engine engine, Layout layout, float realTime, Vector2 pointer)
+    /// <param name="dump">Logs every image and text drawn (a developer option).</param>
+    public void Draw(Engine engine, Layout layout, float realTime, Vector2 pointer, bool dump = false)
     {
         this.layout = layout;
+        this.dump = dump;
         time = realTime;
         looks.Clear();
         Rlgl.DisableBackfaceCulling();
@@ -47,16 +50,10 @@ internal sealed class UiRenderer
         Rlgl.Translatef(layout.OffsetX, layout.OffsetY, 0);
         Rlgl.Scalef(layout.Scale, layout.Scale, 1);
         foreach (var canvas in engine.Ui.CanvasesInOrder()) DrawNode(canvas.GameObject, layout.Scale, axisAligned: true);
+        DrawFocus(engine.Ui);
         DrawPointer(engine.Ui.Pointer, pointer);
         Rlgl.PopMatrix();
         DrawLabels(engine.Ui.Labels);
-        if (SceneRenderer.Exp.Contains("uidump")) imgFrames++;
-        if (SceneRenderer.Exp.Contains("imgprof") && ++imgFrames % 300 == 0)
-        {
-            foreach (var kv in imgTimes.OrderByDescending(k => k.Value).Take(25)) Console.WriteLine($"img {kv.Value / 300:0.000} {kv.Key}");
-            Console.WriteLine("img total " + (imgTimes.Values.Sum() / 300).ToString("0.00"));
-            imgTimes.Clear();
-        }
     }
 
     void DrawNode(GameObject go, float pixelScale, bool axisAligned)
@@ -100,22 +97,12 @@ internal sealed class UiRenderer
             {
                 switch (comps[i])
                 {
-                    case EImage img when img.IsActiveAndEnabled && !SceneRenderer.Exp.Contains("noimage"):
-                        if (SceneRenderer.Exp.Contains("uidump") && imgFrames == 700) Console.WriteLine($"uidump img {rect.Width * rect.Height * pixelScale * pixelScale,8:0} {go.Name}<{go.Transform.Parent?.Name} {img.Shape} '{img.Sprite}' {rect.Width:0}x{rect.Height:0} a={img.Color.A:0.00} out={img.Outline.A:0.00} sh={img.Shadow} fill={img.Type}");
-                        if (SceneRenderer.Exp.Contains("imgprof"))
-                        {
-                            Rlgl.DrawRenderBatchActive(); SceneRenderer.Finish?.Invoke();
-                            long a0 = System.Diagnostics.Stopwatch.GetTimestamp();
-                            DrawImage(img, rect, pixelScale, axisAligned);
-                            Rlgl.DrawRenderBatchActive(); SceneRenderer.Finish?.Invoke();
-                            string key = go.Name + (img.Transform.Parent != null ? "<" + img.Transform.Parent.Name : "") + $" {img.Shape} {img.Sprite} {rect.Width:0}x{rect.Height:0} sh={img.Shadow} a={img.Color.A:0.00}";
-                            imgTimes[key] = imgTimes.GetValueOrDefault(key) + (System.Diagnostics.Stopwatch.GetTimestamp() - a0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-                        }
-                        else
+                    case EImage img when img.IsActiveAndEnabled:
+                        if (dump) log?.Write(LogLevel.Info, $"dump image {rect.Width * rect.Height * pixelScale * pixelScale,8:0} {go.Name}<{go.Transform.Parent?.Name} {img.Shape} '{img.Sprite}' {rect.Width:0}x{rect.Height:0} a={img.Color.A:0.00} out={img.Outline.A:0.00} sh={img.Shadow} fill={img.Type}");
                         DrawImage(img, rect, pixelScale, axisAligned);
                         break;
-                    case Text txt when txt.IsActiveAndEnabled && !SceneRenderer.Exp.Contains("notext"):
-                        if (SceneRenderer.Exp.Contains("uidump") && imgFrames == 700) Console.WriteLine($"uidump txt {txt.Value.Length * txt.FontSize * txt.FontSize * 0.7f,8:0} {go.Name} '{txt.Value}' size={txt.FontSize} outline={txt.Outline} a={txt.Color.A:0.00}");
+                    case Text txt when txt.IsActiveAndEnabled:
+                        if (dump) log?.Write(LogLevel.Info, $"dump text {txt.Value.Length * txt.FontSize * txt.FontSize * 0.7f,8:0} {go.Name} '{txt.Value}' size={txt.FontSize} outline={txt.Outline} a={txt.Color.A:0.00}");
                         DrawText(txt, txt.Value, txt.Color, rect, pixelScale);
                         break;
                     case InputField field when field.IsActiveAndEnabled:
@@ -173,7 +160,7 @@ internal sealed class UiRenderer
             ImageShape.Rounded => MathF.Min(img.CornerRadius, MathF.Min(rect.Width, rect.Height) / 2f),
             _ => 0f,
         };
-        if (img.Shadow && colour.A > 0.05f && !SceneRenderer.Exp.Contains("noshadow")) DrawShadow(rect, img.Shape, radius, colour.A, pixelScale, hidden: colour.A >= 0.999f && !filled);
+        if (img.Shadow && colour.A > 0.05f) DrawShadow(rect, img.Shape, radius, colour.A, pixelScale, hidden: colour.A >= 0.999f && !filled);
 
         var fill = ToRaylib(colour);
         bool radial = filled && img.FillMethod == FillMethod.Radial360 && amount < 1f;
@@ -434,7 +421,7 @@ internal sealed class UiRenderer
                 _ => rect.X + (rect.Width - width) / 2f,
             };
             var at = new Vector2(x, y);
-            if (txt.Outline && txt.OutlineColor.A > 0.001f && !SceneRenderer.Exp.Contains("nooutline"))
+            if (txt.Outline && txt.OutlineColor.A > 0.001f)
             {
                 // Four diagonal copies read as an outline at a third of the cost of eight.
                 fonts.Draw(utf8, at + new Vector2(-o, -o), size, px, outline);

@@ -27,6 +27,7 @@ public sealed record WindowOptions
     /// <summary>Open the audio device (off: silent, as without a device).</summary>
     public bool Audio { get; init; } = true;
     public string FontPath { get; init; } = FontSet.DefaultPath;
+    public DeveloperOptions Dev { get; init; } = new();
 }
 
 /// <summary>The native window host: draws the engine's scenes and UI, feeds it input, plays its sound.</summary>
