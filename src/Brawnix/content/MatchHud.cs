@@ -122,14 +122,14 @@ public static class MatchHud
 
     // The interface -----------------------------------------------------------------------------
 
-    // The per-frame look of the interface being built; each builder hands it what it keeps honest.
-    static MatchHudLook look = null!;
+    // The per-frame look of the interface, on the canvas; each builder hands it what it keeps honest.
+    static MatchHudLook Look(Transform canvas) => canvas.GameObject.GetComponent<MatchHudLook>()!;
 
     /// <summary>Builds the canvas and binds every reference of the controller that lives on it.</summary>
     public static void Build(BrawnixSceneManager m)
     {
         var canvas = Ui.Canvas("HUD").Transform;
-        look = canvas.GameObject.AddComponent<MatchHudLook>();
+        var look = canvas.GameObject.AddComponent<MatchHudLook>();
 
         TopButtons(canvas, m);
         CoinCounter(canvas, m);
@@ -186,6 +186,7 @@ public static class MatchHud
     /// <summary>The race panel: fuel gauge and seconds, both distances, the nitrous switch and button.</summary>
     static GameObject RaceBars(Transform canvas, BrawnixSceneManager m)
     {
+        var look = Look(canvas);
         var bars = Ui.Node("BarsUI", canvas);
         bars.Rect().Stretch();
 
@@ -247,6 +248,7 @@ public static class MatchHud
     /// <summary>The swinging power meter around the gauge: bands, label (child 2) and the four result markers (children 4 to 7).</summary>
     static void PowerMeter(Transform canvas, BrawnixSceneManager m)
     {
+        var look = Look(canvas);
         var meter = Place("PowerMeter", canvas, new Vector2(0, 1), new Vector2(430, 430), GaugeCentre);
         var backdrop = Image(meter, Color.Hex("#0B1320").WithAlpha(0.92f), ImageShape.Circle);
         meter.AddComponent<Button>().TargetGraphic = backdrop;
@@ -291,6 +293,7 @@ public static class MatchHud
     /// <summary>The rev gauge with the needle, and the H-pattern gear knob with its five buttons.</summary>
     static void GearPanel(Transform canvas, BrawnixSceneManager m)
     {
+        var look = Look(canvas);
         var panel = Ui.Node("GearPanel", canvas);
         panel.Rect().Stretch();
 
@@ -547,6 +550,7 @@ public static class MatchHud
     /// <summary>The results menu: stars, distance, coins per metre, total, bonus badges, double and collect.</summary>
     static void Results(Transform canvas, BrawnixSceneManager m, GameObject loading)
     {
+        var look = Look(canvas);
         var menu = Cover("NextMenu", canvas, Dim);
         var song = menu.AddComponent<AudioSource>();
         song.Clip = ClipNames.Coin;
@@ -616,6 +620,7 @@ public static class MatchHud
 
     static void Defeat(Transform canvas, BrawnixSceneManager m, GameObject loading)
     {
+        var look = Look(canvas);
         var menu = Cover("EndMenu", canvas, Dim);
         var panel = Panel("Panel", menu.Transform, Centre, new Vector2(600, 340), Vector2.Zero, Color.Hex("#2A1416"), 30);
         panel.GetComponent<Image>()!.Outline = Red;
