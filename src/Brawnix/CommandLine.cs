@@ -13,10 +13,12 @@ namespace Brawnix;
 /// </summary>
 public static class CommandLine
 {
-    public static RootCommand Build() => new PlayCommand();
+    /// <param name="environment">What the program may read of its environment; none when not given (tests).</param>
+    public static RootCommand Build(Func<string, string?>? environment = null) => new PlayCommand(environment);
 
     /// <summary>Parses, validates and runs ARGS; the exit code.</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(Build(), args, stdout, stderr);
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment = null) =>
+        Run(Build(environment), args, stdout, stderr);
 
     internal static int Run(Command tree, string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -198,8 +200,11 @@ public sealed class PlayCommand : RootCommand
     public readonly Option<bool> DevProfile = CommandLine.Flag("--dev-profile", "log where the frame goes every 60 frames");
     public readonly Option<int> DevDump = CommandLine.Int("--dev-dump", "log the meshes and UI elements drawn in frame N", 1, int.MaxValue, "--dev-dump needs a positive frame number");
 
-    public PlayCommand() : base("Brawnix: a truck tug-of-war. Without a command, plays the game in a window.")
+    readonly Func<string, string?> environment;
+
+    public PlayCommand(Func<string, string?>? environment = null) : base("Brawnix: a truck tug-of-war. Without a command, plays the game in a window.")
     {
+        this.environment = environment ?? (_ => null);
         Scene.CompletionSources.Add([.. GameApp.SceneNames]);
         Autoplay.CompletionSources.Add(CommandLine.Names<BotSkill>());
         Scene.Validators.Add(r =>
@@ -214,7 +219,7 @@ public sealed class PlayCommand : RootCommand
 
         foreach (var o in Options) if (o is VersionOption v) v.Action = new CommandLine.PrintVersion();
         Validators.Add(Check);
-        Subcommands.Add(new SaveCommand.Tree());
+        Subcommands.Add(new SaveCommand.Tree(environment: this.environment));
         Subcommands.Add(new SimCommand.Tree());
         SetAction(r => Program.Play(Read(r)));
     }
@@ -243,6 +248,7 @@ public sealed class PlayCommand : RootCommand
             Screenshot = r.GetValue(Screenshot),
             FpsReport = r.GetValue(FpsReport),
             Autoplay = r.GetValue(Autoplay),
+            Environment = environment,
             Dev = new Platform.Raylib.DeveloperOptions
             {
                 FixedFrameTime = r.GetValue(DevFixedFrameTime),

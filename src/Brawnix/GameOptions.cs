@@ -9,7 +9,7 @@ public sealed record GameOptions
     public bool Headless { get; init; }
     public int Frames { get; init; }
     public string? DataDir { get; init; }
-    public int Seed { get; init; } = Environment.TickCount & 0x7fffffff;
+    public int Seed { get; init; } = System.Environment.TickCount & 0x7fffffff;
     public bool SeedGiven { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.Fill;
     public string? Scene { get; init; }
@@ -21,4 +21,6 @@ public sealed record GameOptions
     public string? FpsReport { get; init; }
     public BotSkill? Autoplay { get; init; }
     public Platform.Raylib.DeveloperOptions Dev { get; init; } = new();
+    /// <summary>The environment the program reads (cipher texts, service keys, the data folder); empty unless given.</summary>
+    public Func<string, string?> Environment { get; init; } = _ => null;
 }

@@ -150,15 +150,16 @@ public static class MatchHud
     static void TopButtons(Transform canvas, BrawnixSceneManager m)
     {
         var pause = RoundButton(canvas, "PauseButton", Icons.Pause, Vector2.Zero, new Vector2(58, 58), NavyLight);
-        SceneCalls.Bind(pause.GetComponent<Button>()!, m, "PauseScene");
+        SceneCalls.Bind(pause.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.PauseScene));
+        KeyHint.On(pause, UiSystem.BackKeyName, UiSystem.BackPadName);
         m.pauseBtn = pause;
 
         var volume = Place("VolumeButton", canvas, Vector2.Zero, new Vector2(72, 72), new Vector2(140, 58));
         var on = RoundButton(volume.Transform, "SoundOn", Icons.SoundOn, Centre, Vector2.Zero, NavyLight);
         var off = RoundButton(volume.Transform, "SoundOff", Icons.SoundOff, Centre, Vector2.Zero, Grey);
         Off(off);
-        SceneCalls.Bind(on.GetComponent<Button>()!, m, "MuteVolume");
-        SceneCalls.Bind(off.GetComponent<Button>()!, m, "UnmuteVolume");
+        SceneCalls.Bind(on.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.MuteVolume));
+        SceneCalls.Bind(off.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.UnmuteVolume));
         m.volumeBtn = volume;
         m.soundBtns = [on, off];
     }
@@ -227,7 +228,8 @@ public static class MatchHud
         m.nosToggleSlider = nosSlider;
 
         var nosButton = RoundButton(bars.Transform, "NosButton", Icons.Nitrous, new Vector2(1, 0.5f), new Vector2(-62, 30), Color.Hex("#0091EA"), 88);
-        SceneCalls.Bind(nosButton.GetComponent<Button>()!, m, "EnableNos", nosButton.GetComponent<Button>()!);
+        SceneCalls.Bind(nosButton.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.EnableNos), nosButton.GetComponent<Button>()!);
+        KeyHint.On(nosButton, "N", "X");
         Off(nosButton);
         Place("NosTarget", bars.Transform, new Vector2(1, 0.5f), new Vector2(10, 10), new Vector2(-62, 30));
 
@@ -243,7 +245,8 @@ public static class MatchHud
         var backdrop = Image(meter, Color.Hex("#0B1320").WithAlpha(0.92f), ImageShape.Circle);
         meter.AddComponent<Button>().TargetGraphic = backdrop;
         meter.AddComponent<Animator>();
-        SceneCalls.Bind(meter.GetComponent<Button>()!, m, "GetPower");
+        SceneCalls.Bind(meter.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.GetPower));
+        KeyHint.On(meter, "Space", UiSystem.ActivatePadName);
 
         var bands = Place("Bands", meter.Transform, Centre, new Vector2(410, 410), Vector2.Zero);
         Band("Low left", bands.Transform, 400, -85, -57, Grey);
@@ -329,7 +332,8 @@ public static class MatchHud
             Image(b, Color.Hex("#37474F"), ImageShape.Circle).Outline = Color.Hex("#90A4AE");
             var button = b.AddComponent<Button>();
             Text(b.Transform, "Text", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Color.White, Centre, new Vector2(58, 58), Vector2.Zero);
-            SceneCalls.Bind(button, m, "GetGear", i + 1);
+            SceneCalls.Bind(button, m, nameof(BrawnixSceneManager.GetGear), i + 1);
+            KeyHint.On(b, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), i == 0 ? "LB" : "RB");
             buttons[i] = b.Transform;
         }
         buttons[0].GameObject.GetComponent<Button>()!.Interactable = false;
@@ -440,9 +444,9 @@ public static class MatchHud
         Text(title.Transform, "Hint", "Pick a boost, then press START", 20, Color.White, Centre, new Vector2(540, 30), new Vector2(0, 28));
         (string Name, string Title, string Sub, string Icon, Color Colour, string Call)[] cards =
         [
-            ("SpeedBoost", "SPEED", "top speed 60", Icons.Speed, Blue, "GetGadgetSpeed"),
-            ("NitroBoost", "NITRO", "burst of nitrous", Icons.Nitrous, Color.Hex("#00838F"), "GetGadgetNos"),
-            ("PowerBoost", "POWER", "+200 torque", Icons.Power, Red, "GetGadgetPower"),
+            ("SpeedBoost", "SPEED", "top speed 60", Icons.Speed, Blue, nameof(BrawnixSceneManager.GetGadgetSpeed)),
+            ("NitroBoost", "NITRO", "burst of nitrous", Icons.Nitrous, Color.Hex("#00838F"), nameof(BrawnixSceneManager.GetGadgetNos)),
+            ("PowerBoost", "POWER", "+200 torque", Icons.Power, Red, nameof(BrawnixSceneManager.GetGadgetPower)),
         ];
         for (int i = 0; i < cards.Length; i++)
         {
@@ -465,16 +469,41 @@ public static class MatchHud
                 SceneCalls.Bind(button, m, c.Call, button);
             }
             else SceneCalls.Bind(button, m, c.Call);
-            Icon(c.Name + "Ad", badges.Transform, Icons.AdBadge, Centre, new Vector2(52, 40), new Vector2((i - 1) * 192 + 66, -62));
+            SelectedMark(card.Transform);
+            // Boosts cost nothing: the tag says so, and goes when the boost is taken.
+            var free = Panel(c.Name + "Free", badges.Transform, Centre, new Vector2(70, 30), new Vector2((i - 1) * 192 + 62, -64), Green, 15);
+            free.GetComponent<Image>()!.RaycastTarget = false;
+            free.GetComponent<Image>()!.Outline = Color.White;
+            Text(free.Transform, "Text", "FREE", 17, Color.White, Centre, new Vector2(70, 30), Vector2.Zero);
         }
         m.gadget = gadget;
 
         var start = Button(gadget.Transform, "StartButton", "START", new Vector2(1, 1), new Vector2(250, 100), new Vector2(-160, -112), Green, Icons.Play);
         start.GetComponent<Image>()!.Outline = Color.White;
-        SceneCalls.Bind(start, m, "StartCountDown");
+        SceneCalls.Bind(start, m, nameof(BrawnixSceneManager.StartCountDown));
+        KeyHint.On(start.GameObject, "Space", UiSystem.ActivatePadName);
+        // Escape on the pre-race menu pauses, as in the race: the panel leaves it to the match.
+        FocusPanel.On(gadget, start);
         m.startButton = start;
         m.startMenu = menu;
         return menu.Transform;
+    }
+
+    /// <summary>A taken boost's look: a gold frame, a tick and "SELECTED" over the card (hidden until taken).</summary>
+    static void SelectedMark(Transform card)
+    {
+        var mark = Place(BrawnixSceneManager.BoostSelectedName, card, Centre, new Vector2(176, 150), Vector2.Zero);
+        // The card's button greys this clear image instead of the card when the boost is taken.
+        Image(mark, Color.Clear, ImageShape.Rounded, 22, hits: false);
+        var frame = Place("Frame", mark.Transform, Centre, new Vector2(184, 158), Vector2.Zero);
+        Image(frame, Color.Clear, ImageShape.Rounded, 26, hits: false).Outline = Gold;
+        var tick = Panel("Tick", mark.Transform, new Vector2(1, 0), new Vector2(44, 44), new Vector2(-10, 10), Gold, 22);
+        tick.GetComponent<Image>()!.RaycastTarget = false;
+        Icon("Icon", tick.Transform, Icons.Tick, Centre, new Vector2(30, 30), Vector2.Zero, Color.Hex("#3B2300"));
+        var label = Panel("Label", mark.Transform, new Vector2(0.5f, 1), new Vector2(140, 30), new Vector2(0, 2), Gold, 15);
+        label.GetComponent<Image>()!.RaycastTarget = false;
+        Text(label.Transform, "Text", "SELECTED", 18, Color.Hex("#3B2300"), Centre, new Vector2(140, 30), Vector2.Zero);
+        Off(mark);
     }
 
     static void Warning(Transform canvas, BrawnixSceneManager m)
@@ -551,12 +580,13 @@ public static class MatchHud
         var rewarded = twice.GameObject.AddComponent<RewardedAds>();
         rewarded.adButton = twice;
         rewarded.sceneManager = m;
-        SceneCalls.Bind(twice, rewarded, "CheckClickedAd", twice);
+        SceneCalls.Bind(twice, rewarded, nameof(RewardedAds.CheckClickedAd), twice);
         m.adDoubleBtn = twice.GameObject;
 
         var collect = Button(panel.Transform, "Collect", "COLLECT", new Vector2(0.5f, 1), new Vector2(250, 76), new Vector2(140, -58), Green, Icons.Coin);
-        SceneCalls.Bind(collect, m, "CollectCoin");
+        SceneCalls.Bind(collect, m, nameof(BrawnixSceneManager.CollectCoin));
         LeavesWithAdvert(collect, m, loading);
+        FocusPanel.On(menu, collect, backButton: collect);
 
         Off(menu);
         m.nextMenu = menu;
@@ -574,11 +604,12 @@ public static class MatchHud
         Icon("Coin", coins.Transform, Icons.Coin, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(50, 0));
         Text(coins.Transform, "Amount", "+100", 38, Gold, Centre, new Vector2(160, 56), new Vector2(30, 0));
         var home = Button(panel.Transform, "Home", "HOME", new Vector2(0.5f, 1), new Vector2(220, 76), new Vector2(-125, -62), NavyLight, Icons.Home);
-        SceneCalls.Bind(home, m, "DefeatedHomeMenu");
+        SceneCalls.Bind(home, m, nameof(BrawnixSceneManager.DefeatedHomeMenu));
         LeavesWithAdvert(home, m, loading);
         var again = Button(panel.Transform, "Restart", "RETRY", new Vector2(0.5f, 1), new Vector2(220, 76), new Vector2(125, -62), Orange, Icons.Restart);
-        SceneCalls.Bind(again, m, "DefeatedRestart");
+        SceneCalls.Bind(again, m, nameof(BrawnixSceneManager.DefeatedRestart));
         LeavesWithAdvert(again, m, loading);
+        FocusPanel.On(menu, again, backButton: home);
         Off(menu);
         m.endMenu = menu;
     }
@@ -591,16 +622,19 @@ public static class MatchHud
         Text(panel.Transform, "Title", "PAUSED", 52, Color.White, new Vector2(0.5f, 0), new Vector2(400, 70), new Vector2(0, 56));
         (string Name, string Caption, string Icon, Color Colour, string Call)[] rows =
         [
-            ("Resume", "RESUME", Icons.Play, Green, "ResumeScene"),
-            ("Restart", "RESTART", Icons.Restart, Orange, "RestartScene"),
-            ("Home", "GARAGE", Icons.Home, Blue, "HomeScene"),
+            ("Resume", "RESUME", Icons.Play, Green, nameof(BrawnixSceneManager.ResumeScene)),
+            ("Restart", "RESTART", Icons.Restart, Orange, nameof(BrawnixSceneManager.RestartScene)),
+            ("Home", "GARAGE", Icons.Home, Blue, nameof(BrawnixSceneManager.HomeScene)),
         ];
+        var buttons = new Button[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
             var r = rows[i];
             var b = Button(panel.Transform, r.Name, r.Caption, new Vector2(0.5f, 0), new Vector2(300, 72), new Vector2(0, 140 + i * 88), r.Colour, r.Icon);
             SceneCalls.Bind(b, m, r.Call);
+            buttons[i] = b;
         }
+        FocusPanel.On(menu, buttons[0], backButton: buttons[0]);
         var rate = Button(panel.Transform, "Rate", "RATE US", new Vector2(0.5f, 1), new Vector2(170, 44), new Vector2(-95, -36), NavyLight, Icons.Star);
         SceneCalls.Bind(rate, m, nameof(BrawnixSceneManager.RequestFunction));
         var reset = Button(panel.Transform, "ResetLevels", "TRUCK 1 LEVEL 1", new Vector2(0.5f, 1), new Vector2(190, 44), new Vector2(95, -36), NavyLight);

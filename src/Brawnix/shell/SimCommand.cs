@@ -151,16 +151,37 @@ public static class SimCommand
         };
         public readonly Option<int> Jobs = CommandLine.Int("--jobs", "runs played side by side (default: the number of cores); the results and their order do not depend on it",
             1, 1024, "--jobs takes a number from 1 to 1024", Environment.ProcessorCount, "J");
+        public readonly Option<int> Career = CommandLine.Int("--career", "play one career of N matches from an empty save instead (needs no truck or level)",
+            1, 100000, "--career takes a number of matches from 1 to 100000");
+        public readonly Option<int> MatchesPerDay = CommandLine.Int("--matches-per-day", "career: matches before the clock moves a day on", 1, 1000,
+            "--matches-per-day takes a number from 1 to 1000", 5, "K");
+        public readonly Option<string> Ads = new("--ads")
+        {
+            Description = "career: whether the bot watches rewarded adverts (default skip)",
+            HelpName = "watch|skip",
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 1 && r.Tokens[0].Value is "watch" or "skip") return r.Tokens[0].Value;
+                r.AddError("--ads takes watch or skip");
+                return "skip";
+            },
+        };
         public readonly Option<bool> Json = CommandLine.Flag("--json", "one JSON object per run and one for the summary");
 
         public Tree() : base("sim", "play matches headless with the bot, each in a fresh temporary data folder")
         {
-            // Required, so no default: a missing one is an error, not truck 0.
-            Truck.Required = Level.Required = true;
+            // No default: a missing one is an error, not truck 0; a career needs neither.
             Truck.DefaultValueFactory = Level.DefaultValueFactory = null;
+            Validators.Add(r =>
+            {
+                if (r.GetResult(Career) != null) return;
+                if (r.GetResult(Truck) == null || r.GetResult(Level) == null) r.AddError("--truck and --level are needed (or --career N)");
+            });
             Boosts.CompletionSources.Add("none", "all");
-            Add(Truck); Add(Level); Add(Bot); Add(Runs); Add(Seed); Add(SpeedUpgrades); Add(PowerUpgrades); Add(Boosts); Add(Jobs); Add(Json);
-            SetAction(r => Execute(Read(r), r.InvocationConfiguration.Output));
+            Add(Truck); Add(Level); Add(Bot); Add(Runs); Add(Seed); Add(SpeedUpgrades); Add(PowerUpgrades); Add(Boosts); Add(Jobs); Add(Career); Add(MatchesPerDay); Add(Ads); Add(Json);
+            SetAction(r => r.GetResult(Career) != null
+                ? CareerReport.Execute(ReadCareer(r), r.InvocationConfiguration.Output)
+                : Execute(Read(r), r.InvocationConfiguration.Output));
         }
 
         public Options Read(ParseResult r)
@@ -183,6 +204,16 @@ public static class SimCommand
                 Jobs = r.GetValue(Jobs),
             };
         }
+
+        public CareerSim.Options ReadCareer(ParseResult r) => new()
+        {
+            Matches = r.GetValue(Career),
+            Bot = r.GetValue(Bot) ?? BotSkill.Skilled,
+            Seed = r.GetValue(Seed),
+            MatchesPerDay = r.GetValue(MatchesPerDay),
+            WatchAds = r.GetValue(Ads) == "watch",
+            Json = r.GetValue(Json),
+        };
 
         static Option<Steps> StepsOption(string name, string stat) => new(name)
         {
