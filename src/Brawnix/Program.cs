@@ -18,18 +18,23 @@ public static class Program
         using var folder = DataFolder.Open(options.DataDir, out var folderError, options.Environment);
         if (folderError != null) { Console.Error.WriteLine($"brawnix: {folderError}"); return 1; }
 
+        // Playing on without the progress on disk would lose this session's: stop here with the reason.
+        if (FileSettingsStore.Probe(folder.Path) is string saveError) { Console.Error.WriteLine($"brawnix: {saveError}."); return 1; }
+
         using var log = new Logger();
         log.OpenFile(Path.Combine(folder.Path, "brawnix.log"));
         var engine = GameApp.CreateEngine(options, folder.Path, log);
         log.Write(LogLevel.Info, $"Brawnix {VersionText} starting; data in {folder.Path}; seed {options.Seed}.");
 
         Prefs.SaveNotice.Attach(engine);
+        Autoplay? bot = null;
         if (options.Autoplay is BotSkill skill)
         {
-            var bot = new GameObject(engine, "Autoplay").AddComponent<Autoplay>();
+            bot = new GameObject(engine, "Autoplay").AddComponent<Autoplay>();
             bot.skill = skill;
             // A run with a frame limit is a demo or a measurement: one match, ending on its result screen.
-            bot.stopAtResult = options.Frames > 0 && !options.EndOnAdvert;
+            bot.stopAtResult = options.Frames > 0 && options.Matches == 0 && !options.EndOnAdvert;
+            bot.matchLimit = options.Matches;
             bot.watchAdverts = options.EndOnAdvert;
             Component.DontDestroyOnLoad(bot.GameObject);
         }
@@ -39,7 +44,9 @@ public static class Program
 
         if (options.Headless)
         {
-            HeadlessHost.Run(engine, options.Frames, stop: stop);
+            // Headless, a session of N matches ends on its last result: nobody is there to look at it.
+            Func<bool>? done = bot != null && options.Matches > 0 ? () => bot.Finished : null;
+            HeadlessHost.Run(engine, options.Frames, stop: stop ?? done);
             return 0;
         }
         return WindowHost.Run(engine, new WindowOptions
