@@ -18,6 +18,9 @@ public static class Program
         using var folder = DataFolder.Open(options.DataDir, out var folderError, options.Environment);
         if (folderError != null) { Console.Error.WriteLine($"brawnix: {folderError}"); return 1; }
 
+        // Playing on without the progress on disk would lose this session's: stop here with the reason.
+        if (FileSettingsStore.Probe(folder.Path) is string saveError) { Console.Error.WriteLine($"brawnix: {saveError}."); return 1; }
+
         using var log = new Logger();
         log.OpenFile(Path.Combine(folder.Path, "brawnix.log"));
         var engine = GameApp.CreateEngine(options, folder.Path, log);

@@ -151,6 +151,7 @@ public static class MatchHud
     {
         var pause = RoundButton(canvas, "PauseButton", Icons.Pause, Vector2.Zero, new Vector2(58, 58), NavyLight);
         SceneCalls.Bind(pause.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.PauseScene));
+        KeyHint.On(pause, UiSystem.BackKeyName, UiSystem.BackPadName);
         m.pauseBtn = pause;
 
         var volume = Place("VolumeButton", canvas, Vector2.Zero, new Vector2(72, 72), new Vector2(140, 58));
@@ -228,6 +229,7 @@ public static class MatchHud
 
         var nosButton = RoundButton(bars.Transform, "NosButton", Icons.Nitrous, new Vector2(1, 0.5f), new Vector2(-62, 30), Color.Hex("#0091EA"), 88);
         SceneCalls.Bind(nosButton.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.EnableNos), nosButton.GetComponent<Button>()!);
+        KeyHint.On(nosButton, "N", "X");
         Off(nosButton);
         Place("NosTarget", bars.Transform, new Vector2(1, 0.5f), new Vector2(10, 10), new Vector2(-62, 30));
 
@@ -244,6 +246,7 @@ public static class MatchHud
         meter.AddComponent<Button>().TargetGraphic = backdrop;
         meter.AddComponent<Animator>();
         SceneCalls.Bind(meter.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.GetPower));
+        KeyHint.On(meter, "Space", UiSystem.ActivatePadName);
 
         var bands = Place("Bands", meter.Transform, Centre, new Vector2(410, 410), Vector2.Zero);
         Band("Low left", bands.Transform, 400, -85, -57, Grey);
@@ -330,6 +333,7 @@ public static class MatchHud
             var button = b.AddComponent<Button>();
             Text(b.Transform, "Text", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Color.White, Centre, new Vector2(58, 58), Vector2.Zero);
             SceneCalls.Bind(button, m, nameof(BrawnixSceneManager.GetGear), i + 1);
+            KeyHint.On(b, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), i == 0 ? "LB" : "RB");
             buttons[i] = b.Transform;
         }
         buttons[0].GameObject.GetComponent<Button>()!.Interactable = false;
@@ -465,16 +469,41 @@ public static class MatchHud
                 SceneCalls.Bind(button, m, c.Call, button);
             }
             else SceneCalls.Bind(button, m, c.Call);
-            Icon(c.Name + "Ad", badges.Transform, Icons.AdBadge, Centre, new Vector2(52, 40), new Vector2((i - 1) * 192 + 66, -62));
+            SelectedMark(card.Transform);
+            // Boosts cost nothing: the tag says so, and goes when the boost is taken.
+            var free = Panel(c.Name + "Free", badges.Transform, Centre, new Vector2(70, 30), new Vector2((i - 1) * 192 + 62, -64), Green, 15);
+            free.GetComponent<Image>()!.RaycastTarget = false;
+            free.GetComponent<Image>()!.Outline = Color.White;
+            Text(free.Transform, "Text", "FREE", 17, Color.White, Centre, new Vector2(70, 30), Vector2.Zero);
         }
         m.gadget = gadget;
 
         var start = Button(gadget.Transform, "StartButton", "START", new Vector2(1, 1), new Vector2(250, 100), new Vector2(-160, -112), Green, Icons.Play);
         start.GetComponent<Image>()!.Outline = Color.White;
         SceneCalls.Bind(start, m, nameof(BrawnixSceneManager.StartCountDown));
+        KeyHint.On(start.GameObject, "Space", UiSystem.ActivatePadName);
+        // Escape on the pre-race menu pauses, as in the race: the panel leaves it to the match.
+        FocusPanel.On(gadget, start);
         m.startButton = start;
         m.startMenu = menu;
         return menu.Transform;
+    }
+
+    /// <summary>A taken boost's look: a gold frame, a tick and "SELECTED" over the card (hidden until taken).</summary>
+    static void SelectedMark(Transform card)
+    {
+        var mark = Place(BrawnixSceneManager.BoostSelectedName, card, Centre, new Vector2(176, 150), Vector2.Zero);
+        // The card's button greys this clear image instead of the card when the boost is taken.
+        Image(mark, Color.Clear, ImageShape.Rounded, 22, hits: false);
+        var frame = Place("Frame", mark.Transform, Centre, new Vector2(184, 158), Vector2.Zero);
+        Image(frame, Color.Clear, ImageShape.Rounded, 26, hits: false).Outline = Gold;
+        var tick = Panel("Tick", mark.Transform, new Vector2(1, 0), new Vector2(44, 44), new Vector2(-10, 10), Gold, 22);
+        tick.GetComponent<Image>()!.RaycastTarget = false;
+        Icon("Icon", tick.Transform, Icons.Tick, Centre, new Vector2(30, 30), Vector2.Zero, Color.Hex("#3B2300"));
+        var label = Panel("Label", mark.Transform, new Vector2(0.5f, 1), new Vector2(140, 30), new Vector2(0, 2), Gold, 15);
+        label.GetComponent<Image>()!.RaycastTarget = false;
+        Text(label.Transform, "Text", "SELECTED", 18, Color.Hex("#3B2300"), Centre, new Vector2(140, 30), Vector2.Zero);
+        Off(mark);
     }
 
     static void Warning(Transform canvas, BrawnixSceneManager m)
@@ -557,6 +586,7 @@ public static class MatchHud
         var collect = Button(panel.Transform, "Collect", "COLLECT", new Vector2(0.5f, 1), new Vector2(250, 76), new Vector2(140, -58), Green, Icons.Coin);
         SceneCalls.Bind(collect, m, nameof(BrawnixSceneManager.CollectCoin));
         LeavesWithAdvert(collect, m, loading);
+        FocusPanel.On(menu, collect, backButton: collect);
 
         Off(menu);
         m.nextMenu = menu;
@@ -579,6 +609,7 @@ public static class MatchHud
         var again = Button(panel.Transform, "Restart", "RETRY", new Vector2(0.5f, 1), new Vector2(220, 76), new Vector2(125, -62), Orange, Icons.Restart);
         SceneCalls.Bind(again, m, nameof(BrawnixSceneManager.DefeatedRestart));
         LeavesWithAdvert(again, m, loading);
+        FocusPanel.On(menu, again, backButton: home);
         Off(menu);
         m.endMenu = menu;
     }
@@ -595,12 +626,15 @@ public static class MatchHud
             ("Restart", "RESTART", Icons.Restart, Orange, nameof(BrawnixSceneManager.RestartScene)),
             ("Home", "GARAGE", Icons.Home, Blue, nameof(BrawnixSceneManager.HomeScene)),
         ];
+        var buttons = new Button[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
             var r = rows[i];
             var b = Button(panel.Transform, r.Name, r.Caption, new Vector2(0.5f, 0), new Vector2(300, 72), new Vector2(0, 140 + i * 88), r.Colour, r.Icon);
             SceneCalls.Bind(b, m, r.Call);
+            buttons[i] = b;
         }
+        FocusPanel.On(menu, buttons[0], backButton: buttons[0]);
         var rate = Button(panel.Transform, "Rate", "RATE US", new Vector2(0.5f, 1), new Vector2(170, 44), new Vector2(-95, -36), NavyLight, Icons.Star);
         SceneCalls.Bind(rate, m, nameof(BrawnixSceneManager.RequestFunction));
         var reset = Button(panel.Transform, "ResetLevels", "TRUCK 1 LEVEL 1", new Vector2(0.5f, 1), new Vector2(190, 44), new Vector2(95, -36), NavyLight);

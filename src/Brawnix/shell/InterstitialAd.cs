@@ -38,7 +38,12 @@ public sealed class InterstitialAd : Behaviour
         Ads.InterstitialClosed -= InterstitialAdClosedEvent;
     }
 
-    public void CheckShowAd() => StartRoutine(DelayRewardedCoins());
+    public void CheckShowAd()
+    {
+        // The button shows it is working while it waits, and nothing else takes a press meanwhile.
+        if (adButton != null) GameObject.Engine.Ui.SetBusy(adButton);
+        StartRoutine(DelayRewardedCoins());
+    }
 
     public IEnumerator DelayRewardedCoins()
     {

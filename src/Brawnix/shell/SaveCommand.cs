@@ -29,12 +29,12 @@ public static class SaveCommand
             Add(DataDir);
 
             var list = new Sub("list", "every entry; encrypted ones decrypted and marked");
-            list.SetAction(r => WithStore(r, (s, o, _) => SaveTool.List(s, o)));
+            list.SetAction(r => WithStore(r, (s, o, _) => SaveTool.List(s, o), readOnly: true));
             Subcommands.Add(list);
 
             var getKey = KeyArgument();
             var get = new Sub("get", "the value of one entry") { getKey };
-            get.SetAction(r => WithStore(r, (s, o, e) => SaveTool.Get(s, r.GetValue(getKey)!, o, e)));
+            get.SetAction(r => WithStore(r, (s, o, e) => SaveTool.Get(s, r.GetValue(getKey)!, o, e), readOnly: true));
             Subcommands.Add(get);
 
             var setKey = KeyArgument();
@@ -68,18 +68,24 @@ public static class SaveCommand
             return key;
         }
 
-        /// <summary>Runs OP on the store of the data folder the command line names, holding its lock.</summary>
-        int WithStore(ParseResult r, Func<ISettingsStore, TextWriter, TextWriter, int> op)
+        /// <summary>
+        /// Runs OP on the store of the data folder the command line names, holding its lock. A
+        /// read-only command creates, moves and writes nothing, not even a log line.
+        /// </summary>
+        int WithStore(ParseResult r, Func<ISettingsStore, TextWriter, TextWriter, int> op, bool readOnly = false)
         {
             var stdout = r.InvocationConfiguration.Output;
             var stderr = r.InvocationConfiguration.Error;
             if (store != null) return op(store, stdout, stderr);
 
-            using var folder = DataFolder.Open(r.GetValue(DataDir), out var error, environment);
+            using var folder = readOnly
+                ? DataFolder.OpenForReading(r.GetValue(DataDir), out var error, environment)
+                : DataFolder.Open(r.GetValue(DataDir), out error, environment);
             if (error != null) { stderr.WriteLine($"brawnix save: {error}"); return 1; }
+            if (FileSettingsStore.Probe(folder.Path) is string saveError) { stderr.WriteLine($"brawnix save: {saveError}."); return 1; }
             using var log = new Logger { ToStdErr = false };
-            log.OpenFile(Path.Combine(folder.Path, "brawnix.log"));
-            var engine = new Engine(new FileSettingsStore(folder.Path, log), log) { DataDir = folder.Path };
+            if (!readOnly) log.OpenFile(Path.Combine(folder.Path, "brawnix.log"));
+            var engine = new Engine(new FileSettingsStore(folder.Path, log, readOnly), log) { DataDir = folder.Path };
             try
             {
                 var configError = PrefCrypt.Configure(engine, folder.Path, environment);
