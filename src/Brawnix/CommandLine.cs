@@ -195,12 +195,17 @@ public sealed class PlayCommand : RootCommand
         },
     };
 
+    public readonly Option<int> Matches = CommandLine.Int("--matches", "with --autoplay: play N matches, then stay on the last result (headless: then quit)", 1, 100000, "--matches needs a positive whole number");
+
     // Developer options: not in the help, listed in the README.
     public readonly Option<bool> DevFixedFrameTime = CommandLine.Flag("--dev-fixed-frame-time", "every frame advances 1/60 s, so runs draw the same pictures");
     public readonly Option<bool> DevProfile = CommandLine.Flag("--dev-profile", "log where the frame goes every 60 frames");
     public readonly Option<int> DevDump = CommandLine.Int("--dev-dump", "log the meshes and UI elements drawn in frame N", 1, int.MaxValue, "--dev-dump needs a positive frame number");
 
     readonly Func<string, string?> environment;
+
+    public readonly Option<bool> EndOnAdvert = CommandLine.Flag("--end-on-advert",
+        "with --autoplay: leave the match's result through its button and end the run on the advert that follows (for --screenshot)");
 
     public PlayCommand(Func<string, string?>? environment = null) : base("Brawnix: a truck tug-of-war. Without a command, plays the game in a window.")
     {
@@ -214,7 +219,7 @@ public sealed class PlayCommand : RootCommand
         });
 
         Add(Headless); Add(Frames); Add(DataDir); Add(Seed); Add(Ads); Add(Scene); Add(Window);
-        Add(Fullscreen); Add(NoVSync); Add(Screenshot); Add(FpsReport); Add(Autoplay);
+        Add(Fullscreen); Add(NoVSync); Add(Screenshot); Add(FpsReport); Add(Autoplay); Add(Matches); Add(EndOnAdvert);
         foreach (var dev in new Option[] { DevFixedFrameTime, DevProfile, DevDump }) { dev.Hidden = true; Add(dev); }
 
         foreach (var o in Options) if (o is VersionOption v) v.Action = new CommandLine.PrintVersion();
@@ -227,6 +232,8 @@ public sealed class PlayCommand : RootCommand
     /// <summary>Options that make no sense together.</summary>
     void Check(CommandResult r)
     {
+        if (r.GetResult(Matches) != null && r.GetResult(Autoplay) == null) { r.AddError("--matches needs --autoplay"); return; }
+        if (r.GetValue(EndOnAdvert) && r.GetResult(Autoplay) == null) { r.AddError("--end-on-advert needs --autoplay"); return; }
         if (!r.GetValue(Headless)) return;
         if (r.GetResult(Screenshot) != null) r.AddError("--screenshot needs the window; drop --headless");
         else if (r.GetResult(FpsReport) != null) r.AddError("--fps-report needs the window; drop --headless");
@@ -248,6 +255,8 @@ public sealed class PlayCommand : RootCommand
             Screenshot = r.GetValue(Screenshot),
             FpsReport = r.GetValue(FpsReport),
             Autoplay = r.GetValue(Autoplay),
+            Matches = r.GetValue(Matches),
+            EndOnAdvert = r.GetValue(EndOnAdvert),
             Environment = environment,
             Dev = new Platform.Raylib.DeveloperOptions
             {
