@@ -34,7 +34,7 @@ public sealed class Autoplay : Behaviour
     bool meterDecided, resultCounted, boostsTaken, leaving;
 
     IRandomSource Rng => GameObject.Engine.Random;
-    double Now => GameObject.Engine.Time.RealtimeSinceStartup;
+    double Now => Time.RealtimeSinceStartup;
 
     public override void Update()
     {
