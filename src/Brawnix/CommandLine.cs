@@ -195,6 +195,10 @@ public sealed class PlayCommand : RootCommand
         },
     };
 
+    public readonly Option<bool> ShowFps = CommandLine.Flag("--show-fps", "show the frame time in the corner (F3 toggles)");
+    public readonly Option<bool> DevPanel = CommandLine.Flag("--dev", "show the developer panel (level entry, test buttons)");
+    public readonly Option<bool> NoNotifications = CommandLine.Flag("--no-notifications", "deliver no return notifications to the desktop");
+
     // Developer options: not in the help, listed in the README.
     public readonly Option<bool> DevFixedFrameTime = CommandLine.Flag("--dev-fixed-frame-time", "every frame advances 1/60 s, so runs draw the same pictures");
     public readonly Option<bool> DevProfile = CommandLine.Flag("--dev-profile", "log where the frame goes every 60 frames");
@@ -215,6 +219,7 @@ public sealed class PlayCommand : RootCommand
 
         Add(Headless); Add(Frames); Add(DataDir); Add(Seed); Add(Ads); Add(Scene); Add(Window);
         Add(Fullscreen); Add(NoVSync); Add(Screenshot); Add(FpsReport); Add(Autoplay);
+        Add(ShowFps); Add(DevPanel); Add(NoNotifications);
         foreach (var dev in new Option[] { DevFixedFrameTime, DevProfile, DevDump }) { dev.Hidden = true; Add(dev); }
 
         foreach (var o in Options) if (o is VersionOption v) v.Action = new CommandLine.PrintVersion();
@@ -248,6 +253,9 @@ public sealed class PlayCommand : RootCommand
             Screenshot = r.GetValue(Screenshot),
             FpsReport = r.GetValue(FpsReport),
             Autoplay = r.GetValue(Autoplay),
+            ShowFps = r.GetValue(ShowFps),
+            DevPanel = r.GetValue(DevPanel),
+            NoNotifications = r.GetValue(NoNotifications),
             Environment = environment,
             Dev = new Platform.Raylib.DeveloperOptions
             {

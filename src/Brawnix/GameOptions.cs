@@ -20,6 +20,12 @@ public sealed record GameOptions
     public string? Screenshot { get; init; }
     public string? FpsReport { get; init; }
     public BotSkill? Autoplay { get; init; }
+    /// <summary>The frame-time readout starts shown.</summary>
+    public bool ShowFps { get; init; }
+    /// <summary>The developer panel is reachable.</summary>
+    public bool DevPanel { get; init; }
+    /// <summary>Return notifications are only recorded, never handed to the desktop.</summary>
+    public bool NoNotifications { get; init; }
     public Platform.Raylib.DeveloperOptions Dev { get; init; } = new();
     /// <summary>The environment the program reads (cipher texts, service keys, the data folder); empty unless given.</summary>
     public Func<string, string?> Environment { get; init; } = _ => null;

@@ -27,6 +27,7 @@ public static class Program
         log.Write(LogLevel.Info, $"Brawnix {VersionText} starting; data in {folder.Path}; seed {options.Seed}.");
 
         Prefs.SaveNotice.Attach(engine);
+        Props.FPSDisplay.Attach(engine, options.ShowFps);
         if (options.Autoplay is BotSkill skill)
         {
             var bot = new GameObject(engine, "Autoplay").AddComponent<Autoplay>();
