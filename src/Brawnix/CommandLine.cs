@@ -198,6 +198,7 @@ public sealed class PlayCommand : RootCommand
     public readonly Option<bool> ShowFps = CommandLine.Flag("--show-fps", "show the frame time in the corner (F3 toggles)");
     public readonly Option<bool> DevPanel = CommandLine.Flag("--dev", "show the developer panel (level entry, test buttons)");
     public readonly Option<bool> NoNotifications = CommandLine.Flag("--no-notifications", "deliver no return notifications to the desktop");
+    public readonly Option<int> Matches = CommandLine.Int("--matches", "with --autoplay: play N matches, then stay on the last result (headless: then quit)", 1, 100000, "--matches needs a positive whole number");
 
     // Developer options: not in the help, listed in the README.
     public readonly Option<bool> DevFixedFrameTime = CommandLine.Flag("--dev-fixed-frame-time", "every frame advances 1/60 s, so runs draw the same pictures");
@@ -218,7 +219,7 @@ public sealed class PlayCommand : RootCommand
         });
 
         Add(Headless); Add(Frames); Add(DataDir); Add(Seed); Add(Ads); Add(Scene); Add(Window);
-        Add(Fullscreen); Add(NoVSync); Add(Screenshot); Add(FpsReport); Add(Autoplay);
+        Add(Fullscreen); Add(NoVSync); Add(Screenshot); Add(FpsReport); Add(Autoplay); Add(Matches);
         Add(ShowFps); Add(DevPanel); Add(NoNotifications);
         foreach (var dev in new Option[] { DevFixedFrameTime, DevProfile, DevDump }) { dev.Hidden = true; Add(dev); }
 
@@ -232,6 +233,7 @@ public sealed class PlayCommand : RootCommand
     /// <summary>Options that make no sense together.</summary>
     void Check(CommandResult r)
     {
+        if (r.GetResult(Matches) != null && r.GetResult(Autoplay) == null) { r.AddError("--matches needs --autoplay"); return; }
         if (!r.GetValue(Headless)) return;
         if (r.GetResult(Screenshot) != null) r.AddError("--screenshot needs the window; drop --headless");
         else if (r.GetResult(FpsReport) != null) r.AddError("--fps-report needs the window; drop --headless");
@@ -256,6 +258,7 @@ public sealed class PlayCommand : RootCommand
             ShowFps = r.GetValue(ShowFps),
             DevPanel = r.GetValue(DevPanel),
             NoNotifications = r.GetValue(NoNotifications),
+            Matches = r.GetValue(Matches),
             Environment = environment,
             Dev = new Platform.Raylib.DeveloperOptions
             {

@@ -28,19 +28,23 @@ public static class Program
 
         Prefs.SaveNotice.Attach(engine);
         Props.FPSDisplay.Attach(engine, options.ShowFps);
+        Autoplay? bot = null;
         if (options.Autoplay is BotSkill skill)
         {
-            var bot = new GameObject(engine, "Autoplay").AddComponent<Autoplay>();
+            bot = new GameObject(engine, "Autoplay").AddComponent<Autoplay>();
             bot.skill = skill;
             // A run with a frame limit is a demo or a measurement: one match, ending on its result screen.
-            bot.stopAtResult = options.Frames > 0;
+            bot.stopAtResult = options.Frames > 0 && options.Matches == 0;
+            bot.matchLimit = options.Matches;
             Component.DontDestroyOnLoad(bot.GameObject);
         }
         GameApp.StartFirstScene(engine, options.Scene);
 
         if (options.Headless)
         {
-            HeadlessHost.Run(engine, options.Frames);
+            // Headless, a session of N matches ends on its last result: nobody is there to look at it.
+            Func<bool>? done = bot != null && options.Matches > 0 ? () => bot.Finished : null;
+            HeadlessHost.Run(engine, options.Frames, stop: done);
             return 0;
         }
         return WindowHost.Run(engine, new WindowOptions

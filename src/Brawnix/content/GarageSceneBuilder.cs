@@ -5,6 +5,8 @@ using Brawnix.Shell;
 using Brawnix.Platform;
 using static Brawnix.Content.Parts;
 
+using static Brawnix.Content.Ui;
+
 namespace Brawnix.Content;
 
 /// <summary>
@@ -24,8 +26,6 @@ public static class GarageSceneBuilder
     static readonly Color Grey = Color.Hex("#5F6B7A");
     static readonly Color Track = Color.Hex("#0A121C");
     static readonly Color Dim = new(0.02f, 0.04f, 0.08f, 0.72f);
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     /// <summary>Where every truck stands in the showroom.</summary>
     public static readonly Vector3 ShowroomSpot = new(0f, 0.35f, 0f);
 
@@ -156,42 +156,6 @@ public static class GarageSceneBuilder
 
     // Small builders ----------------------------------------------------------------------------
 
-    static GameObject Place(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Vector2? pivot = null)
-    {
-        var go = Ui.Node(name, parent);
-        go.Rect().Place(anchor, size, offset, pivot ?? Centre);
-        return go;
-    }
-
-    static Image Image(GameObject go, Color colour, ImageShape shape = ImageShape.Rounded, float radius = 16f, string sprite = "", bool hits = true)
-    {
-        var img = go.AddComponent<Image>();
-        img.Color = colour; img.Shape = shape; img.CornerRadius = radius; img.Sprite = sprite; img.RaycastTarget = hits;
-        return img;
-    }
-
-    static GameObject Icon(string name, Transform parent, string sprite, Vector2 anchor, Vector2 size, Vector2 offset, Color? tint = null)
-    {
-        var go = Place(name, parent, anchor, size, offset);
-        Image(go, tint ?? Color.White, ImageShape.Rectangle, 0, sprite, hits: false);
-        return go;
-    }
-
-    static Text Text(Transform parent, string name, string value, float size, Color colour, Vector2 anchor, Vector2 box, Vector2 offset, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var go = Place(name, parent, anchor, box, offset);
-        var t = go.AddComponent<Text>();
-        t.Value = value; t.FontSize = size; t.Color = colour; t.Alignment = align;
-        return t;
-    }
-
-    static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Color colour, float radius = 22f)
-    {
-        var go = Place(name, parent, anchor, size, offset);
-        Image(go, colour, ImageShape.Rounded, radius).Shadow = true;
-        return go;
-    }
-
     static Button Button(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Color colour, Action onClick)
     {
         var go = Place(name, parent, anchor, size, offset);
@@ -211,15 +175,6 @@ public static class GarageSceneBuilder
         return b;
     }
 
-    /// <summary>A full-screen dim that catches the pointer, so nothing under a panel can be pressed.</summary>
-    static GameObject Cover(string name, Transform parent, Color colour)
-    {
-        var go = Ui.Node(name, parent);
-        go.Rect().Stretch();
-        Image(go, colour, ImageShape.Rectangle, 0);
-        return go;
-    }
-
     /// <summary>A caption with a coin and a price on a button: child 0 holds the price label.</summary>
     static void PriceTag(Button b, string caption, Vector2 size)
     {
@@ -228,8 +183,6 @@ public static class GarageSceneBuilder
         Icon("Coin", tag.Transform, Icons.Coin, new Vector2(1, 0.5f), new Vector2(size.Y * 0.5f, size.Y * 0.5f), new Vector2(-28, 0));
         Text(b.Transform, "Caption", caption, size.Y * 0.34f, Color.White, new Vector2(0, 0.5f), new Vector2(size.X * 0.55f, size.Y), new Vector2(size.X * 0.3f, 0));
     }
-
-    static GameObject Off(GameObject go) { go.SetActive(false); return go; }
 
     // The interface -----------------------------------------------------------------------------
 

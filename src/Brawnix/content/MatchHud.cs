@@ -5,6 +5,8 @@ using Brawnix.Rig;
 using Brawnix.Shell;
 using Brawnix.Platform;
 
+using static Brawnix.Content.Ui;
+
 namespace Brawnix.Content;
 
 /// <summary>The match scene's interface: race bars, gauge and gear knob, power meter, start, result, defeat and pause menus.</summary>
@@ -20,38 +22,7 @@ public static class MatchHud
     static readonly Color Grey = Color.Hex("#828282");
     static readonly Color Dim = new(0.02f, 0.04f, 0.08f, 0.62f);
 
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     // Small builders ----------------------------------------------------------------------------
-
-    static GameObject Place(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Vector2? pivot = null)
-    {
-        var go = Ui.Node(name, parent);
-        go.Rect().Place(anchor, size, offset, pivot ?? Centre);
-        return go;
-    }
-
-    static Image Image(GameObject go, Color colour, ImageShape shape = ImageShape.Rounded, float radius = 16f, string sprite = "", bool hits = true)
-    {
-        var img = go.AddComponent<Image>();
-        img.Color = colour; img.Shape = shape; img.CornerRadius = radius; img.Sprite = sprite; img.RaycastTarget = hits;
-        return img;
-    }
-
-    static GameObject Icon(string name, Transform parent, string sprite, Vector2 anchor, Vector2 size, Vector2 offset, Color? tint = null)
-    {
-        var go = Place(name, parent, anchor, size, offset);
-        Image(go, tint ?? Color.White, ImageShape.Rectangle, 0, sprite, hits: false);
-        return go;
-    }
-
-    static Text Text(Transform parent, string name, string value, float size, Color colour, Vector2 anchor, Vector2 box, Vector2 offset, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var go = Place(name, parent, anchor, box, offset);
-        var t = go.AddComponent<Text>();
-        t.Value = value; t.FontSize = size; t.Color = colour; t.Alignment = align;
-        return t;
-    }
 
     static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset, Color colour, string icon = "")
     {
@@ -81,22 +52,6 @@ public static class MatchHud
         return go;
     }
 
-    static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Color colour, float radius = 22f)
-    {
-        var go = Place(name, parent, anchor, size, offset);
-        Image(go, colour, ImageShape.Rounded, radius).Shadow = true;
-        return go;
-    }
-
-    /// <summary>A full-screen dim that catches the pointer, so nothing under a menu can be pressed.</summary>
-    static GameObject Cover(string name, Transform parent, Color colour, bool hits = true)
-    {
-        var go = Ui.Node(name, parent);
-        go.Rect().Stretch();
-        Image(go, colour, ImageShape.Rectangle, 0, hits: hits);
-        return go;
-    }
-
     /// <summary>A pie slice of a dial between two needle angles (degrees about z, positive anticlockwise, 0 up).</summary>
     static GameObject Band(string name, Transform dial, float diameter, float fromAngle, float toAngle, Color colour)
     {
@@ -118,14 +73,16 @@ public static class MatchHud
         return go;
     }
 
-    static void Off(GameObject go) => go.SetActive(false);
-
     // The interface -----------------------------------------------------------------------------
+
+    // The per-frame look of the interface, on the canvas; each builder hands it what it keeps honest.
+    static MatchHudLook Look(Transform canvas) => canvas.GameObject.GetComponent<MatchHudLook>()!;
 
     /// <summary>Builds the canvas and binds every reference of the controller that lives on it.</summary>
     public static void Build(BrawnixSceneManager m)
     {
         var canvas = Ui.Canvas("HUD").Transform;
+        var look = canvas.GameObject.AddComponent<MatchHudLook>();
 
         TopButtons(canvas, m);
         CoinCounter(canvas, m);
@@ -143,6 +100,7 @@ public static class MatchHud
         Warning(canvas, m);
         // Over everything while the next scene loads.
         loading.Transform.SetAsLastSibling();
+        look.match = m;
 
         m.cursorImgs = [Icons.Cursor, Icons.CursorPressed];
     }
@@ -181,6 +139,7 @@ public static class MatchHud
     /// <summary>The race panel: fuel gauge and seconds, both distances, the nitrous switch and button.</summary>
     static GameObject RaceBars(Transform canvas, BrawnixSceneManager m)
     {
+        var look = Look(canvas);
         var bars = Ui.Node("BarsUI", canvas);
         bars.Rect().Stretch();
 
@@ -226,6 +185,7 @@ public static class MatchHud
         nosSlider.FillRect = trackFill.Rect();
         nosSlider.Interactable = false;
         m.nosToggleSlider = nosSlider;
+        look.nosGauge = nosSlider;
 
         var nosButton = RoundButton(bars.Transform, "NosButton", Icons.Nitrous, new Vector2(1, 0.5f), new Vector2(-62, 30), Color.Hex("#0091EA"), 88);
         SceneCalls.Bind(nosButton.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.EnableNos), nosButton.GetComponent<Button>()!);
@@ -241,6 +201,7 @@ public static class MatchHud
     /// <summary>The swinging power meter around the gauge: bands, label (child 2) and the four result markers (children 4 to 7).</summary>
     static void PowerMeter(Transform canvas, BrawnixSceneManager m)
     {
+        var look = Look(canvas);
         var meter = Place("PowerMeter", canvas, new Vector2(0, 1), new Vector2(430, 430), GaugeCentre);
         var backdrop = Image(meter, Color.Hex("#0B1320").WithAlpha(0.92f), ImageShape.Circle);
         meter.AddComponent<Button>().TargetGraphic = backdrop;
@@ -256,23 +217,27 @@ public static class MatchHud
         Band("Low right", bands.Transform, 400, 57, 85, Grey);
         Disc("Inner", bands.Transform, 290, Color.Hex("#0B1320"));
 
-        Text(meter.Transform, "TapHint", "TAP!", 30, Gold, new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(150, -150));
+        // Beside the ring, not on it: the needle and the bands are what the player watches.
+        look.tapHint = Text(meter.Transform, "TapHint", "TAP!", 34, Gold, new Vector2(0.5f, 0.5f), new Vector2(120, 44), new Vector2(300, -110));
         Text(meter.Transform, "Label", "POWER", 32, Color.White, new Vector2(0.5f, 0), new Vector2(220, 44), new Vector2(0, -26));
         var frame = Place("Frame", meter.Transform, Centre, new Vector2(424, 424), Vector2.Zero);
         var ring = Image(frame, Color.Clear, ImageShape.Circle, hits: false);
         ring.Outline = Gold.WithAlpha(0.8f);
         var glow = Icon("ResultGlow", meter.Transform, Icons.Glow, Centre, new Vector2(430, 430), Vector2.Zero, Gold.WithAlpha(0.55f));
         Off(glow);
-        Marker(meter.Transform, "HighMarker", "HIGH", Color.FromBytes(0, 197, 1));
-        Marker(meter.Transform, "MediumMarker", "MEDIUM", Orange);
-        Marker(meter.Transform, "LowMarker", "LOW", Grey);
+        // The label above the meter names the result; the marker only lights the band the needle
+        // stopped in, so the result shows once, where the player is looking.
+        Marker(meter.Transform, "HighMarker", [(-22, 22)], Color.Hex("#7CFF6B"));
+        Marker(meter.Transform, "MediumMarker", [(-55, -24), (24, 55)], Color.Hex("#FFC46B"));
+        Marker(meter.Transform, "LowMarker", [(-85, -57), (57, 85)], Color.Hex("#E0E0E0"));
         m.powerMeter = meter;
     }
 
-    static void Marker(Transform meter, string name, string caption, Color colour)
+    static void Marker(Transform meter, string name, (float From, float To)[] bands, Color colour)
     {
-        var go = Panel(name, meter, new Vector2(0.5f, 0), new Vector2(200, 56), new Vector2(0, -84), colour, 28);
-        Text(go.Transform, "Text", caption, 30, Color.White, Centre, new Vector2(200, 56), Vector2.Zero);
+        var go = Place(name, meter, Centre, new Vector2(430, 430), Vector2.Zero);
+        foreach (var (from, to) in bands) Band("Lit", go.Transform, 428, from, to, colour);
+        Disc("Inner", go.Transform, 282, Color.Hex("#0B1320"));
         Off(go);
     }
 
@@ -281,6 +246,7 @@ public static class MatchHud
     /// <summary>The rev gauge with the needle, and the H-pattern gear knob with its five buttons.</summary>
     static void GearPanel(Transform canvas, BrawnixSceneManager m)
     {
+        var look = Look(canvas);
         var panel = Ui.Node("GearPanel", canvas);
         panel.Rect().Stretch();
 
@@ -306,6 +272,7 @@ public static class MatchHud
 
         var indicator = Panel("PowerIndicator", gauge.Transform, new Vector2(0.5f, 1), new Vector2(150, 40), new Vector2(0, 22), Grey, 20);
         m.powerBg = indicator.GetComponent<Image>()!;
+        look.powerIndicator = indicator;
         m.powerText = Text(indicator.Transform, "Text", "POWER", 22, Color.White, Centre, new Vector2(150, 40), Vector2.Zero);
 
         var shifter = Panel("Shifter", panel.Transform, new Vector2(1, 1), new Vector2(300, 250), new Vector2(-175, -150), Navy, 26);
@@ -536,14 +503,17 @@ public static class MatchHud
     /// <summary>The results menu: stars, distance, coins per metre, total, bonus badges, double and collect.</summary>
     static void Results(Transform canvas, BrawnixSceneManager m, GameObject loading)
     {
+        var look = Look(canvas);
         var menu = Cover("NextMenu", canvas, Dim);
         var song = menu.AddComponent<AudioSource>();
         song.Clip = ClipNames.Coin;
         song.Loop = true;
-        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(640, 540), Vector2.Zero, Color.Hex("#13263B"), 30);
+        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(760, MatchHudLook.ResultsHeight), Vector2.Zero, Color.Hex("#13263B"), 30);
         panel.GetComponent<Image>()!.Outline = Gold;
+        look.resultsPanel = panel.Rect();
         var ribbon = Panel("Ribbon", panel.Transform, new Vector2(0.5f, 0), new Vector2(420, 84), new Vector2(0, 0), Gold, 24);
-        Text(ribbon.Transform, "Title", "YOU WIN!", 50, Color.Hex("#3B2300"), Centre, new Vector2(420, 84), Vector2.Zero);
+        // Dark letters straight on the gold: an outline round them only muddied the title.
+        Text(ribbon.Transform, "Title", "YOU WIN!", 52, Color.Hex("#241400"), Centre, new Vector2(420, 84), Vector2.Zero).Outline = false;
 
         var stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
@@ -568,24 +538,33 @@ public static class MatchHud
         Icon("RewardCoin", reward.Transform, Icons.Coin, new Vector2(1, 0.5f), new Vector2(48, 48), new Vector2(-210, 0));
         m.totalCoinText = Text(reward.Transform, "TotalCoins", "0", 38, Gold, new Vector2(1, 0.5f), new Vector2(170, 50), new Vector2(-100, 0), TextAnchor.MiddleRight);
 
-        var plain = Panel("NoBonusBadge", panel.Transform, new Vector2(0.5f, 0), new Vector2(250, 40), new Vector2(0, 362), Color.Hex("#1E88E5"), 20);
-        Text(plain.Transform, "Text", "GREAT PULL!", 22, Color.White, Centre, new Vector2(250, 40), Vector2.Zero);
+        // Without bonus coins the badge holds the praise, which follows the stars (none without a star).
+        var plain = Place("NoBonusBadge", panel.Transform, new Vector2(0.5f, 0), new Vector2(250, 40), new Vector2(0, 362));
+        var praise = Panel("Praise", plain.Transform, Centre, new Vector2(250, 40), Vector2.Zero, Color.Hex("#1E88E5"), 20);
+        look.praiseText = Text(praise.Transform, "Text", "GREAT PULL!", 22, Color.White, Centre, new Vector2(250, 40), Vector2.Zero);
+        look.praise = praise;
         var bonus = Panel("BonusBadge", panel.Transform, new Vector2(0.5f, 0), new Vector2(250, 40), new Vector2(0, 362), Color.Hex("#F9A825"), 20);
         Text(bonus.Transform, "Text", "0", 24, Color.Hex("#3B2300"), Centre, new Vector2(160, 40), new Vector2(24, 0));
         Icon("Coin", bonus.Transform, Icons.Coin, new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(40, 0));
         Off(bonus);
         m.starBonusObjs = [plain, bonus];
 
-        var twice = Button(panel.Transform, "Double", "x2 COINS", new Vector2(0.5f, 1), new Vector2(250, 76), new Vector2(-140, -58), Color.Hex("#8E24AA"), Icons.Video);
+        // One row of buttons along the bottom; the look re-centres it as buttons come and go.
+        var twice = Button(panel.Transform, "Double", "x2 COINS", new Vector2(0.5f, 1), MatchHudLook.ResultButton, new Vector2(-240, -58), Color.Hex("#8E24AA"), Icons.Video);
         var rewarded = twice.GameObject.AddComponent<RewardedAds>();
         rewarded.adButton = twice;
         rewarded.sceneManager = m;
         SceneCalls.Bind(twice, rewarded, nameof(RewardedAds.CheckClickedAd), twice);
         m.adDoubleBtn = twice.GameObject;
 
-        var collect = Button(panel.Transform, "Collect", "COLLECT", new Vector2(0.5f, 1), new Vector2(250, 76), new Vector2(140, -58), Green, Icons.Coin);
+        var collect = Button(panel.Transform, "Collect", "COLLECT", new Vector2(0.5f, 1), MatchHudLook.ResultButton, new Vector2(0, -58), Green, Icons.Coin);
         SceneCalls.Bind(collect, m, nameof(BrawnixSceneManager.CollectCoin));
         LeavesWithAdvert(collect, m, loading);
+        var next = Button(panel.Transform, "NextLevel", "NEXT LEVEL", new Vector2(0.5f, 1), MatchHudLook.ResultButton, new Vector2(240, -58), Blue, Icons.Play);
+        SceneCalls.Bind(next, m, nameof(BrawnixSceneManager.PlayNextLevel));
+        LeavesWithAdvert(next, m, loading).leave = m.PlayAgain;
+        look.resultButtons = [twice, collect, next];
+        look.nextLevel = next;
         FocusPanel.On(menu, collect, backButton: collect);
 
         Off(menu);
@@ -594,21 +573,26 @@ public static class MatchHud
 
     static void Defeat(Transform canvas, BrawnixSceneManager m, GameObject loading)
     {
+        var look = Look(canvas);
         var menu = Cover("EndMenu", canvas, Dim);
-        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(560, 420), Vector2.Zero, Color.Hex("#2A1416"), 30);
+        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(600, 340), Vector2.Zero, Color.Hex("#2A1416"), 30);
         panel.GetComponent<Image>()!.Outline = Red;
         var ribbon = Panel("Ribbon", panel.Transform, new Vector2(0.5f, 0), new Vector2(380, 84), Vector2.Zero, Red, 24);
         Text(ribbon.Transform, "Title", "DEFEAT", 52, Color.White, Centre, new Vector2(380, 84), Vector2.Zero);
-        Text(panel.Transform, "Message", "The rival pulled you over!", 28, Color.White, new Vector2(0.5f, 0), new Vector2(500, 40), new Vector2(0, 110));
-        var coins = Panel("Consolation", panel.Transform, new Vector2(0.5f, 0), new Vector2(260, 70), new Vector2(0, 190), Color.Hex("#1A0C0D"), 20);
+        // The look says what happened: out of fuel behind the line, or pulled over the rival's.
+        look.defeatMessage = Text(panel.Transform, "Message", "", 28, Color.White, new Vector2(0.5f, 0), new Vector2(560, 40), new Vector2(0, 96));
+        var coins = Panel("Consolation", panel.Transform, new Vector2(0.5f, 0), new Vector2(260, 70), new Vector2(0, 166), Color.Hex("#1A0C0D"), 20);
         Icon("Coin", coins.Transform, Icons.Coin, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(50, 0));
         Text(coins.Transform, "Amount", "+100", 38, Gold, Centre, new Vector2(160, 56), new Vector2(30, 0));
-        var home = Button(panel.Transform, "Home", "HOME", new Vector2(0.5f, 1), new Vector2(220, 76), new Vector2(-125, -62), NavyLight, Icons.Home);
+        var home = Button(panel.Transform, "Home", "HOME", new Vector2(0.5f, 1), MatchHudLook.DefeatButton, new Vector2(-130, -58), NavyLight, Icons.Home);
         SceneCalls.Bind(home, m, nameof(BrawnixSceneManager.DefeatedHomeMenu));
         LeavesWithAdvert(home, m, loading);
-        var again = Button(panel.Transform, "Restart", "RETRY", new Vector2(0.5f, 1), new Vector2(220, 76), new Vector2(125, -62), Orange, Icons.Restart);
-        SceneCalls.Bind(again, m, nameof(BrawnixSceneManager.DefeatedRestart));
-        LeavesWithAdvert(again, m, loading);
+        // Another go costs fuel like a level picked in the garage, and plays on the next land.
+        var again = Button(panel.Transform, "Restart", "TRY AGAIN", new Vector2(0.5f, 1), MatchHudLook.DefeatButton, new Vector2(130, -58), Orange, Icons.Restart);
+        SceneCalls.Bind(again, m, nameof(BrawnixSceneManager.TryAgain));
+        LeavesWithAdvert(again, m, loading).leave = m.PlayAgain;
+        look.defeatButtons = [home, again];
+        look.tryAgain = again;
         FocusPanel.On(menu, again, backButton: home);
         Off(menu);
         m.endMenu = menu;

@@ -75,6 +75,7 @@ public partial class BrawnixSceneManager
     {
         ForceCloseMeter();
         playerFinish = true;
+        endedBy = MatchEnd.PlayerLine;
         LevelFinishCall();
         currentPosZ = helpMatch ? MatchEndRules.HelpFinishDistance : MatchEndRules.FinishDistance;
         distanceText.Value = Show(currentPosZ);
@@ -84,6 +85,7 @@ public partial class BrawnixSceneManager
     /// <summary>The rival's finish line: decided by position like the fuel end.</summary>
     public void EnemyFinished()
     {
+        endedBy = MatchEnd.RivalLine;
         LevelFinishCall();
         if (destroyIndex == 0) ReleaseWeight();
     }

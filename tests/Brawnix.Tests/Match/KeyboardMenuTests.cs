@@ -10,6 +10,9 @@ public class KeyboardMenuTests
     static MatchHost Open(Screen screen)
     {
         var m = new MatchHost().WithoutMeter();
+        // A truck the garage has fuelled, so the play-on buttons show too.
+        Brawnix.Prefs.Keys.TruckName.Set("Farm Pickup");
+        Brawnix.Prefs.Keys.Fuel("Farm Pickup").Set(3);
         switch (screen)
         {
             case Screen.Pause:
@@ -81,7 +84,7 @@ public class KeyboardMenuTests
         using var m = Open(Screen.Results);
         var seen = new HashSet<string>();
         for (int i = 0; i < 6; i++) { m.Host.Press(Key.Tab); seen.Add(m.Engine.Ui.Selected!.GameObject.Name); }
-        Assert.Equal(new HashSet<string> { "Double", "Collect" }, seen);
+        Assert.Equal(new HashSet<string> { "Double", "Collect", "NextLevel" }, seen);
     }
 
     [Fact]
