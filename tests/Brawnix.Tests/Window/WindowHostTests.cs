@@ -19,7 +19,7 @@ public sealed class WindowFactAttribute : FactAttribute
 /// The native window on a small scene: a lit red box right of the camera's view line and a green button.
 /// Raylib allows one window per process, so every window test lives in this one class and runs in turn.
 /// </summary>
-public sealed class WindowHostTests : IDisposable
+public sealed partial class WindowHostTests : IDisposable
 {
     static readonly Color ButtonColour = Color.Hex("#2DBE60");
     static readonly Rect ButtonRect = new(440, 500, 400, 120);
