@@ -198,18 +198,3 @@ public static class LoadingSceneBuilder
         return go;
     }
 }
-
-/// <summary>Scene 1: the garage (filled by the garage code).</summary>
-public static class GarageSceneBuilder
-{
-    public static void Build(Scene scene)
-    {
-        var canvas = Ui.Canvas("Canvas");
-        var bg = Ui.Node("Background", canvas.Transform);
-        bg.Rect().Stretch();
-        Ui.Panel(bg, Color.Hex("#24324A"), ImageShape.Rectangle);
-        Ui.Label(canvas.Transform, "Title", "GARAGE", 64, Color.White).Rect.Place(new Vector2(0.5f, 0.15f), new Vector2(800, 100), Vector2.Zero, new Vector2(0.5f, 0.5f));
-        var play = Ui.Button(canvas.Transform, "PlayButton", "PLAY", new Vector2(0.5f, 0.8f), new Vector2(320, 96), Vector2.Zero, Color.Hex("#2DBE60"));
-        play.OnClick.AddListener(() => Scenes.Load(GameApp.MatchScene));
-    }
-}
