@@ -123,7 +123,7 @@ public static class GarageRewardsBuilder
         daily.nextRewardText = Text(note.Transform, "Text", "Come back tomorrow!", 26, Color.White, Centre, new Vector2(540, 50), Vector2.Zero);
         note.SetActive(false);
 
-        var panel = Place("Panel", root.Transform, Centre, new Vector2(960, 440), new Vector2(0, -20));
+        var panel = Place("Panel", root.Transform, Centre, new Vector2(960, 420), new Vector2(0, -20));
         var bg = Image(panel, Color.Hex("#14233A"), ImageShape.Rounded, 30);
         bg.Shadow = true;
         bg.Outline = Gold.WithAlpha(0.7f);
@@ -140,7 +140,7 @@ public static class GarageRewardsBuilder
 
         var cells = new GameObject[DailyRewardRules.Cells];
         for (int i = 0; i < cells.Length; i++)
-            cells[i] = Cell(panel.Transform, i, new Vector2((i - 2) * 176f, 250), daily);
+            cells[i] = Cell(panel.Transform, i, new Vector2((i - 2) * 176f, 264), daily);
         daily.rewardGrid = cells;
         daily.rewardPanel = root;
         daily.scrollObj = canvas.Find("MainButtons")?.GameObject;
@@ -156,18 +156,19 @@ public static class GarageRewardsBuilder
         button.OnClick.AddListener(daily.GiveReward);
         button.Interactable = false;
 
-        // Child 0: the header band; its child 0 the day, and that label's child 0 the coins' word.
-        var header = Place("Header", cell.Transform, new Vector2(0.5f, 0), new Vector2(156, 50), new Vector2(0, 25));
+        // Child 0: the header band; its child 0 the day, and that label's child 0 what the cell is waiting for.
+        var header = Place("Header", cell.Transform, new Vector2(0.5f, 0), new Vector2(156, 70), new Vector2(0, 35));
         Image(header, Color.Hex("#37474F"), ImageShape.Rounded, 20, hits: false);
-        var day = Text(header.Transform, "Day", "DAY " + (i + 1).ToString(CultureInfo.InvariantCulture), 26, Color.Hex("#B0BEC5"), Centre, new Vector2(150, 44), Vector2.Zero);
-        var word = Text(day.Transform, "Coins", "COINS", 18, Color.Hex("#B0BEC5"), new Vector2(0.5f, 1), new Vector2(150, 24), new Vector2(0, 145));
-        word.Outline = false;
+        var day = Text(header.Transform, "Day", "DAY " + (i + 1).ToString(CultureInfo.InvariantCulture), 26, Color.Hex("#B0BEC5"),
+            new Vector2(0.5f, 0), new Vector2(150, 40), new Vector2(0, 24));
+        var state = Text(day.Transform, "State", DailyReward.WaitingWord, 16, Color.Hex("#B0BEC5"), new Vector2(0.5f, 1), new Vector2(150, 22), new Vector2(0, 10));
+        state.Outline = false;
 
         // Child 1: the coin; its child 0 the amount.
-        var coin = Place("Coin", cell.Transform, Centre, new Vector2(76, 76), new Vector2(0, -10));
+        var coin = Place("Coin", cell.Transform, new Vector2(0.5f, 0), new Vector2(70, 70), new Vector2(0, 116));
         Image(coin, Color.White.WithAlpha(0.55f), ImageShape.Rectangle, 0, Icons.Coin, hits: false);
         Text(coin.Transform, "Amount", DailyRewardRules.Reward(i + 1).ToString(CultureInfo.InvariantCulture), 34, Color.Hex("#B0BEC5"),
-            new Vector2(0.5f, 1), new Vector2(150, 40), new Vector2(0, 22));
+            new Vector2(0.5f, 1), new Vector2(150, 40), new Vector2(0, 26));
 
         // Child 2: the tick of a claimed cell; child 3: the ring of the one to claim now.
         var tick = Place("Tick", cell.Transform, new Vector2(1, 0), new Vector2(48, 48), new Vector2(-16, 16));

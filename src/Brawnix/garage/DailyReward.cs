@@ -19,6 +19,8 @@ public sealed class DailyReward : Behaviour
     public static readonly Color ClaimableAmount = Color.FromBytes(255, 255, 255, 255);
     public static readonly Color ClaimedAmount = Color.FromBytes(140, 140, 140, 255);
 
+    public const string WaitingWord = "SOON", ClaimableWord = "TAP TO CLAIM", ClaimedWord = "CLAIMED";
+
     /// <summary>The panel; its child 0 is shown after a claim while more rewards remain.</summary>
     public GameObject? rewardPanel;
     /// <summary>The garage content hidden while the panel is open.</summary>
@@ -143,7 +145,11 @@ public sealed class DailyReward : Behaviour
             {
                 var day = header.GetChild(0);
                 if (day.GameObject.GetComponent<Text>() is { } label) label.Color = claimable ? ClaimableText : ClaimedText;
-                if (day.ChildCount > 0 && day.GetChild(0).GameObject.GetComponent<Text>() is { } sub) sub.Color = claimable ? ClaimableText : ClaimedText;
+                if (day.ChildCount > 0 && day.GetChild(0).GameObject.GetComponent<Text>() is { } sub)
+                {
+                    sub.Color = claimable ? ClaimableText : ClaimedText;
+                    sub.Value = claimable ? ClaimableWord : ClaimedWord;
+                }
             }
         }
         if (t.ChildCount > 1)

@@ -30,7 +30,7 @@ public static class MissionBoard
     {
         "Win a boss match",
         "Collect 10 stars in won matches",
-        "Win after shifting to gear 2 or 3 and not up to 4 or 5",
+        "Win a match after shifting to gear 2 or 3 and not up to 4 or 5",
         "Win a boss match pulling 30 meters or more",
         "Collect 500 bonus coins in won matches",
         "Win a match having used all 5 gears",
