@@ -47,6 +47,7 @@ public static class GameApp
         var engine = new Engine(new FileSettingsStore(dataDir, log), log, options.Seed) { DataDir = dataDir };
         engine.Services = Services.CreateLocal(dataDir, log, engine.Clock,
             new AdOptions { Fill = options.Ads == AdsMode.None ? AdFill.None : AdFill.Fill });
+        Prefs.PrefCrypt.Configure(engine, dataDir, options.Environment);
         Configure(engine, options);
         return engine;
     }

@@ -9,7 +9,7 @@ public sealed record GameOptions
     public bool Headless { get; init; }
     public int Frames { get; init; }
     public string? DataDir { get; init; }
-    public int Seed { get; init; } = Environment.TickCount & 0x7fffffff;
+    public int Seed { get; init; } = System.Environment.TickCount & 0x7fffffff;
     public bool SeedGiven { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.Fill;
     public string? Scene { get; init; }
@@ -20,5 +20,9 @@ public sealed record GameOptions
     public string? Screenshot { get; init; }
     public string? FpsReport { get; init; }
     public BotSkill? Autoplay { get; init; }
+    /// <summary>Matches the bot plays before it stays on the result; 0 plays on.</summary>
+    public int Matches { get; init; }
     public Platform.Raylib.DeveloperOptions Dev { get; init; } = new();
+    /// <summary>The environment the program reads (cipher texts, service keys, the data folder); empty unless given.</summary>
+    public Func<string, string?> Environment { get; init; } = _ => null;
 }

@@ -35,6 +35,22 @@ public sealed class FileSettingsStore : MemorySettingsStore
 
     static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
 
+    /// <summary>Why the settings file in DATADIR cannot be read (another user's file, a folder in its place), or null.</summary>
+    public static string? Probe(string dataDir)
+    {
+        var path = Path.Combine(dataDir, FileName);
+        try
+        {
+            if (Directory.Exists(path)) return $"the save {path} is a folder, not a file";
+            if (File.Exists(path)) using (new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"the save {path} cannot be read ({ex.Message}); it may belong to another user";
+        }
+    }
+
     void Load()
     {
         byte[] bytes;

@@ -9,7 +9,7 @@ public readonly record struct PointerImage(string Sprite, Vector2 HotSpot);
 public readonly record struct GuiLabel(Rect Area, string Text, float FontSize, Color Color);
 
 /// <summary>Canvases, pointer dispatch to the topmost button, focus, the pointer image and GUI labels.</summary>
-public sealed class UiSystem : IEngineHook
+public sealed partial class UiSystem : IEngineHook
 {
     readonly List<Canvas> canvases = new();
     readonly List<Graphic> hitList = new();
@@ -103,6 +103,7 @@ public sealed class UiSystem : IEngineHook
     {
         labels.Clear();
         var input = engine.Input;
+        TrackDevice(input);
         var p = input.PointerPosition;
         var now = SelectableAt(p);
         if (hovered != now)
@@ -115,7 +116,7 @@ public sealed class UiSystem : IEngineHook
         if (input.PointerDown)
         {
             pressed = now != null && now.CanBePressed ? now : null;
-            if (pressed != null) { pressed.IsPressed = true; pressed.PointerDown(p); }
+            if (pressed != null) { pressed.IsPressed = true; pressed.PointerDown(p); Selected = pressed; }
             if (pressed is not InputField) Focus(null);
         }
         else if (input.PointerHeld && pressed != null && pressed.CanBePressed)
@@ -139,9 +140,16 @@ public sealed class UiSystem : IEngineHook
                 var typed = input.TypedText;
                 if (typed.Length > 0) Focused.Value += typed;
                 if (input.GetKeyDown(Key.Backspace) && Focused.Value.Length > 0) Focused.Value = Focused.Value[..^1];
-                if (input.GetKeyDown(Key.Enter)) Focus(null);
+                if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
+                {
+                    input.Consume(Key.Enter);
+                    input.Consume(Key.Escape);
+                    Focus(null);
+                }
             }
         }
+
+        Navigate(input);
     }
 }
 

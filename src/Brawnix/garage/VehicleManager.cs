@@ -305,6 +305,7 @@ public sealed partial class VehicleManager : Behaviour
             ShowScore();
             Keys.Unlocked(index).Set(true);
             truckUnlocked[index] = true;
+            Log.Info($"Truck {index} ({Record(index).vehicleName}) unlocked for {truckCost} coins; {getScore} left.");
             PlaySound(upgradePanel);
             SpawnVehicle();
             CheckUpgradeButtonActive();

@@ -4,8 +4,9 @@ using Brawnix.Platform;
 namespace Brawnix.Shell;
 
 /// <summary>
-/// A bot that plays like a person, through the same buttons a player presses: boosts, start,
-/// the power meter, gear changes, the results, and the way back to the garage.
+/// A bot that plays like a person, through the same buttons a player presses: in the garage the
+/// choices of <see cref="GaragePlayer"/>, in the match boosts, start, the power meter, gear changes,
+/// the results, and the way back to the garage.
 /// It lives across scenes so it can play whole sessions.
 /// </summary>
 public sealed class Autoplay : Behaviour
@@ -14,11 +15,17 @@ public sealed class Autoplay : Behaviour
     public bool takeBoosts = true;
     /// <summary>Stops acting once a match has shown its result (the simulator reads it then).</summary>
     public bool stopAtResult;
+    /// <summary>Plays this many matches and then stays on the last result; 0 plays on.</summary>
+    public int matchLimit;
 
     /// <summary>Matches seen to their result since the bot started.</summary>
     public int MatchesFinished { get; private set; }
     /// <summary>Set when the current match has shown its results or defeat menu.</summary>
     public bool ResultShown { get; private set; }
+    /// <summary>The match limit is reached and its last result is on screen.</summary>
+    public bool Finished => matchLimit > 0 && MatchesFinished >= matchLimit && ResultShown;
+    /// <summary>Whether the last match seen to its end was lost.</summary>
+    public bool LostLast { get; private set; }
 
     BrawnixSceneManager? match;
     Scene? scene;
@@ -35,15 +42,15 @@ public sealed class Autoplay : Behaviour
         if (engine.Scenes.Active != scene) OnSceneChanged(engine.Scenes.Active);
         if (engine.Services.Ads is LocalAdNetwork ads && ads.CurrentAdvert is { } advert)
         {
-            // People close adverts as soon as they may; rewarded ones are watched (the bot never asks for one).
-            if (advert.CanClose && advert.SecondsShown > 0.8f) ads.CloseCurrentAdvert();
+            // People close interstitials as soon as they may; a rewarded video they asked for is watched to its end.
+            if (advert.Kind != AdKind.Rewarded && advert.CanClose && advert.SecondsShown > 0.8f) ads.CloseCurrentAdvert();
             return;
         }
         if (Now < nextActionAt) return;
 
         match ??= engine.FindObjectOfType<BrawnixSceneManager>();
         if (match == null) { PlayFromGarage(engine); return; }
-        if (stopAtResult && ResultShown) return;
+        if ((stopAtResult || Finished) && ResultShown) return;
         PlayMatch(match);
     }
 
@@ -68,8 +75,8 @@ public sealed class Autoplay : Behaviour
 
     void PlayFromGarage(Engine engine)
     {
-        var play = engine.FindByPath("Canvas/PlayButton")?.GetComponent<Button>();
-        if (play != null && Press(play)) nextActionAt = Now + 2;
+        if (engine.FindObjectOfType<Garage.VehicleManager>() is not { } garage) return;
+        if (GaragePlayer.NextPress(garage, LostLast) is { } button && Press(button)) nextActionAt = Now + Think(0.7, 0.5);
     }
 
     void PlayMatch(BrawnixSceneManager m)
@@ -97,10 +104,11 @@ public sealed class Autoplay : Behaviour
                 resultCounted = true;
                 ResultShown = true;
                 MatchesFinished++;
+                LostLast = lost;
                 nextActionAt = Now + Think(2.5, 1.5);
                 return;
             }
-            if ((won || lost) && !leaving && !stopAtResult)
+            if ((won || lost) && !leaving && !stopAtResult && !Finished)
             {
                 var leave = LeaveButton(won ? m.nextMenu : m.endMenu);
                 if (leave != null && Press(leave)) { leaving = true; nextActionAt = Now + 1; }

@@ -193,4 +193,34 @@ public sealed class PhysicsWorldTests : IDisposable
         // +x tilt lowers the +z end: the wheel rolls that way.
         Assert.True(wheel.Transform.Position.Z > 3f);
     }
+
+    [Fact]
+    public void TheWorldStartsWithTheSmallPairTable() =>
+        Assert.Equal((1024, 0), new Brawnix.Platform.Engine().Physics.PairTable);
+
+    [Fact]
+    public void ASwapThatDoesNotFitTheLibraryLeavesTheTableAlone()
+    {
+        var world = new Jitter2.World();
+        int before = world.DynamicTree.HashSetInfo.Item1;
+        Assert.False(PhysicsWorld.ShrinkPairTable(world.DynamicTree, setName: "renamedInALaterVersion"));
+        Assert.Equal(before, world.DynamicTree.HashSetInfo.Item1);
+    }
+
+    [Fact]
+    public void MorePairsThanTheSmallTableHoldsGrowItAndEveryBoxStillLands()
+    {
+        host.Engine.Time.FixedDeltaTime = 0.02f;
+        Ground();
+        // 24 x 24 boxes a little apart: each pairs with the ground and with its neighbours.
+        var boxes = new List<Rigidbody>();
+        for (int x = 0; x < 24; x++)
+            for (int z = 0; z < 24; z++)
+                boxes.Add(Body($"Box {x},{z}", new Vector3(x * 0.55f - 6.6f, 0.6f, z * 0.55f - 6.6f)));
+        host.RunFor(0.5f);
+        var (slots, pairs) = host.Engine.Physics.PairTable;
+        Assert.True(pairs > 512, $"{pairs} pairs");
+        Assert.True(slots > 1024, $"{slots} slots");
+        Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Y, 0.15f, 0.4f));
+    }
 }
