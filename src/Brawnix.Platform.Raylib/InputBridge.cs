@@ -16,7 +16,7 @@ internal sealed class InputBridge
     // The stick counts as a D-pad press past the first figure and lets go under the second, so it does not chatter.
     const float StickPush = 0.6f, StickRelease = 0.35f;
 
-    static readonly (Key Key, KK Raylib)[] keyMap = BuildKeyMap();
+    internal static readonly (Key Key, KK Raylib)[] keyMap = BuildKeyMap();
     static readonly (Key Key, GB Button)[] padMap =
     {
         (Key.GamepadA, GB.RightFaceDown), (Key.GamepadB, GB.RightFaceRight), (Key.GamepadX, GB.RightFaceLeft),

@@ -204,6 +204,9 @@ public sealed class PlayCommand : RootCommand
 
     readonly Func<string, string?> environment;
 
+    public readonly Option<bool> EndOnAdvert = CommandLine.Flag("--end-on-advert",
+        "with --autoplay: leave the match's result through its button and end the run on the advert that follows (for --screenshot)");
+
     public PlayCommand(Func<string, string?>? environment = null) : base("Brawnix: a truck tug-of-war. Without a command, plays the game in a window.")
     {
         this.environment = environment ?? (_ => null);
@@ -216,7 +219,7 @@ public sealed class PlayCommand : RootCommand
         });
 
         Add(Headless); Add(Frames); Add(DataDir); Add(Seed); Add(Ads); Add(Scene); Add(Window);
-        Add(Fullscreen); Add(NoVSync); Add(Screenshot); Add(FpsReport); Add(Autoplay); Add(Matches);
+        Add(Fullscreen); Add(NoVSync); Add(Screenshot); Add(FpsReport); Add(Autoplay); Add(Matches); Add(EndOnAdvert);
         foreach (var dev in new Option[] { DevFixedFrameTime, DevProfile, DevDump }) { dev.Hidden = true; Add(dev); }
 
         foreach (var o in Options) if (o is VersionOption v) v.Action = new CommandLine.PrintVersion();
@@ -230,6 +233,7 @@ public sealed class PlayCommand : RootCommand
     void Check(CommandResult r)
     {
         if (r.GetResult(Matches) != null && r.GetResult(Autoplay) == null) { r.AddError("--matches needs --autoplay"); return; }
+        if (r.GetValue(EndOnAdvert) && r.GetResult(Autoplay) == null) { r.AddError("--end-on-advert needs --autoplay"); return; }
         if (!r.GetValue(Headless)) return;
         if (r.GetResult(Screenshot) != null) r.AddError("--screenshot needs the window; drop --headless");
         else if (r.GetResult(FpsReport) != null) r.AddError("--fps-report needs the window; drop --headless");
@@ -252,6 +256,7 @@ public sealed class PlayCommand : RootCommand
             FpsReport = r.GetValue(FpsReport),
             Autoplay = r.GetValue(Autoplay),
             Matches = r.GetValue(Matches),
+            EndOnAdvert = r.GetValue(EndOnAdvert),
             Environment = environment,
             Dev = new Platform.Raylib.DeveloperOptions
             {

@@ -39,6 +39,8 @@ public static class GameApp
     {
         GameContent.Install(engine);
         RegisterScenes(engine);
+        // Drawn only where a window shows the adverts.
+        engine.Ui.Adverts.HouseAdvertFactory = Shell.HouseAdverts.Build;
     }
 
     /// <summary>A ready engine on a data folder: settings, log file, scenes.</summary>

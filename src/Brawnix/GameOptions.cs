@@ -22,6 +22,8 @@ public sealed record GameOptions
     public BotSkill? Autoplay { get; init; }
     /// <summary>Matches the bot plays before it stays on the result; 0 plays on.</summary>
     public int Matches { get; init; }
+    /// <summary>The bot leaves its result through the button and the run ends on the advert that follows.</summary>
+    public bool EndOnAdvert { get; init; }
     public Platform.Raylib.DeveloperOptions Dev { get; init; } = new();
     /// <summary>The environment the program reads (cipher texts, service keys, the data folder); empty unless given.</summary>
     public Func<string, string?> Environment { get; init; } = _ => null;

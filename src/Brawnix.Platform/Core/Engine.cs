@@ -231,6 +231,8 @@ public sealed partial class Engine
     public void SendApplicationFocus(bool focused)
     {
         foreach (var b in allBehaviours.ToArray()) if (b.awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) Guard(() => b.OnApplicationFocus(focused), b);
+        // A player who switches away may not come back before the machine goes down.
+        if (!focused) SaveSettingsIfDirty(force: true);
     }
 
     public void Quit()

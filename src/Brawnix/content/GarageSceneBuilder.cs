@@ -5,6 +5,8 @@ using Brawnix.Shell;
 using Brawnix.Platform;
 using static Brawnix.Content.Parts;
 
+using static Brawnix.Content.Ui;
+
 namespace Brawnix.Content;
 
 /// <summary>
@@ -24,8 +26,6 @@ public static class GarageSceneBuilder
     static readonly Color Grey = Color.Hex("#5F6B7A");
     static readonly Color Track = Color.Hex("#0A121C");
     static readonly Color Dim = new(0.02f, 0.04f, 0.08f, 0.72f);
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     /// <summary>Where every truck stands in the showroom.</summary>
     public static readonly Vector3 ShowroomSpot = new(0f, 0.35f, 0f);
 
@@ -156,42 +156,6 @@ public static class GarageSceneBuilder
 
     // Small builders ----------------------------------------------------------------------------
 
-    static GameObject Place(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Vector2? pivot = null)
-    {
-        var go = Ui.Node(name, parent);
-        go.Rect().Place(anchor, size, offset, pivot ?? Centre);
-        return go;
-    }
-
-    static Image Image(GameObject go, Color colour, ImageShape shape = ImageShape.Rounded, float radius = 16f, string sprite = "", bool hits = true)
-    {
-        var img = go.AddComponent<Image>();
-        img.Color = colour; img.Shape = shape; img.CornerRadius = radius; img.Sprite = sprite; img.RaycastTarget = hits;
-        return img;
-    }
-
-    static GameObject Icon(string name, Transform parent, string sprite, Vector2 anchor, Vector2 size, Vector2 offset, Color? tint = null)
-    {
-        var go = Place(name, parent, anchor, size, offset);
-        Image(go, tint ?? Color.White, ImageShape.Rectangle, 0, sprite, hits: false);
-        return go;
-    }
-
-    static Text Text(Transform parent, string name, string value, float size, Color colour, Vector2 anchor, Vector2 box, Vector2 offset, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var go = Place(name, parent, anchor, box, offset);
-        var t = go.AddComponent<Text>();
-        t.Value = value; t.FontSize = size; t.Color = colour; t.Alignment = align;
-        return t;
-    }
-
-    static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Color colour, float radius = 22f)
-    {
-        var go = Place(name, parent, anchor, size, offset);
-        Image(go, colour, ImageShape.Rounded, radius).Shadow = true;
-        return go;
-    }
-
     static Button Button(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Color colour, Action onClick)
     {
         var go = Place(name, parent, anchor, size, offset);
@@ -211,25 +175,14 @@ public static class GarageSceneBuilder
         return b;
     }
 
-    /// <summary>A full-screen dim that catches the pointer, so nothing under a panel can be pressed.</summary>
-    static GameObject Cover(string name, Transform parent, Color colour)
-    {
-        var go = Ui.Node(name, parent);
-        go.Rect().Stretch();
-        Image(go, colour, ImageShape.Rectangle, 0);
-        return go;
-    }
-
     /// <summary>A caption with a coin and a price on a button: child 0 holds the price label.</summary>
     static void PriceTag(Button b, string caption, Vector2 size)
     {
         var tag = Place("Price", b.Transform, Centre, size, Vector2.Zero);
-        Text(tag.Transform, "Value", "0", size.Y * 0.36f, Gold, new Vector2(1, 0.5f), new Vector2(110, size.Y), new Vector2(-64, 0), TextAnchor.MiddleRight);
-        Icon("Coin", tag.Transform, Icons.Coin, new Vector2(1, 0.5f), new Vector2(size.Y * 0.5f, size.Y * 0.5f), new Vector2(-28, 0));
+        Text(tag.Transform, "Value", "0", size.Y * 0.36f, Gold, new Vector2(1, 0.5f), new Vector2(110, size.Y), new Vector2(-112, 0), TextAnchor.MiddleRight);
+        Icon("Coin", tag.Transform, Icons.Coin, new Vector2(1, 0.5f), new Vector2(size.Y * 0.5f, size.Y * 0.5f), new Vector2(-32, 0));
         Text(b.Transform, "Caption", caption, size.Y * 0.34f, Color.White, new Vector2(0, 0.5f), new Vector2(size.X * 0.55f, size.Y), new Vector2(size.X * 0.3f, 0));
     }
-
-    static GameObject Off(GameObject go) { go.SetActive(false); return go; }
 
     // The interface -----------------------------------------------------------------------------
 
@@ -239,9 +192,9 @@ public static class GarageSceneBuilder
 
         var bg = Ui.Node("ScreenBg", canvas);
         bg.Rect().Stretch();
-        // A soft glow behind the truck on show.
-        var glow = Place("Glow", bg.Transform, Centre, new Vector2(760, 420), new Vector2(0, 20));
-        Image(glow, Color.Hex("#FFE082").WithAlpha(0.10f), ImageShape.Circle, hits: false);
+        // A light vignette at the foot of the screen, under the buttons.
+        var foot = Place("Foot", bg.Transform, new Vector2(0.5f, 1), new Vector2(1280, 40), Vector2.Zero, new Vector2(0.5f, 1));
+        Image(foot, Color.Hex("#0A1220").WithAlpha(0.35f), ImageShape.Rectangle, 0, hits: false);
         Off(bg);
         vm.screenBg = bg;
 
@@ -365,7 +318,7 @@ public static class GarageSceneBuilder
     {
         var panel = Panel("FuelPanel", canvas, new Vector2(1, 1), new Vector2(300, 120), new Vector2(-170, -80), Navy, 24);
         Icon("FuelIcon", panel.Transform, Icons.Fuel, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(36, -14));
-        Text(panel.Transform, "Title", "FUEL", 22, Gold, new Vector2(0, 0), new Vector2(120, 30), new Vector2(96, 24), TextAnchor.MiddleLeft);
+        Text(panel.Transform, "Title", "FUEL", 22, Gold, new Vector2(0, 0), new Vector2(120, 30), new Vector2(132, 26), TextAnchor.MiddleLeft);
         // The label sits on a light tag so both its grey and its red read.
         var tag = Place("FuelTag", panel.Transform, new Vector2(1, 0), new Vector2(84, 34), new Vector2(-96, 28));
         Image(tag, Color.Hex("#ECEFF1"), ImageShape.Rounded, 12, hits: false);
@@ -421,7 +374,7 @@ public static class GarageSceneBuilder
         Off(empty.GameObject);
 
         var locked = Place("LockedNote", bar.Transform, new Vector2(0.5f, 1), new Vector2(440, 34), new Vector2(0, -150));
-        Text(locked.Transform, "Text", "Unlock the trucks in order", 22, Color.Hex("#CFD8DC"), Centre, new Vector2(440, 34), Vector2.Zero);
+        Text(locked.Transform, "Text", "Unlock this truck to drive it", 22, Color.Hex("#CFD8DC"), Centre, new Vector2(440, 34), Vector2.Zero);
         Off(locked);
 
         var size = new Vector2(330, 92);
@@ -489,7 +442,7 @@ public static class GarageSceneBuilder
         Icon("FuelIcon", fuel.Transform, Icons.Fuel, new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(28, 0));
         vm.fuelMaskInLevelMenu = Gauge(fuel.Transform, new Vector2(130, 28), new Vector2(130, 20));
         vm.fuelTextInLevel = Text(fuel.Transform, "FuelText", "8/8", 24, FuelRules.LabelColour, new Vector2(1, 0.5f), new Vector2(70, 40), new Vector2(-42, 0));
-        RoundButton(panel.Transform, "CloseLevels", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.Hex("#E53935"), 56, vm.CloseLevelMap);
+        RoundButton(panel.Transform, "CloseLevels", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, vm.CloseLevelMap);
 
         Off(map);
     }
@@ -543,7 +496,7 @@ public static class GarageSceneBuilder
         Cover("Dim", board.Transform, Dim);
         var panel = Panel("Board", board.Transform, Centre, new Vector2(760, 460), Vector2.Zero, Color.Hex("#14233A"), 28);
         Text(panel.Transform, "Title", "MISSIONS", 38, Gold, new Vector2(0.5f, 0), new Vector2(500, 50), new Vector2(0, 44));
-        RoundButton(panel.Transform, "CloseMissions", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.Hex("#E53935"), 56, () => board.SetActive(false));
+        RoundButton(panel.Transform, "CloseMissions", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, () => board.SetActive(false));
         Off(board);
         vm.missionPanel = board;
     }

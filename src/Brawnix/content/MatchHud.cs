@@ -5,6 +5,8 @@ using Brawnix.Rig;
 using Brawnix.Shell;
 using Brawnix.Platform;
 
+using static Brawnix.Content.Ui;
+
 namespace Brawnix.Content;
 
 /// <summary>The match scene's interface: race bars, gauge and gear knob, power meter, start, result, defeat and pause menus.</summary>
@@ -20,38 +22,7 @@ public static class MatchHud
     static readonly Color Grey = Color.Hex("#828282");
     static readonly Color Dim = new(0.02f, 0.04f, 0.08f, 0.62f);
 
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     // Small builders ----------------------------------------------------------------------------
-
-    static GameObject Place(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Vector2? pivot = null)
-    {
-        var go = Ui.Node(name, parent);
-        go.Rect().Place(anchor, size, offset, pivot ?? Centre);
-        return go;
-    }
-
-    static Image Image(GameObject go, Color colour, ImageShape shape = ImageShape.Rounded, float radius = 16f, string sprite = "", bool hits = true)
-    {
-        var img = go.AddComponent<Image>();
-        img.Color = colour; img.Shape = shape; img.CornerRadius = radius; img.Sprite = sprite; img.RaycastTarget = hits;
-        return img;
-    }
-
-    static GameObject Icon(string name, Transform parent, string sprite, Vector2 anchor, Vector2 size, Vector2 offset, Color? tint = null)
-    {
-        var go = Place(name, parent, anchor, size, offset);
-        Image(go, tint ?? Color.White, ImageShape.Rectangle, 0, sprite, hits: false);
-        return go;
-    }
-
-    static Text Text(Transform parent, string name, string value, float size, Color colour, Vector2 anchor, Vector2 box, Vector2 offset, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var go = Place(name, parent, anchor, box, offset);
-        var t = go.AddComponent<Text>();
-        t.Value = value; t.FontSize = size; t.Color = colour; t.Alignment = align;
-        return t;
-    }
 
     static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset, Color colour, string icon = "")
     {
@@ -81,22 +52,6 @@ public static class MatchHud
         return go;
     }
 
-    static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Color colour, float radius = 22f)
-    {
-        var go = Place(name, parent, anchor, size, offset);
-        Image(go, colour, ImageShape.Rounded, radius).Shadow = true;
-        return go;
-    }
-
-    /// <summary>A full-screen dim that catches the pointer, so nothing under a menu can be pressed.</summary>
-    static GameObject Cover(string name, Transform parent, Color colour, bool hits = true)
-    {
-        var go = Ui.Node(name, parent);
-        go.Rect().Stretch();
-        Image(go, colour, ImageShape.Rectangle, 0, hits: hits);
-        return go;
-    }
-
     /// <summary>A pie slice of a dial between two needle angles (degrees about z, positive anticlockwise, 0 up).</summary>
     static GameObject Band(string name, Transform dial, float diameter, float fromAngle, float toAngle, Color colour)
     {
@@ -117,8 +72,6 @@ public static class MatchHud
         Image(go, colour, ImageShape.Circle, hits: hits);
         return go;
     }
-
-    static void Off(GameObject go) => go.SetActive(false);
 
     // The interface -----------------------------------------------------------------------------
 

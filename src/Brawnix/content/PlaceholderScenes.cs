@@ -3,54 +3,6 @@ using Brawnix.Platform;
 
 namespace Brawnix.Content;
 
-/// <summary>Small helpers for building UI in code.</summary>
-public static class Ui
-{
-    public static GameObject Canvas(string name, int sortOrder = 0)
-    {
-        var go = new GameObject(name);
-        go.Layer = 5;
-        go.AddComponent<RectTransform>().Stretch();
-        go.AddComponent<Canvas>().SortOrder = sortOrder;
-        return go;
-    }
-
-    public static GameObject Node(string name, Transform parent)
-    {
-        var go = new GameObject(name, parent) { Layer = 5 };
-        go.AddComponent<RectTransform>();
-        return go;
-    }
-
-    public static RectTransform Rect(this GameObject go) => go.GetComponent<RectTransform>()!;
-
-    public static Image Panel(GameObject go, Color color, ImageShape shape = ImageShape.Rounded, float radius = 16f, bool shadow = false)
-    {
-        var img = go.AddComponent<Image>();
-        img.Color = color; img.Shape = shape; img.CornerRadius = radius; img.Shadow = shadow;
-        return img;
-    }
-
-    public static Text Label(Transform parent, string name, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var go = Node(name, parent);
-        go.Rect().Stretch();
-        var t = go.AddComponent<Text>();
-        t.Value = text; t.FontSize = size; t.Color = color; t.Alignment = align;
-        return t;
-    }
-
-    public static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset, Color color)
-    {
-        var go = Node(name, parent);
-        go.Rect().Place(anchor, size, offset, new Vector2(0.5f, 0.5f));
-        Panel(go, color, ImageShape.Rounded, 18f, shadow: true);
-        var b = go.AddComponent<Button>();
-        if (caption.Length > 0) Label(go.Transform, "Text", caption, size.Y * 0.42f, Color.White);
-        return b;
-    }
-}
-
 /// <summary>Scene 0: the loading screen, which routes to the first real scene.</summary>
 public static class LoadingSceneBuilder
 {

@@ -1,3 +1,4 @@
+using Brawnix.Garage;
 using Brawnix.Prefs;
 
 namespace Brawnix.Match;
@@ -14,10 +15,11 @@ public partial class BrawnixSceneManager
 
     public MatchEnd endedBy;
 
-    static IntKey FuelKey => Keys.Fuel(Keys.TruckName.Get());
+    /// <summary>The name the truck's fuel is kept under: the garage's choice, else the truck's own (a first match skips the garage).</summary>
+    string FuelName => Keys.TruckName.Get() is { Length: > 0 } chosen ? chosen : player.Name;
 
-    /// <summary>The truck has fuel for another match. A truck the garage has never shown has no fuel record yet.</summary>
-    public bool HasFuelToPlayOn => Keys.TruckName.Get().Length > 0 && FuelKey.Has() && FuelKey.Get() >= 1;
+    /// <summary>The truck has fuel for another match.</summary>
+    public bool HasFuelToPlayOn => Fuel.CanStart(FuelName);
 
     /// <summary>"TRY AGAIN" shows after a defeat while the truck has fuel.</summary>
     public bool CanTryAgain => endOnce && !playerWon && HasFuelToPlayOn;
@@ -46,6 +48,6 @@ public partial class BrawnixSceneManager
     {
         Keys.EnemyIndex(truckInt).Set(level);
         Keys.LevelLaunched(level, truckInt).Set(1);
-        FuelKey.Add(-1);
+        Fuel.TryTake(FuelName);
     }
 }

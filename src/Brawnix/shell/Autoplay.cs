@@ -21,6 +21,8 @@ public sealed class Autoplay : Behaviour
     public bool watchAds = true;
     /// <summary>Free-coin adverts the bot may still watch; the career gives it some each day.</summary>
     public int freeCoinAdverts;
+    /// <summary>Leaves adverts to run to their end instead of closing them (for a picture of one).</summary>
+    public bool watchAdverts;
 
     /// <summary>Matches seen to their result since the bot started.</summary>
     public int MatchesFinished { get; private set; }
@@ -38,7 +40,7 @@ public sealed class Autoplay : Behaviour
     bool meterDecided, resultCounted, boostsTaken, leaving;
 
     IRandomSource Rng => GameObject.Engine.Random;
-    double Now => GameObject.Engine.Time.RealtimeSinceStartup;
+    double Now => Time.RealtimeSinceStartup;
 
     public override void Update()
     {
@@ -47,7 +49,7 @@ public sealed class Autoplay : Behaviour
         if (engine.Services.Ads is LocalAdNetwork ads && ads.CurrentAdvert is { } advert)
         {
             // People close interstitials as soon as they may; a rewarded video they asked for is watched to its end.
-            if (advert.Kind != AdKind.Rewarded && advert.CanClose && advert.SecondsShown > 0.8f) ads.CloseCurrentAdvert();
+            if (!watchAdverts && advert.Kind != AdKind.Rewarded && advert.CanClose && advert.SecondsShown > 0.8f) ads.CloseCurrentAdvert();
             return;
         }
         if (Now < nextActionAt) return;

@@ -11,7 +11,7 @@ public class ResultScreenTests
     const string Truck = "Farm Pickup";
     const string Results = "HUD/NextMenu/Panel/", Defeat = "HUD/EndMenu/Panel/";
 
-    /// <summary>The real match at a level, with a garage-shown truck holding this much fuel (none: never shown).</summary>
+    /// <summary>The real match at a level, with a garage-chosen truck holding this much fuel (none: never stored).</summary>
     static MatchHost Match(int level = 0, int? fuel = 3)
     {
         var h = new MatchHost(level);
@@ -95,7 +95,7 @@ public class ResultScreenTests
     [Theory]
     [InlineData(0, 3, true)]    // fuel left: play on
     [InlineData(0, 0, false)]   // no fuel: only COLLECT
-    [InlineData(0, null, false)] // a truck the garage has never shown has no fuel record
+    [InlineData(0, null, true)] // a truck whose fuel was never stored counts as full
     [InlineData(9, 3, false)]   // the truck's last level has no next one
     public void NextLevelShowsOnlyWhenThereIsANextLevelAndFuel(int level, int? fuel, bool shown)
     {
@@ -123,6 +123,16 @@ public class ResultScreenTests
         Assert.Equal(1, next.levelNum);
         Assert.Equal(1, Keys.LevelLaunched(1, 0).Get());
         Assert.Equal(LevelRules.NextLand(land), Keys.LandCount.Get());
+    }
+
+    [Fact]
+    public void AFirstMatchWithoutTheGarageSpendsTheTrucksOwnFuel()
+    {
+        using var h = Match(fuel: null);
+        WinAt(h, 12f);
+        h.Host.Click(Results + "NextLevel");
+        Assert.Equal(Brawnix.Garage.Fuel.Max - 1, Keys.Fuel(Truck).Get());
+        Assert.False(Keys.Fuel("").Has());
     }
 
     [Fact]

@@ -4,28 +4,9 @@ using Brawnix.Platform;
 
 namespace Brawnix.Tests.Physics;
 
-public sealed class PhysicsWorldTests : IDisposable
+public sealed class PhysicsWorldTests : PhysicsScene
 {
-    readonly TestHost host = new(GameContent.Install);
-
-    public PhysicsWorldTests() { host.Engine.Time.FixedDeltaTime = 0.005f; }
-    public void Dispose() => host.Dispose();
-
-    static GameObject Ground()
-    {
-        var g = new GameObject("Ground") { Layer = GameLayers.Ground };
-        g.Transform.Position = new Vector3(0, -0.5f, 0);
-        g.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
-        return g;
-    }
-
-    static Rigidbody Body(string name, Vector3 at, int layer = Layers.Default)
-    {
-        var b = new GameObject(name) { Layer = layer };
-        b.Transform.Position = at;
-        b.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
-        return b.AddComponent<Rigidbody>();
-    }
+    static Rigidbody Body(string name, Vector3 at, int layer = Layers.Default) => Box(name, at, layer: layer, size: 0.5f);
 
     [Theory]
     [InlineData(GameLayers.Chain, false)]
