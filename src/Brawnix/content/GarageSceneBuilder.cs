@@ -204,7 +204,8 @@ public static class GarageSceneBuilder
         FuelGauge(canvas, vm);
         MainButtons(canvas, vm);
         LevelMap(canvas, vm);
-        MissionBoard(canvas, vm);
+        var board = MissionBoard(canvas, vm);
+        RoundButton(canvas, "MissionsButton", Icons.Trophy, Vector2.Zero, new Vector2(130, 50), NavyLight, 64, () => board.SetActive(true));
         InfoPanels(canvas, vm);
         Warning(canvas, vm);
     }
@@ -487,7 +488,7 @@ public static class GarageSceneBuilder
 
     static string LevelIcon(int level) => level switch { 6 => Icons.Trophy, 5 => Icons.Gift, _ => Icons.Star };
 
-    static void MissionBoard(Transform canvas, VehicleManager vm)
+    static GameObject MissionBoard(Transform canvas, VehicleManager vm)
     {
         // The mission board's frame; its missions are drawn by the missions part of the garage.
         var board = Ui.Node("MissionPanel", canvas);
@@ -498,6 +499,7 @@ public static class GarageSceneBuilder
         RoundButton(panel.Transform, "CloseMissions", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, () => board.SetActive(false));
         Off(board);
         vm.missionPanel = board;
+        return board;
     }
 
     static void InfoPanels(Transform canvas, VehicleManager vm)
