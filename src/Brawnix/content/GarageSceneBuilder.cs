@@ -208,6 +208,7 @@ public static class GarageSceneBuilder
         RoundButton(canvas, "MissionsButton", Icons.Trophy, Vector2.Zero, new Vector2(130, 50), NavyLight, 64, () => board.SetActive(true));
         InfoPanels(canvas, vm);
         Warning(canvas, vm);
+        GarageRewardsBuilder.Build(canvas, vm);
     }
 
     static void TopBar(Transform canvas, VehicleManager vm)
