@@ -207,6 +207,7 @@ public static class GarageSceneBuilder
         MissionBoard(canvas, vm);
         InfoPanels(canvas, vm);
         Warning(canvas, vm);
+        GarageRewardsBuilder.Build(canvas, vm);
     }
 
     static void TopBar(Transform canvas, VehicleManager vm)

@@ -220,7 +220,8 @@ public class GarageSceneTests
     [Fact]
     public void AnEmptyTankShowsTheOutOfFuelButtonAndTheFuelAdvertRefillsTwo()
     {
-        using var g = new GarageHost(() => Keys.Fuel(Name(0)).Set(0));
+        // All daily rewards taken, so no reward panel opens over the fuel advert.
+        using var g = new GarageHost(() => { Keys.Fuel(Name(0)).Set(0); Keys.RewardIndex.Set(5); });
         var vm = g.Vm;
         Assert.True(vm.btns[1].ActiveSelf);
         Assert.False(vm.btns[0].ActiveSelf);
