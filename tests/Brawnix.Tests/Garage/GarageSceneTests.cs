@@ -281,6 +281,24 @@ public class GarageSceneTests
     }
 
     [Fact]
+    public void TheSoundSwitchIsSavedAndAMutedGarageStartsSilent()
+    {
+        using (var g = new GarageHost())
+        {
+            g.Host.Click("Canvas/SoundButtons/SoundOn");
+            Assert.Equal(1, Keys.Mute.Get());
+            Assert.Equal(0f, g.Host.Engine.Audio.Volume);
+            Assert.True(g.Vm.soundBtns[1].ActiveSelf && !g.Vm.soundBtns[0].ActiveSelf);
+        }
+        using var again = new GarageHost(() => Keys.Mute.Set(1));
+        Assert.Equal(0f, again.Host.Engine.Audio.Volume);
+        Assert.True(again.Vm.soundBtns[1].ActiveSelf);
+        again.Host.Click("Canvas/SoundButtons/SoundOff");
+        Assert.Equal(0, Keys.Mute.Get());
+        Assert.Equal(1f, again.Host.Engine.Audio.Volume);
+    }
+
+    [Fact]
     public void NoVideoToShowSaysSoInTheGarage()
     {
         using var g = new GarageHost(ads: new AdOptions { Fill = AdFill.None });
