@@ -300,7 +300,7 @@ public sealed partial class VehicleManager : Behaviour
         {
             // The button is greyed out while the balance is short, but a press can come from elsewhere.
             if (!ScoreReadable || !TryReadScore(out int score) || score < truckCost) return;
-            getScore = score - truckCost;
+            getScore = Coins.Add(score, -truckCost);
             Keys.Score.Set(getScore);
             ShowScore();
             Keys.Unlocked(index).Set(true);
@@ -423,8 +423,9 @@ public sealed partial class VehicleManager : Behaviour
 
     static bool TryReadScore(out int score)
     {
-        try { score = Keys.Score.Get(); return true; }
-        catch (Exception ex) when (IsUnreadable(ex)) { score = 0; return false; }
+        // An unreadable balance reads as 0 and is kept from every write by the key itself.
+        score = Keys.Score.Get();
+        return !Keys.Score.Unreadable;
     }
 
     static bool ReadUnlocked(int i)
