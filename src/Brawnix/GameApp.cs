@@ -39,6 +39,8 @@ public static class GameApp
     {
         GameContent.Install(engine);
         RegisterScenes(engine);
+        // Drawn only where a window shows the adverts.
+        engine.Ui.Adverts.HouseAdvertFactory = Shell.HouseAdverts.Build;
     }
 
     /// <summary>A ready engine on a data folder: settings, log file, scenes.</summary>
@@ -48,6 +50,7 @@ public static class GameApp
         engine.Services = Services.CreateLocal(dataDir, log, engine.Clock,
             new AdOptions { Fill = options.Ads == AdsMode.None ? AdFill.None : AdFill.Fill });
         Prefs.PrefCrypt.Configure(engine, dataDir, options.Environment);
+        Shell.ShellServices.Configure(engine, options.Environment);
         Configure(engine, options);
         return engine;
     }

@@ -27,23 +27,28 @@ public static class Program
         log.Write(LogLevel.Info, $"Brawnix {VersionText} starting; data in {folder.Path}; seed {options.Seed}.");
 
         Prefs.SaveNotice.Attach(engine);
+        Props.FPSDisplay.Attach(engine, options.ShowFps);
+        if (options.DevPanel) Content.DeveloperPanel.Attach(engine);
         Autoplay? bot = null;
         if (options.Autoplay is BotSkill skill)
         {
             bot = new GameObject(engine, "Autoplay").AddComponent<Autoplay>();
             bot.skill = skill;
             // A run with a frame limit is a demo or a measurement: one match, ending on its result screen.
-            bot.stopAtResult = options.Frames > 0 && options.Matches == 0;
+            bot.stopAtResult = options.Frames > 0 && options.Matches == 0 && !options.EndOnAdvert;
             bot.matchLimit = options.Matches;
+            bot.watchAdverts = options.EndOnAdvert;
             Component.DontDestroyOnLoad(bot.GameObject);
         }
         GameApp.StartFirstScene(engine, options.Scene);
+        // Long enough on screen for the countdown to have moved.
+        Func<bool>? stop = options.EndOnAdvert ? () => engine.Services.Ads.CurrentAdvert is { SecondsShown: >= 1.5f } : null;
 
         if (options.Headless)
         {
             // Headless, a session of N matches ends on its last result: nobody is there to look at it.
             Func<bool>? done = bot != null && options.Matches > 0 ? () => bot.Finished : null;
-            HeadlessHost.Run(engine, options.Frames, stop: done);
+            HeadlessHost.Run(engine, options.Frames, stop: stop ?? done);
             return 0;
         }
         return WindowHost.Run(engine, new WindowOptions
@@ -56,6 +61,7 @@ public static class Program
             Screenshot = options.Screenshot,
             FpsReport = options.FpsReport,
             Dev = options.Dev,
+            Stop = stop,
         });
     }
 }

@@ -45,6 +45,13 @@ public sealed class InputState
     /// <summary>Marks a key's press as handled (by the UI's focus): later readers this frame do not see it go down.</summary>
     public void Consume(Key k) => down.Remove(k);
 
+    /// <summary>Everything this frame brought is handled (an overlay took it): no key goes down, no click lands.</summary>
+    public void ConsumeAll()
+    {
+        down.Clear(); typed.Clear();
+        PointerDown = false; PointerUp = false;
+    }
+
     public void SetKey(Key k, bool isHeld)
     {
         if (isHeld) { if (held.Add(k)) down.Add(k); }

@@ -18,6 +18,8 @@ public sealed partial class UiSystem : IEngineHook
     Selectable? hovered;
 
     public IReadOnlyList<Canvas> Canvases => canvases;
+    /// <summary>The advert over everything, when the window host has switched it on.</summary>
+    public AdvertOverlay Adverts { get; } = new();
     public IReadOnlyList<GuiLabel> Labels => labels;
     public PointerImage? Pointer { get; set; }
     /// <summary>The icons images can show; the game registers them.</summary>
@@ -104,6 +106,12 @@ public sealed partial class UiSystem : IEngineHook
         labels.Clear();
         var input = engine.Input;
         TrackDevice(input);
+        if (Adverts.Capture(engine, input))
+        {
+            if (hovered != null) { hovered.IsHovered = false; hovered = null; }
+            if (pressed != null) { pressed.IsPressed = false; pressed = null; }
+            return;
+        }
         var p = input.PointerPosition;
         var now = SelectableAt(p);
         if (hovered != now)

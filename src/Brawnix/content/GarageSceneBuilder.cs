@@ -63,8 +63,9 @@ public static class GarageSceneBuilder
         var tile = Paint("Floor tile", Color.Hex("#444E5B"), 0.55f);
         Box(room, "Floor", new Vector3(0, -0.05f, 0), new Vector3(60, 0.1f, 60), floor);
         // A checker of lighter tiles, so the orbit reads as movement.
-        for (int x = -7; x <= 7; x++)
-            for (int z = -7; z <= 7; z++)
+        // Inside the walls only.
+        for (int x = -5; x <= 5; x++)
+            for (int z = -5; z <= 5; z++)
                 if (((x + z) & 1) == 0)
                     Box(room, "Tile", new Vector3(x * 4f, 0.005f, z * 4f), new Vector3(3.9f, 0.01f, 3.9f), tile);
 
@@ -179,8 +180,8 @@ public static class GarageSceneBuilder
     static void PriceTag(Button b, string caption, Vector2 size)
     {
         var tag = Place("Price", b.Transform, Centre, size, Vector2.Zero);
-        Text(tag.Transform, "Value", "0", size.Y * 0.36f, Gold, new Vector2(1, 0.5f), new Vector2(110, size.Y), new Vector2(-64, 0), TextAnchor.MiddleRight);
-        Icon("Coin", tag.Transform, Icons.Coin, new Vector2(1, 0.5f), new Vector2(size.Y * 0.5f, size.Y * 0.5f), new Vector2(-28, 0));
+        Text(tag.Transform, "Value", "0", size.Y * 0.36f, Gold, new Vector2(1, 0.5f), new Vector2(110, size.Y), new Vector2(-112, 0), TextAnchor.MiddleRight);
+        Icon("Coin", tag.Transform, Icons.Coin, new Vector2(1, 0.5f), new Vector2(size.Y * 0.5f, size.Y * 0.5f), new Vector2(-32, 0));
         Text(b.Transform, "Caption", caption, size.Y * 0.34f, Color.White, new Vector2(0, 0.5f), new Vector2(size.X * 0.55f, size.Y), new Vector2(size.X * 0.3f, 0));
     }
 
@@ -192,9 +193,9 @@ public static class GarageSceneBuilder
 
         var bg = Ui.Node("ScreenBg", canvas);
         bg.Rect().Stretch();
-        // A soft glow behind the truck on show.
-        var glow = Place("Glow", bg.Transform, Centre, new Vector2(760, 420), new Vector2(0, 20));
-        Image(glow, Color.Hex("#FFE082").WithAlpha(0.10f), ImageShape.Circle, hits: false);
+        // A light vignette at the foot of the screen, under the buttons.
+        var foot = Place("Foot", bg.Transform, new Vector2(0.5f, 1), new Vector2(1280, 40), Vector2.Zero, new Vector2(0.5f, 1));
+        Image(foot, Color.Hex("#0A1220").WithAlpha(0.35f), ImageShape.Rectangle, 0, hits: false);
         Off(bg);
         vm.screenBg = bg;
 
@@ -204,9 +205,11 @@ public static class GarageSceneBuilder
         FuelGauge(canvas, vm);
         MainButtons(canvas, vm);
         LevelMap(canvas, vm);
-        MissionBoard(canvas, vm);
+        var board = MissionBoard(canvas, vm);
+        RoundButton(canvas, "MissionsButton", Icons.Trophy, Vector2.Zero, new Vector2(130, 50), NavyLight, 64, () => board.SetActive(true));
         InfoPanels(canvas, vm);
         Warning(canvas, vm);
+        GarageRewardsBuilder.Build(canvas, vm);
     }
 
     static void TopBar(Transform canvas, VehicleManager vm)
@@ -317,7 +320,7 @@ public static class GarageSceneBuilder
     {
         var panel = Panel("FuelPanel", canvas, new Vector2(1, 1), new Vector2(300, 120), new Vector2(-170, -80), Navy, 24);
         Icon("FuelIcon", panel.Transform, Icons.Fuel, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(36, -14));
-        Text(panel.Transform, "Title", "FUEL", 22, Gold, new Vector2(0, 0), new Vector2(120, 30), new Vector2(96, 24), TextAnchor.MiddleLeft);
+        Text(panel.Transform, "Title", "FUEL", 22, Gold, new Vector2(0, 0), new Vector2(120, 30), new Vector2(132, 26), TextAnchor.MiddleLeft);
         // The label sits on a light tag so both its grey and its red read.
         var tag = Place("FuelTag", panel.Transform, new Vector2(1, 0), new Vector2(84, 34), new Vector2(-96, 28));
         Image(tag, Color.Hex("#ECEFF1"), ImageShape.Rounded, 12, hits: false);
@@ -373,7 +376,7 @@ public static class GarageSceneBuilder
         Off(empty.GameObject);
 
         var locked = Place("LockedNote", bar.Transform, new Vector2(0.5f, 1), new Vector2(440, 34), new Vector2(0, -150));
-        Text(locked.Transform, "Text", "Unlock the trucks in order", 22, Color.Hex("#CFD8DC"), Centre, new Vector2(440, 34), Vector2.Zero);
+        Text(locked.Transform, "Text", "Unlock this truck to drive it", 22, Color.Hex("#CFD8DC"), Centre, new Vector2(440, 34), Vector2.Zero);
         Off(locked);
 
         var size = new Vector2(330, 92);
@@ -441,7 +444,9 @@ public static class GarageSceneBuilder
         Icon("FuelIcon", fuel.Transform, Icons.Fuel, new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(28, 0));
         vm.fuelMaskInLevelMenu = Gauge(fuel.Transform, new Vector2(130, 28), new Vector2(130, 20));
         vm.fuelTextInLevel = Text(fuel.Transform, "FuelText", "8/8", 24, FuelRules.LabelColour, new Vector2(1, 0.5f), new Vector2(70, 40), new Vector2(-42, 0));
-        RoundButton(panel.Transform, "CloseLevels", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.Hex("#E53935"), 56, vm.CloseLevelMap);
+        var close = RoundButton(panel.Transform, "CloseLevels", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, vm.CloseLevelMap);
+        // Keys on the map: the focus starts on the next level (set as it opens), Escape closes it.
+        FocusPanel.On(map, close, onBack: vm.CloseLevelMap);
 
         Off(map);
     }
@@ -487,7 +492,7 @@ public static class GarageSceneBuilder
 
     static string LevelIcon(int level) => level switch { 6 => Icons.Trophy, 5 => Icons.Gift, _ => Icons.Star };
 
-    static void MissionBoard(Transform canvas, VehicleManager vm)
+    static GameObject MissionBoard(Transform canvas, VehicleManager vm)
     {
         // The mission board's frame; its missions are drawn by the missions part of the garage.
         var board = Ui.Node("MissionPanel", canvas);
@@ -495,9 +500,11 @@ public static class GarageSceneBuilder
         Cover("Dim", board.Transform, Dim);
         var panel = Panel("Board", board.Transform, Centre, new Vector2(760, 460), Vector2.Zero, Color.Hex("#14233A"), 28);
         Text(panel.Transform, "Title", "MISSIONS", 38, Gold, new Vector2(0.5f, 0), new Vector2(500, 50), new Vector2(0, 44));
-        RoundButton(panel.Transform, "CloseMissions", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.Hex("#E53935"), 56, () => board.SetActive(false));
+        var close = RoundButton(panel.Transform, "CloseMissions", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, () => board.SetActive(false));
+        FocusPanel.On(board, close, backButton: close);
         Off(board);
         vm.missionPanel = board;
+        return board;
     }
 
     static void InfoPanels(Transform canvas, VehicleManager vm)
@@ -522,6 +529,7 @@ public static class GarageSceneBuilder
         var motion = root.AddComponent<PanelMotion>();
         var ok = Button(box.Transform, "OK", new Vector2(0.5f, 1), new Vector2(180, 60), new Vector2(0, -44), colour, motion.Close);
         Text(ok.Transform, "Text", "OK", 28, Color.White, Centre, new Vector2(160, 50), Vector2.Zero);
+        FocusPanel.On(root, ok, backButton: ok);
         Off(root);
     }
 

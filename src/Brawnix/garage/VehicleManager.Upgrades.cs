@@ -102,7 +102,7 @@ public sealed partial class VehicleManager
         Keys.UpgradeCount(vName).Set(count + 1);
         if (!byAdvert)
         {
-            getScore -= upgradeCost;
+            getScore = Coins.Add(getScore, -upgradeCost);
             Keys.Score.Set(getScore);
             ShowScore();
         }
@@ -121,6 +121,21 @@ public sealed partial class VehicleManager
             if (costBtns.Length > 2) PlaySound(costBtns[2]);
         }
         CheckUpgradeAvailable();
+    }
+
+    /// <summary>
+    /// One step on the stat named, free, for a truck set up outside play (the simulator): the same
+    /// bars, keys and counts a step from the garage's buttons gives. False once that stat is maxed.
+    /// </summary>
+    public bool TakeStep(UpgradeStat stat)
+    {
+        if (stat == UpgradeStat.None || (stat == UpgradeStat.Speed ? SpeedMaxed : PowerMaxed)) return false;
+        upgradeSpeed = stat == UpgradeStat.Speed;
+        upgradePower = stat == UpgradeStat.Power;
+        SetUpgradeSliderValues();
+        Keys.UpgradeCount(vName).Add(1);
+        CheckUpgradeAvailable();
+        return true;
     }
 
     static void LoadBars(Slider[] bars, bool maxed, float max, FloatKey next, FloatKey current)
