@@ -55,6 +55,7 @@ public static class CommandLine
         {
             if (c is SaveCommand.Tree) return "brawnix save";
             if (c is SimCommand.Tree) return "brawnix sim";
+            if (c is SoundsCommand.Tree) return "brawnix sounds";
         }
         return "brawnix";
     }
@@ -216,6 +217,7 @@ public sealed class PlayCommand : RootCommand
         Validators.Add(Check);
         Subcommands.Add(new SaveCommand.Tree());
         Subcommands.Add(new SimCommand.Tree());
+        Subcommands.Add(new SoundsCommand.Tree());
         SetAction(r => Program.Play(Read(r)));
     }
 

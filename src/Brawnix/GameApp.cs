@@ -48,6 +48,7 @@ public static class GameApp
         engine.Services = Services.CreateLocal(dataDir, log, engine.Clock,
             new AdOptions { Fill = options.Ads == AdsMode.None ? AdFill.None : AdFill.Fill });
         Configure(engine, options);
+        Shell.VolumeSettings.Apply(engine);
         Shell.ShellServices.Start(engine);
         return engine;
     }

@@ -144,5 +144,6 @@ public static class GarageSceneBuilder
         Ui.Label(canvas.Transform, "Title", "GARAGE", 64, Color.White).Rect.Place(new Vector2(0.5f, 0.15f), new Vector2(800, 100), Vector2.Zero, new Vector2(0.5f, 0.5f));
         var play = Ui.Button(canvas.Transform, "PlayButton", "PLAY", new Vector2(0.5f, 0.8f), new Vector2(320, 96), Vector2.Zero, Color.Hex("#2DBE60"));
         play.OnClick.AddListener(() => Scenes.Load(GameApp.MatchScene));
+        SceneMusic.Add(new GameObject("Music"), ClipNames.GarageMusic);
     }
 }
