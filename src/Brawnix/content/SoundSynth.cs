@@ -28,7 +28,7 @@ public static class SoundSynth
         ClipNames.Engine => Make(name, EngineRumble(), -16f, loops: true),
         ClipNames.CountdownBeep => Make(name, Countdown(), -15f),
         ClipNames.CountdownGo => Make(name, Go(), -12f),
-        ClipNames.PowerLow => Make(name, Chime(new[] { 392f, 261.6f }, 0.16f, 0.5f, bright: 0.2f), -14f),
+        ClipNames.PowerLow => Make(name, Chime(new[] { 587.3f, 392f }, 0.16f, 0.5f, bright: 0.6f), -12f),
         ClipNames.PowerMedium => Make(name, Chime(new[] { 523.3f, 659.3f }, 0.12f, 0.55f, bright: 0.5f), -13f),
         ClipNames.PowerHigh => Make(name, Chime(new[] { 523.3f, 659.3f, 784f, 1046.5f }, 0.08f, 0.7f, bright: 0.9f), -12f),
         ClipNames.Coin => Make(name, Coin(), -16f),
@@ -143,6 +143,20 @@ public static class SoundSynth
         return y;
     }
 
+    /// <summary>What a low-pass at CUTOFF takes out, POLES times: clears the rumble under hearing and the offset.</summary>
+    static float[] HighPass(float[] x, float cutoff, int poles, bool circular = false)
+    {
+        var y = x;
+        for (int p = 0; p < poles; p++)
+        {
+            var low = LowPass(y, cutoff, 1, circular);
+            var high = new float[y.Length];
+            for (int i = 0; i < y.Length; i++) high[i] = y[i] - low[i];
+            y = high;
+        }
+        return y;
+    }
+
     /// <summary>A two-pole resonance at FREQ of width FREQ/Q, about unit gain at its peak.</summary>
     static float[] Resonate(float[] x, float freq, float q, bool circular = false)
     {
@@ -216,7 +230,9 @@ public static class SoundSynth
         var firing = LowPass(pulses, 60f, 2, circular: true);
         float fmax = firing.Max();
         for (int i = 0; i < buf.Length; i++) buf[i] += 2.2f * gravel[i] * (0.3f + firing[i] / fmax);
-        return LowPass(buf, 2200f, 3, circular: true);
+        // The pulses push one way only: take out the offset and the lope's sub-audio swell, which
+        // would spend headroom on nothing anyone hears.
+        return HighPass(LowPass(buf, 2200f, 3, circular: true), 35f, 2, circular: true);
     }
 
     /// <summary>The start lights: a beep on each of the three lights, a second apart.</summary>
@@ -436,7 +452,7 @@ public static class SoundSynth
         var buf = Buffer(1.1f);
         Kick(buf, 0f, 1f);
         Note(buf, 0f, 48f, 0.7f, 0.8f, brightness: 0.3f, decay: 5f, attack: 0.001f);
-        foreach (var (f, g) in new[] { (311f, 0.3f), (587f, 0.25f), (843f, 0.2f), (1291f, 0.12f), (1777f, 0.07f) })
+        foreach (var (f, g) in new[] { (311f, 0.4f), (587f, 0.4f), (843f, 0.35f), (1291f, 0.3f), (1777f, 0.22f), (2417f, 0.15f), (3163f, 0.1f) })
             Note(buf, 0.002f, f, 1f, g, brightness: 0f, decay: 4.5f, attack: 0.001f);
         var rubble = LowPass(WhiteNoise(buf.Length, 13), 900f, 2);
         for (int i = 0; i < buf.Length; i++) buf[i] += 1.6f * rubble[i] * MathF.Exp(-i / (float)Rate * 9f);
