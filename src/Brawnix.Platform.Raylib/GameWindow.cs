@@ -25,6 +25,8 @@ internal sealed unsafe class GameWindow : IDisposable
     readonly Stopwatch clock = new();
     SceneRenderer? scene;
     UiRenderer? ui;
+    AdvertPainter? adverts;
+    Raylib_cs.Rectangle banner;
     FontSet? fonts;
     RaylibAudio? audio;
     bool open, audioOpen, screenshotTaken;
@@ -118,6 +120,9 @@ internal sealed unsafe class GameWindow : IDisposable
         scene = new SceneRenderer(engine.Log);
         scene.TimeStages = profile;
         ui = new UiRenderer(fonts, engine.Ui.Icons, engine.Log);
+        adverts = new AdvertPainter(fonts, scene);
+        // The window shows adverts as the player meets them: over everything, taking the input.
+        engine.Ui.Adverts.Enabled = true;
         OpenAudio();
         engine.Ui.Clicked += OnClicked;
         clock.Start();
@@ -192,7 +197,11 @@ internal sealed unsafe class GameWindow : IDisposable
         if (frames > 0) stats.Record((now - lastFrameStart) * 1000.0, now);
         lastFrameStart = now;
 
-        layout = Layout.For(RL.GetRenderWidth(), RL.GetRenderHeight());
+        int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        banner = engine.HasServices ? AdvertPainter.BannerArea(engine.Services.Ads, width, height) : default;
+        layout = Layout.For(width, height, banner.Height);
+        if (banner.Width > 0 && RL.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) && RL.CheckCollisionPointRec(RL.GetMousePosition(), banner))
+            engine.Services.Ads.ClickBanner();
         engine.Render.ScreenWidth = layout.WindowWidth;
         engine.Render.ScreenHeight = layout.WindowHeight;
         input.Poll(engine.Input, layout, dt);
@@ -203,7 +212,7 @@ internal sealed unsafe class GameWindow : IDisposable
         long t1 = Stopwatch.GetTimestamp();
         frames++;
         if (profile && frames == 120) { cpuStart = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds; wallStart = Stopwatch.GetTimestamp(); }
-        bool last = engine.QuitRequested || (options.MaxFrames > 0 && frames >= options.MaxFrames);
+        bool last = engine.QuitRequested || (options.MaxFrames > 0 && frames >= options.MaxFrames) || options.Stop?.Invoke() == true;
         if (last && options.Screenshot != null) { SaveScreenshot(options.Screenshot); }
         if (profile && last && frames > 120)
         {
@@ -265,6 +274,12 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         if (profile) GlNative.Finish();
         drawStart = Stopwatch.GetTimestamp();
+        if (engine.Ui.Adverts.Showing)
+        {
+            // The advert covers the whole window: the scene under it is not drawn at all.
+            adverts!.Draw(engine.Ui, layout, (float)clock.Elapsed.TotalSeconds);
+            return;
+        }
         var cam = engine.Render.MainCamera;
         var black = new Raylib_cs.Color(0, 0, 0, 255);
         // Clearing costs a software renderer a full pass over the window: skip the colour wherever the
@@ -290,6 +305,7 @@ internal sealed unsafe class GameWindow : IDisposable
         }
         if (profile) { Rlgl.DrawRenderBatchActive(); GlNative.Finish(); drawMid = Stopwatch.GetTimestamp(); }
         ui!.Draw(engine, layout, (float)clock.Elapsed.TotalSeconds, engine.Input.PointerPosition, dump: DumpNow);
+        adverts!.DrawBanner(banner);
         if (profile) { Rlgl.DrawRenderBatchActive(); GlNative.Finish(); drawEnd = Stopwatch.GetTimestamp(); }
     }
 

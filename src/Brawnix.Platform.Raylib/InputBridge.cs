@@ -9,20 +9,25 @@ namespace Brawnix.Platform.Raylib;
 
 /// <summary>
 /// Copies the window's mouse, keyboard, gamepad and typed text into the engine's input each frame.
-/// The gamepad's left stick moves the pointer and A presses it; tests can inject a pointer in window pixels.
+/// The gamepad's D-pad and left stick move the UI's focus and A presses it; tests can inject a pointer in window pixels.
 /// </summary>
 internal sealed class InputBridge
 {
-    const float StickSpeed = 900f; // canvas units a second at full tilt
-    const float StickDeadZone = 0.2f;
+    // The stick counts as a D-pad press past the first figure and lets go under the second, so it does not chatter.
+    const float StickPush = 0.6f, StickRelease = 0.35f;
 
-    static readonly (Key Key, KK Raylib)[] keyMap = BuildKeyMap();
+    internal static readonly (Key Key, KK Raylib)[] keyMap = BuildKeyMap();
     static readonly (Key Key, GB Button)[] padMap =
     {
         (Key.GamepadA, GB.RightFaceDown), (Key.GamepadB, GB.RightFaceRight), (Key.GamepadX, GB.RightFaceLeft),
         (Key.GamepadY, GB.RightFaceUp), (Key.GamepadLeftShoulder, GB.LeftTrigger1),
         (Key.GamepadRightShoulder, GB.RightTrigger1), (Key.GamepadStart, GB.MiddleRight),
     };
+    static readonly (Key Key, GB Button)[] dpadMap =
+    {
+        (Key.GamepadUp, GB.LeftFaceUp), (Key.GamepadDown, GB.LeftFaceDown), (Key.GamepadLeft, GB.LeftFaceLeft), (Key.GamepadRight, GB.LeftFaceRight),
+    };
+    readonly bool[] stickHeld = new bool[4];
 
     Vector2 lastMouse = new(float.NaN);
     Vector2 pointer = new(Canvas.ReferenceWidth / 2, Canvas.ReferenceHeight / 2);
@@ -52,20 +57,27 @@ internal sealed class InputBridge
 
     public void Poll(InputState input, Layout layout, float dt)
     {
-        foreach (var (key, rk) in keyMap) input.SetKey(key, RL.IsKeyDown(rk));
+        // A tap that went down and up between two frames still counts as one frame's press.
+        foreach (var (key, rk) in keyMap) input.SetKey(key, RL.IsKeyDown(rk) || RL.IsKeyPressed(rk));
         bool keypadEnter = RL.IsKeyDown(KK.KpEnter);
         if (keypadEnter) input.SetKey(Key.Enter, true);
 
-        bool padHeld = false;
         if (RL.IsGamepadAvailable(0))
         {
             foreach (var (key, b) in padMap) input.SetKey(key, RL.IsGamepadButtonDown(0, b));
-            padHeld = RL.IsGamepadButtonDown(0, GB.RightFaceDown);
             var stick = new Vector2(RL.GetGamepadAxisMovement(0, GA.LeftX), RL.GetGamepadAxisMovement(0, GA.LeftY));
-            if (stick.Length() > StickDeadZone)
-                pointer = Vector2.Clamp(pointer + stick * StickSpeed * dt, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+            float[] pushes = { -stick.Y, stick.Y, -stick.X, stick.X };
+            for (int i = 0; i < 4; i++)
+            {
+                stickHeld[i] = stickHeld[i] ? pushes[i] > StickRelease : pushes[i] > StickPush;
+                input.SetKey(dpadMap[i].Key, stickHeld[i] || RL.IsGamepadButtonDown(0, dpadMap[i].Button));
+            }
         }
-        else foreach (var (key, _) in padMap) input.SetKey(key, false);
+        else
+        {
+            foreach (var (key, _) in padMap) input.SetKey(key, false);
+            foreach (var (key, _) in dpadMap) input.SetKey(key, false);
+        }
 
         bool held;
         if (Injected is { } inj)
@@ -79,7 +91,7 @@ internal sealed class InputBridge
             if (mouse != lastMouse) { pointer = layout.ToCanvas(mouse); lastMouse = mouse; }
             held = RL.IsMouseButtonDown(MB.Left);
         }
-        input.SetPointer(pointer, held || padHeld);
+        input.SetPointer(pointer, held);
 
         typed.Clear();
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())

@@ -8,12 +8,14 @@ namespace Brawnix.Platform.Raylib;
 /// </summary>
 public readonly record struct Layout(int WindowWidth, int WindowHeight, float Scale, float OffsetX, float OffsetY)
 {
-    public static Layout For(int width, int height)
+    /// <param name="bottomStrip">Window pixels kept free at the bottom (the banner's strip): the picture fits above it.</param>
+    public static Layout For(int width, int height, float bottomStrip = 0f)
     {
         width = Math.Max(1, width); height = Math.Max(1, height);
-        float scale = MathF.Min(width / Canvas.ReferenceWidth, height / Canvas.ReferenceHeight);
+        float room = MathF.Max(1f, height - MathF.Max(0f, bottomStrip));
+        float scale = MathF.Min(width / Canvas.ReferenceWidth, room / Canvas.ReferenceHeight);
         float w = Canvas.ReferenceWidth * scale, h = Canvas.ReferenceHeight * scale;
-        return new Layout(width, height, scale, MathF.Floor((width - w) / 2f), MathF.Floor((height - h) / 2f));
+        return new Layout(width, height, scale, MathF.Floor((width - w) / 2f), MathF.Floor((room - h) / 2f));
     }
 
     public float ViewWidth => Canvas.ReferenceWidth * Scale;

@@ -12,7 +12,7 @@ namespace Brawnix.Platform.Raylib;
 /// Draws the canvases over the scene from the engine's UI model, in canvas units scaled into the
 /// letterboxed picture; then the immediate-mode labels (screen pixels) and the pointer image.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed partial class UiRenderer
 {
     enum Look { Normal, Hovered, Pressed, Disabled }
 
@@ -50,6 +50,7 @@ internal sealed class UiRenderer
         Rlgl.Translatef(layout.OffsetX, layout.OffsetY, 0);
         Rlgl.Scalef(layout.Scale, layout.Scale, 1);
         foreach (var canvas in engine.Ui.CanvasesInOrder()) DrawNode(canvas.GameObject, layout.Scale, axisAligned: true);
+        DrawFocus(engine.Ui);
         DrawPointer(engine.Ui.Pointer, pointer);
         Rlgl.PopMatrix();
         DrawLabels(engine.Ui.Labels);

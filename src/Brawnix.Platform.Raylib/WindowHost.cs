@@ -27,6 +27,8 @@ public sealed record WindowOptions
     /// <summary>Open the audio device (off: silent, as without a device).</summary>
     public bool Audio { get; init; } = true;
     public string FontPath { get; init; } = FontSet.DefaultPath;
+    /// <summary>Ends the run after the frame where it first holds.</summary>
+    public Func<bool>? Stop { get; init; }
     public DeveloperOptions Dev { get; init; } = new();
 }
 

@@ -13,10 +13,12 @@ namespace Brawnix;
 /// </summary>
 public static class CommandLine
 {
-    public static RootCommand Build() => new PlayCommand();
+    /// <param name="environment">What the program may read of its environment; none when not given (tests).</param>
+    public static RootCommand Build(Func<string, string?>? environment = null) => new PlayCommand(environment);
 
     /// <summary>Parses, validates and runs ARGS; the exit code.</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(Build(), args, stdout, stderr);
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment = null) =>
+        Run(Build(environment), args, stdout, stderr);
 
     internal static int Run(Command tree, string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -194,13 +196,24 @@ public sealed class PlayCommand : RootCommand
         },
     };
 
+    public readonly Option<bool> ShowFps = CommandLine.Flag("--show-fps", "show the frame time in the corner (F3 toggles)");
+    public readonly Option<bool> DevPanel = CommandLine.Flag("--dev", "show the developer panel (level entry, test buttons)");
+    public readonly Option<bool> NoNotifications = CommandLine.Flag("--no-notifications", "deliver no return notifications to the desktop");
+    public readonly Option<int> Matches = CommandLine.Int("--matches", "with --autoplay: play N matches, then stay on the last result (headless: then quit)", 1, 100000, "--matches needs a positive whole number");
+
     // Developer options: not in the help, listed in the README.
     public readonly Option<bool> DevFixedFrameTime = CommandLine.Flag("--dev-fixed-frame-time", "every frame advances 1/60 s, so runs draw the same pictures");
     public readonly Option<bool> DevProfile = CommandLine.Flag("--dev-profile", "log where the frame goes every 60 frames");
     public readonly Option<int> DevDump = CommandLine.Int("--dev-dump", "log the meshes and UI elements drawn in frame N", 1, int.MaxValue, "--dev-dump needs a positive frame number");
 
-    public PlayCommand() : base("Brawnix: a truck tug-of-war. Without a command, plays the game in a window.")
+    readonly Func<string, string?> environment;
+
+    public readonly Option<bool> EndOnAdvert = CommandLine.Flag("--end-on-advert",
+        "with --autoplay: leave the match's result through its button and end the run on the advert that follows (for --screenshot)");
+
+    public PlayCommand(Func<string, string?>? environment = null) : base("Brawnix: a truck tug-of-war. Without a command, plays the game in a window.")
     {
+        this.environment = environment ?? (_ => null);
         Scene.CompletionSources.Add([.. GameApp.SceneNames]);
         Autoplay.CompletionSources.Add(CommandLine.Names<BotSkill>());
         Scene.Validators.Add(r =>
@@ -210,12 +223,13 @@ public sealed class PlayCommand : RootCommand
         });
 
         Add(Headless); Add(Frames); Add(DataDir); Add(Seed); Add(Ads); Add(Scene); Add(Window);
-        Add(Fullscreen); Add(NoVSync); Add(Screenshot); Add(FpsReport); Add(Autoplay);
+        Add(Fullscreen); Add(NoVSync); Add(Screenshot); Add(FpsReport); Add(Autoplay); Add(Matches); Add(EndOnAdvert);
+        Add(ShowFps); Add(DevPanel); Add(NoNotifications);
         foreach (var dev in new Option[] { DevFixedFrameTime, DevProfile, DevDump }) { dev.Hidden = true; Add(dev); }
 
         foreach (var o in Options) if (o is VersionOption v) v.Action = new CommandLine.PrintVersion();
         Validators.Add(Check);
-        Subcommands.Add(new SaveCommand.Tree());
+        Subcommands.Add(new SaveCommand.Tree(environment: this.environment));
         Subcommands.Add(new SimCommand.Tree());
         Subcommands.Add(new SoundsCommand.Tree());
         SetAction(r => Program.Play(Read(r)));
@@ -224,6 +238,8 @@ public sealed class PlayCommand : RootCommand
     /// <summary>Options that make no sense together.</summary>
     void Check(CommandResult r)
     {
+        if (r.GetResult(Matches) != null && r.GetResult(Autoplay) == null) { r.AddError("--matches needs --autoplay"); return; }
+        if (r.GetValue(EndOnAdvert) && r.GetResult(Autoplay) == null) { r.AddError("--end-on-advert needs --autoplay"); return; }
         if (!r.GetValue(Headless)) return;
         if (r.GetResult(Screenshot) != null) r.AddError("--screenshot needs the window; drop --headless");
         else if (r.GetResult(FpsReport) != null) r.AddError("--fps-report needs the window; drop --headless");
@@ -245,6 +261,12 @@ public sealed class PlayCommand : RootCommand
             Screenshot = r.GetValue(Screenshot),
             FpsReport = r.GetValue(FpsReport),
             Autoplay = r.GetValue(Autoplay),
+            ShowFps = r.GetValue(ShowFps),
+            DevPanel = r.GetValue(DevPanel),
+            NoNotifications = r.GetValue(NoNotifications),
+            Matches = r.GetValue(Matches),
+            EndOnAdvert = r.GetValue(EndOnAdvert),
+            Environment = environment,
             Dev = new Platform.Raylib.DeveloperOptions
             {
                 FixedFrameTime = r.GetValue(DevFixedFrameTime),

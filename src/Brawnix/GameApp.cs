@@ -39,6 +39,8 @@ public static class GameApp
     {
         GameContent.Install(engine);
         RegisterScenes(engine);
+        // Drawn only where a window shows the adverts.
+        engine.Ui.Adverts.HouseAdvertFactory = Shell.HouseAdverts.Build;
     }
 
     /// <summary>A ready engine on a data folder: settings, log file, scenes.</summary>
@@ -47,16 +49,21 @@ public static class GameApp
         var engine = new Engine(new FileSettingsStore(dataDir, log), log, options.Seed) { DataDir = dataDir };
         engine.Services = Services.CreateLocal(dataDir, log, engine.Clock,
             new AdOptions { Fill = options.Ads == AdsMode.None ? AdFill.None : AdFill.Fill });
+        Prefs.PrefCrypt.Configure(engine, dataDir, options.Environment);
+        Shell.ShellServices.Configure(engine, options.Environment);
         Configure(engine, options);
         Shell.VolumeSettings.Apply(engine);
-        Shell.ShellServices.Start(engine);
         return engine;
     }
 
-    /// <summary>Loads the scene asked for on the command line, or scene 0.</summary>
+    /// <summary>
+    /// Loads the scene asked for on the command line, or scene 0. The loading scene starts the outside
+    /// services; a run that skips it gets them at once.
+    /// </summary>
     public static bool StartFirstScene(Engine engine, string? scene)
     {
-        if (scene == null) return engine.Scenes.LoadScene(0);
-        return int.TryParse(scene, out int i) ? engine.Scenes.LoadScene(i) : engine.Scenes.LoadScene(scene);
+        int index = scene == null ? 0 : int.TryParse(scene, out int i) ? i : engine.Scenes.IndexOf(scene);
+        if (index != 0 && engine.Scenes.NameOf(index) != null) Shell.ShellServices.Start(engine);
+        return scene == null || index >= 0 ? engine.Scenes.LoadScene(index) : engine.Scenes.LoadScene(scene);
     }
 }

@@ -3,13 +3,19 @@ namespace Brawnix;
 public enum AdsMode { Fill, None }
 public enum BotSkill { Idle, Casual, Skilled }
 
+/// <summary>How a bot times the power meter. Centred and Slow are the casual and idle bots' own ways.</summary>
+public enum MeterSkill { Good, Random, Late, Centred, Slow }
+
+/// <summary>When a bot shifts up: at the top of the gear, a few seconds after it, or never.</summary>
+public enum ShiftSkill { Good, Late, Never }
+
 /// <summary>What the command line asked for.</summary>
 public sealed record GameOptions
 {
     public bool Headless { get; init; }
     public int Frames { get; init; }
     public string? DataDir { get; init; }
-    public int Seed { get; init; } = Environment.TickCount & 0x7fffffff;
+    public int Seed { get; init; } = System.Environment.TickCount & 0x7fffffff;
     public bool SeedGiven { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.Fill;
     public string? Scene { get; init; }
@@ -20,5 +26,17 @@ public sealed record GameOptions
     public string? Screenshot { get; init; }
     public string? FpsReport { get; init; }
     public BotSkill? Autoplay { get; init; }
+    /// <summary>The frame-time readout starts shown.</summary>
+    public bool ShowFps { get; init; }
+    /// <summary>The developer panel is reachable.</summary>
+    public bool DevPanel { get; init; }
+    /// <summary>Return notifications are only recorded, never handed to the desktop.</summary>
+    public bool NoNotifications { get; init; }
+    /// <summary>Matches the bot plays before it stays on the result; 0 plays on.</summary>
+    public int Matches { get; init; }
+    /// <summary>The bot leaves its result through the button and the run ends on the advert that follows.</summary>
+    public bool EndOnAdvert { get; init; }
     public Platform.Raylib.DeveloperOptions Dev { get; init; } = new();
+    /// <summary>The environment the program reads (cipher texts, service keys, the data folder); empty unless given.</summary>
+    public Func<string, string?> Environment { get; init; } = _ => null;
 }

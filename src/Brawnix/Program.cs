@@ -7,7 +7,7 @@ namespace Brawnix;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args) => CommandLine.Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
 
     public static string VersionText =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
@@ -15,29 +15,40 @@ public static class Program
     /// <summary>Plays with options the command line has already checked.</summary>
     internal static int Play(GameOptions options)
     {
-        using var folder = DataFolder.Open(options.DataDir, out var folderError);
+        using var folder = DataFolder.Open(options.DataDir, out var folderError, options.Environment);
         if (folderError != null) { Console.Error.WriteLine($"brawnix: {folderError}"); return 1; }
+
+        // Playing on without the progress on disk would lose this session's: stop here with the reason.
+        if (FileSettingsStore.Probe(folder.Path) is string saveError) { Console.Error.WriteLine($"brawnix: {saveError}."); return 1; }
 
         using var log = new Logger();
         log.OpenFile(Path.Combine(folder.Path, "brawnix.log"));
-        var configError = Prefs.PrefCrypt.Configure(folder.Path);
-        if (configError != null) log.Write(LogLevel.Warning, configError);
         var engine = GameApp.CreateEngine(options, folder.Path, log);
         log.Write(LogLevel.Info, $"Brawnix {VersionText} starting; data in {folder.Path}; seed {options.Seed}.");
 
+        Prefs.SaveNotice.Attach(engine);
+        Props.FPSDisplay.Attach(engine, options.ShowFps);
+        if (options.DevPanel) Content.DeveloperPanel.Attach(engine);
+        Autoplay? bot = null;
         if (options.Autoplay is BotSkill skill)
         {
-            var bot = new GameObject(engine, "Autoplay").AddComponent<Autoplay>();
+            bot = new GameObject(engine, "Autoplay").AddComponent<Autoplay>();
             bot.skill = skill;
             // A run with a frame limit is a demo or a measurement: one match, ending on its result screen.
-            bot.stopAtResult = options.Frames > 0;
+            bot.stopAtResult = options.Frames > 0 && options.Matches == 0 && !options.EndOnAdvert;
+            bot.matchLimit = options.Matches;
+            bot.watchAdverts = options.EndOnAdvert;
             Component.DontDestroyOnLoad(bot.GameObject);
         }
         GameApp.StartFirstScene(engine, options.Scene);
+        // Long enough on screen for the countdown to have moved.
+        Func<bool>? stop = options.EndOnAdvert ? () => engine.Services.Ads.CurrentAdvert is { SecondsShown: >= 1.5f } : null;
 
         if (options.Headless)
         {
-            HeadlessHost.Run(engine, options.Frames);
+            // Headless, a session of N matches ends on its last result: nobody is there to look at it.
+            Func<bool>? done = bot != null && options.Matches > 0 ? () => bot.Finished : null;
+            HeadlessHost.Run(engine, options.Frames, stop: stop ?? done);
             return 0;
         }
         return WindowHost.Run(engine, new WindowOptions
@@ -50,6 +61,7 @@ public static class Program
             Screenshot = options.Screenshot,
             FpsReport = options.FpsReport,
             Dev = options.Dev,
+            Stop = stop,
         });
     }
 }

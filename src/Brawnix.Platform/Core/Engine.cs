@@ -181,14 +181,31 @@ public sealed partial class Engine
         if (listsDirty) Compact();
     }
 
-    public void SaveSettingsIfDirty()
+    int saveFailures;
+    double nextSaveAttempt;
+
+    /// <summary>Saves failed in a row; 0 once a save went through.</summary>
+    public int SaveFailures => saveFailures;
+
+    /// <summary>
+    /// Saves when something changed. A save that fails (full disk, permissions) is logged once and
+    /// tried again after a growing pause, not every frame; the next success is logged too.
+    /// FORCE ignores the pause (quitting, pausing).
+    /// </summary>
+    public void SaveSettingsIfDirty(bool force = false)
     {
         if (!Settings.IsDirty) return;
+        if (saveFailures > 0 && !force && Time.RealtimeSinceStartup < nextSaveAttempt) return;
         try { Settings.Save(); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Write(LogLevel.Error, $"Could not save settings: {ex.Message}");
+            if (saveFailures == 0) Log.Write(LogLevel.Error, $"Could not save settings: {ex.Message}; trying again, with longer pauses, until it works.");
+            saveFailures++;
+            nextSaveAttempt = Time.RealtimeSinceStartup + Math.Min(30.0, 0.5 * Math.Pow(2, Math.Min(saveFailures, 10)));
+            return;
         }
+        if (saveFailures > 0) Log.Write(LogLevel.Info, $"Settings saved again after {saveFailures} failed attempts.");
+        saveFailures = 0;
     }
 
     void Compact()
@@ -208,18 +225,20 @@ public sealed partial class Engine
     {
         foreach (var b in allBehaviours.ToArray()) if (b.awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) Guard(() => b.OnApplicationPause(paused), b);
         foreach (var h in hooks) h.ApplicationPause(paused);
-        if (paused) SaveSettingsIfDirty();
+        if (paused) SaveSettingsIfDirty(force: true);
     }
 
     public void SendApplicationFocus(bool focused)
     {
         foreach (var b in allBehaviours.ToArray()) if (b.awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) Guard(() => b.OnApplicationFocus(focused), b);
+        // A player who switches away may not come back before the machine goes down.
+        if (!focused) SaveSettingsIfDirty(force: true);
     }
 
     public void Quit()
     {
         foreach (var b in allBehaviours.ToArray()) if (b.awoken && !b.IsDestroyed) Guard(b.OnApplicationQuit, b);
-        SaveSettingsIfDirty();
+        SaveSettingsIfDirty(force: true);
         QuitRequested = true;
     }
 

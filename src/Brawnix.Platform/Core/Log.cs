@@ -15,14 +15,47 @@ public sealed class Logger : IDisposable
     /// <summary>The last lines written, for tests and the in-game console.</summary>
     public IReadOnlyList<string> Recent => recent;
 
-    public void OpenFile(string path)
+    /// <summary>
+    /// Appends to the file at PATH from now on. A log that cannot be opened (no permission, a folder
+    /// in its place, a full disk) is reported once and the lines go to stderr instead; never an error.
+    /// </summary>
+    public bool OpenFile(string path)
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            CloseFile();
+            try
+            {
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                FallBack($"The log {path} cannot be written ({ex.Message}); logging to stderr instead.");
+                return false;
+            }
         }
     }
+
+    /// <summary>Where the lines go when the file failed: stderr, even when it was switched off.</summary>
+    void FallBack(string why)
+    {
+        CloseFile();
+        fileFailed = true;
+        try { Console.Error.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} [warn] {why}"); } catch (IOException) { }
+    }
+
+    void CloseFile()
+    {
+        try { file?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        file = null;
+    }
+
+    bool fileFailed;
+
+    /// <summary>True once the log file failed and lines go to stderr.</summary>
+    public bool FileFailed { get { lock (gate) return fileFailed; } }
 
     public void Write(LogLevel level, string message)
     {
@@ -32,8 +65,16 @@ public sealed class Logger : IDisposable
             if (recent.Count > 500) recent.RemoveRange(0, 100);
             if (level < MinimumLevel) return;
             string line = $"{DateTime.UtcNow:HH:mm:ss.fff} [{Tag(level)}] {message}";
-            if (ToStdErr) Console.Error.WriteLine(line);
-            file?.WriteLine(line);
+            try { if (ToStdErr || fileFailed) Console.Error.WriteLine(line); }
+            catch (IOException) { }
+            if (file == null) return;
+            try { file.WriteLine(line); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A full disk must not turn the line about a failed save into a crash of its own.
+                FallBack($"The log file stopped taking lines ({ex.Message}); logging to stderr instead.");
+                if (!ToStdErr) try { Console.Error.WriteLine(line); } catch (IOException) { }
+            }
         }
     }
 
@@ -46,7 +87,7 @@ public sealed class Logger : IDisposable
 
     public void Dispose()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) CloseFile();
     }
 }
 

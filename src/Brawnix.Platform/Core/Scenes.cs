@@ -87,6 +87,10 @@ public sealed class SceneManager
 
     internal void ApplyPending()
     {
+        // A load allowed to activate during this frame switches at its end, not a frame later.
+        if (pending == null)
+            for (int i = 0; i < loads.Count; i++)
+                if (loads[i].Progress >= 0.9f && loads[i].AllowSceneActivation) { pending = loads[i].BuildIndex; break; }
         if (pending is not int index) return;
         pending = null;
         Activate(index);

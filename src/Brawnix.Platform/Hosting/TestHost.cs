@@ -93,6 +93,16 @@ public sealed class TestHost : IDisposable
         return this;
     }
 
+    /// <summary>Presses each key in turn, as a player would tap them.</summary>
+    public TestHost Press(params Key[] keys)
+    {
+        foreach (var k in keys) Press(k);
+        return this;
+    }
+
+    /// <summary>The name of the button the keys would press now, or null.</summary>
+    public string? FocusedName => Engine.Ui.Selected?.GameObject.Name;
+
     public T Find<T>() where T : class =>
         Engine.FindObjectOfType<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
 

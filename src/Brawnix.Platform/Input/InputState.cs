@@ -13,6 +13,8 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     GamepadA, GamepadB, GamepadX, GamepadY, GamepadLeftShoulder, GamepadRightShoulder, GamepadStart,
+    /// <summary>The pad's D-pad, or its left stick pushed well over.</summary>
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
 }
 
 /// <summary>
@@ -37,6 +39,18 @@ public sealed class InputState
     public bool GetKey(Key k) => held.Contains(k);
     public bool GetKeyDown(Key k) => down.Contains(k);
     public bool GetKeyUp(Key k) => up.Contains(k);
+    /// <summary>Keys that went down this frame and were not consumed.</summary>
+    public IReadOnlyCollection<Key> KeysDown => down;
+
+    /// <summary>Marks a key's press as handled (by the UI's focus): later readers this frame do not see it go down.</summary>
+    public void Consume(Key k) => down.Remove(k);
+
+    /// <summary>Everything this frame brought is handled (an overlay took it): no key goes down, no click lands.</summary>
+    public void ConsumeAll()
+    {
+        down.Clear(); typed.Clear();
+        PointerDown = false; PointerUp = false;
+    }
 
     public void SetKey(Key k, bool isHeld)
     {

@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         Array.Fill(layerMasks, ~0);
         world.BroadPhaseFilter = new BroadFilter(this);
         world.NarrowPhaseFilter = new NarrowFilter(this);
-        ShrinkPairTable(world.DynamicTree);
+        if (!ShrinkPairTable(world.DynamicTree)) WarnPairTableOnce();
         onMoved = OnTransformMoved;
         rayPre = AcceptProxy;
         sweepPre = AcceptProxy;
@@ -46,23 +46,37 @@ public sealed partial class PhysicsWorld
     /// Jitter keeps its broad-phase pairs in an open-addressing table of at least 16384 slots and
     /// walks all of it every step, about 20 µs even for an empty world: most of a match step. Our
     /// scenes hold a few dozen pairs, so the empty table is swapped for a small one; it grows back to
-    /// Jitter's size by itself past a few hundred pairs. Left as it is if the library's layout differs.
+    /// Jitter's size by itself past a few hundred pairs. This reaches into the library's internals, so
+    /// the package is pinned to the version it was checked against; on any other layout the table is
+    /// left as it is (slower, still right) and that is logged once.
     /// </summary>
-    static void ShrinkPairTable(Jitter2.Collision.DynamicTree tree)
+    internal static bool ShrinkPairTable(Jitter2.Collision.DynamicTree tree, string setName = "potentialPairs", string slotsName = "Slots")
     {
         try
         {
             const System.Reflection.BindingFlags any = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
-            var setField = typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", any);
+            var setField = typeof(Jitter2.Collision.DynamicTree).GetField(setName, any);
             var set = setField?.GetValue(tree);
-            var slotsField = set?.GetType().GetField("Slots", any);
-            if (set == null || slotsField == null || tree.HashSetInfo.Item2 != 0) return;
+            var slotsField = set?.GetType().GetField(slotsName, any);
+            if (set == null || slotsField == null || tree.HashSetInfo.Item2 != 0) return false;
             var element = slotsField.FieldType.GetElementType();
-            if (element == null) return;
+            if (element == null) return false;
             slotsField.SetValue(set, Array.CreateInstance(element, SmallPairTable));
+            return tree.HashSetInfo.Item1 == SmallPairTable;
         }
-        catch (Exception ex) when (ex is System.Reflection.TargetException or ArgumentException or FieldAccessException or MemberAccessException) { }
+        catch (Exception ex) when (ex is System.Reflection.TargetException or ArgumentException or FieldAccessException or MemberAccessException) { return false; }
     }
+
+    static int pairTableWarned;
+
+    void WarnPairTableOnce()
+    {
+        if (Interlocked.Exchange(ref pairTableWarned, 1) == 0)
+            engine.Log.Write(LogLevel.Warning, $"Jitter2 {typeof(World).Assembly.GetName().Version}: its pair table could not be made smaller; physics steps cost about 20 µs more.");
+    }
+
+    /// <summary>The broad phase's pair table: slots allocated and pairs held.</summary>
+    internal (int Slots, int Pairs) PairTable => world.DynamicTree.HashSetInfo;
 
     const int SmallPairTable = 1024;
 

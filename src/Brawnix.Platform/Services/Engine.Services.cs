@@ -5,6 +5,9 @@ public sealed partial class Engine
     Services? services;
     ServicesHook? servicesHook;
 
+    /// <summary>Whether services were given or asked for (hosts look without creating them).</summary>
+    public bool HasServices => services != null;
+
     /// <summary>The outside services; ticked at the start of every frame so their events arrive on the main thread.</summary>
     public Services Services
     {

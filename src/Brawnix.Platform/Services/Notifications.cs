@@ -141,24 +141,22 @@ public sealed class LocalNotifications : INotifications
         }
     }
 
+    bool saveWarned;
+
     void Save()
     {
-        string tmp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var data = new FileData { NextId = nextId, Pending = pending };
-            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(file, data, Json);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            FileSettingsStore.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(data, Json));
+            saveWarned = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The schedule stays in memory; the next change tries again.
-            log.Write(LogLevel.Warning, $"notifications: cannot write {path}: {e.Message}");
+            // The schedule stays in memory; the next change tries again. Said once until a write works.
+            if (!saveWarned) log.Write(LogLevel.Warning, $"notifications: cannot write {path}: {e.Message}");
+            saveWarned = true;
         }
     }
 }

@@ -1,92 +1,163 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
 namespace Brawnix.Platform;
 
 /// <summary>
-/// The settings store kept in settings.json. Saves are atomic (temporary file, flush, rename);
-/// a file that cannot be read is moved aside and the store starts empty.
+/// The settings store kept in settings.json. Saves are atomic (a new temporary file, synced, renamed
+/// over the old one, then the folder synced). A file that is not JSON is moved aside and the store
+/// starts empty; a single entry that cannot be read is kept exactly as it was and never written over.
 /// </summary>
 public sealed class FileSettingsStore : MemorySettingsStore
 {
     public const string FileName = "settings.json";
     readonly Logger log;
+    readonly bool readOnly;
 
-    public FileSettingsStore(string dataDir, Logger log)
+    /// <param name="readOnly">Reads only: a damaged file stays where it is and nothing is ever written (save list, save get).</param>
+    public FileSettingsStore(string dataDir, Logger log, bool readOnly = false)
     {
         this.log = log;
+        this.readOnly = readOnly;
         FilePath = Path.Combine(dataDir, FileName);
         Load();
     }
 
     public string FilePath { get; }
 
-    void Load()
+    /// <summary>
+    /// The file exists but could not be opened (no permission, a folder in its place): nothing is
+    /// saved this session, since the write would replace progress that is still there.
+    /// </summary>
+    public string? FileUnreadable { get; private set; }
+
+    static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Why the settings file in DATADIR cannot be read (another user's file, a folder in its place), or null.</summary>
+    public static string? Probe(string dataDir)
     {
-        if (!File.Exists(FilePath)) return;
+        var path = Path.Combine(dataDir, FileName);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
-                throw new FormatException("no entries object");
-            foreach (var p in list.EnumerateObject())
-            {
-                var e = p.Value;
-                string type = e.ValueKind == JsonValueKind.Object && e.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : "";
-                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("value", out var v)) { Skip(p.Name, type); continue; }
-                switch (type)
-                {
-                    case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i):
-                        entries[p.Name] = SettingEntry.OfInt(i); break;
-                    case "float" when v.ValueKind == JsonValueKind.Number:
-                        entries[p.Name] = SettingEntry.OfFloat(v.GetSingle()); break;
-                    case "float" when v.ValueKind == JsonValueKind.String && TryNonFinite(v.GetString(), out float nf):
-                        entries[p.Name] = SettingEntry.OfFloat(nf); break;
-                    case "string" when v.ValueKind == JsonValueKind.String:
-                        entries[p.Name] = SettingEntry.OfString(v.GetString()!); break;
-                    default:
-                        Skip(p.Name, type); break;
-                }
-            }
+            if (Directory.Exists(path)) return $"the save {path} is a folder, not a file";
+            if (File.Exists(path)) using (new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)) { }
+            return null;
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or IOException or InvalidOperationException or DecoderFallbackException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            entries.Clear();
-            string aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture);
-            try { File.Move(FilePath, aside, overwrite: true); } catch (IOException) { }
-            log.Write(LogLevel.Warning, $"The settings file could not be read ({ex.GetType().Name}); it was moved to {Path.GetFileName(aside)} and the game starts fresh.");
+            return $"the save {path} cannot be read ({ex.Message}); it may belong to another user";
         }
     }
 
-    void Skip(string key, string type) => log.Write(LogLevel.Warning, $"Settings entry '{key}' of unknown type '{type}' was skipped.");
-
-    static bool TryNonFinite(string? s, out float f)
+    void Load()
     {
-        f = s switch { "NaN" => float.NaN, "Infinity" => float.PositiveInfinity, "-Infinity" => float.NegativeInfinity, _ => 0f };
-        return s is "NaN" or "Infinity" or "-Infinity";
+        byte[] bytes;
+        try
+        {
+            if (Directory.Exists(FilePath)) throw new IOException("it is a folder");
+            if (!File.Exists(FilePath)) return;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            FileUnreadable = ex.Message;
+            log.Write(LogLevel.Warning, $"The settings file {FilePath} could not be opened ({ex.Message}); the game plays with defaults and will not write over it.");
+            return;
+        }
+        // Some editors save with a byte-order mark; it is not part of the JSON.
+        var json = bytes.AsSpan().StartsWith(Bom) ? bytes.AsMemory(Bom.Length) : bytes.AsMemory();
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
+                throw new FormatException("no entries object");
+            foreach (var p in list.EnumerateObject()) Read(p.Name, p.Value);
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or DecoderFallbackException or ArgumentException)
+        {
+            entries.Clear();
+            kept.Clear();
+            if (readOnly)
+            {
+                log.Write(LogLevel.Warning, $"The settings file could not be read ({ex.GetType().Name}); it was left as it is.");
+                return;
+            }
+            string? aside = MoveAside();
+            log.Write(LogLevel.Warning, aside != null
+                ? $"The settings file could not be read ({ex.GetType().Name}); it was moved to {Path.GetFileName(aside)} and the game starts fresh."
+                : $"The settings file could not be read ({ex.GetType().Name}) nor moved aside; the game plays with defaults and will not write over it.");
+            if (aside == null) FileUnreadable = "damaged";
+        }
+    }
+
+    void Read(string key, JsonElement e)
+    {
+        string type = e.ValueKind == JsonValueKind.Object && e.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : "";
+        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("value", out var v))
+        {
+            switch (type)
+            {
+                case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i):
+                    entries[key] = SettingEntry.OfInt(i); return;
+                case "float" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f):
+                    entries[key] = SettingEntry.OfFloat(f); return;
+                case "string" when v.ValueKind == JsonValueKind.String:
+                    string s = v.GetString()!;
+                    if (s.Length <= MaxStringLength) { entries[key] = SettingEntry.OfString(s); return; }
+                    break;
+            }
+        }
+        // Kept byte for byte and written back as found: a later version of the game, or the user, may read it.
+        kept[key] = e.GetRawText();
+        string why = type is "int" or "float" or "string" ? $"its {type} value is out of range or too long" : $"its type '{Printable(type)}' is unknown";
+        MarkUnreadable(key, why);
+        log.Write(LogLevel.Warning, $"Settings entry '{Printable(key)}' could not be read ({why}); it is kept as it is.");
+    }
+
+    static string Printable(string s) => s.Length > 40 || s.Any(char.IsControl) ? "(unprintable)" : s;
+
+    /// <summary>settings.json.damaged-TIME, with -2, -3 ... when that name is taken: a copy never replaces another.</summary>
+    string? MoveAside()
+    {
+        string stem = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture);
+        for (int n = 1; n < 1000; n++)
+        {
+            string aside = n == 1 ? stem : $"{stem}-{n}";
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            try { File.Move(FilePath, aside, overwrite: false); return aside; }
+            catch (IOException) when (File.Exists(aside)) { }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        }
+        return null;
     }
 
     public override void Save()
     {
+        if (readOnly) throw new InvalidOperationException("This settings store only reads.");
+        if (FileUnreadable != null) { base.Save(); return; }
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             w.WriteNumber("version", 1);
             w.WriteStartObject("entries");
-            foreach (var (key, e) in entries.OrderBy(k => k.Key, StringComparer.Ordinal))
+            foreach (var key in Keys.Order(StringComparer.Ordinal))
             {
+                if (kept.TryGetValue(key, out var raw))
+                {
+                    w.WritePropertyName(key);
+                    w.WriteRawValue(raw, skipInputValidation: true);
+                    continue;
+                }
+                var e = entries[key];
                 w.WriteStartObject(key);
                 switch (e.Kind)
                 {
                     case SettingKind.Int: w.WriteString("type", "int"); w.WriteNumber("value", e.IntValue); break;
-                    case SettingKind.Float:
-                        w.WriteString("type", "float");
-                        if (float.IsFinite(e.FloatValue)) w.WriteNumber("value", e.FloatValue);
-                        else w.WriteString("value", e.FloatValue.ToString(CultureInfo.InvariantCulture));
-                        break;
+                    case SettingKind.Float: w.WriteString("type", "float"); w.WriteNumber("value", e.FloatValue); break;
                     default: w.WriteString("type", "string"); w.WriteString("value", e.StringValue); break;
                 }
                 w.WriteEndObject();
@@ -98,15 +169,42 @@ public sealed class FileSettingsStore : MemorySettingsStore
         base.Save();
     }
 
-    /// <summary>Writes a temporary file, flushes it to disk and renames it over the target.</summary>
+    /// <summary>
+    /// Writes a new temporary file (never through an existing file or link), syncs it, renames it
+    /// over the target and syncs the folder, so the rename itself survives a power cut.
+    /// </summary>
     public static void WriteAtomically(string path, byte[] bytes)
     {
         string temp = path + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // A leftover from a crash, or something planted there: removing a link removes the link only.
+        if (File.Exists(temp) || new FileInfo(temp).LinkTarget != null) File.Delete(temp);
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch
+        {
+            try { File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
+
+    static void SyncFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        int fd = open(folder, 0);
+        if (fd < 0) return;
+        fsync(fd);
+        close(fd);
+    }
+
+    [DllImport("libc", SetLastError = true)] static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [DllImport("libc", SetLastError = true)] static extern int fsync(int fd);
+    [DllImport("libc", SetLastError = true)] static extern int close(int fd);
 }

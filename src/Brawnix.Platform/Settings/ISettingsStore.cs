@@ -20,7 +20,8 @@ public readonly record struct SettingEntry(SettingKind Kind, int IntValue, float
 
 /// <summary>
 /// The persistent key-value store of progress. Absent keys read 0, 0.0 or "".
-/// A set replaces any earlier entry of any kind under the same key.
+/// A set replaces any earlier entry of any kind under the same key. A float that is not finite or a
+/// text longer than <see cref="MemorySettingsStore.MaxStringLength"/> is refused with a warning.
 /// </summary>
 public interface ISettingsStore
 {
@@ -37,6 +38,20 @@ public interface ISettingsStore
     /// <summary>The raw entry, or null when absent.</summary>
     SettingEntry? GetEntry(string key);
     IReadOnlyCollection<string> Keys { get; }
+
+    /// <summary>
+    /// Keys whose saved value could not be read this session. Nothing writes over or deletes them
+    /// (sets and deletes are refused with one warning) so a misread never becomes a lost value.
+    /// </summary>
+    bool IsUnreadable(string key);
+    string? UnreadableReason(string key);
+    IReadOnlyCollection<string> UnreadableKeys { get; }
+    /// <summary>REASON says why, never what the value was.</summary>
+    void MarkUnreadable(string key, string reason);
+    void MarkReadable(string key);
+    /// <summary>Replaces or removes KEY even when unreadable; only for an explicit user request (the save tool).</summary>
+    void Overwrite(string key, SettingEntry entry);
+    void ForceDelete(string key);
 
     /// <summary>True when something changed since the last save.</summary>
     bool IsDirty { get; }

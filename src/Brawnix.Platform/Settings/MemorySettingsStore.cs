@@ -3,10 +3,20 @@ namespace Brawnix.Platform;
 /// <summary>A settings store that keeps its entries in memory only; the base of the file store.</summary>
 public class MemorySettingsStore : ISettingsStore
 {
+    /// <summary>No saved text is longer; a longer one is refused on write and unreadable on load.</summary>
+    public const int MaxStringLength = 64 * 1024;
+
     protected readonly Dictionary<string, SettingEntry> entries = new(StringComparer.Ordinal);
 
+    /// <summary>Entries kept exactly as they were found because they could not be read (opaque text).</summary>
+    protected readonly Dictionary<string, string> kept = new(StringComparer.Ordinal);
+
+    readonly Dictionary<string, string> unreadable = new(StringComparer.Ordinal);
+    readonly HashSet<string> refusedOnce = new(StringComparer.Ordinal);
+
     public bool IsDirty { get; protected set; }
-    public IReadOnlyCollection<string> Keys => entries.Keys;
+
+    public IReadOnlyCollection<string> Keys => kept.Count == 0 ? entries.Keys : [.. entries.Keys, .. kept.Keys];
 
     public int GetInt(string key, int missing = 0) =>
         entries.TryGetValue(key, out var e) && e.Kind == SettingKind.Int ? e.IntValue : missing;
@@ -18,20 +28,33 @@ public class MemorySettingsStore : ISettingsStore
         entries.TryGetValue(key, out var e) && e.Kind == SettingKind.String ? e.StringValue : missing;
 
     public void SetInt(string key, int value) => Put(key, SettingEntry.OfInt(value));
-    public void SetFloat(string key, float value) => Put(key, SettingEntry.OfFloat(value));
-    public void SetString(string key, string value) => Put(key, SettingEntry.OfString(value ?? ""));
 
-    public bool HasKey(string key) => entries.ContainsKey(key);
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) { Refuse(key, "it is not a finite number"); return; }
+        Put(key, SettingEntry.OfFloat(value));
+    }
+
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (value.Length > MaxStringLength) { Refuse(key, $"it is {value.Length} characters long, more than {MaxStringLength}"); return; }
+        Put(key, SettingEntry.OfString(value));
+    }
+
+    public bool HasKey(string key) => entries.ContainsKey(key) || kept.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
+        if (Guarded(key)) return;
         if (entries.Remove(key)) IsDirty = true;
     }
 
+    /// <summary>Removes every entry that could be read; the unreadable ones stay for a later run to read.</summary>
     public void DeleteAll()
     {
         if (entries.Count == 0) return;
-        entries.Clear();
+        foreach (var key in entries.Keys.ToArray()) if (!unreadable.ContainsKey(key)) entries.Remove(key);
         IsDirty = true;
     }
 
@@ -39,9 +62,68 @@ public class MemorySettingsStore : ISettingsStore
 
     public virtual void Save() => IsDirty = false;
 
+    // Unreadable entries ---------------------------------------------------------------------------
+
+    public bool IsUnreadable(string key) => unreadable.ContainsKey(key);
+
+    public string? UnreadableReason(string key) => unreadable.TryGetValue(key, out var r) ? r : null;
+
+    public IReadOnlyCollection<string> UnreadableKeys => unreadable.Keys;
+
+    /// <summary>From now on nothing writes over or deletes KEY in this session; REASON never holds the value itself.</summary>
+    public void MarkUnreadable(string key, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        unreadable.TryAdd(key, reason);
+    }
+
+    /// <summary>The value read after all (the cipher texts came back, say): writes are allowed again.</summary>
+    public void MarkReadable(string key)
+    {
+        if (!kept.ContainsKey(key)) unreadable.Remove(key);
+    }
+
+    /// <summary>Lets the save tool replace an unreadable entry the user asked it to.</summary>
+    protected void Forget(string key)
+    {
+        unreadable.Remove(key);
+        kept.Remove(key);
+        refusedOnce.Remove(key);
+    }
+
+    /// <summary>Replaces KEY even when it is unreadable: only for an explicit user request (the save tool).</summary>
+    public void Overwrite(string key, SettingEntry entry)
+    {
+        Forget(key);
+        entries[key] = entry;
+        IsDirty = true;
+    }
+
+    /// <summary>Deletes KEY even when it is unreadable: only for an explicit user request (the save tool).</summary>
+    public void ForceDelete(string key)
+    {
+        bool had = kept.ContainsKey(key) || entries.ContainsKey(key);
+        Forget(key);
+        if (entries.Remove(key) || had) IsDirty = true;
+    }
+
+    bool Guarded(string key)
+    {
+        if (!unreadable.ContainsKey(key)) return false;
+        if (refusedOnce.Add(key))
+            Log.Warning($"Not writing '{key}': its saved value could not be read, so the file keeps it as it is.");
+        return true;
+    }
+
+    void Refuse(string key, string why)
+    {
+        if (refusedOnce.Add(key)) Log.Warning($"The value for '{key}' was not stored: {why}.");
+    }
+
     void Put(string key, SettingEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (Guarded(key)) return;
         if (entries.TryGetValue(key, out var old) && old == entry) return;
         entries[key] = entry;
         IsDirty = true;

@@ -9,7 +9,7 @@ public readonly record struct PointerImage(string Sprite, Vector2 HotSpot);
 public readonly record struct GuiLabel(Rect Area, string Text, float FontSize, Color Color);
 
 /// <summary>Canvases, pointer dispatch to the topmost button, focus, the pointer image and GUI labels.</summary>
-public sealed class UiSystem : IEngineHook
+public sealed partial class UiSystem : IEngineHook
 {
     readonly List<Canvas> canvases = new();
     readonly List<Graphic> hitList = new();
@@ -18,6 +18,8 @@ public sealed class UiSystem : IEngineHook
     Selectable? hovered;
 
     public IReadOnlyList<Canvas> Canvases => canvases;
+    /// <summary>The advert over everything, when the window host has switched it on.</summary>
+    public AdvertOverlay Adverts { get; } = new();
     public IReadOnlyList<GuiLabel> Labels => labels;
     public PointerImage? Pointer { get; set; }
     /// <summary>The icons images can show; the game registers them.</summary>
@@ -103,6 +105,13 @@ public sealed class UiSystem : IEngineHook
     {
         labels.Clear();
         var input = engine.Input;
+        TrackDevice(input);
+        if (Adverts.Capture(engine, input))
+        {
+            if (hovered != null) { hovered.IsHovered = false; hovered = null; }
+            if (pressed != null) { pressed.IsPressed = false; pressed = null; }
+            return;
+        }
         var p = input.PointerPosition;
         var now = SelectableAt(p);
         if (hovered != now)
@@ -115,7 +124,7 @@ public sealed class UiSystem : IEngineHook
         if (input.PointerDown)
         {
             pressed = now != null && now.CanBePressed ? now : null;
-            if (pressed != null) { pressed.IsPressed = true; pressed.PointerDown(p); }
+            if (pressed != null) { pressed.IsPressed = true; pressed.PointerDown(p); Selected = pressed; }
             if (pressed is not InputField) Focus(null);
         }
         else if (input.PointerHeld && pressed != null && pressed.CanBePressed)
@@ -139,9 +148,16 @@ public sealed class UiSystem : IEngineHook
                 var typed = input.TypedText;
                 if (typed.Length > 0) Focused.Value += typed;
                 if (input.GetKeyDown(Key.Backspace) && Focused.Value.Length > 0) Focused.Value = Focused.Value[..^1];
-                if (input.GetKeyDown(Key.Enter)) Focus(null);
+                if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
+                {
+                    input.Consume(Key.Enter);
+                    input.Consume(Key.Escape);
+                    Focus(null);
+                }
             }
         }
+
+        Navigate(input);
     }
 }
 

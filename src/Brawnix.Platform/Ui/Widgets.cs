@@ -95,7 +95,11 @@ public abstract class Selectable : Behaviour
     public bool IsPressed { get; internal set; }
 
     public Image? Target => TargetGraphic ?? GameObject.GetComponent<Image>();
-    public bool CanBePressed => Interactable && IsActiveAndEnabled;
+    /// <summary>Interactable, shown, and no other button is busy working.</summary>
+    public bool CanBePressed => Interactable && IsActiveAndEnabled && !GameObject.Engine.Ui.BlocksPresses;
+
+    /// <summary>What Enter, Space or the pad's A does to it when it has the focus.</summary>
+    internal virtual void Activate() => PointerClick();
 
     internal virtual void PointerDown(Vector2 p) { }
     internal virtual void PointerDrag(Vector2 p) { }
@@ -184,6 +188,9 @@ public sealed class Slider : Selectable
 
     public override void Awake() => SyncVisuals();
 
+    // Keys move a slider with left and right; pressing it does nothing.
+    internal override void Activate() { }
+
     internal override void PointerDown(Vector2 p) => PointerDrag(p);
 
     internal override void PointerDrag(Vector2 p)
@@ -218,6 +225,7 @@ public sealed class InputField : Selectable
     }
 
     internal override void PointerDown(Vector2 p) => GameObject.Engine.Ui.Focus(this);
+    internal override void Activate() => GameObject.Engine.Ui.Focus(this);
 }
 
 /// <summary>Bool parameters, triggers and a state name; the scene's code animates from them.</summary>

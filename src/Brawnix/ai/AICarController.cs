@@ -203,7 +203,7 @@ public sealed class AICarController : Behaviour
         c.ThrottleInput = throttle;
 
         c.SteerInput = smoothedSteer
-            ? Mathf.Lerp(c.SteerInput, steerInput, GameObject.Engine.Time.FixedDeltaTime * 20f)
+            ? Mathf.Lerp(c.SteerInput, steerInput, Time.FixedDeltaTime * 20f)
             : steerInput;
 
         if (forward) c.BrakeInput = brakeInput;

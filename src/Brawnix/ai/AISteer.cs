@@ -7,41 +7,19 @@ namespace Brawnix.AI;
 /// A lighter AI steering helper: forward rays (first hit wins) in a forward gear, two backward rays
 /// (summed) in reverse; the result goes straight into the steering input every frame.
 /// </summary>
-public sealed class AISteer : Behaviour
+public sealed class AISteer : SteerScan
 {
-    public int wideRayLength = 5;
-    public int tightRayLength = 7;
     // Kept for the scene; no side ray is cast.
-    public int sideRayLength = 2;
-    public bool smoothedSteer = true;
-    public float turnAngle = 1f;
-    public int hitMask;
-    public VehicleController? carController;
-    public float rayInput;
-    public float steerInput;
+    public AISteer() : base(sideRayLength: 2, turnAngle: 1f) { }
 
-    readonly SelfMask self = new();
+    protected override string[] HitLayers => ["AIHit"];
 
-    public override void Start()
+    protected override void OnStart(VehicleController? controller)
     {
-        carController = GetComponent<VehicleController>();
-        smoothedSteer = false;
-        hitMask = Layers.GetMask("AIHit");
-        if (carController != null) carController.ThrottleInput = 0.6f;
-        self.Collect(Transform);
+        if (controller != null) controller.ThrottleInput = 0.6f;
     }
 
-    public override void Update()
-    {
-        if (carController == null) return;
-        RayScan();
-        steerInput = Mathf.Clamp(rayInput, -1f, 1f);
-        carController.SteerInput = smoothedSteer
-            ? Mathf.Lerp(carController.SteerInput, steerInput, GameObject.Engine.Time.FrameDelta * 20f)
-            : steerInput;
-    }
-
-    void RayScan()
+    protected override void RayScan()
     {
         rayInput = 0f;
         var c = carController!;

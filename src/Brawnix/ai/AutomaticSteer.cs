@@ -6,42 +6,18 @@ namespace Brawnix.AI;
 /// Steers a pulling truck away from obstacles: four rays from under its rear axle, summed, go
 /// straight into the steering input every frame.
 /// </summary>
-public sealed class AutomaticSteer : Behaviour
+public sealed class AutomaticSteer : SteerScan
 {
-    public int wideRayLength = 5;
-    public int tightRayLength = 7;
-    public int sideRayLength = 3;
-    public bool smoothedSteer = true;
-    /// <summary>Strength of the ±30° rays; recomputed every frame from the truck's motion.</summary>
-    public float turnAngle = 2f;
+    /// <summary>Strength of the ±30° rays; <see cref="SteerScan.turnAngle"/> is recomputed every frame from the truck's motion.</summary>
     public float wheelAngle;
-    public int hitMask;
-    public VehicleController? carController;
-    public float rayInput;
-    public float steerInput;
 
-    readonly SelfMask self = new();
+    public AutomaticSteer() : base(sideRayLength: 3, turnAngle: 2f) { }
 
-    public override void Start()
-    {
-        carController = GetComponent<VehicleController>();
-        smoothedSteer = false;
-        wheelAngle = turnAngle;
-        hitMask = Layers.GetMask("NoHit", "Vehicle");
-        self.Collect(Transform);
-    }
+    protected override string[] HitLayers => ["NoHit", "Vehicle"];
 
-    public override void Update()
-    {
-        if (carController == null) return;
-        RayScan();
-        steerInput = Mathf.Clamp(rayInput, -1f, 1f);
-        carController.SteerInput = smoothedSteer
-            ? Mathf.Lerp(carController.SteerInput, steerInput, GameObject.Engine.Time.FrameDelta * 20f)
-            : steerInput;
-    }
+    protected override void OnStart(VehicleController? controller) => wheelAngle = turnAngle;
 
-    void RayScan()
+    protected override void RayScan()
     {
         var c = carController!;
         // Hardly moving forward (or pulled backwards): steer gently.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnix.Props;
 using Brawnix.Platform;
+using Brawnix.Rig;
 using static Brawnix.Content.Parts;
 
 namespace Brawnix.Content;
@@ -77,19 +78,15 @@ public static class Lands
                 Box(road, "Dash", new Vector3(0, 0.012f, z), new Vector3(0.18f, 0.01f, 3f), line);
     }
 
-    static void RoundTree(Transform land, Vector3 at, float size, Material trunk, Material crown)
+    static void RoundTreeParts(Transform tree, float size, Material trunk, Material crown)
     {
-        var tree = Node(land, "Tree", at).Transform;
-        tree.GameObject.Tag = "tree";
         Cylinder(tree, "Trunk", new Vector3(0, size * 0.9f, 0), size * 0.16f, size * 1.8f, Axis.Y, trunk);
         Sphere(tree, "Crown", new Vector3(0, size * 2.3f, 0), new Vector3(size * 2.0f, size * 1.8f, size * 2.0f), crown);
         Sphere(tree, "Crown top", new Vector3(size * 0.3f, size * 3.0f, -size * 0.2f), new Vector3(size * 1.2f, size * 1.1f, size * 1.2f), crown);
     }
 
-    static void Pine(Transform land, Vector3 at, float size, Material trunk, Material needles, Material? snow = null)
+    static void PineParts(Transform tree, float size, Material trunk, Material needles, Material? snow = null)
     {
-        var tree = Node(land, "Pine", at).Transform;
-        tree.GameObject.Tag = "tree";
         Cylinder(tree, "Trunk", new Vector3(0, size * 0.5f, 0), size * 0.12f, size, Axis.Y, trunk);
         for (int i = 0; i < 3; i++)
         {
@@ -97,6 +94,66 @@ public static class Lands
             Cone(tree, "Needles", new Vector3(0, y, 0), new Vector3(w, size * 1.2f, w), needles);
             if (snow != null) Cone(tree, "Snow cap", new Vector3(0, y + size * 0.32f, 0), new Vector3(w * 0.55f, size * 0.5f, w * 0.55f), snow);
         }
+    }
+
+    /// <summary>A tree template: tagged "tree", with a trunk-sized collider that only tree-clearing volumes touch.</summary>
+    static Prefab TreeKind(string name, float size, Action<Transform> parts) => new(name, () =>
+    {
+        var go = new GameObject(name) { Tag = "tree", Layer = GameLayers.Trees };
+        parts(go.Transform);
+        var trunk = go.AddComponent<BoxCollider>();
+        trunk.Size = new Vector3(size * 0.6f, size * 3f, size * 0.6f);
+        trunk.Center = new Vector3(0, size * 1.5f, 0);
+        return go;
+    });
+
+    /// <summary>
+    /// Trees grown when the match starts, across a band of x beside the road and along its whole length.
+    /// The ground area is the band plus the spawner's margins; it is never drawn or simulated.
+    /// </summary>
+    static void Woods(Transform land, string name, int count, float xFrom, float xTo, params Prefab[] kinds)
+    {
+        float m = ForestSpawnManager.Margin;
+        var area = Node(land, name, new Vector3((xFrom + xTo) / 2, 0, 0));
+        var ground = Node(area.Transform, "Ground area", Vector3.Zero);
+        ground.Transform.LocalScale = new Vector3(xTo - xFrom + 2 * m, 1, Far - Near + 2 * m);
+        var quad = ground.AddComponent<MeshCollider>();
+        quad.Enabled = false;
+        quad.SharedMesh = Mesh.Shared(PrimitiveType.Plane);
+        var templates = Node(area.Transform, "Templates", Vector3.Zero);
+        var spawner = area.AddComponent<ForestSpawnManager>();
+        foreach (var kind in kinds)
+        {
+            // Copies stand one unit below their template.
+            var template = Component.Instantiate(kind, templates.Transform);
+            template.Transform.LocalPosition = new Vector3(0, 1, 0);
+            template.SetActive(false);
+            spawner.spawnPool.Add(template);
+        }
+        spawner.numberToSpawn = count;
+        spawner.quadGround = ground;
+        spawner.treesParent = Node(area.Transform, "Trees", Vector3.Zero);
+    }
+
+    /// <summary>A box that clears trees around a truck as it goes.</summary>
+    static void TreeReach(Transform land, string name, bool rival)
+    {
+        var go = new GameObject(name, land) { Layer = GameLayers.Trees };
+        var body = go.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Mass = 1f;
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(6f, 8f, 14f);
+        box.Center = new Vector3(0, 3f, 0);
+        go.AddComponent<DestroyTheTrees>();
+        go.AddComponent<TreeReach>().rival = rival;
+    }
+
+    static void TreeReaches(Transform land)
+    {
+        TreeReach(land, "Tree reach player", rival: false);
+        TreeReach(land, "Tree reach rival", rival: true);
     }
 
     static void Hills(Transform land, Material m, int count, float distance, float height, int salt)
@@ -144,12 +201,19 @@ public static class Lands
             Cylinder(t, "Hay roll", new Vector3(-Between(10, 30, i, 3), 0.8f, Between(-80, 60, i, 4)), 0.8f, 1.3f, Axis.X, hay);
         var trunk = Paint("Bark", Color.Hex("#6D4C41"), 0.05f);
         var leaves = Paint("Leaves", Color.Hex("#3E8E41"), 0.1f);
-        for (int i = 0; i < 26; i++)
-        {
-            float side = i % 3 == 0 ? 1 : -1;
-            RoundTree(t, new Vector3(side * Between(12, 45, i, 5), 0, Between(Near, Far, i, 6)), Between(1.2f, 2.0f, i, 7), trunk, leaves);
-        }
+        Prefab[] farmTrees =
+        [
+            TreeKind("Tree", 1.3f, x => RoundTreeParts(x, 1.3f, trunk, leaves)),
+            TreeKind("Tree", 1.7f, x => RoundTreeParts(x, 1.7f, trunk, leaves)),
+            TreeKind("Tree", 2.0f, x => RoundTreeParts(x, 2.0f, trunk, leaves)),
+        ];
+        // Between the fence and the barns, behind the barns, and a few on the camera's side.
+        Woods(t, "Woods by the road", 10, -24, -10, farmTrees);
+        Woods(t, "Woods behind the barns", 9, -70, -48, farmTrees);
+        Woods(t, "Woods near", 9, 12, 45, farmTrees);
+        TreeReaches(t);
         Windmill(t, new Vector3(-75, 0, 10));
+        Balloon(t, new Vector3(-58, 15, -34));
         Hills(t, Paint("Hills", Color.Hex("#5B9A3C"), 0.05f), 8, 70, 28, 8);
     }
 
@@ -174,6 +238,33 @@ public static class Lands
         var hub = Node(mill, "Hub", new Vector3(0.8f, 18, 0)).Transform;
         for (int i = 0; i < 3; i++)
             Box(hub, "Blade", new Vector3(0, 0, 0), new Vector3(0.2f, 12, 0.8f), steel, new Vector3(i * 120, 0, 0)).Transform.LocalPosition = Vector3.Transform(new Vector3(0, 6, 0), Mathf.Euler(i * 120, 0, 0));
+    }
+
+    /// <summary>A hot-air balloon drifting about a point over the fields.</summary>
+    static void Balloon(Transform land, Vector3 at)
+    {
+        var balloon = Node(land, "Balloon", at);
+        var body = balloon.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var envelope = Node(balloon.Transform, "Envelope", new Vector3(0, 4.5f, 0)).Transform;
+        Color[] stripes = [Color.Hex("#E53935"), Color.Hex("#FDD835"), Color.Hex("#1E88E5")];
+        for (int i = 0; i < 3; i++)
+            Sphere(envelope, "Stripe", Vector3.Zero, new Vector3(7.2f - i * 0.05f, 8f, 7.2f - i * 0.05f), Paint("Balloon", stripes[i], 0.3f))
+                .Transform.LocalEulerAngles = new Vector3(0, i * 60, 0);
+        Sphere(envelope, "Band", new Vector3(0, -1.2f, 0), new Vector3(7.25f, 2.2f, 7.25f), Paint("Balloon band", Color.Hex("#FDD835"), 0.3f));
+        Cone(envelope, "Skirt", new Vector3(0, -4.2f, 0), new Vector3(2.6f, 2.4f, 2.6f), Paint("Balloon skirt", Color.Hex("#E53935"), 0.3f), new Vector3(180, 0, 0));
+        var rope = Paint("Rope", Color.Hex("#5D4037"), 0.1f);
+        foreach (var (x, z) in new[] { (-0.6f, -0.6f), (0.6f, -0.6f), (-0.6f, 0.6f), (0.6f, 0.6f) })
+            Box(balloon.Transform, "Rope", new Vector3(x, -0.6f, z), new Vector3(0.05f, 2.2f, 0.05f), rope);
+        Box(balloon.Transform, "Basket", new Vector3(0, -2f, 0), new Vector3(1.5f, 1.1f, 1.5f), Paint("Basket", Color.Hex("#A1887F"), 0.1f));
+
+        var goal = Node(land, "Balloon goal", at);
+        var wander = goal.AddComponent<RandomPos>();
+        wander.targetBody = body;
+        wander.radius = 12f;
+        // A fraction of the way each physics step: slow, as a balloon drifts.
+        wander.speed = 0.0006f;
     }
 
     static void Desert(Transform t, Light sun)
@@ -226,11 +317,15 @@ public static class Lands
                 Sphere(t, "Snow bank", new Vector3(side * 5.6f, 0.05f, z), new Vector3(1.6f, 0.7f, 9.5f), snow);
         var trunk = Paint("Bark", Color.Hex("#5D4037"), 0.05f);
         var needles = Paint("Needles", Color.Hex("#1F5E3A"), 0.1f);
-        for (int i = 0; i < 40; i++)
-        {
-            float side = i % 3 == 0 ? 1 : -1;
-            Pine(t, new Vector3(side * Between(9, 55, i, 31), 0, Between(Near, Far, i, 32)), Between(1.6f, 2.8f, i, 33), trunk, needles, snow);
-        }
+        Prefab[] snowPines =
+        [
+            TreeKind("Pine", 1.7f, x => PineParts(x, 1.7f, trunk, needles, snow)),
+            TreeKind("Pine", 2.2f, x => PineParts(x, 2.2f, trunk, needles, snow)),
+            TreeKind("Pine", 2.7f, x => PineParts(x, 2.7f, trunk, needles, snow)),
+        ];
+        Woods(t, "Woods far", 27, -55, -9, snowPines);
+        Woods(t, "Woods near", 13, 9, 55, snowPines);
+        TreeReaches(t);
         for (int i = 0; i < 3; i++) Snowman(t, new Vector3(-8 - i * 5, 0, -20 + i * 22));
         Box(t, "Frozen lake", new Vector3(-30, 0.02f, 10), new Vector3(26, 0.02f, 40), Paint("Ice", Color.Hex("#BFE3F2"), 0.9f));
         var mountain = Paint("Mountain", Color.Hex("#8FA3B8"), 0.1f);
@@ -304,13 +399,17 @@ public static class Lands
         var trunk = Paint("Bark", Color.Hex("#5D4037"), 0.05f);
         var pine = Paint("Needles", Color.Hex("#2E5E2A"), 0.1f);
         var leaves = Paint("Leaves", Color.Hex("#4C8C2F"), 0.1f);
-        for (int i = 0; i < 70; i++)
-        {
-            float side = i % 4 == 0 ? 1 : -1;
-            var at = new Vector3(side * Between(7.5f, 60, i, 51), 0, Between(Near, Far, i, 52));
-            if (i % 3 == 0) RoundTree(t, at, Between(1.3f, 2.2f, i, 53), trunk, leaves);
-            else Pine(t, at, Between(1.8f, 3.2f, i, 54), trunk, pine);
-        }
+        Prefab[] woods =
+        [
+            TreeKind("Tree", 1.5f, x => RoundTreeParts(x, 1.5f, trunk, leaves)),
+            TreeKind("Tree", 2.1f, x => RoundTreeParts(x, 2.1f, trunk, leaves)),
+            TreeKind("Pine", 1.9f, x => PineParts(x, 1.9f, trunk, pine)),
+            TreeKind("Pine", 2.5f, x => PineParts(x, 2.5f, trunk, pine)),
+            TreeKind("Pine", 3.1f, x => PineParts(x, 3.1f, trunk, pine)),
+        ];
+        Woods(t, "Woods far", 52, -60, -7.5f, woods);
+        Woods(t, "Woods near", 18, 7.5f, 60, woods);
+        TreeReaches(t);
         var log = Paint("Log", Color.Hex("#7B5235"), 0.05f);
         for (int i = 0; i < 6; i++)
             Cylinder(t, "Fallen log", new Vector3(-Between(7, 14, i, 55), 0.4f, Between(-60, 40, i, 56)), 0.4f, 4, Axis.Z, log);
@@ -378,8 +477,14 @@ public static class Lands
         Box(t, "Jetty", new Vector3(-14.5f, 0.9f, -12), new Vector3(4, 0.15f, 26), wood);
         var trunk = Paint("Bark", Color.Hex("#4E3B2C"), 0.05f);
         var willow = Paint("Willow", Color.Hex("#6C8F3C"), 0.1f);
-        for (int i = 0; i < 14; i++)
-            RoundTree(t, new Vector3(i % 3 == 0 ? Between(9, 20, i, 79) : -Between(30, 55, i, 80), 0, Between(Near, Far, i, 81)), Between(1.4f, 2.2f, i, 82), trunk, willow);
+        Prefab[] willows =
+        [
+            TreeKind("Tree", 1.5f, x => RoundTreeParts(x, 1.5f, trunk, willow)),
+            TreeKind("Tree", 2.1f, x => RoundTreeParts(x, 2.1f, trunk, willow)),
+        ];
+        Woods(t, "Woods over the river", 9, -55, -30, willows);
+        Woods(t, "Woods near", 5, 9, 20, willows);
+        TreeReaches(t);
         Hills(t, Paint("Hills", Color.Hex("#55683A"), 0.05f), 7, 70, 25, 83);
     }
 }

@@ -5,6 +5,8 @@ using Brawnix.Rig;
 using Brawnix.Shell;
 using Brawnix.Platform;
 
+using static Brawnix.Content.Ui;
+
 namespace Brawnix.Content;
 
 /// <summary>The match scene's interface: race bars, gauge and gear knob, power meter, start, result, defeat and pause menus.</summary>
@@ -20,38 +22,7 @@ public static class MatchHud
     static readonly Color Grey = Color.Hex("#828282");
     static readonly Color Dim = new(0.02f, 0.04f, 0.08f, 0.62f);
 
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     // Small builders ----------------------------------------------------------------------------
-
-    static GameObject Place(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Vector2? pivot = null)
-    {
-        var go = Ui.Node(name, parent);
-        go.Rect().Place(anchor, size, offset, pivot ?? Centre);
-        return go;
-    }
-
-    static Image Image(GameObject go, Color colour, ImageShape shape = ImageShape.Rounded, float radius = 16f, string sprite = "", bool hits = true)
-    {
-        var img = go.AddComponent<Image>();
-        img.Color = colour; img.Shape = shape; img.CornerRadius = radius; img.Sprite = sprite; img.RaycastTarget = hits;
-        return img;
-    }
-
-    static GameObject Icon(string name, Transform parent, string sprite, Vector2 anchor, Vector2 size, Vector2 offset, Color? tint = null)
-    {
-        var go = Place(name, parent, anchor, size, offset);
-        Image(go, tint ?? Color.White, ImageShape.Rectangle, 0, sprite, hits: false);
-        return go;
-    }
-
-    static Text Text(Transform parent, string name, string value, float size, Color colour, Vector2 anchor, Vector2 box, Vector2 offset, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var go = Place(name, parent, anchor, box, offset);
-        var t = go.AddComponent<Text>();
-        t.Value = value; t.FontSize = size; t.Color = colour; t.Alignment = align;
-        return t;
-    }
 
     static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset, Color colour, string icon = "")
     {
@@ -81,22 +52,6 @@ public static class MatchHud
         return go;
     }
 
-    static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Color colour, float radius = 22f)
-    {
-        var go = Place(name, parent, anchor, size, offset);
-        Image(go, colour, ImageShape.Rounded, radius).Shadow = true;
-        return go;
-    }
-
-    /// <summary>A full-screen dim that catches the pointer, so nothing under a menu can be pressed.</summary>
-    static GameObject Cover(string name, Transform parent, Color colour, bool hits = true)
-    {
-        var go = Ui.Node(name, parent);
-        go.Rect().Stretch();
-        Image(go, colour, ImageShape.Rectangle, 0, hits: hits);
-        return go;
-    }
-
     /// <summary>A pie slice of a dial between two needle angles (degrees about z, positive anticlockwise, 0 up).</summary>
     static GameObject Band(string name, Transform dial, float diameter, float fromAngle, float toAngle, Color colour)
     {
@@ -118,14 +73,16 @@ public static class MatchHud
         return go;
     }
 
-    static void Off(GameObject go) => go.SetActive(false);
-
     // The interface -----------------------------------------------------------------------------
+
+    // The per-frame look of the interface, on the canvas; each builder hands it what it keeps honest.
+    static MatchHudLook Look(Transform canvas) => canvas.GameObject.GetComponent<MatchHudLook>()!;
 
     /// <summary>Builds the canvas and binds every reference of the controller that lives on it.</summary>
     public static void Build(BrawnixSceneManager m)
     {
         var canvas = Ui.Canvas("HUD").Transform;
+        var look = canvas.GameObject.AddComponent<MatchHudLook>();
 
         TopButtons(canvas, m);
         CoinCounter(canvas, m);
@@ -143,6 +100,7 @@ public static class MatchHud
         Warning(canvas, m);
         // Over everything while the next scene loads.
         loading.Transform.SetAsLastSibling();
+        look.match = m;
 
         m.cursorImgs = [Icons.Cursor, Icons.CursorPressed];
     }
@@ -150,15 +108,16 @@ public static class MatchHud
     static void TopButtons(Transform canvas, BrawnixSceneManager m)
     {
         var pause = RoundButton(canvas, "PauseButton", Icons.Pause, Vector2.Zero, new Vector2(58, 58), NavyLight);
-        SceneCalls.Bind(pause.GetComponent<Button>()!, m, "PauseScene");
+        SceneCalls.Bind(pause.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.PauseScene));
+        KeyHint.On(pause, UiSystem.BackKeyName, UiSystem.BackPadName);
         m.pauseBtn = pause;
 
         var volume = Place("VolumeButton", canvas, Vector2.Zero, new Vector2(72, 72), new Vector2(140, 58));
         var on = RoundButton(volume.Transform, "SoundOn", Icons.SoundOn, Centre, Vector2.Zero, NavyLight);
         var off = RoundButton(volume.Transform, "SoundOff", Icons.SoundOff, Centre, Vector2.Zero, Grey);
         Off(off);
-        SceneCalls.Bind(on.GetComponent<Button>()!, m, "MuteVolume");
-        SceneCalls.Bind(off.GetComponent<Button>()!, m, "UnmuteVolume");
+        SceneCalls.Bind(on.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.MuteVolume));
+        SceneCalls.Bind(off.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.UnmuteVolume));
         m.volumeBtn = volume;
         m.soundBtns = [on, off];
     }
@@ -180,6 +139,7 @@ public static class MatchHud
     /// <summary>The race panel: fuel gauge and seconds, both distances, the nitrous switch and button.</summary>
     static GameObject RaceBars(Transform canvas, BrawnixSceneManager m)
     {
+        var look = Look(canvas);
         var bars = Ui.Node("BarsUI", canvas);
         bars.Rect().Stretch();
 
@@ -225,9 +185,11 @@ public static class MatchHud
         nosSlider.FillRect = trackFill.Rect();
         nosSlider.Interactable = false;
         m.nosToggleSlider = nosSlider;
+        look.nosGauge = nosSlider;
 
         var nosButton = RoundButton(bars.Transform, "NosButton", Icons.Nitrous, new Vector2(1, 0.5f), new Vector2(-62, 30), Color.Hex("#0091EA"), 88);
-        SceneCalls.Bind(nosButton.GetComponent<Button>()!, m, "EnableNos", nosButton.GetComponent<Button>()!);
+        SceneCalls.Bind(nosButton.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.EnableNos), nosButton.GetComponent<Button>()!);
+        KeyHint.On(nosButton, "N", "X");
         Off(nosButton);
         Place("NosTarget", bars.Transform, new Vector2(1, 0.5f), new Vector2(10, 10), new Vector2(-62, 30));
 
@@ -239,11 +201,13 @@ public static class MatchHud
     /// <summary>The swinging power meter around the gauge: bands, label (child 2) and the four result markers (children 4 to 7).</summary>
     static void PowerMeter(Transform canvas, BrawnixSceneManager m)
     {
+        var look = Look(canvas);
         var meter = Place("PowerMeter", canvas, new Vector2(0, 1), new Vector2(430, 430), GaugeCentre);
         var backdrop = Image(meter, Color.Hex("#0B1320").WithAlpha(0.92f), ImageShape.Circle);
         meter.AddComponent<Button>().TargetGraphic = backdrop;
         meter.AddComponent<Animator>();
-        SceneCalls.Bind(meter.GetComponent<Button>()!, m, "GetPower");
+        SceneCalls.Bind(meter.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.GetPower));
+        KeyHint.On(meter, "Space", UiSystem.ActivatePadName);
 
         var bands = Place("Bands", meter.Transform, Centre, new Vector2(410, 410), Vector2.Zero);
         Band("Low left", bands.Transform, 400, -85, -57, Grey);
@@ -253,23 +217,27 @@ public static class MatchHud
         Band("Low right", bands.Transform, 400, 57, 85, Grey);
         Disc("Inner", bands.Transform, 290, Color.Hex("#0B1320"));
 
-        Text(meter.Transform, "TapHint", "TAP!", 30, Gold, new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(150, -150));
+        // Beside the ring, not on it: the needle and the bands are what the player watches.
+        look.tapHint = Text(meter.Transform, "TapHint", "TAP!", 34, Gold, new Vector2(0.5f, 0.5f), new Vector2(120, 44), new Vector2(300, -110));
         Text(meter.Transform, "Label", "POWER", 32, Color.White, new Vector2(0.5f, 0), new Vector2(220, 44), new Vector2(0, -26));
         var frame = Place("Frame", meter.Transform, Centre, new Vector2(424, 424), Vector2.Zero);
         var ring = Image(frame, Color.Clear, ImageShape.Circle, hits: false);
         ring.Outline = Gold.WithAlpha(0.8f);
         var glow = Icon("ResultGlow", meter.Transform, Icons.Glow, Centre, new Vector2(430, 430), Vector2.Zero, Gold.WithAlpha(0.55f));
         Off(glow);
-        Marker(meter.Transform, "HighMarker", "HIGH", Color.FromBytes(0, 197, 1));
-        Marker(meter.Transform, "MediumMarker", "MEDIUM", Orange);
-        Marker(meter.Transform, "LowMarker", "LOW", Grey);
+        // The label above the meter names the result; the marker only lights the band the needle
+        // stopped in, so the result shows once, where the player is looking.
+        Marker(meter.Transform, "HighMarker", [(-22, 22)], Color.Hex("#7CFF6B"));
+        Marker(meter.Transform, "MediumMarker", [(-55, -24), (24, 55)], Color.Hex("#FFC46B"));
+        Marker(meter.Transform, "LowMarker", [(-85, -57), (57, 85)], Color.Hex("#E0E0E0"));
         m.powerMeter = meter;
     }
 
-    static void Marker(Transform meter, string name, string caption, Color colour)
+    static void Marker(Transform meter, string name, (float From, float To)[] bands, Color colour)
     {
-        var go = Panel(name, meter, new Vector2(0.5f, 0), new Vector2(200, 56), new Vector2(0, -84), colour, 28);
-        Text(go.Transform, "Text", caption, 30, Color.White, Centre, new Vector2(200, 56), Vector2.Zero);
+        var go = Place(name, meter, Centre, new Vector2(430, 430), Vector2.Zero);
+        foreach (var (from, to) in bands) Band("Lit", go.Transform, 428, from, to, colour);
+        Disc("Inner", go.Transform, 282, Color.Hex("#0B1320"));
         Off(go);
     }
 
@@ -278,6 +246,7 @@ public static class MatchHud
     /// <summary>The rev gauge with the needle, and the H-pattern gear knob with its five buttons.</summary>
     static void GearPanel(Transform canvas, BrawnixSceneManager m)
     {
+        var look = Look(canvas);
         var panel = Ui.Node("GearPanel", canvas);
         panel.Rect().Stretch();
 
@@ -303,6 +272,7 @@ public static class MatchHud
 
         var indicator = Panel("PowerIndicator", gauge.Transform, new Vector2(0.5f, 1), new Vector2(150, 40), new Vector2(0, 22), Grey, 20);
         m.powerBg = indicator.GetComponent<Image>()!;
+        look.powerIndicator = indicator;
         m.powerText = Text(indicator.Transform, "Text", "POWER", 22, Color.White, Centre, new Vector2(150, 40), Vector2.Zero);
 
         var shifter = Panel("Shifter", panel.Transform, new Vector2(1, 1), new Vector2(300, 250), new Vector2(-175, -150), Navy, 26);
@@ -329,7 +299,8 @@ public static class MatchHud
             Image(b, Color.Hex("#37474F"), ImageShape.Circle).Outline = Color.Hex("#90A4AE");
             var button = b.AddComponent<Button>();
             Text(b.Transform, "Text", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Color.White, Centre, new Vector2(58, 58), Vector2.Zero);
-            SceneCalls.Bind(button, m, "GetGear", i + 1);
+            SceneCalls.Bind(button, m, nameof(BrawnixSceneManager.GetGear), i + 1);
+            KeyHint.On(b, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), i == 0 ? "LB" : "RB");
             buttons[i] = b.Transform;
         }
         buttons[0].GameObject.GetComponent<Button>()!.Interactable = false;
@@ -440,9 +411,9 @@ public static class MatchHud
         Text(title.Transform, "Hint", "Pick a boost, then press START", 20, Color.White, Centre, new Vector2(540, 30), new Vector2(0, 28));
         (string Name, string Title, string Sub, string Icon, Color Colour, string Call)[] cards =
         [
-            ("SpeedBoost", "SPEED", "top speed 60", Icons.Speed, Blue, "GetGadgetSpeed"),
-            ("NitroBoost", "NITRO", "burst of nitrous", Icons.Nitrous, Color.Hex("#00838F"), "GetGadgetNos"),
-            ("PowerBoost", "POWER", "+200 torque", Icons.Power, Red, "GetGadgetPower"),
+            ("SpeedBoost", "SPEED", "top speed 60", Icons.Speed, Blue, nameof(BrawnixSceneManager.GetGadgetSpeed)),
+            ("NitroBoost", "NITRO", "burst of nitrous", Icons.Nitrous, Color.Hex("#00838F"), nameof(BrawnixSceneManager.GetGadgetNos)),
+            ("PowerBoost", "POWER", "+200 torque", Icons.Power, Red, nameof(BrawnixSceneManager.GetGadgetPower)),
         ];
         for (int i = 0; i < cards.Length; i++)
         {
@@ -465,16 +436,41 @@ public static class MatchHud
                 SceneCalls.Bind(button, m, c.Call, button);
             }
             else SceneCalls.Bind(button, m, c.Call);
-            Icon(c.Name + "Ad", badges.Transform, Icons.AdBadge, Centre, new Vector2(52, 40), new Vector2((i - 1) * 192 + 66, -62));
+            SelectedMark(card.Transform);
+            // Boosts cost nothing: the tag says so, and goes when the boost is taken.
+            var free = Panel(c.Name + "Free", badges.Transform, Centre, new Vector2(70, 30), new Vector2((i - 1) * 192 + 62, -64), Green, 15);
+            free.GetComponent<Image>()!.RaycastTarget = false;
+            free.GetComponent<Image>()!.Outline = Color.White;
+            Text(free.Transform, "Text", "FREE", 17, Color.White, Centre, new Vector2(70, 30), Vector2.Zero);
         }
         m.gadget = gadget;
 
         var start = Button(gadget.Transform, "StartButton", "START", new Vector2(1, 1), new Vector2(250, 100), new Vector2(-160, -112), Green, Icons.Play);
         start.GetComponent<Image>()!.Outline = Color.White;
-        SceneCalls.Bind(start, m, "StartCountDown");
+        SceneCalls.Bind(start, m, nameof(BrawnixSceneManager.StartCountDown));
+        KeyHint.On(start.GameObject, "Space", UiSystem.ActivatePadName);
+        // Escape on the pre-race menu pauses, as in the race: the panel leaves it to the match.
+        FocusPanel.On(gadget, start);
         m.startButton = start;
         m.startMenu = menu;
         return menu.Transform;
+    }
+
+    /// <summary>A taken boost's look: a gold frame, a tick and "SELECTED" over the card (hidden until taken).</summary>
+    static void SelectedMark(Transform card)
+    {
+        var mark = Place(BrawnixSceneManager.BoostSelectedName, card, Centre, new Vector2(176, 150), Vector2.Zero);
+        // The card's button greys this clear image instead of the card when the boost is taken.
+        Image(mark, Color.Clear, ImageShape.Rounded, 22, hits: false);
+        var frame = Place("Frame", mark.Transform, Centre, new Vector2(184, 158), Vector2.Zero);
+        Image(frame, Color.Clear, ImageShape.Rounded, 26, hits: false).Outline = Gold;
+        var tick = Panel("Tick", mark.Transform, new Vector2(1, 0), new Vector2(44, 44), new Vector2(-10, 10), Gold, 22);
+        tick.GetComponent<Image>()!.RaycastTarget = false;
+        Icon("Icon", tick.Transform, Icons.Tick, Centre, new Vector2(30, 30), Vector2.Zero, Color.Hex("#3B2300"));
+        var label = Panel("Label", mark.Transform, new Vector2(0.5f, 1), new Vector2(140, 30), new Vector2(0, 2), Gold, 15);
+        label.GetComponent<Image>()!.RaycastTarget = false;
+        Text(label.Transform, "Text", "SELECTED", 18, Color.Hex("#3B2300"), Centre, new Vector2(140, 30), Vector2.Zero);
+        Off(mark);
     }
 
     static void Warning(Transform canvas, BrawnixSceneManager m)
@@ -507,14 +503,17 @@ public static class MatchHud
     /// <summary>The results menu: stars, distance, coins per metre, total, bonus badges, double and collect.</summary>
     static void Results(Transform canvas, BrawnixSceneManager m, GameObject loading)
     {
+        var look = Look(canvas);
         var menu = Cover("NextMenu", canvas, Dim);
         var song = menu.AddComponent<AudioSource>();
         song.Clip = ClipNames.Coin;
         song.Loop = true;
-        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(640, 540), Vector2.Zero, Color.Hex("#13263B"), 30);
+        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(760, MatchHudLook.ResultsHeight), Vector2.Zero, Color.Hex("#13263B"), 30);
         panel.GetComponent<Image>()!.Outline = Gold;
+        look.resultsPanel = panel.Rect();
         var ribbon = Panel("Ribbon", panel.Transform, new Vector2(0.5f, 0), new Vector2(420, 84), new Vector2(0, 0), Gold, 24);
-        Text(ribbon.Transform, "Title", "YOU WIN!", 50, Color.Hex("#3B2300"), Centre, new Vector2(420, 84), Vector2.Zero);
+        // Dark letters straight on the gold: an outline round them only muddied the title.
+        Text(ribbon.Transform, "Title", "YOU WIN!", 52, Color.Hex("#241400"), Centre, new Vector2(420, 84), Vector2.Zero).Outline = false;
 
         var stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
@@ -539,24 +538,34 @@ public static class MatchHud
         Icon("RewardCoin", reward.Transform, Icons.Coin, new Vector2(1, 0.5f), new Vector2(48, 48), new Vector2(-210, 0));
         m.totalCoinText = Text(reward.Transform, "TotalCoins", "0", 38, Gold, new Vector2(1, 0.5f), new Vector2(170, 50), new Vector2(-100, 0), TextAnchor.MiddleRight);
 
-        var plain = Panel("NoBonusBadge", panel.Transform, new Vector2(0.5f, 0), new Vector2(250, 40), new Vector2(0, 362), Color.Hex("#1E88E5"), 20);
-        Text(plain.Transform, "Text", "GREAT PULL!", 22, Color.White, Centre, new Vector2(250, 40), Vector2.Zero);
+        // Without bonus coins the badge holds the praise, which follows the stars (none without a star).
+        var plain = Place("NoBonusBadge", panel.Transform, new Vector2(0.5f, 0), new Vector2(250, 40), new Vector2(0, 362));
+        var praise = Panel("Praise", plain.Transform, Centre, new Vector2(250, 40), Vector2.Zero, Color.Hex("#1E88E5"), 20);
+        look.praiseText = Text(praise.Transform, "Text", "GREAT PULL!", 22, Color.White, Centre, new Vector2(250, 40), Vector2.Zero);
+        look.praise = praise;
         var bonus = Panel("BonusBadge", panel.Transform, new Vector2(0.5f, 0), new Vector2(250, 40), new Vector2(0, 362), Color.Hex("#F9A825"), 20);
         Text(bonus.Transform, "Text", "0", 24, Color.Hex("#3B2300"), Centre, new Vector2(160, 40), new Vector2(24, 0));
         Icon("Coin", bonus.Transform, Icons.Coin, new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(40, 0));
         Off(bonus);
         m.starBonusObjs = [plain, bonus];
 
-        var twice = Button(panel.Transform, "Double", "x2 COINS", new Vector2(0.5f, 1), new Vector2(250, 76), new Vector2(-140, -58), Color.Hex("#8E24AA"), Icons.Video);
+        // One row of buttons along the bottom; the look re-centres it as buttons come and go.
+        var twice = Button(panel.Transform, "Double", "x2 COINS", new Vector2(0.5f, 1), MatchHudLook.ResultButton, new Vector2(-240, -58), Color.Hex("#8E24AA"), Icons.Video);
         var rewarded = twice.GameObject.AddComponent<RewardedAds>();
         rewarded.adButton = twice;
         rewarded.sceneManager = m;
-        SceneCalls.Bind(twice, rewarded, "CheckClickedAd", twice);
+        SceneCalls.Bind(twice, rewarded, nameof(RewardedAds.CheckClickedAd), twice);
         m.adDoubleBtn = twice.GameObject;
 
-        var collect = Button(panel.Transform, "Collect", "COLLECT", new Vector2(0.5f, 1), new Vector2(250, 76), new Vector2(140, -58), Green, Icons.Coin);
-        SceneCalls.Bind(collect, m, "CollectCoin");
+        var collect = Button(panel.Transform, "Collect", "COLLECT", new Vector2(0.5f, 1), MatchHudLook.ResultButton, new Vector2(0, -58), Green, Icons.Coin);
+        SceneCalls.Bind(collect, m, nameof(BrawnixSceneManager.CollectCoin));
         LeavesWithAdvert(collect, m, loading);
+        var next = Button(panel.Transform, "NextLevel", "NEXT LEVEL", new Vector2(0.5f, 1), MatchHudLook.ResultButton, new Vector2(240, -58), Blue, Icons.Play);
+        SceneCalls.Bind(next, m, nameof(BrawnixSceneManager.PlayNextLevel));
+        LeavesWithAdvert(next, m, loading).leave = m.PlayAgain;
+        look.resultButtons = [twice, collect, next];
+        look.nextLevel = next;
+        FocusPanel.On(menu, collect, backButton: collect);
 
         Off(menu);
         m.nextMenu = menu;
@@ -564,21 +573,27 @@ public static class MatchHud
 
     static void Defeat(Transform canvas, BrawnixSceneManager m, GameObject loading)
     {
+        var look = Look(canvas);
         var menu = Cover("EndMenu", canvas, Dim);
-        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(560, 420), Vector2.Zero, Color.Hex("#2A1416"), 30);
+        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(600, 340), Vector2.Zero, Color.Hex("#2A1416"), 30);
         panel.GetComponent<Image>()!.Outline = Red;
         var ribbon = Panel("Ribbon", panel.Transform, new Vector2(0.5f, 0), new Vector2(380, 84), Vector2.Zero, Red, 24);
         Text(ribbon.Transform, "Title", "DEFEAT", 52, Color.White, Centre, new Vector2(380, 84), Vector2.Zero);
-        Text(panel.Transform, "Message", "The rival pulled you over!", 28, Color.White, new Vector2(0.5f, 0), new Vector2(500, 40), new Vector2(0, 110));
-        var coins = Panel("Consolation", panel.Transform, new Vector2(0.5f, 0), new Vector2(260, 70), new Vector2(0, 190), Color.Hex("#1A0C0D"), 20);
+        // The look says what happened: out of fuel behind the line, or pulled over the rival's.
+        look.defeatMessage = Text(panel.Transform, "Message", "", 28, Color.White, new Vector2(0.5f, 0), new Vector2(560, 40), new Vector2(0, 96));
+        var coins = Panel("Consolation", panel.Transform, new Vector2(0.5f, 0), new Vector2(260, 70), new Vector2(0, 166), Color.Hex("#1A0C0D"), 20);
         Icon("Coin", coins.Transform, Icons.Coin, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(50, 0));
         Text(coins.Transform, "Amount", "+100", 38, Gold, Centre, new Vector2(160, 56), new Vector2(30, 0));
-        var home = Button(panel.Transform, "Home", "HOME", new Vector2(0.5f, 1), new Vector2(220, 76), new Vector2(-125, -62), NavyLight, Icons.Home);
-        SceneCalls.Bind(home, m, "DefeatedHomeMenu");
+        var home = Button(panel.Transform, "Home", "HOME", new Vector2(0.5f, 1), MatchHudLook.DefeatButton, new Vector2(-130, -58), NavyLight, Icons.Home);
+        SceneCalls.Bind(home, m, nameof(BrawnixSceneManager.DefeatedHomeMenu));
         LeavesWithAdvert(home, m, loading);
-        var again = Button(panel.Transform, "Restart", "RETRY", new Vector2(0.5f, 1), new Vector2(220, 76), new Vector2(125, -62), Orange, Icons.Restart);
-        SceneCalls.Bind(again, m, "DefeatedRestart");
-        LeavesWithAdvert(again, m, loading);
+        // Another go costs fuel like a level picked in the garage, and plays on the next land.
+        var again = Button(panel.Transform, "Restart", "TRY AGAIN", new Vector2(0.5f, 1), MatchHudLook.DefeatButton, new Vector2(130, -58), Orange, Icons.Restart);
+        SceneCalls.Bind(again, m, nameof(BrawnixSceneManager.TryAgain));
+        LeavesWithAdvert(again, m, loading).leave = m.PlayAgain;
+        look.defeatButtons = [home, again];
+        look.tryAgain = again;
+        FocusPanel.On(menu, again, backButton: home);
         Off(menu);
         m.endMenu = menu;
     }
@@ -586,25 +601,25 @@ public static class MatchHud
     static void Pause(Transform canvas, BrawnixSceneManager m)
     {
         var menu = Cover("PauseMenu", canvas, Dim);
-        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(460, 470), Vector2.Zero, Color.Hex("#13263B"), 30);
+        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(460, 420), Vector2.Zero, Color.Hex("#13263B"), 30);
         panel.GetComponent<Image>()!.Outline = Color.Hex("#90A4AE");
         Text(panel.Transform, "Title", "PAUSED", 52, Color.White, new Vector2(0.5f, 0), new Vector2(400, 70), new Vector2(0, 56));
         (string Name, string Caption, string Icon, Color Colour, string Call)[] rows =
         [
-            ("Resume", "RESUME", Icons.Play, Green, "ResumeScene"),
-            ("Restart", "RESTART", Icons.Restart, Orange, "RestartScene"),
-            ("Home", "GARAGE", Icons.Home, Blue, "HomeScene"),
+            ("Resume", "RESUME", Icons.Play, Green, nameof(BrawnixSceneManager.ResumeScene)),
+            ("Restart", "RESTART", Icons.Restart, Orange, nameof(BrawnixSceneManager.RestartScene)),
+            ("Home", "GARAGE", Icons.Home, Blue, nameof(BrawnixSceneManager.HomeScene)),
         ];
+        var buttons = new Button[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
             var r = rows[i];
             var b = Button(panel.Transform, r.Name, r.Caption, new Vector2(0.5f, 0), new Vector2(300, 72), new Vector2(0, 140 + i * 88), r.Colour, r.Icon);
             SceneCalls.Bind(b, m, r.Call);
+            buttons[i] = b;
         }
-        var rate = Button(panel.Transform, "Rate", "RATE US", new Vector2(0.5f, 1), new Vector2(170, 44), new Vector2(-95, -36), NavyLight, Icons.Star);
-        SceneCalls.Bind(rate, m, nameof(BrawnixSceneManager.RequestFunction));
-        var reset = Button(panel.Transform, "ResetLevels", "TRUCK 1 LEVEL 1", new Vector2(0.5f, 1), new Vector2(190, 44), new Vector2(95, -36), NavyLight);
-        SceneCalls.Bind(reset, m, nameof(BrawnixSceneManager.ResetToFirstTruck));
+        // The review request and the level reset are on the developer panel (--dev), not here.
+        FocusPanel.On(menu, buttons[0], backButton: buttons[0]);
         Off(menu);
         m.pauseMenu = menu;
     }

@@ -198,7 +198,7 @@ public sealed class PullDemoDriver : Behaviour
 
     public override void Update()
     {
-        t += GameObject.Engine.Time.DeltaTime;
+        t += Time.DeltaTime;
         foreach (var v in Trucks)
         {
             // Held on their brakes until the start, as in a match.

@@ -3,54 +3,6 @@ using Brawnix.Platform;
 
 namespace Brawnix.Content;
 
-/// <summary>Small helpers for building UI in code.</summary>
-public static class Ui
-{
-    public static GameObject Canvas(string name, int sortOrder = 0)
-    {
-        var go = new GameObject(name);
-        go.Layer = 5;
-        go.AddComponent<RectTransform>().Stretch();
-        go.AddComponent<Canvas>().SortOrder = sortOrder;
-        return go;
-    }
-
-    public static GameObject Node(string name, Transform parent)
-    {
-        var go = new GameObject(name, parent) { Layer = 5 };
-        go.AddComponent<RectTransform>();
-        return go;
-    }
-
-    public static RectTransform Rect(this GameObject go) => go.GetComponent<RectTransform>()!;
-
-    public static Image Panel(GameObject go, Color color, ImageShape shape = ImageShape.Rounded, float radius = 16f, bool shadow = false)
-    {
-        var img = go.AddComponent<Image>();
-        img.Color = color; img.Shape = shape; img.CornerRadius = radius; img.Shadow = shadow;
-        return img;
-    }
-
-    public static Text Label(Transform parent, string name, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var go = Node(name, parent);
-        go.Rect().Stretch();
-        var t = go.AddComponent<Text>();
-        t.Value = text; t.FontSize = size; t.Color = color; t.Alignment = align;
-        return t;
-    }
-
-    public static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset, Color color)
-    {
-        var go = Node(name, parent);
-        go.Rect().Place(anchor, size, offset, new Vector2(0.5f, 0.5f));
-        Panel(go, color, ImageShape.Rounded, 18f, shadow: true);
-        var b = go.AddComponent<Button>();
-        if (caption.Length > 0) Label(go.Transform, "Text", caption, size.Y * 0.42f, Color.White);
-        return b;
-    }
-}
-
 /// <summary>Scene 0: the loading screen, which routes to the first real scene.</summary>
 public static class LoadingSceneBuilder
 {
@@ -58,15 +10,82 @@ public static class LoadingSceneBuilder
     {
         BuildBackdrop();
         var canvas = Ui.Canvas("Canvas");
-        var bg = Ui.Node("Background", canvas.Transform);
-        bg.Rect().Place(new Vector2(0.5f, 1f), new Vector2(1280, 150), Vector2.Zero, new Vector2(0.5f, 1f));
-        Ui.Panel(bg, Color.Hex("#1B2A41").WithAlpha(0.82f), ImageShape.Rectangle);
-        var title = Ui.Label(canvas.Transform, "Title", "BRAWNIX", 96, Color.Hex("#FFC233"));
-        title.Rect.Place(new Vector2(0.5f, 0.2f), new Vector2(900, 140), Vector2.Zero, new Vector2(0.5f, 0.5f));
-        var loading = Ui.Label(bg.Transform, "Loading", "LOADING...", 30, Color.White);
-        loading.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(600, 50), new Vector2(0, -10), new Vector2(0.5f, 0.5f));
-        var router = new GameObject("Router");
-        router.AddComponent<Shell.StartupRouter>();
+        var title = Ui.Label(canvas.Transform, "Title", "BRAWNIX", 112, Color.Hex("#FFC233"));
+        title.Rect.Place(new Vector2(0.5f, 0.18f), new Vector2(900, 150), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var tag = Ui.Label(canvas.Transform, "Tagline", "TRUCK TUG OF WAR", 30, Color.White);
+        tag.Rect.Place(new Vector2(0.5f, 0.18f), new Vector2(700, 40), new Vector2(0, 82), new Vector2(0.5f, 0.5f));
+
+        // The band the progress shows in; the other platform's panel stays hidden on the desktop.
+        var android = LoadingBand(canvas.Transform, "AndroidPanel", out var slider, out var text);
+        var ios = LoadingBand(canvas.Transform, "IosPanel", out _, out _);
+
+        var music = MusicToggle(canvas.Transform);
+
+        var loader = new GameObject("Loader");
+        var bar = loader.AddComponent<Shell.LoadingBar>();
+        bar.loadingSlider = slider;
+        var router = loader.AddComponent<Shell.LoadingScene>();
+        router.loadingText = text;
+        router.androidPanel = android;
+        router.iosPanel = ios;
+        router.bar = bar;
+        bar.router = router;
+        music.GameObject.Transform.SetAsLastSibling();
+    }
+
+    static GameObject LoadingBand(Transform canvas, string name, out Slider slider, out Text text)
+    {
+        var band = Ui.Node(name, canvas);
+        band.Rect().Place(new Vector2(0.5f, 1f), new Vector2(820, 120), new Vector2(0, -40), new Vector2(0.5f, 1f));
+        Ui.Panel(band, Color.Hex("#1B2A41").WithAlpha(0.86f), ImageShape.Rounded, 22f, shadow: true);
+        text = Ui.Label(band.Transform, "LoadingText", "LOADING...", 28, Color.White);
+        text.Rect.Place(new Vector2(0.5f, 0f), new Vector2(600, 40), new Vector2(0, 34), new Vector2(0.5f, 0.5f));
+
+        var s = Ui.Node("LoadingSlider", band.Transform);
+        s.Rect().Place(new Vector2(0.5f, 0f), new Vector2(720, 30), new Vector2(0, 80), new Vector2(0.5f, 0.5f));
+        var track = Ui.Node("Background", s.Transform);
+        track.Rect().Stretch();
+        var trackImg = Ui.Panel(track, Color.Hex("#0E1624"), ImageShape.Rounded, 15f);
+        trackImg.Outline = Color.Hex("#3A4B66");
+        var area = Ui.Node("Fill Area", s.Transform);
+        area.Rect().Stretch(4, 4, 4, 4);
+        var fill = Ui.Node("Fill", area.Transform);
+        fill.Rect().Stretch();
+        Ui.Panel(fill, Color.Hex("#FFC233"), ImageShape.Rounded, 11f).RaycastTarget = false;
+        slider = s.AddComponent<Slider>();
+        slider.FillRect = fill.Rect();
+        // It shows progress; the player has nothing to drag.
+        slider.Interactable = false;
+        slider.Value = 0f;
+        return band;
+    }
+
+    static Toggle MusicToggle(Transform canvas)
+    {
+        var go = Ui.Node("MusicToggle", canvas);
+        go.Rect().Place(new Vector2(1f, 0f), new Vector2(64, 64), new Vector2(-52, 52), new Vector2(0.5f, 0.5f));
+        var bg = Ui.Panel(go, Color.Hex("#2C3E5C"), ImageShape.Circle, shadow: true);
+        var on = Ui.Node("SoundOn", go.Transform);
+        on.Rect().Stretch(14, 14, 14, 14);
+        on.AddComponent<Image>().Sprite = Icons.SoundOn;
+        var off = Ui.Node("SoundOff", go.Transform);
+        off.Rect().Stretch(14, 14, 14, 14);
+        var offImg = off.AddComponent<Image>();
+        offImg.Sprite = Icons.SoundOff;
+        var toggle = go.AddComponent<Toggle>();
+        toggle.TargetGraphic = bg;
+        toggle.Graphic = offImg;
+        toggle.SetIsOnWithoutNotify(false);
+        on.GetComponent<Image>()!.RaycastTarget = offImg.RaycastTarget = false;
+
+        var music = go.AddComponent<AudioSource>();
+        music.Clip = ClipNames.GarageMusic;
+        music.Loop = true;
+        music.Volume = 0.6f;
+        var mute = go.AddComponent<Shell.MuteMusic>();
+        mute.muteBtn = toggle;
+        toggle.OnValueChanged.AddListener(mute.OnValueChanged);
+        return toggle;
     }
 
     /// <summary>A truck on a road under a sunny sky behind the loading title.</summary>
@@ -129,21 +148,5 @@ public static class LoadingSceneBuilder
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = scale;
         return go;
-    }
-}
-
-/// <summary>Scene 1: the garage (filled by the garage code).</summary>
-public static class GarageSceneBuilder
-{
-    public static void Build(Scene scene)
-    {
-        var canvas = Ui.Canvas("Canvas");
-        var bg = Ui.Node("Background", canvas.Transform);
-        bg.Rect().Stretch();
-        Ui.Panel(bg, Color.Hex("#24324A"), ImageShape.Rectangle);
-        Ui.Label(canvas.Transform, "Title", "GARAGE", 64, Color.White).Rect.Place(new Vector2(0.5f, 0.15f), new Vector2(800, 100), Vector2.Zero, new Vector2(0.5f, 0.5f));
-        var play = Ui.Button(canvas.Transform, "PlayButton", "PLAY", new Vector2(0.5f, 0.8f), new Vector2(320, 96), Vector2.Zero, Color.Hex("#2DBE60"));
-        play.OnClick.AddListener(() => Scenes.Load(GameApp.MatchScene));
-        SceneMusic.Add(new GameObject("Music"), ClipNames.GarageMusic);
     }
 }

@@ -221,6 +221,21 @@ public static class TruckBuilder
         return rig;
     }
 
+    /// <summary>The truck's look alone, bodywork and wheels, nothing that drives: for show (the house advert).</summary>
+    public static GameObject Showpiece(TruckSpec s, Transform? parent = null)
+    {
+        var paints = new TruckPaints(s);
+        var root = new GameObject(s.Name, parent);
+        TruckLooks.Build(Node(root.Transform, "Model", Vector3.Zero).Transform, s, paints);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i % 2 == 0 ? -1 : 1) * TruckLooks.WheelX(s);
+            float z = i < 2 ? TruckLooks.FrontAxle(s) : TruckLooks.RearAxle(s);
+            Wheel(root.Transform, "Wheel " + corners[i], new Vector3(x, s.WheelRadius, z), s, paints);
+        }
+        return root;
+    }
+
     static GameObject Wheel(Transform parent, string name, Vector3 at, TruckSpec s, TruckPaints p)
     {
         float R = s.WheelRadius, w = TruckLooks.TyreWidth(s);

@@ -38,9 +38,19 @@ public partial class BrawnixSceneManager
         btn.GameObject.GetComponent<AudioSource>()?.Play();
     }
 
+    /// <summary>The child of a boost card shown once the boost is taken.</summary>
+    public const string BoostSelectedName = "Selected";
+
     static void Taken(GameObject panel, GameObject badge)
     {
-        if (panel.GetComponent<Button>() is { } b) b.Interactable = false;
+        var mark = panel.Transform.Find(BoostSelectedName)?.GameObject;
+        mark?.SetActive(true);
+        if (panel.GetComponent<Button>() is { } b)
+        {
+            b.Interactable = false;
+            // Taken is chosen, not unavailable: the card keeps its colours under the mark.
+            if (mark?.GetComponent<Image>() is { } look) b.TargetGraphic = look;
+        }
         badge.SetActive(false);
     }
 

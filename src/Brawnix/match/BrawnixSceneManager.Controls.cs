@@ -27,7 +27,12 @@ public partial class BrawnixSceneManager
             PressLikePointer(GearButton(gearNumber + 1));
         if (Input.GetKeyDown(Key.GamepadLeftShoulder) && gearNumber > 1)
             PressLikePointer(GearButton(gearNumber - 1));
+
+        if (Input.GetKeyDown(Key.N) || Input.GetKeyDown(Key.GamepadX)) PressLikePointer(NosButton);
     }
+
+    /// <summary>The in-race nitrous button that the nitrous card reveals.</summary>
+    Button? NosButton => nitrosPanel != null && nitrosPanel.GetComponent<Rig.FromTo>() is { powerBtn: { } b } ? b.GetComponent<Button>() : null;
 
     Button? GearButton(int gear) => gear >= 1 && gear <= gearBtns.Length ? gearBtns[gear - 1].GameObject.GetComponent<Button>() : null;
 

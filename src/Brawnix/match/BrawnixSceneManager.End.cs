@@ -75,6 +75,7 @@ public partial class BrawnixSceneManager
     {
         ForceCloseMeter();
         playerFinish = true;
+        endedBy = MatchEnd.PlayerLine;
         LevelFinishCall();
         currentPosZ = helpMatch ? MatchEndRules.HelpFinishDistance : MatchEndRules.FinishDistance;
         distanceText.Value = Show(currentPosZ);
@@ -84,6 +85,7 @@ public partial class BrawnixSceneManager
     /// <summary>The rival's finish line: decided by position like the fuel end.</summary>
     public void EnemyFinished()
     {
+        endedBy = MatchEnd.RivalLine;
         LevelFinishCall();
         if (destroyIndex == 0) ReleaseWeight();
     }
@@ -102,7 +104,7 @@ public partial class BrawnixSceneManager
         endMenu.SetActive(true);
         playerController.UseDamage = false;
         enemyController.UseDamage = false;
-        getScore += MatchEndRules.DefeatCoins;
+        getScore = Coins.Add(getScore, MatchEndRules.DefeatCoins);
     }
 
     /// <summary>The results of a win: distance, coins, progress, stars, missions.</summary>
@@ -125,7 +127,7 @@ public partial class BrawnixSceneManager
         totalCoinText.Value = Show(reward.Shown);
         scoreOneX = reward.Coins;
         scoreTwoX = reward.Doubled;
-        getScore += reward.Coins;
+        getScore = Coins.Add(getScore, reward.Coins);
 
         MatchEndRules.RecordWin(truckInt, levelNum, currentPosZ);
 
@@ -208,7 +210,7 @@ public partial class BrawnixSceneManager
         }
         if (sound != null) sound.Loop = false;
         totalCoinText.Value = Show(scoreTwoX);
-        getScore += scoreOneX;
+        getScore = Coins.Add(getScore, scoreOneX);
         // Collected while the total was still counting: bank the doubled balance too.
         if (goNext) Keys.Score.Set(getScore);
     }

@@ -93,6 +93,7 @@ public partial class BrawnixSceneManager
         {
             playerController.HandbrakeInput = 1f;
             enemyController.HandbrakeInput = 1f;
+            endedBy = MatchEnd.FuelOut;
             LevelFinishCall();
             if (destroyIndex == 0) ReleaseWeight();
         }

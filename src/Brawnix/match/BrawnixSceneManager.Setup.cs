@@ -91,13 +91,8 @@ public partial class BrawnixSceneManager
     /// <summary>The saved truck index; anything without a rival table plays truck 0.</summary>
     int ChosenTruck()
     {
-        int truck;
-        try { truck = Keys.Truck.Get(); }
-        catch (Exception ex) when (ex is FormatException or OverflowException or CryptographicException)
-        {
-            Log.Warning($"The saved truck could not be read ({ex.Message}); playing truck 0.");
-            return 0;
-        }
+        // An unreadable entry reads as 0 with a warning and stays untouched.
+        int truck = Keys.Truck.Get();
         if (truck < 0 || truck >= LevelRules.TruckCount || truck >= playerPrefabs.Length)
         {
             Log.Warning($"Truck index {truck} is out of range; playing truck 0.");
@@ -220,16 +215,8 @@ public partial class BrawnixSceneManager
     static bool FullyUpgraded(string truckName) =>
         Keys.SpeedMax(truckName).Get() != 0 && Keys.PowerMax(truckName).Get() != 0;
 
-    /// <summary>The coin balance; a damaged entry counts as none rather than stopping the match.</summary>
-    static int ReadScore()
-    {
-        try { return Keys.Score.Get(); }
-        catch (Exception ex) when (ex is FormatException or OverflowException or CryptographicException)
-        {
-            Log.Warning($"The saved coin balance could not be read ({ex.Message}).");
-            return 0;
-        }
-    }
+    /// <summary>The coin balance; a damaged entry counts as none for this match and is never written over.</summary>
+    static int ReadScore() => Keys.Score.Get();
 
     /// <summary>Two seconds in: the front wheels' effects are put away, only the last two wheels keep theirs.</summary>
     public void DelayInit()

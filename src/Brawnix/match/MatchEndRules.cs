@@ -7,7 +7,7 @@ namespace Brawnix.Match;
 /// <param name="Shown">The total the results menu shows (bonus matches keep the float sum).</param>
 public readonly record struct CoinReward(int Coins, float Shown)
 {
-    public int Doubled => Coins * 2;
+    public int Doubled => Prefs.Coins.Times(Coins, 2);
 }
 
 /// <summary>The end-of-match rules: winner, stars, coins, land and level progress.</summary>
@@ -30,16 +30,17 @@ public static class MatchEndRules
         if (bonusOrHelp)
         {
             float total = distance * coinsPerMetre + bonusCoins;
-            return new CoinReward((int)total, total);
+            return new CoinReward(Prefs.Coins.Whole(total), total);
         }
-        return new CoinReward(coinsPerMetre * (int)distance, distance * coinsPerMetre);
+        return new CoinReward(Prefs.Coins.Whole(coinsPerMetre * MathF.Floor(distance)), distance * coinsPerMetre);
     }
 
     /// <summary>Opens the next level and keeps the best distance, after a win.</summary>
     public static void RecordWin(int truck, int level, float distance)
     {
         var levelIndex = Keys.EnemyIndex(truck);
-        int next = levelIndex.Get() + 1;
+        // A stray saved index (hand-edited, near the integer limits) must not stop the results.
+        int next = Math.Clamp(levelIndex.Get(), 0, LevelRules.LevelCount - 1) + 1;
         var played = Keys.PlayedLevel(truck);
         if (played.Get() < next) played.Set(next);
         // A level the garage has already launched keeps the level the garage chose.

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using Brawnix.Platform;
@@ -16,7 +17,8 @@ public static partial class PrefCrypt
     const int KeyBytes = 32;
     const int Block = 16;
 
-    static volatile CipherTexts texts = CipherTexts.Defaults;
+    // Each engine has the texts its data folder and environment gave it; an engine never configured uses the built-in ones.
+    static readonly ConditionalWeakTable<Engine, CipherTexts> engineTexts = new();
 
     // A thread playing a run of its own (the simulator's parallel runs) keeps the texts it began with.
     [ThreadStatic] static CipherTexts? threadTexts;
@@ -33,23 +35,25 @@ public static partial class PrefCrypt
     static ISettingsStore Store => Brawnix.Platform.Prefs.Store;
 
     /// <summary>
-    /// Reads the cipher texts from config.json in <paramref name="dataDir"/> and the environment
-    /// (which wins). On a problem the texts in use stay as they were; the reason is logged and returned.
+    /// Gives the engine the cipher texts from config.json in <paramref name="dataDir"/> and the
+    /// environment (which wins). On a problem the engine keeps the texts it had; the reason is logged
+    /// and returned.
     /// </summary>
-    public static string? Configure(string? dataDir)
+    public static string? Configure(Engine engine, string? dataDir, Func<string, string?> environment)
     {
-        var loaded = CipherTexts.Load(dataDir, Environment.GetEnvironmentVariable, out var error);
+        var loaded = CipherTexts.Load(dataDir, environment, out var error);
         if (loaded == null)
         {
-            Log.Warning($"Save cipher settings ignored: {error}");
+            engine.Log.Write(LogLevel.Warning, $"Save cipher settings ignored: {error}");
             return error;
         }
-        texts = loaded;
+        engineTexts.AddOrUpdate(engine, loaded);
         return null;
     }
 
-    /// <summary>The texts in use on this thread.</summary>
-    public static CipherTexts Texts => threadTexts ?? texts;
+    /// <summary>The texts in use on this thread: its own run's, else the current engine's.</summary>
+    public static CipherTexts Texts =>
+        threadTexts ?? (Engine.Current is { } e && engineTexts.TryGetValue(e, out var t) ? t : CipherTexts.Defaults);
 
     /// <summary>Runs <paramref name="run"/> with these texts on this thread, whatever <see cref="Configure"/> sets meanwhile.</summary>
     public static T WithTexts<T>(CipherTexts with, Func<T> run)

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Brawnix.Platform;
 
 namespace Brawnix.Prefs;
@@ -21,11 +22,48 @@ public abstract class PrefKey
     /// <summary>Whether a value is stored (for encrypted keys: a non-empty one).</summary>
     public virtual bool Has() => Store.HasKey(Name);
 
+    /// <summary>Refused, like every write, while the key is unreadable.</summary>
     public void Delete() => Store.DeleteKey(Name);
 
     public override string ToString() => Name;
 
     private protected static ISettingsStore Store => Brawnix.Platform.Prefs.Store;
+
+    /// <summary>True when the key was found unreadable this session: reads give the default, writes are refused.</summary>
+    public bool Unreadable => Store.IsUnreadable(Name);
+
+    /// <summary>
+    /// Reads through READ, falling back to MISSING when the value is absent. A value that is there but
+    /// cannot be read (another cipher, garbage, the wrong type) is warned about once and marked
+    /// unreadable: the game plays on with MISSING and the store refuses every write to the key, so
+    /// the real value waits in the file for a run that can read it.
+    /// </summary>
+    private protected T Read<T>(SettingKind kind, Func<T> read, T missing)
+    {
+        var store = Store;
+        if (store.IsUnreadable(Name)) return missing;
+        if (store.GetEntry(Name) is not SettingEntry entry) return missing;
+        if (entry.Kind != kind) return Unread(store, $"it holds {KindName(entry.Kind)}, not {KindName(kind)}", missing);
+        try { return read(); }
+        catch (Exception ex) when (ex is FormatException or CryptographicException or OverflowException or ArgumentException)
+        {
+            // The exception's message may quote the decrypted text: only its kind is told.
+            return Unread(store, Encrypted ? $"it does not decrypt to a {TypeWord} ({ex.GetType().Name})" : $"it is not a {TypeWord}", missing);
+        }
+    }
+
+    T Unread<T>(ISettingsStore store, string why, T missing)
+    {
+        store.MarkUnreadable(Name, why);
+        Log.Warning($"The saved value '{Name}' could not be read ({why}); the game plays with {Show(missing)} and leaves the saved value untouched.");
+        return missing;
+    }
+
+    string TypeWord => Type switch { PrefType.Int => "whole number", PrefType.Float => "number", PrefType.Bool => "true or false", PrefType.Date => "date", _ => "text" };
+
+    static string KindName(SettingKind k) => k switch { SettingKind.Int => "a whole number", SettingKind.Float => "a number", _ => "a text" };
+
+    static string Show<T>(T v) => v switch { null => "none", string s => s.Length == 0 ? "an empty text" : "the default", _ => v.ToString() ?? "the default" };
 
     private protected static int Saturate(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);
 }
@@ -35,7 +73,7 @@ public sealed class IntKey(string name) : PrefKey(name)
 {
     public override PrefType Type => PrefType.Int;
     public override bool Encrypted => false;
-    public int Get() => Store.GetInt(Name);
+    public int Get() => Read(SettingKind.Int, () => Store.GetInt(Name), 0);
     public void Set(int value) => Store.SetInt(Name, value);
     /// <summary>Adds to the stored value, stopping at the integer limits instead of wrapping.</summary>
     public int Add(int delta) { int v = Saturate((long)Get() + delta); Set(v); return v; }
@@ -46,7 +84,7 @@ public sealed class FloatKey(string name) : PrefKey(name)
 {
     public override PrefType Type => PrefType.Float;
     public override bool Encrypted => false;
-    public float Get() => Store.GetFloat(Name);
+    public float Get() => Read(SettingKind.Float, () => Store.GetFloat(Name), 0f);
     public void Set(float value) => Store.SetFloat(Name, value);
 }
 
@@ -55,7 +93,7 @@ public sealed class StringKey(string name) : PrefKey(name)
 {
     public override PrefType Type => PrefType.String;
     public override bool Encrypted => false;
-    public string Get() => Store.GetString(Name);
+    public string Get() => Read(SettingKind.String, () => Store.GetString(Name), "");
     public void Set(string value) => Store.SetString(Name, value);
 }
 
@@ -67,33 +105,23 @@ public sealed class DateKey(string name) : PrefKey(name)
 
     /// <summary>
     /// The stored date, or null when absent. An unreadable text (hand-edited, or written under another
-    /// locale) also reads as null with a warning, so the caller's "when absent, set to now" repairs it
-    /// instead of failing at every start.
+    /// locale) also reads as null, with a warning, and is left as it is.
     /// </summary>
-    public DateTime? Get()
-    {
-        if (Store.GetEntry(Name) is not { Kind: SettingKind.String } e) return null;
-        try { return TextForms.ParseDate(e.StringValue); }
-        catch (FormatException)
-        {
-            Log.Warning($"{Name} does not hold a readable date; it is treated as absent.");
-            return null;
-        }
-    }
+    public DateTime? Get() => Read<DateTime?>(SettingKind.String, () => TextForms.ParseDate(Store.GetString(Name)), null);
 
     public void Set(DateTime value) => Store.SetString(Name, TextForms.Date(value));
 }
 
 /// <summary>
-/// An encrypted 32-bit integer; 0 when absent. A value that cannot be decrypted or parsed raises,
-/// so a misconfigured cipher never leads to the real value being overwritten.
+/// An encrypted 32-bit integer; 0 when absent. A value that cannot be decrypted or parsed reads as 0
+/// and is marked unreadable, so a misconfigured cipher never leads to the real value being overwritten.
 /// </summary>
 public sealed class EncryptedIntKey(string name) : PrefKey(name)
 {
     public override PrefType Type => PrefType.Int;
     public override bool Encrypted => true;
-    public override bool Has() => PrefCrypt.HasKey(Name);
-    public int Get() => PrefCrypt.GetInt(Name);
+    public override bool Has() => Read(SettingKind.String, () => PrefCrypt.HasKey(Name), false) || Unreadable;
+    public int Get() => Read(SettingKind.String, () => PrefCrypt.GetInt(Name), 0);
     public void Set(int value) => PrefCrypt.SetInt(Name, value);
     /// <summary>Starts from the stored value; stops at the integer limits instead of wrapping.</summary>
     public int Add(int delta) { int v = Saturate((long)Get() + delta); Set(v); return v; }
@@ -104,7 +132,7 @@ public sealed class EncryptedBoolKey(string name) : PrefKey(name)
 {
     public override PrefType Type => PrefType.Bool;
     public override bool Encrypted => true;
-    public override bool Has() => PrefCrypt.HasKey(Name);
-    public bool Get() => PrefCrypt.GetBool(Name);
+    public override bool Has() => Read(SettingKind.String, () => PrefCrypt.HasKey(Name), false) || Unreadable;
+    public bool Get() => Read(SettingKind.String, () => PrefCrypt.GetBool(Name), false);
     public void Set(bool value) => PrefCrypt.SetBool(Name, value);
 }

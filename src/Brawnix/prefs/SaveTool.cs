@@ -55,8 +55,9 @@ public static class SaveTool
         Array.Sort(keys, StringComparer.Ordinal);
         foreach (var key in keys)
         {
-            var entry = store.GetEntry(key)!.Value;
-            var (label, value) = Describe(key, entry);
+            var (label, value) = store.GetEntry(key) is SettingEntry entry
+                ? Describe(key, entry)
+                : ("unreadable", $"(unreadable: {store.UnreadableReason(key)}; kept as it is)");
             stdout.WriteLine($"{Printable(key)}\t{label}\t{Printable(value)}");
         }
         return 0;
@@ -112,7 +113,8 @@ public static class SaveTool
 
     internal static int Get(ISettingsStore store, string key, TextWriter stdout, TextWriter stderr)
     {
-        if (store.GetEntry(key) is not SettingEntry entry) return Fail(stderr, $"there is no entry '{key}'", 1);
+        if (store.GetEntry(key) is not SettingEntry entry)
+            return store.HasKey(key) ? Fail(stderr, $"'{key}' could not be read: {store.UnreadableReason(key)}", 1) : Fail(stderr, $"there is no entry '{key}'", 1);
         var def = Keys.Find(key);
         if (entry.Kind == SettingKind.String && (def is { Encrypted: true } || (def == null && PrefCrypt.TryDecryptCleanly(entry.StringValue, out _))))
         {
@@ -133,7 +135,8 @@ public static class SaveTool
     internal static int Delete(ISettingsStore store, string key, TextWriter stderr)
     {
         if (!store.HasKey(key)) return Fail(stderr, $"there is no entry '{key}'; nothing was deleted", 1);
-        store.DeleteKey(key);
+        // The user asked for this one: an unreadable entry may go too.
+        store.ForceDelete(key);
         return Save(store, stderr);
     }
 
@@ -153,6 +156,7 @@ public static class SaveTool
 
         // The game's own keys keep the store and type the game reads them with.
         var def = Keys.Find(key);
+        if (!force && def != null && KeyRefused(key) is string badKey) return Fail(stderr, badKey + " (--force writes it anyway)");
         PrefType type;
         bool encrypted;
         if (def != null)
@@ -178,6 +182,7 @@ public static class SaveTool
             case PrefType.Int:
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int iv))
                     return Fail(stderr, $"'{Printable(value)}' is not a whole number from {int.MinValue} to {int.MaxValue}");
+                if (!force && def != null && GameRefuses(key, iv) is string refusal) return Fail(stderr, refusal + " (--force writes it anyway)");
                 write = encrypted ? () => PrefCrypt.Write(store, key, TextForms.Int(iv)) : () => store.SetInt(key, iv);
                 break;
             case PrefType.Float:
@@ -206,8 +211,49 @@ public static class SaveTool
                 write = encrypted ? () => PrefCrypt.Write(store, key, value) : () => store.SetString(key, value);
                 break;
         }
+        // The user asked for this one: an unreadable entry may be replaced.
+        if (store.IsUnreadable(key)) store.ForceDelete(key);
         write();
         return Save(store, stderr);
+    }
+
+    // What the game itself would never write -------------------------------------------------------
+
+    static readonly System.Text.RegularExpressions.Regex TruckKey = new(@"\A(?:EnemyIndex|PlayedLevel|BonusLevel|BonusHelpLevel|TruckSpeed|TruckPower|Brawnix)-([0-9]+)\z");
+    static readonly System.Text.RegularExpressions.Regex LevelTruckKey = new(@"\AL-([0-9]+)-T-([0-9]+)(?:Meter)?\z");
+
+    const int Trucks = Content.TruckCatalogue.PlayerTruckCount;
+    const int Levels = Match.LevelRules.LevelCount;
+    const int MaxFuel = 8;
+
+    static bool InRange(string digits, int count) => int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n < count;
+
+    /// <summary>Why the game would never use this key name: a truck outside the roster or a level outside the series.</summary>
+    static string? KeyRefused(string key)
+    {
+        if (TruckKey.Match(key) is { Success: true } t && !InRange(t.Groups[1].Value, Trucks))
+            return $"'{key}' names a truck outside the roster (0 to {Trucks - 1})";
+        if (LevelTruckKey.Match(key) is { Success: true } lt)
+        {
+            if (!InRange(lt.Groups[1].Value, Levels)) return $"'{key}' names a level outside 0 to {Levels - 1}";
+            if (!InRange(lt.Groups[2].Value, Trucks)) return $"'{key}' names a truck outside the roster (0 to {Trucks - 1})";
+        }
+        return null;
+    }
+
+    /// <summary>Why the game would refuse this whole number for this key, or null.</summary>
+    static string? GameRefuses(string key, int v)
+    {
+        if (key == "Score" && v < 0) return "the coin balance cannot be negative";
+        if (key == "Truck" && v is < 0 or >= Trucks) return $"the truck must be in the roster, 0 to {Trucks - 1}";
+        // A win at the last level opens "level 10", which plays the last level again.
+        if ((key.StartsWith("EnemyIndex-", StringComparison.Ordinal) || key.StartsWith("PlayedLevel-", StringComparison.Ordinal)) && v is < 0 or > Levels)
+            return $"the level must be from 0 to {Levels - 1} ({Levels} after the last win)";
+        if (key.EndsWith("-Fuel", StringComparison.Ordinal) && v is < 0 or > MaxFuel) return $"fuel runs from 0 to {MaxFuel} units";
+        if (v < 0 && (key.StartsWith("TruckSpeed-", StringComparison.Ordinal) || key.StartsWith("TruckPower-", StringComparison.Ordinal)
+            || key.EndsWith("-UpgradeCount", StringComparison.Ordinal) || key == "RewardIndex"))
+            return "a count cannot be negative";
+        return null;
     }
 
     static int Save(ISettingsStore store, TextWriter stderr)

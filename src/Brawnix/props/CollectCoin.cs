@@ -7,11 +7,4 @@ public sealed class CollectCoin : Pickup
 {
     // The group goes with its last coin.
     protected override GameObject Removed => Transform.Parent?.GameObject ?? GameObject;
-
-    public void Disappear()
-    {
-        if (once) return;
-        once = true;
-        StartRoutine(Collect());
-    }
 }

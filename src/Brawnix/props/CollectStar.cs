@@ -25,11 +25,5 @@ public sealed class CollectStar : Pickup
 
     public override void OnTriggerEnter(Collider other) => Disappear();
 
-    public void Disappear()
-    {
-        if (once) return;
-        once = true;
-        StartRoutine(Collect());
-        PlaySound();
-    }
+    protected override void OnCollected() => PlaySound();
 }

@@ -23,11 +23,8 @@ public sealed class FuelCollect : Pickup
 
     public override void OnTriggerEnter(Collider other) => Disappear();
 
-    public void Disappear()
+    protected override void OnCollected()
     {
-        if (once) return;
-        once = true;
-        StartRoutine(Collect());
         PlaySound();
         hideFuel?.SetActive(false);
         // Every can adds to the value read when the match began, so cans in one match never stack.

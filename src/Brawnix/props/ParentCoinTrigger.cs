@@ -32,11 +32,11 @@ public sealed class ParentCoinTrigger : Behaviour
         TriggerChild();
         GetComponent<AudioSource>()?.Play();
         if (sManager == null) return;
-        sManager.bonusCoins += GroupCoins;
+        sManager.bonusCoins = Prefs.Coins.Add(sManager.bonusCoins, GroupCoins);
         if (lastLevel)
         {
             // The help level counts the running total, so its key runs ahead of the groups taken.
-            helpCoin = Platform.Prefs.GetInt(bHelpCoin) + sManager.bonusCoins;
+            helpCoin = Prefs.Coins.Add(Platform.Prefs.GetInt(bHelpCoin), sManager.bonusCoins);
             Platform.Prefs.SetInt(bHelpCoin, helpCoin);
         }
         else

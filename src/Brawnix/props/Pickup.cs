@@ -41,5 +41,17 @@ public abstract class Pickup : Behaviour
         Destroy(Removed);
     }
 
+    /// <summary>Collects the pick-up once: it rises, shrinks and goes; later calls do nothing.</summary>
+    public void Disappear()
+    {
+        if (once) return;
+        once = true;
+        StartRoutine(Collect());
+        OnCollected();
+    }
+
+    /// <summary>What this kind of pick-up does as it is collected.</summary>
+    protected virtual void OnCollected() { }
+
     protected void PlaySound() => GetComponent<AudioSource>()?.Play();
 }

@@ -11,9 +11,9 @@ public sealed class DataFolder : IDisposable
     public string Path { get; }
 
     /// <summary>$XDG_DATA_HOME/brawnix, else ~/.local/share/brawnix.</summary>
-    public static string DefaultPath()
+    public static string DefaultPath(Func<string, string?> environment)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = environment("XDG_DATA_HOME");
         var root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
             ? xdg
             : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
@@ -21,19 +21,18 @@ public sealed class DataFolder : IDisposable
     }
 
     /// <summary>Creates the folder and takes its lock; a clear reason when it cannot.</summary>
-    public static DataFolder Open(string? path, out string? error)
+    public static DataFolder Open(string? path, out string? error, Func<string, string?> environment)
     {
         error = null;
-        var full = System.IO.Path.GetFullPath(path ?? DefaultPath());
+        var full = System.IO.Path.GetFullPath(path ?? DefaultPath(environment));
         var folder = new DataFolder(full);
         try
         {
             Directory.CreateDirectory(full);
             folder.lockFile = new FileStream(System.IO.Path.Combine(full, LockName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            // Prove the folder is writable now rather than at the first save.
-            var probe = System.IO.Path.Combine(full, ".write-test");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
+            // Prove the folder is writable now rather than at the first save; a new file, never through a link.
+            var probe = System.IO.Path.Combine(full, $".write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
         }
         catch (IOException) when (folder.lockFile == null && Directory.Exists(full) && File.Exists(System.IO.Path.Combine(full, LockName)))
         {
@@ -44,6 +43,27 @@ public sealed class DataFolder : IDisposable
             error = $"Cannot write to the data folder {full}: {ex.Message}";
         }
         if (error != null) { folder.Dispose(); return folder; }
+        return folder;
+    }
+
+    /// <summary>
+    /// The folder for reading only (save list, save get): nothing is created, not even the folder or
+    /// its lock file, but a program holding the lock still keeps the reader off.
+    /// </summary>
+    public static DataFolder OpenForReading(string? path, out string? error, Func<string, string?> environment)
+    {
+        error = null;
+        var full = System.IO.Path.GetFullPath(path ?? DefaultPath(environment));
+        var folder = new DataFolder(full);
+        var lockPath = System.IO.Path.Combine(full, LockName);
+        if (!File.Exists(lockPath)) return folder;
+        try { folder.lockFile = new FileStream(lockPath, FileMode.Open, FileAccess.Read, FileShare.None); }
+        catch (IOException)
+        {
+            error = $"Another Brawnix is using the data folder {full}; close it first.";
+        }
+        // A lock we may not open (left by another user) does not stop a read.
+        catch (UnauthorizedAccessException) { }
         return folder;
     }
 

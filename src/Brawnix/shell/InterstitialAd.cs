@@ -16,6 +16,8 @@ public sealed class InterstitialAd : Behaviour
     public GameObject? loadingPanel;
     public BrawnixSceneManager? sceneManager;
     public Button? adButton;
+    /// <summary>Where the button leads instead of the garage or a restart (playing on: the next level, another go).</summary>
+    public Action? leave;
 
     bool left;
     bool askedForAdvert;
@@ -38,7 +40,12 @@ public sealed class InterstitialAd : Behaviour
         Ads.InterstitialClosed -= InterstitialAdClosedEvent;
     }
 
-    public void CheckShowAd() => StartRoutine(DelayRewardedCoins());
+    public void CheckShowAd()
+    {
+        // The button shows it is working while it waits, and nothing else takes a press meanwhile.
+        if (adButton != null) GameObject.Engine.Ui.SetBusy(adButton);
+        StartRoutine(DelayRewardedCoins());
+    }
 
     public IEnumerator DelayRewardedCoins()
     {
@@ -60,6 +67,12 @@ public sealed class InterstitialAd : Behaviour
         if (left) return;
         left = true;
         sceneManager = FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
+        if (leave != null)
+        {
+            leave();
+            loadingPanel?.SetActive(true);
+            return;
+        }
         bool restart = sceneManager != null && sceneManager.goRestart && !sceneManager.goNext && !sceneManager.goMenu;
         if (restart && Scenes.Active is { } scene) Scenes.Load(scene.BuildIndex);
         else Scenes.Load(GameApp.GarageScene);

@@ -17,21 +17,24 @@ public static class SaveCommand
             "--data-dir needs a folder", "DIR");
 
         readonly ISettingsStore? store;
+        readonly Func<string, string?> environment;
 
         /// <param name="store">Work on this store instead of a data folder (tests).</param>
-        public Tree(ISettingsStore? store = null) : base("save", "read or change the saved progress")
+        /// <param name="environment">Where the cipher texts and the default data folder come from; none when not given.</param>
+        public Tree(ISettingsStore? store = null, Func<string, string?>? environment = null) : base("save", "read or change the saved progress")
         {
             this.store = store;
+            this.environment = environment ?? (_ => null);
             DataDir.Recursive = true;
             Add(DataDir);
 
             var list = new Sub("list", "every entry; encrypted ones decrypted and marked");
-            list.SetAction(r => WithStore(r, (s, o, _) => SaveTool.List(s, o)));
+            list.SetAction(r => WithStore(r, (s, o, _) => SaveTool.List(s, o), readOnly: true));
             Subcommands.Add(list);
 
             var getKey = KeyArgument();
             var get = new Sub("get", "the value of one entry") { getKey };
-            get.SetAction(r => WithStore(r, (s, o, e) => SaveTool.Get(s, r.GetValue(getKey)!, o, e)));
+            get.SetAction(r => WithStore(r, (s, o, e) => SaveTool.Get(s, r.GetValue(getKey)!, o, e), readOnly: true));
             Subcommands.Add(get);
 
             var setKey = KeyArgument();
@@ -65,21 +68,27 @@ public static class SaveCommand
             return key;
         }
 
-        /// <summary>Runs OP on the store of the data folder the command line names, holding its lock.</summary>
-        int WithStore(ParseResult r, Func<ISettingsStore, TextWriter, TextWriter, int> op)
+        /// <summary>
+        /// Runs OP on the store of the data folder the command line names, holding its lock. A
+        /// read-only command creates, moves and writes nothing, not even a log line.
+        /// </summary>
+        int WithStore(ParseResult r, Func<ISettingsStore, TextWriter, TextWriter, int> op, bool readOnly = false)
         {
             var stdout = r.InvocationConfiguration.Output;
             var stderr = r.InvocationConfiguration.Error;
             if (store != null) return op(store, stdout, stderr);
 
-            using var folder = DataFolder.Open(r.GetValue(DataDir), out var error);
+            using var folder = readOnly
+                ? DataFolder.OpenForReading(r.GetValue(DataDir), out var error, environment)
+                : DataFolder.Open(r.GetValue(DataDir), out error, environment);
             if (error != null) { stderr.WriteLine($"brawnix save: {error}"); return 1; }
+            if (FileSettingsStore.Probe(folder.Path) is string saveError) { stderr.WriteLine($"brawnix save: {saveError}."); return 1; }
             using var log = new Logger { ToStdErr = false };
-            log.OpenFile(Path.Combine(folder.Path, "brawnix.log"));
-            var engine = new Engine(new FileSettingsStore(folder.Path, log), log) { DataDir = folder.Path };
+            if (!readOnly) log.OpenFile(Path.Combine(folder.Path, "brawnix.log"));
+            var engine = new Engine(new FileSettingsStore(folder.Path, log, readOnly), log) { DataDir = folder.Path };
             try
             {
-                var configError = PrefCrypt.Configure(folder.Path);
+                var configError = PrefCrypt.Configure(engine, folder.Path, environment);
                 if (configError != null) stderr.WriteLine($"brawnix save: {configError}");
                 return op(engine.Settings, stdout, stderr);
             }

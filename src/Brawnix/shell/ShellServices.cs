@@ -1,11 +1,12 @@
+using System.Runtime.CompilerServices;
 using Brawnix.Platform;
 
 namespace Brawnix.Shell;
 
 /// <summary>
-/// Starts the outside services the way the loading screen does: both analytics services, the ad
-/// mediation with its application key, then a banner and a first interstitial. The keys are settings
-/// (environment), with the game's own values as defaults; they are never logged.
+/// The outside services' keys and a shortcut start. The keys are settings (environment) with the
+/// game's own values as defaults; they are never logged or written. The loading scene starts the
+/// services itself; <see cref="Start"/> serves runs that skip it (--scene).
 /// </summary>
 public static class ShellServices
 {
@@ -14,20 +15,42 @@ public static class ShellServices
     const string DefaultAdAppKey = "b3d1f07c";
     const string DefaultAnalyticsKey = "KQ7TZ2MWX4HB9PLC6RNA";
 
+    public static readonly NamedAnalyticsOptions AnalyticsOptions = new()
+    {
+        CrashReporting = true,
+        Logging = true,
+        LogLevel = LogLevel.Debug,
+        Messaging = true,
+        PerformanceMetrics = true,
+    };
+
+    // The environment each engine was started with; an engine without one reads none.
+    static readonly ConditionalWeakTable<Engine, Func<string, string?>> environments = new();
+
+    /// <summary>The environment the service keys of ENGINE come from (the command line's).</summary>
+    public static void Configure(Engine engine, Func<string, string?> environment) => environments.AddOrUpdate(engine, environment);
+
+    static Func<string, string?> EnvironmentOf(Engine? engine) =>
+        engine != null && environments.TryGetValue(engine, out var env) ? env : _ => null;
+
+    public static string AnalyticsApiKey(Func<string, string?> environment) => Setting(environment, AnalyticsKeyVariable, DefaultAnalyticsKey);
+    public static string AnalyticsApiKey(Engine? engine) => AnalyticsApiKey(EnvironmentOf(engine));
+
+    public static string AdAppKey(Func<string, string?> environment) => Setting(environment, AdAppKeyVariable, DefaultAdAppKey);
+    public static string AdAppKey(Engine? engine) => AdAppKey(EnvironmentOf(engine));
+
+    /// <summary>Whether this run's services are up; they are started once and stay up.</summary>
+    public static bool Started(Engine engine) => engine.Services.NamedAnalytics.IsStarted;
+
+    /// <summary>Everything the loading scene would have started, at once; nothing when already started.</summary>
     public static void Start(Engine engine, Func<string, string?>? environment = null)
     {
-        environment ??= Environment.GetEnvironmentVariable;
+        if (Started(engine)) return;
+        environment ??= EnvironmentOf(engine);
         var s = engine.Services;
-        s.NamedAnalytics.Start(Setting(environment, AnalyticsKeyVariable, DefaultAnalyticsKey), new NamedAnalyticsOptions
-        {
-            CrashReporting = true,
-            Logging = true,
-            LogLevel = LogLevel.Debug,
-            Messaging = true,
-            PerformanceMetrics = true,
-        });
+        s.NamedAnalytics.Start(AnalyticsApiKey(environment), AnalyticsOptions);
         s.Analytics.Initialize();
-        s.Ads.Init(Setting(environment, AdAppKeyVariable, DefaultAdAppKey));
+        s.Ads.Init(AdAppKey(environment));
         s.Ads.ValidateIntegration();
         s.Ads.LoadBanner(BannerSize.Banner, BannerPosition.Bottom);
         s.Ads.LoadInterstitial();

@@ -32,7 +32,7 @@ public class VolumeSettingsTests
         { "absent", (_, _) => { }, false },
         { "too loud", (s, k) => s.SetFloat(k, 1.5f), true },
         { "negative", (s, k) => s.SetFloat(k, -0.1f), true },
-        { "not a number", (s, k) => s.SetFloat(k, float.NaN), true },
+        { "a number as text", (s, k) => s.SetString(k, "0.5"), true },
         { "an int", (s, k) => s.SetInt(k, 1), true },
         { "a text", (s, k) => s.SetString(k, "loud"), true },
     };

@@ -5,6 +5,9 @@ namespace Brawnix.Tests.Engine;
 [Collection("Console")]
 public class CommandLineTests
 {
+    // As the program runs, but with an empty environment: a developer's own variables change nothing here.
+    static int Run(string[] args) => CommandLine.Run(args, Console.Out, Console.Error);
+
     [Theory]
     [InlineData(2, "--bogus")]
     [InlineData(2, "--frames")]
@@ -21,7 +24,7 @@ public class CommandLineTests
         var err = new StringWriter();
         var prev = Console.Error;
         Console.SetError(err);
-        try { Assert.Equal(code, Program.Main(args)); }
+        try { Assert.Equal(code, Run(args)); }
         finally { Console.SetError(prev); }
         if (code == 2) Assert.StartsWith("brawnix: ", err.ToString());
     }
@@ -32,10 +35,10 @@ public class CommandLineTests
         var dir = Directory.CreateTempSubdirectory("brawnix-cli-").FullName;
         try
         {
-            Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "120", "--data-dir", dir, "--seed", "3" }));
+            Assert.Equal(0, Run(new[] { "--headless", "--frames", "120", "--data-dir", dir, "--seed", "3" }));
             Assert.True(File.Exists(Path.Combine(dir, "brawnix.log")));
-            Assert.Equal(2, Program.Main(new[] { "--headless", "--frames", "5", "--data-dir", dir, "--scene", "Nowhere" }));
-            Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "5", "--data-dir", dir, "--scene", "2" }));
+            Assert.Equal(2, Run(new[] { "--headless", "--frames", "5", "--data-dir", dir, "--scene", "Nowhere" }));
+            Assert.Equal(0, Run(new[] { "--headless", "--frames", "5", "--data-dir", dir, "--scene", "2" }));
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -47,7 +50,7 @@ public class CommandLineTests
         var err = new StringWriter();
         var prev = Console.Error;
         Console.SetError(err);
-        try { Assert.Equal(1, Program.Main(new[] { "--headless", "--frames", "1", "--data-dir", Path.Combine(file, "sub") })); }
+        try { Assert.Equal(1, Run(new[] { "--headless", "--frames", "1", "--data-dir", Path.Combine(file, "sub") })); }
         finally { Console.SetError(prev); File.Delete(file); }
         Assert.Contains("Cannot write to the data folder", err.ToString());
     }
@@ -58,9 +61,9 @@ public class CommandLineTests
         var dir = Directory.CreateTempSubdirectory("brawnix-lock-").FullName;
         try
         {
-            using var first = Brawnix.Shell.DataFolder.Open(dir, out var e1);
+            using var first = Brawnix.Shell.DataFolder.Open(dir, out var e1, _ => null);
             Assert.Null(e1);
-            using var second = Brawnix.Shell.DataFolder.Open(dir, out var e2);
+            using var second = Brawnix.Shell.DataFolder.Open(dir, out var e2, _ => null);
             Assert.Contains("Another Brawnix", e2);
         }
         finally { Directory.Delete(dir, true); }

@@ -15,7 +15,7 @@ public class SettingsStoreTests : IDisposable
         var s = new FileSettingsStore(dir, log);
         s.SetInt("Score", -42);
         s.SetFloat("Volume", 0.1f);
-        s.SetFloat("Odd", float.NaN);
+        s.SetFloat("Odd", float.NaN);                 // refused: not a number the game can use
         s.SetString("TruckName", "Tanker \"Lorry\" ü");
         s.SetInt("Replaced", 1);
         s.SetString("Replaced", "now text");
@@ -24,7 +24,7 @@ public class SettingsStoreTests : IDisposable
         var back = new FileSettingsStore(dir, log);
         Assert.Equal(-42, back.GetInt("Score"));
         Assert.Equal(0.1f, back.GetFloat("Volume"));
-        Assert.True(float.IsNaN(back.GetFloat("Odd")));
+        Assert.False(back.HasKey("Odd"));
         Assert.Equal("Tanker \"Lorry\" ü", back.GetString("TruckName"));
         Assert.Equal("now text", back.GetString("Replaced"));
         Assert.Equal(0, back.GetInt("Replaced"));
@@ -87,15 +87,92 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void EntriesOfUnknownTypeAreSkipped()
+    public void EntriesThatCannotBeReadAreKeptAsTheyWereAndNeverWrittenOver()
     {
+        string longText = new('x', MemorySettingsStore.MaxStringLength + 1);
         File.WriteAllText(Path.Combine(dir, "settings.json"),
-            "{\"version\":1,\"entries\":{\"ok\":{\"type\":\"int\",\"value\":5},\"odd\":{\"type\":\"blob\",\"value\":1},\"big\":{\"type\":\"int\",\"value\":1e20}}}");
+            "{\"version\":1,\"entries\":{\"ok\":{\"type\":\"int\",\"value\":5},\"odd\":{\"type\":\"blob\",\"value\":1},\"big\":{\"type\":\"int\",\"value\":1e20}," +
+            "\"huge\":{\"type\":\"float\",\"value\":1e400},\"nan\":{\"type\":\"float\",\"value\":\"NaN\"},\"long\":{\"type\":\"string\",\"value\":\"" + longText + "\"}}}");
         var s = new FileSettingsStore(dir, log);
         Assert.Equal(5, s.GetInt("ok"));
-        Assert.False(s.HasKey("odd"));
-        Assert.False(s.HasKey("big"));
+        string[] bad = ["odd", "big", "huge", "nan", "long"];
+        foreach (var k in bad)
+        {
+            Assert.True(s.IsUnreadable(k), k);
+            Assert.True(s.HasKey(k), k);
+            Assert.Equal(0, s.GetInt(k));
+        }
         Assert.Contains(log.Recent, l => l.Contains("'odd'"));
+
+        s.SetInt("big", 7);
+        s.DeleteKey("odd");
+        s.DeleteAll();
+        s.SetInt("new", 1);
+        s.Save();
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir, "settings.json")));
+        var e = doc.RootElement.GetProperty("entries");
+        Assert.Equal("1e20", e.GetProperty("big").GetProperty("value").GetRawText());
+        Assert.Equal("1e400", e.GetProperty("huge").GetProperty("value").GetRawText());
+        Assert.Equal("blob", e.GetProperty("odd").GetProperty("type").GetString());
+        Assert.Equal(longText, e.GetProperty("long").GetProperty("value").GetString());
+        Assert.False(e.TryGetProperty("ok", out _));
+    }
+
+    [Fact]
+    public void TheStoreRefusesValuesTheGameCannotUse()
+    {
+        var s = new MemorySettingsStore();
+        s.SetFloat("f", float.PositiveInfinity);
+        s.SetFloat("n", float.NaN);
+        s.SetString("t", new string('y', MemorySettingsStore.MaxStringLength + 1));
+        Assert.Empty(s.Keys);
+        Assert.False(s.IsDirty);
+        s.SetString("t", new string('y', MemorySettingsStore.MaxStringLength));
+        Assert.True(s.HasKey("t"));
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsSkipped()
+    {
+        File.WriteAllBytes(Path.Combine(dir, "settings.json"),
+            [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":3}}}")]);
+        Assert.Equal(3, new FileSettingsStore(dir, log).GetInt("a"));
+        Assert.Empty(Directory.GetFiles(dir, "settings.json.damaged-*"));
+    }
+
+    [Fact]
+    public void DamagedCopiesNeverOverwriteEachOther()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{ broken " + i);
+            _ = new FileSettingsStore(dir, log);
+        }
+        var copies = Directory.GetFiles(dir, "settings.json.damaged-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(["{ broken 0", "{ broken 1", "{ broken 2"], copies);
+    }
+
+    [Fact]
+    public void AReadOnlyStoreLeavesADamagedFileWhereItIs()
+    {
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{ broken");
+        var s = new FileSettingsStore(dir, log, readOnly: true);
+        Assert.Empty(s.Keys);
+        Assert.Equal("{ broken", File.ReadAllText(Path.Combine(dir, "settings.json")));
+        Assert.Empty(Directory.GetFiles(dir, "settings.json.damaged-*"));
+    }
+
+    [Fact]
+    public void TheTemporaryFileIsNeverWrittenThroughALink()
+    {
+        var victim = Path.Combine(dir, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(Path.Combine(dir, "settings.json.tmp"), victim);
+        var s = new FileSettingsStore(dir, log);
+        s.SetInt("x", 1);
+        s.Save();
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(1, new FileSettingsStore(dir, log).GetInt("x"));
     }
 
     [Fact]

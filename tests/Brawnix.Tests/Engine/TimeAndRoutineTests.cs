@@ -95,4 +95,26 @@ public class TimeAndRoutineTests
         w.Invoke("NoSuchMethod", 0.1f);
         Assert.Contains(host.Engine.Log.Recent, l => l.Contains("NoSuchMethod"));
     }
+
+    sealed class StepCounter : Behaviour
+    {
+        public int Steps;
+        public override void FixedUpdate() => Steps++;
+    }
+
+    [Theory]
+    [InlineData(40, 10, 1)]    // a slow frame's ten steps are all run
+    [InlineData(4, 4, 1)]      // capped: the rest of the backlog is dropped, not carried into the next frame
+    public void ASlowFrameRunsAtMostTheCapOfFixedSteps(int cap, int firstFrame, int nextFrame)
+    {
+        using var host = new TestHost();
+        host.Engine.MaxFixedStepsPerFrame = cap;
+        host.Engine.Time.FixedDeltaTime = 0.01f;
+        var counter = new GameObject("c").AddComponent<StepCounter>();
+        host.Engine.Frame(0f);
+        host.Engine.Frame(0.1f);
+        Assert.Equal(firstFrame, counter.Steps);
+        host.Engine.Frame(0.01f);
+        Assert.Equal(firstFrame + nextFrame, counter.Steps);
+    }
 }

@@ -155,7 +155,8 @@ public class MatchSetupTests
         host.Settings.SetString("Truck", "not base64!");
         host.Load(GameApp.MatchScene).Step(3);
         Assert.Equal(0, Manager(host).truckInt);
-        Assert.Contains(host.Engine.Log.Recent, l => l.Contains("saved truck could not be read"));
+        Assert.Contains(host.Engine.Log.Recent, l => l.Contains("saved value 'Truck' could not be read"));
+        Assert.Equal("not base64!", host.Settings.GetString("Truck"));
     }
 
     [Theory]
@@ -316,8 +317,8 @@ public class MatchSetupTests
         Assert.Equal("SpeedBoost", m.speedPanel.Name);
         Assert.Equal("NitroBoost", m.nitrosPanel.Name);
         Assert.Equal("PowerBoost", m.powerPanel.Name);
-        Assert.Equal("SpeedBoostAd", m.speedAd.Name);
-        Assert.Equal("PowerBoostAd", m.powerAd.Name);
+        Assert.Equal("SpeedBoostFree", m.speedAd.Name);
+        Assert.Equal("PowerBoostFree", m.powerAd.Name);
         Assert.True(m.screenBg.ActiveSelf);
         Assert.Equal(MatchLayout.PlayerPosition(TruckCatalogue.PlayerTrucks[0]).Z, m.playerPosZ, 1);
         Assert.Same(m.player.GetComponent<Rigidbody>(), m.startPoint.ConnectedBody);
@@ -328,13 +329,17 @@ public class MatchSetupTests
     }
 
     [Fact]
-    public void ThePauseMenuCanSendTruckZeroBackToItsFirstLevel()
+    public void TheDeveloperPanelCanSendTruckZeroBackToItsFirstLevel()
     {
         using var host = Match(more: s => s.SetInt("EnemyIndex-0", 0));
         host.Settings.SetInt("EnemyIndex-0", 6);
         var m = Manager(host);
         m.pauseMenu.SetActive(true);
-        host.Click("HUD/PauseMenu/Panel/ResetLevels");
+        Assert.Null(host.Engine.FindByPath("HUD/PauseMenu/Panel/ResetLevels"));
+        Brawnix.Content.DeveloperPanel.Attach(host.Engine);
+        m.pauseMenu.SetActive(false);
+        host.Step();
+        host.Click("DeveloperPanel/Panel/ResetToFirstTruck");
         Assert.Equal(0, host.Settings.GetInt("EnemyIndex-0"));
     }
 

@@ -4,29 +4,10 @@ using Brawnix.Platform;
 
 namespace Brawnix.Tests.Physics;
 
-public sealed class PhysicsBasicsTests : IDisposable
+public sealed class PhysicsBasicsTests : PhysicsScene
 {
-    readonly TestHost host = new(GameContent.Install);
-
-    public PhysicsBasicsTests() { host.Engine.Time.FixedDeltaTime = 0.005f; }
-    public void Dispose() => host.Dispose();
-
-    static GameObject Ground()
-    {
-        var g = new GameObject("Ground") { Layer = GameLayers.Ground };
-        g.Transform.Position = new Vector3(0, -0.5f, 0);
-        g.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
-        return g;
-    }
-
-    static GameObject Box(string name, Vector3 at, float mass = 10f, int layer = Layers.Default)
-    {
-        var b = new GameObject(name) { Layer = layer };
-        b.Transform.Position = at;
-        b.AddComponent<BoxCollider>();
-        b.AddComponent<Rigidbody>().Mass = mass;
-        return b;
-    }
+    static GameObject Box(string name, Vector3 at, float mass = 10f, int layer = Layers.Default) =>
+        PhysicsScene.Box(name, at, mass, layer).GameObject;
 
     [Fact]
     public void BoxFallsAndRestsOnTheGround()

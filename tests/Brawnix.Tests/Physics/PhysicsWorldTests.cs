@@ -4,28 +4,9 @@ using Brawnix.Platform;
 
 namespace Brawnix.Tests.Physics;
 
-public sealed class PhysicsWorldTests : IDisposable
+public sealed class PhysicsWorldTests : PhysicsScene
 {
-    readonly TestHost host = new(GameContent.Install);
-
-    public PhysicsWorldTests() { host.Engine.Time.FixedDeltaTime = 0.005f; }
-    public void Dispose() => host.Dispose();
-
-    static GameObject Ground()
-    {
-        var g = new GameObject("Ground") { Layer = GameLayers.Ground };
-        g.Transform.Position = new Vector3(0, -0.5f, 0);
-        g.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
-        return g;
-    }
-
-    static Rigidbody Body(string name, Vector3 at, int layer = Layers.Default)
-    {
-        var b = new GameObject(name) { Layer = layer };
-        b.Transform.Position = at;
-        b.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
-        return b.AddComponent<Rigidbody>();
-    }
+    static Rigidbody Body(string name, Vector3 at, int layer = Layers.Default) => Box(name, at, layer: layer, size: 0.5f);
 
     [Theory]
     [InlineData(GameLayers.Chain, false)]
@@ -192,5 +173,35 @@ public sealed class PhysicsWorldTests : IDisposable
         host.RunFor(3f);
         // +x tilt lowers the +z end: the wheel rolls that way.
         Assert.True(wheel.Transform.Position.Z > 3f);
+    }
+
+    [Fact]
+    public void TheWorldStartsWithTheSmallPairTable() =>
+        Assert.Equal((1024, 0), new Brawnix.Platform.Engine().Physics.PairTable);
+
+    [Fact]
+    public void ASwapThatDoesNotFitTheLibraryLeavesTheTableAlone()
+    {
+        var world = new Jitter2.World();
+        int before = world.DynamicTree.HashSetInfo.Item1;
+        Assert.False(PhysicsWorld.ShrinkPairTable(world.DynamicTree, setName: "renamedInALaterVersion"));
+        Assert.Equal(before, world.DynamicTree.HashSetInfo.Item1);
+    }
+
+    [Fact]
+    public void MorePairsThanTheSmallTableHoldsGrowItAndEveryBoxStillLands()
+    {
+        host.Engine.Time.FixedDeltaTime = 0.02f;
+        Ground();
+        // 24 x 24 boxes a little apart: each pairs with the ground and with its neighbours.
+        var boxes = new List<Rigidbody>();
+        for (int x = 0; x < 24; x++)
+            for (int z = 0; z < 24; z++)
+                boxes.Add(Body($"Box {x},{z}", new Vector3(x * 0.55f - 6.6f, 0.6f, z * 0.55f - 6.6f)));
+        host.RunFor(0.5f);
+        var (slots, pairs) = host.Engine.Physics.PairTable;
+        Assert.True(pairs > 512, $"{pairs} pairs");
+        Assert.True(slots > 1024, $"{slots} slots");
+        Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Y, 0.15f, 0.4f));
     }
 }

@@ -105,6 +105,9 @@ public class KeysTests
 
         s.Store.SetString("DateInitialized", "yesterday-ish");
         Assert.Null(Keys.DateInitialized.Get());
-        Assert.True(s.Log.Saw("DateInitialized does not hold a readable date; it is treated as absent."));
+        Assert.Contains(s.Log.Recent, l => l.StartsWith("The saved value 'DateInitialized' could not be read", StringComparison.Ordinal));
+        // Unreadable is not absent: the text stays for a run (or a locale) that can read it.
+        Keys.DateInitialized.Set(when);
+        Assert.Equal("yesterday-ish", s.Store.GetString("DateInitialized"));
     }
 }

@@ -235,4 +235,28 @@ public class PrefCryptTests
         PrefCrypt.DeleteAll();
         Assert.Empty(s.Store.Keys);
     }
+
+    [Fact]
+    public void EachEngineKeepsTheTextsItWasConfiguredWith()
+    {
+        var dir = Directory.CreateTempSubdirectory("brawnix-texts-").FullName;
+        try
+        {
+            using var plain = new PrefScope();
+            using var configured = new PrefScope();
+            Func<string, string?> env = name => name == CipherTexts.PasswordVariable ? "engine-two-password" : null;
+            Assert.Null(PrefCrypt.Configure(configured.Engine, dir, env));
+            // A bad setting is refused and leaves the engine's texts as they were.
+            Assert.NotNull(PrefCrypt.Configure(configured.Engine, dir, name => name == CipherTexts.VectorVariable ? "short" : null));
+
+            Brawnix.Platform.Engine.Current = configured.Engine;
+            string two = PrefCrypt.Encrypt("1200");
+            Brawnix.Platform.Engine.Current = plain.Engine;
+            string one = PrefCrypt.Encrypt("1200");
+
+            Assert.Equal(PrefScope.Reference("1200"), one);
+            Assert.Equal(PrefScope.Reference("1200", "engine-two-password", PrefScope.Salt, PrefScope.Vector), two);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

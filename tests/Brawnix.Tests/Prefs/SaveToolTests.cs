@@ -73,11 +73,36 @@ public class SaveToolTests
         Assert.False(s.Store.IsDirty);
     }
 
+    [Theory]
+    [InlineData("the coin balance cannot be negative", "set", "Score", "-1")]
+    [InlineData("the truck must be in the roster", "set", "Truck", "16")]
+    [InlineData("the truck must be in the roster", "set", "Truck", "-1")]
+    [InlineData("the level must be from 0 to 9", "set", "EnemyIndex-3", "11")]
+    [InlineData("the level must be from 0 to 9", "set", "PlayedLevel-0", "-2")]
+    [InlineData("names a truck outside the roster", "set", "EnemyIndex-16", "2")]
+    [InlineData("names a level outside 0 to 9", "set", "L-10-T-0", "1")]
+    [InlineData("names a truck outside the roster", "set", "L-3-T-99999999999Meter", "1")]
+    [InlineData("fuel runs from 0 to 8", "set", "Tanker-Fuel", "9")]
+    [InlineData("a count cannot be negative", "set", "TruckSpeed-2", "-3")]
+    public void ValuesTheGameWouldRefuseNeedForce(string reason, params string[] args)
+    {
+        using var s = WithProgress();
+        string before = Snapshot(s.Store);
+        var r = new Run(s, args);
+        Assert.Equal(2, r.Code);
+        Assert.Contains(reason, r.Err);
+        Assert.Contains("--force", r.Err);
+        Assert.Equal(before, Snapshot(s.Store));
+
+        Assert.Equal(0, new Run(s, [.. args, "--force"]).Code);
+        Assert.NotEqual(before, Snapshot(s.Store));
+    }
+
     [Fact]
     public void SetWritesWhereTheGameReads()
     {
         using var s = WithProgress();
-        Assert.Equal(0, new Run(s, "set", "Score", "-40").Code);                      // encrypted, from the catalogue
+        Assert.Equal(0, new Run(s, "set", "Score", "-40", "--force").Code);           // encrypted, from the catalogue
         Assert.Equal(-40, Keys.Score.Get());
         Assert.Equal(0, new Run(s, "set", "Brawnix-2", "TRUE", "--type", "bool").Code);
         Assert.True(Keys.Unlocked(2).Get());

@@ -109,3 +109,32 @@ public class SoundSynthTests
     public void TheSameClipComesOutTheSameEveryRun() =>
         Assert.Equal(SoundSynth.Build(ClipNames.Impact).Samples, SoundSynth.Build(ClipNames.Impact).Samples);
 }
+
+public class KeyMapTests
+{
+    static readonly (Key Key, Raylib_cs.KeyboardKey Raylib)[] map = InputBridge.keyMap;
+
+    [Fact]
+    public void EveryKeyboardKeyHasOneWindowKeyAndNoWindowKeyTwo()
+    {
+        var keyboard = Enum.GetValues<Key>().Where(k => k != Key.None && !k.ToString().StartsWith("Gamepad", StringComparison.Ordinal));
+        Assert.Equal(keyboard.OrderBy(k => k), map.Select(m => m.Key).OrderBy(k => k));
+        Assert.Equal(map.Length, map.Select(m => m.Raylib).Distinct().Count());
+    }
+
+    // The letter, digit and function rows are mapped by counting from their first key.
+    [Theory]
+    [InlineData(Key.A, Raylib_cs.KeyboardKey.A)]
+    [InlineData(Key.Z, Raylib_cs.KeyboardKey.Z)]
+    [InlineData(Key.Alpha0, Raylib_cs.KeyboardKey.Zero)]
+    [InlineData(Key.Alpha9, Raylib_cs.KeyboardKey.Nine)]
+    [InlineData(Key.F1, Raylib_cs.KeyboardKey.F1)]
+    [InlineData(Key.F12, Raylib_cs.KeyboardKey.F12)]
+    [InlineData(Key.Escape, Raylib_cs.KeyboardKey.Escape)]
+    [InlineData(Key.Enter, Raylib_cs.KeyboardKey.Enter)]
+    [InlineData(Key.Space, Raylib_cs.KeyboardKey.Space)]
+    [InlineData(Key.Tab, Raylib_cs.KeyboardKey.Tab)]
+    [InlineData(Key.RightAlt, Raylib_cs.KeyboardKey.RightAlt)]
+    public void KeysReachTheirWindowKeys(Key key, Raylib_cs.KeyboardKey raylib) =>
+        Assert.Equal(raylib, map.Single(m => m.Key == key).Raylib);
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using Brawnix.Match;
+using Brawnix.Platform;
+
+namespace Brawnix.Content;
+
+/// <summary>
+/// Keeps the match interface saying one thing at a time, and the truth: the tap hint only while
+/// the meter waits, the race's power label out of the way while the meter shows its result, the
+/// nitrous gauge draining as it burns, praise that follows the stars, the defeat's real reason, and
+/// result panels laid out for the buttons they show.
+/// </summary>
+public sealed class MatchHudLook : Behaviour
+{
+    public const float ResultsHeight = 500f, ResultsHeightWithoutPraise = 462f;
+    public static readonly Vector2 ResultButton = new(224, 72), DefeatButton = new(240, 76);
+    const float ButtonGap = 16f;
+
+    public BrawnixSceneManager? match;
+    public Text? tapHint;
+    public GameObject? powerIndicator;
+    public Slider? nosGauge;
+
+    public RectTransform? resultsPanel;
+    public GameObject? praise;
+    public Text? praiseText;
+    public Button[] resultButtons = [];
+    public Button? nextLevel;
+
+    public Text? defeatMessage;
+    public Button[] defeatButtons = [];
+    public Button? tryAgain;
+
+    float nitrousFull = -1f;
+    bool resultsSeen, defeatSeen;
+
+    /// <summary>The results' praise for a number of stars; none for a win without a star.</summary>
+    public static string? Praise(int stars) => stars switch
+    {
+        >= 3 => "GREAT PULL!",
+        2 => "GOOD PULL!",
+        1 => "NICE PULL!",
+        _ => null,
+    };
+
+    /// <summary>What the defeat says happened, from how the match ended and the distance the player stood at.</summary>
+    public static string DefeatReason(MatchEnd endedBy, float distance)
+    {
+        if (endedBy == MatchEnd.RivalLine) return "The rival pulled you over its line!";
+        int behind = (int)MathF.Max(0f, -distance);
+        return behind >= 1
+            ? "Out of fuel " + behind.ToString(CultureInfo.InvariantCulture) + " m behind the start line!"
+            : "Out of fuel, just behind the start line!";
+    }
+
+    public override void Start() => match ??= FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
+
+    public override void LateUpdate()
+    {
+        var m = match;
+        if (m == null) return;
+        MeterLook(m);
+        NitrousLook(m);
+        if (m.nextMenu != null && m.nextMenu.ActiveInHierarchy) ResultsLook(m);
+        if (m.endMenu != null && m.endMenu.ActiveInHierarchy) DefeatLook(m);
+    }
+
+    void MeterLook(BrawnixSceneManager m)
+    {
+        bool meterUp = m.powerMeter != null && m.powerMeter.ActiveSelf;
+        if (powerIndicator != null && powerIndicator.ActiveSelf == meterUp) powerIndicator.SetActive(!meterUp);
+        if (tapHint == null || m.powerMeter == null) return;
+        bool waiting = m.activeMeter && m.powerMeter.GetComponent<Button>() is { Interactable: true };
+        // A slow pulse draws the eye without flashing; gone the moment the tap is taken.
+        float pulse = 0.7f + 0.3f * MathF.Sin(Time.RealtimeSinceStartup * 6f);
+        tapHint.Color = tapHint.Color.WithAlpha(waiting ? pulse : 0f);
+    }
+
+    void NitrousLook(BrawnixSceneManager m)
+    {
+        var car = m.playerController;
+        if (car == null || nosGauge == null) return;
+        if (nitrousFull < 0f) nitrousFull = MathF.Max(1f, car.NitrousAmount);
+        if (!car.UseNitrous) return;
+        // The boost ends at 1 or less, so that reads as empty.
+        nosGauge.Value = car.NitrousAmount <= 1f ? 0f : Mathf.Clamp01(car.NitrousAmount / nitrousFull);
+    }
+
+    void ResultsLook(BrawnixSceneManager m)
+    {
+        if (!resultsSeen)
+        {
+            resultsSeen = true;
+            // Decided once as the menu opens: spending the fuel must not move the buttons under the pointer.
+            nextLevel?.GameObject.SetActive(m.CanPlayNextLevel);
+            string? words = Praise(m.starCount);
+            if (praiseText != null && words != null) praiseText.Value = words;
+            praise?.SetActive(words != null);
+        }
+        bool praised = praise != null && praise.ActiveInHierarchy;
+        bool bonusBadge = m.starBonusObjs.Length > 1 && m.starBonusObjs[1].ActiveInHierarchy;
+        if (resultsPanel != null)
+            resultsPanel.SizeDelta = resultsPanel.SizeDelta with { Y = praised || bonusBadge ? ResultsHeight : ResultsHeightWithoutPraise };
+        Row(resultButtons, ResultButton.X);
+        if (m.goNext) Settle(resultButtons, keep: m.adDoubleBtn);
+    }
+
+    void DefeatLook(BrawnixSceneManager m)
+    {
+        if (!defeatSeen)
+        {
+            defeatSeen = true;
+            tryAgain?.GameObject.SetActive(m.CanTryAgain);
+            if (defeatMessage != null) defeatMessage.Value = DefeatReason(m.endedBy, m.currentPosZ);
+        }
+        Row(defeatButtons, DefeatButton.X);
+        if (m.goMenu || m.goRestart) Settle(defeatButtons, keep: null);
+    }
+
+    /// <summary>Centres the shown buttons of a row, side by side.</summary>
+    static void Row(Button[] buttons, float width)
+    {
+        int shown = buttons.Count(b => b.GameObject.ActiveSelf);
+        float x = -(shown - 1) * (width + ButtonGap) / 2f;
+        foreach (var b in buttons)
+        {
+            if (!b.GameObject.ActiveSelf) continue;
+            var rect = b.GameObject.GetComponent<RectTransform>()!;
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
+            x += width + ButtonGap;
+        }
+    }
+
+    /// <summary>One way out has been taken: the others stop answering, so two can never race to leave.</summary>
+    static void Settle(Button[] buttons, GameObject? keep)
+    {
+        foreach (var b in buttons)
+            if (b.GameObject != keep) b.Interactable = false;
+    }
+}

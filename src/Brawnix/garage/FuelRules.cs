@@ -1,0 +1,107 @@
+using System.Globalization;
+using Brawnix.Platform;
+using Brawnix.Prefs;
+
+namespace Brawnix.Garage;
+
+/// <summary>The fuel arithmetic: capacity, refills, the gauge and the daily clock.</summary>
+public static class FuelRules
+{
+    /// <summary>Every truck holds this many units.</summary>
+    public const int MaxFuel = 8;
+    /// <summary>The fuel label turns red below this.</summary>
+    public const int LowBelow = 5;
+    /// <summary>After this many wins the resting trucks get a top-up.</summary>
+    public const int TopUpWins = 2;
+    /// <summary>Only resting trucks with this much or less are topped up.</summary>
+    public const int TopUpAtMost = 4;
+
+    public static readonly Color LabelColour = new(85 / 255f, 85 / 255f, 85 / 255f, 1f);
+    public static readonly Color LowColour = new(1f, 0f, 0f, 1f);
+
+    /// <summary>Two more units, never past the capacity.</summary>
+    public static int AddTwo(int fuel) => fuel < MaxFuel - 1 ? fuel + 2 : MaxFuel;
+
+    /// <summary>What the mask over the empty part of the gauge covers: 1 when empty, 0 when full.</summary>
+    public static float GaugeMask(int fuel) => Mathf.Clamp01(1f - (fuel + 0.25f * fuel) / 10f);
+
+    public static Color LabelFor(int fuel) => fuel < LowBelow ? LowColour : LabelColour;
+
+    public static string Label(int fuel) => fuel.ToString(CultureInfo.InvariantCulture) + "/" + MaxFuel.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A resting truck's fuel after the garage's top-up for wins.</summary>
+    public static int TopUp(int fuel) => fuel <= TopUpAtMost ? fuel + 2 : fuel;
+
+    /// <summary>
+    /// Whole days between two times, rounded to the nearest (a half away from zero): 12 hours count
+    /// as a day, 36 hours as two, and a clock set back gives 0 or less.
+    /// </summary>
+    public static int DaysPassed(DateTime start, DateTime now)
+    {
+        double days = Math.Round((now - start).TotalDays, MidpointRounding.AwayFromZero);
+        return (int)Math.Clamp(days, int.MinValue, int.MaxValue);
+    }
+
+    // Locales whose general date form a save may have been written under, beyond the current one.
+    static readonly string[] otherLocales = ["en-US", "en-GB", "de-DE", "fr-FR", "es-ES", "it-IT", "nl-NL", "pt-BR", "ru-RU", "pl-PL", "tr-TR", "ja-JP", "zh-CN", "ko-KR"];
+
+    /// <summary>
+    /// Reads a date written in a locale's general date-and-time form: the current locale first, then
+    /// the invariant and round-trip forms, then the common locales. False for a text none of them reads.
+    /// </summary>
+    public static bool TryParseDate(string text, out DateTime value)
+    {
+        value = default;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        const DateTimeStyles style = DateTimeStyles.AllowWhiteSpaces;
+        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, style, out value)) return true;
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, style, out value)) return true;
+        if (DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out value)) return true;
+        foreach (var name in otherLocales)
+        {
+            CultureInfo culture;
+            try { culture = CultureInfo.GetCultureInfo(name); }
+            catch (CultureNotFoundException) { continue; }
+            if (DateTime.TryParse(text, culture, style, out value)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The text "DateInitialized" holds: the current locale's general form.</summary>
+    public static string DateText(DateTime value) => value.ToString("G", CultureInfo.CurrentCulture);
+}
+
+/// <summary>
+/// A truck's saved fuel, for anything that starts a match: the garage's level choice and the match's
+/// own replay buttons take a unit the same way. A truck whose fuel was never stored counts as full.
+/// </summary>
+public static class Fuel
+{
+    public static int Max => FuelRules.MaxFuel;
+
+    /// <summary>Units left; a truck the garage has not shown yet is full.</summary>
+    public static int Of(string truckName)
+    {
+        var key = Keys.Fuel(truckName);
+        return key.Has() ? key.Get() : FuelRules.MaxFuel;
+    }
+
+    public static bool CanStart(string truckName) => Of(truckName) > 0;
+
+    /// <summary>Takes one unit; false, taking nothing, when the tank is empty.</summary>
+    public static bool TryTake(string truckName)
+    {
+        int f = Of(truckName);
+        if (f <= 0) return false;
+        Keys.Fuel(truckName).Set(f - 1);
+        return true;
+    }
+
+    /// <summary>Two units more, up to the capacity; returns the new fuel.</summary>
+    public static int AddTwo(string truckName)
+    {
+        int f = FuelRules.AddTwo(Of(truckName));
+        Keys.Fuel(truckName).Set(f);
+        return f;
+    }
+}

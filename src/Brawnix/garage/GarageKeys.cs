@@ -1,0 +1,57 @@
+using Brawnix.Shell;
+using Brawnix.Platform;
+
+namespace Brawnix.Garage;
+
+/// <summary>
+/// The garage's own keys: Left/Right (or the shoulder buttons) browse, Enter/Space (or A) press the
+/// main button of what is on show. Escape is the controller's. Every press goes through the button
+/// itself, so it does exactly what a click would and nothing a click could not.
+/// </summary>
+public sealed class GarageKeys : Behaviour
+{
+    VehicleManager? vm;
+
+    public override void Start() => vm = GetComponent<VehicleManager>() ?? FindObjectOfType<VehicleManager>();
+
+    public override void Update()
+    {
+        if (vm == null || vm.Leaving || QuitDialog.IsOpen || QuitDialog.OpenedThisFrame) return;
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadA))
+        {
+            MainButton(vm)?.Press();
+            return;
+        }
+        if (PanelOpen(vm)) return;
+        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.GamepadRightShoulder)) vm.NextVehicle();
+        else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.GamepadLeftShoulder)) vm.PreviousVehicle();
+    }
+
+    static bool PanelOpen(VehicleManager vm) =>
+        vm.LevelMap is { ActiveSelf: true } || vm.missionPanel is { ActiveSelf: true } || InfoPanel(vm) != null;
+
+    static GameObject? InfoPanel(VehicleManager vm)
+    {
+        if (vm.info == null) return null;
+        for (int i = vm.info.ChildCount - 1; i >= 0; i--)
+            if (vm.info.GetChild(i).GameObject.ActiveSelf) return vm.info.GetChild(i).GameObject;
+        return null;
+    }
+
+    /// <summary>What Enter presses now: the open message's OK, the next level on the map, else play, refuel or unlock.</summary>
+    public static Button? MainButton(VehicleManager vm)
+    {
+        if (InfoPanel(vm) is { } info) return info.GetComponentInChildren<Button>();
+        if (vm.missionPanel is { ActiveSelf: true }) return null;
+        if (vm.LevelMap is { ActiveSelf: true })
+        {
+            int next = Math.Min(vm.PlayedLevels, GarageRules.LevelCount - 1);
+            return next < vm.levelBtns.Length ? vm.levelBtns[next].GetComponent<Button>() : null;
+        }
+        foreach (var candidate in new[] { Get(vm.btns, 0), Get(vm.btns, 1), Get(vm.costBtns, 0) })
+            if (candidate?.GetComponent<Button>() is { } b && b.IsActiveAndEnabled) return b;
+        return null;
+    }
+
+    static GameObject? Get(GameObject[] list, int i) => i < list.Length ? list[i] : null;
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using Brawnix.Prefs;
+using Brawnix.Platform;
+
+namespace Brawnix.Garage;
+
+// Fuel: the gauges, the top-up after wins, the daily refill and the fuel advert.
+public sealed partial class VehicleManager
+{
+    DateTime Now => GameObject.Engine.Clock.Now;
+
+    /// <summary>Shows the shown truck's fuel on the garage's gauge and label.</summary>
+    public void RefreshFuelDisplay()
+    {
+        int f = Keys.Fuel(vName).Get();
+        if (fuelText != null)
+        {
+            fuelText.Value = FuelRules.Label(f);
+            fuelText.Color = FuelRules.LabelFor(f);
+        }
+        if (fuelMask != null) fuelMask.FillAmount = FuelRules.GaugeMask(f);
+    }
+
+    /// <summary>Copies the garage's fuel display to the level map and shows the plus button unless the tank is full.</summary>
+    public void FuelStatusInLevelMenu()
+    {
+        if (fuelMaskInLevelMenu != null && fuelMask != null) fuelMaskInLevelMenu.FillAmount = fuelMask.FillAmount;
+        if (fuelTextInLevel != null && fuelText != null)
+        {
+            fuelTextInLevel.Value = fuelText.Value;
+            fuelTextInLevel.Color = fuelText.Color;
+        }
+        fuelPlusBtn?.SetActive(Keys.Fuel(vName).Get() != maxFuel);
+    }
+
+    /// <summary>After two or more wins, every resting truck low on fuel gets two units; the win count starts again.</summary>
+    void TopUpAfterWins()
+    {
+        if (adManager == null || adManager.levelFinishCount < FuelRules.TopUpWins) return;
+        for (int i = 0; i < TruckCount; i++)
+        {
+            var fuel = Keys.Fuel(Record(i).vehicleName);
+            if (!fuel.Has()) fuel.Set(maxFuel);
+            if (i != selectedIndex && fuel.Get() <= FuelRules.TopUpAtMost) fuel.Set(FuelRules.TopUp(fuel.Get()));
+        }
+        adManager.levelFinishCount = 0;
+    }
+
+    void CheckDailyRefill()
+    {
+        var entry = Brawnix.Platform.Prefs.Store.GetEntry(Keys.DateInitialized.Name);
+        if (entry == null)
+        {
+            startDate = Now;
+            Keys.DateInitialized.Set(startDate);
+            return;
+        }
+        if (entry is { Kind: SettingKind.String } e && FuelRules.TryParseDate(e.StringValue, out var start))
+        {
+            startDate = start;
+            DailyRewardCheck();
+            return;
+        }
+        // Never a refill for a date nobody can read, and the text stays as it is for someone to look at.
+        Log.Warning($"{Keys.DateInitialized.Name} does not hold a readable date; no daily refill this visit.");
+        startDate = Now;
+    }
+
+    /// <summary>Whole days since <see cref="startDate"/>: 12 hours count as one, a clock set back gives 0 or less.</summary>
+    public string GetDaysPassed()
+    {
+        today = Now;
+        return FuelRules.DaysPassed(startDate, today).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The daily refill: two units for every truck, however many days have gone by.</summary>
+    public void DailyRewardCheck()
+    {
+        if (int.Parse(GetDaysPassed(), CultureInfo.InvariantCulture) <= 0) return;
+        for (int i = 0; i < TruckCount; i++)
+        {
+            var fuel = Keys.Fuel(Record(i).vehicleName);
+            fuel.Set(FuelRules.AddTwo(fuel.Get()));
+        }
+        startDate = Now;
+        Keys.DateInitialized.Set(startDate);
+    }
+
+    /// <summary>The fuel advert's reward: two units for the shown truck.</summary>
+    public void AddTwoFuels()
+    {
+        var fuel = Keys.Fuel(vName);
+        fuel.Set(FuelRules.AddTwo(fuel.Get()));
+        RefreshFuelDisplay();
+        if (truckUnlocked[selectedIndex])
+        {
+            Show(btns, 0, true);
+            Show(btns, 2, false);
+            Show(btns, 1, false);
+        }
+        FuelStatusInLevelMenu();
+        AddFuelPanelOut();
+        PlaySound(adFuelBtn);
+    }
+
+    /// <summary>Slides the fuel-advert button in or out.</summary>
+    public void AddFuelPanelOut()
+    {
+        adHideOut = !adHideOut;
+        adFuelBtn?.GetComponent<Animator>()?.SetBool("Out", adHideOut);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Brawnix.Content;
+using Brawnix.Platform;
+
+namespace Brawnix.Shell;
+
+/// <summary>
+/// "Quit Brawnix?" with Quit and Cancel, over everything else. Escape again or Enter quits, Cancel
+/// closes it. Every write of the game is immediate, so quitting loses nothing. Any screen may open
+/// it (the garage's Escape, a Quit button); it lives with the scene that opened it.
+/// </summary>
+public sealed class QuitDialog : Behaviour
+{
+    public const string Title = "Quit Brawnix?";
+    public const int SortOrder = 900;
+
+    public Button? quitButton, cancelButton;
+    int openedFrame = -1;
+
+    /// <summary>The dialog of the running scene, if one has been opened.</summary>
+    public static QuitDialog? Current => FindObjectOfType<QuitDialog>(includeInactive: true);
+
+    public static bool IsOpen => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame < d.GameObject.Engine.Time.FrameCount;
+
+    /// <summary>True in the frame the dialog opened, so the key that opened it does not also answer it.</summary>
+    public static bool OpenedThisFrame => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame == d.GameObject.Engine.Time.FrameCount;
+
+    /// <summary>Shows the dialog, building it the first time.</summary>
+    public static QuitDialog Open()
+    {
+        var dialog = Current ?? Build();
+        dialog.openedFrame = dialog.GameObject.Engine.Time.FrameCount;
+        dialog.GameObject.SetActive(true);
+        return dialog;
+    }
+
+    public void Quit() => GameObject.Engine.Quit();
+
+    public void Cancel() => GameObject.SetActive(false);
+
+    public override void Update()
+    {
+        if (GameObject.Engine.Time.FrameCount == openedFrame) return;
+        if (Input.BackPressed || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.GamepadA)) Quit();
+    }
+
+    static QuitDialog Build()
+    {
+        var canvas = Ui.Canvas("QuitDialog", SortOrder);
+        var dialog = canvas.AddComponent<QuitDialog>();
+        var dim = Ui.Node("Dim", canvas.Transform);
+        dim.Rect().Stretch();
+        Ui.Panel(dim, new Color(0.02f, 0.04f, 0.08f, 0.7f), ImageShape.Rectangle);
+
+        var box = Ui.Node("Box", canvas.Transform);
+        box.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(520, 260), Vector2.Zero);
+        Ui.Panel(box, Color.Hex("#16263B"), ImageShape.Rounded, 26f, shadow: true).Outline = Color.Hex("#FFC233").WithAlpha(0.8f);
+        var title = Ui.Label(box.Transform, "Title", Title, 44, Color.White);
+        title.Rect.Place(new Vector2(0.5f, 0f), new Vector2(480, 60), new Vector2(0, 66), new Vector2(0.5f, 0.5f));
+        var hint = Ui.Label(box.Transform, "Hint", "Your progress is saved.", 22, Color.Hex("#B0BEC5"));
+        hint.Rect.Place(new Vector2(0.5f, 0f), new Vector2(480, 30), new Vector2(0, 116), new Vector2(0.5f, 0.5f));
+
+        dialog.quitButton = Ui.Button(box.Transform, "Quit", "QUIT", new Vector2(0.5f, 1f), new Vector2(200, 70), new Vector2(-115, -62), Color.Hex("#E53935"));
+        dialog.cancelButton = Ui.Button(box.Transform, "Cancel", "CANCEL", new Vector2(0.5f, 1f), new Vector2(200, 70), new Vector2(115, -62), Color.Hex("#2F80ED"));
+        dialog.quitButton.OnClick.AddListener(dialog.Quit);
+        dialog.cancelButton.OnClick.AddListener(dialog.Cancel);
+        // The arrows move between the two; Enter presses the focused one, Quit to begin with, and Escape again quits.
+        FocusPanel.On(canvas, dialog.quitButton, backButton: dialog.quitButton);
+        return dialog;
+    }
+}

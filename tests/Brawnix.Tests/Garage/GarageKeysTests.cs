@@ -1,0 +1,78 @@
+using Brawnix.Platform;
+using Brawnix.Prefs;
+using Brawnix.Shell;
+
+namespace Brawnix.Tests.Garage;
+
+public class GarageKeysTests
+{
+    [Fact]
+    public void EscapeClosesAnOpenPanelFirstThenAsksAndEscapeAgainQuits()
+    {
+        using var g = new GarageHost(() => Keys.Truck.Set(3));
+        g.Vm.UnlockTruck();
+        Assert.True(g.Vm.info!.GetChild(0).GameObject.ActiveSelf);
+
+        g.Host.Press(Key.Escape);
+        g.Host.RunFor(0.5f);
+        Assert.False(g.Vm.info.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(QuitDialog.IsOpen);
+
+        g.Host.Press(Key.Escape);
+        Assert.True(QuitDialog.IsOpen);
+        Assert.False(g.Host.Engine.QuitRequested);
+        g.Host.Press(Key.Escape);
+        Assert.True(g.Host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void CancelKeepsPlayingAndEnterQuits()
+    {
+        using var g = new GarageHost();
+        g.Host.Press(Key.Escape);
+        g.Host.Click("QuitDialog/Box/Cancel");
+        Assert.False(QuitDialog.IsOpen);
+        Assert.False(g.Host.Engine.QuitRequested);
+        // Open from elsewhere (a Quit button) and answer with Enter.
+        QuitDialog.Open();
+        g.Host.Step();
+        g.Host.Press(Key.Enter);
+        Assert.True(g.Host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void ArrowsBrowseAndEnterPressesWhatIsOnShow()
+    {
+        using var g = new GarageHost(() => Keys.Score.Set(2500));
+        var vm = g.Vm;
+        g.Host.Press(Key.Left);
+        Assert.Equal(15, vm.selectedIndex);
+        g.Host.Press(Key.GamepadRightShoulder);
+        g.Host.Press(Key.Right);
+        Assert.Equal(1, vm.selectedIndex);
+
+        // Locked and affordable: Enter unlocks, then Enter closes the message.
+        g.Host.Press(Key.Enter);
+        Assert.True(Keys.Unlocked(1).Get());
+        Assert.Equal(500, Keys.Score.Get());
+        Assert.True(vm.info!.GetChild(1).GameObject.ActiveSelf);
+        g.Host.Press(Key.Right);
+        Assert.Equal(1, vm.selectedIndex);
+        g.Host.Press(Key.Space);
+        g.Host.RunFor(0.5f);
+        Assert.False(vm.info.GetChild(1).GameObject.ActiveSelf);
+
+        // Enter opens the level map; Escape closes it before anything else; on it the focus starts on the next level.
+        g.Host.Press(Key.Enter);
+        Assert.True(vm.LevelMap!.ActiveSelf);
+        g.Host.Press(Key.Escape);
+        Assert.False(vm.LevelMap.ActiveSelf);
+        Assert.False(QuitDialog.IsOpen);
+        g.Host.Press(Key.Enter);
+        Assert.Equal(vm.levelBtns[0].GetComponent<Button>(), g.Host.Engine.Ui.Selected);
+        g.Host.Press(Key.GamepadA);
+        Assert.True(vm.Leaving);
+        Assert.Equal(1, Keys.Truck.Get());
+        Assert.Equal(0, Keys.EnemyIndex(1).Get());
+    }
+}

@@ -1,0 +1,112 @@
+using Brawnix.Garage;
+using Brawnix.Match;
+
+namespace Brawnix.Tests.Garage;
+
+public class MissionBoardRulesTests
+{
+    [Theory]
+    // short?, number, progress of the drawn mission, drawn mission, target, reward, claimable
+    [InlineData(true, 0, 2, 0, 3, 400, false)]
+    [InlineData(true, 0, 3, 0, 3, 400, true)]
+    [InlineData(true, 2, 152, 2, 150, 450, true)]   // past the target stays claimable
+    [InlineData(true, 5, 1, 5, 1, 600, true)]
+    [InlineData(true, 9, 3, 0, 3, 400, true)]       // out of range: drawn as mission 0
+    [InlineData(true, -1, 0, 0, 3, 400, false)]
+    [InlineData(false, 1, 9, 1, 10, 400, false)]
+    [InlineData(false, 4, 500, 4, 500, 500, true)]
+    [InlineData(false, 7, 1, 0, 1, 500, false)]     // out of range: drawn as mission 0, never claimable
+    public void TheBoardShowsTheCurrentMission(bool isShort, int n, int progress, int mission, int target, int reward, bool claimable)
+    {
+        int asked = -99;
+        int Progress(int i) { asked = i; return progress; }
+        var line = isShort ? MissionBoard.Short(n, Progress) : MissionBoard.Long(n, Progress);
+        Assert.Equal(new BoardLine(mission, progress, target, reward, claimable, MissionBoard.InRange(n)), line);
+        Assert.Equal(mission, asked); // never a negative or missing key
+    }
+
+    [Fact]
+    public void TheCycleRunsZeroToFiveAndRoundAgain()
+    {
+        int n = 0;
+        var seen = new List<int>();
+        for (int i = 0; i < 13; i++) { seen.Add(n); n = MissionBoard.Next(n); }
+        Assert.Equal([0, 1, 2, 3, 4, 5, 0, 1, 2, 3, 4, 5, 0], seen);
+        Assert.Equal(1, MissionBoard.Next(9)); // an out-of-range number was played as mission 0
+        Assert.Equal(1, MissionBoard.Next(-4));
+    }
+
+    [Fact]
+    public void OnlyThreeDigitTargetsGetTheSmallFont()
+    {
+        for (int n = 0; n < MissionRules.Count; n++)
+        {
+            Assert.Equal(n == 2 ? 22f : 30f, MissionBoard.CountFontSize(MissionBoard.Short(n, _ => 0), 30f));
+            Assert.Equal(n == 4 ? 22f : 30f, MissionBoard.CountFontSize(MissionBoard.Long(n, _ => 0), 30f));
+        }
+    }
+
+    [Fact]
+    public void EveryGoalNamesItsTarget()
+    {
+        for (int n = 0; n < MissionRules.Count; n++)
+        {
+            // Missions with a target of 1 say "a match"; the others give their number.
+            Assert.Contains(MissionRules.Short[n].Target == 1 ? "a " : MissionRules.Short[n].Target.ToString(), MissionBoard.ShortGoals[n]);
+            Assert.Contains(MissionRules.Long[n].Target == 1 ? "a " : MissionRules.Long[n].Target.ToString(), MissionBoard.LongGoals[n]);
+        }
+    }
+}
+
+public class DailyRewardRulesTests
+{
+    static readonly DateTime Noon = new(2026, 6, 15, 12, 0, 0);
+
+    [Theory]
+    // hours since the last daily event, rewards taken, offer
+    [InlineData(6.0, 0, DailyOffer.None)]
+    [InlineData(11.99, 1, DailyOffer.None)]
+    [InlineData(12.0, 1, DailyOffer.Due)]       // half a day rounds up
+    [InlineData(13.0, 1, DailyOffer.Due)]
+    [InlineData(72.0, 4, DailyOffer.Due)]       // days missed add nothing, the next reward waits
+    [InlineData(13.0, 5, DailyOffer.None)]      // all five taken: idle for good
+    [InlineData(500.0, 9, DailyOffer.None)]
+    [InlineData(-30.0, 2, DailyOffer.None)]     // clock set back
+    [InlineData(13.0, -2, DailyOffer.Due)]
+    public void ARewardIsDueADayAfterTheLastDailyEvent(double hours, int taken, DailyOffer offer) =>
+        Assert.Equal(offer, DailyRewardRules.OnOpen(Noon.AddHours(-hours), taken, Noon));
+
+    [Theory]
+    [InlineData(0, DailyOffer.FirstVisit)]
+    [InlineData(3, DailyOffer.FirstVisit)]
+    [InlineData(5, DailyOffer.None)]
+    public void WithoutADateTheFirstVisitOffersTheNextReward(int taken, DailyOffer offer) =>
+        Assert.Equal(offer, DailyRewardRules.OnOpen(null, taken, Noon));
+
+    [Theory]
+    [InlineData(11.5, 0)]
+    [InlineData(12, 1)]
+    [InlineData(35.9, 1)]
+    [InlineData(36, 2)]
+    [InlineData(-12, -1)]  // halves round away from zero both ways
+    [InlineData(-11, 0)]
+    public void DaysRoundToTheNearestWholeDay(double hours, int days) =>
+        Assert.Equal(days, DailyRewardRules.DaysPassed(Noon, Noon.AddHours(hours)));
+
+    [Fact]
+    public void ClaimsPayOneToFiveHundredThenNothingAndTheCountOnlyGrows()
+    {
+        var paid = new List<int>();
+        int index = 0;
+        while (DailyRewardRules.Claim(index) is var (next, coins))
+        {
+            Assert.True(next > index);
+            paid.Add(coins);
+            index = next;
+        }
+        Assert.Equal([100, 200, 300, 400, 500], paid);
+        Assert.Equal(5, index);
+        Assert.Null(DailyRewardRules.Claim(7));
+        Assert.Equal((1, 100), DailyRewardRules.Claim(-3));
+    }
+}

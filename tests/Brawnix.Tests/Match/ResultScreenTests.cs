@@ -1,0 +1,215 @@
+using Brawnix.Content;
+using Brawnix.Match;
+using Brawnix.Platform;
+using Brawnix.Prefs;
+
+namespace Brawnix.Tests.Match;
+
+/// <summary>The result, defeat and meter screens of the real match scene: one message per fact, and playing on.</summary>
+public class ResultScreenTests
+{
+    const string Truck = "Farm Pickup";
+    const string Results = "HUD/NextMenu/Panel/", Defeat = "HUD/EndMenu/Panel/";
+
+    /// <summary>The real match at a level, with a garage-chosen truck holding this much fuel (none: never stored).</summary>
+    static MatchHost Match(int level = 0, int? fuel = 3)
+    {
+        var h = new MatchHost(level);
+        if (fuel is int f)
+        {
+            Keys.TruckName.Set(Truck);
+            Keys.Fuel(Truck).Set(f);
+        }
+        return h.WithoutMeter().Go();
+    }
+
+    static void WinAt(MatchHost h, float metres)
+    {
+        var p = h.M.player.Transform.Position;
+        h.M.player.Transform.Position = p with { Z = h.M.playerPosZ + metres };
+        h.M.currentPosZ = metres;
+        h.M.LevelFinishCall();
+        h.RunUntil(() => h.M.nextMenu.ActiveSelf, 5f, "the results");
+        h.Host.Step();
+    }
+
+    static void LoseByFuel(MatchHost h, float behind)
+    {
+        var p = h.M.player.Transform.Position;
+        h.M.player.Transform.Position = p with { Z = h.M.playerPosZ - behind };
+        h.M.fuelSlider.Value = 0.5f;
+        h.RunUntil(() => h.M.endMenu.ActiveSelf, 5f, "the defeat");
+        h.Host.Step();
+    }
+
+    static bool Shown(MatchHost h, string path) => h.Host.Object(path).ActiveInHierarchy;
+    static float X(MatchHost h, string path) => h.Host.Object(path).GetComponent<RectTransform>()!.AnchoredPosition.X;
+
+    /// <summary>Runs until the match scene has been loaded again, closing any advert on the way.</summary>
+    static BrawnixSceneManager Reloaded(MatchHost h)
+    {
+        var old = h.M;
+        h.RunUntil(() =>
+        {
+            if (h.Engine.Services.Ads is LocalAdNetwork { CurrentAdvert: { CanClose: true } } ads) ads.CloseCurrentAdvert();
+            return h.Engine.FindObjectOfType<BrawnixSceneManager>() is { } now && now != old;
+        }, 30f, "the match again");
+        h.Host.Step(2);
+        return h.Host.Find<BrawnixSceneManager>();
+    }
+
+    [Theory]
+    [InlineData(3, "GREAT PULL!")]
+    [InlineData(2, "GOOD PULL!")]
+    [InlineData(1, "NICE PULL!")]
+    [InlineData(0, null)]
+    public void PraiseFollowsTheStars(int stars, string? praise) => Assert.Equal(praise, MatchHudLook.Praise(stars));
+
+    [Theory]
+    [InlineData(MatchEnd.FuelOut, -3f, "Out of fuel 3 m behind the start line!")]
+    [InlineData(MatchEnd.FuelOut, 0f, "Out of fuel, just behind the start line!")]
+    [InlineData(MatchEnd.RivalLine, -30f, "The rival pulled you over its line!")]
+    [InlineData(MatchEnd.None, -7.6f, "Out of fuel 7 m behind the start line!")]
+    public void TheDefeatSaysWhatHappened(MatchEnd how, float distance, string reason) =>
+        Assert.Equal(reason, MatchHudLook.DefeatReason(how, distance));
+
+    [Fact]
+    public void AZeroStarWinHasNoPraiseAndTheButtonsStayCentredAsTheyGo()
+    {
+        using var h = Match();
+        WinAt(h, 4f);
+        Assert.Equal(0, h.M.starCount);
+        Assert.False(Shown(h, Results + "NoBonusBadge/Praise"));
+        Assert.Equal(MatchHudLook.ResultsHeightWithoutPraise, h.Host.Object("HUD/NextMenu/Panel").GetComponent<RectTransform>()!.SizeDelta.Y);
+        // x2 COINS, COLLECT, NEXT LEVEL side by side about the middle.
+        Assert.Equal(0f, X(h, Results + "Collect"), 0.01f);
+        Assert.Equal(-X(h, Results + "Double"), X(h, Results + "NextLevel"), 0.01f);
+
+        h.M.DoubleCoin();
+        h.Host.Step();
+        Assert.False(Shown(h, Results + "Double"));
+        Assert.Equal(-X(h, Results + "Collect"), X(h, Results + "NextLevel"), 0.01f);
+        Assert.True(X(h, Results + "Collect") < 0f);
+    }
+
+    [Theory]
+    [InlineData(0, 3, true)]    // fuel left: play on
+    [InlineData(0, 0, false)]   // no fuel: only COLLECT
+    [InlineData(0, null, true)] // a truck whose fuel was never stored counts as full
+    [InlineData(9, 3, false)]   // the truck's last level has no next one
+    public void NextLevelShowsOnlyWhenThereIsANextLevelAndFuel(int level, int? fuel, bool shown)
+    {
+        using var h = Match(level, fuel);
+        WinAt(h, 36f);
+        Assert.Equal(shown, Shown(h, Results + "NextLevel"));
+        Assert.True(Shown(h, Results + "NoBonusBadge/Praise") || h.M.helpMatch);
+        if (!shown) Assert.Equal(-X(h, Results + "Double"), X(h, Results + "Collect"), 0.01f);
+    }
+
+    [Fact]
+    public void NextLevelBanksTheCoinsSpendsAFuelUnitAndPlaysTheNextLevelOnTheNextLand()
+    {
+        using var h = Match();
+        int land = Keys.LandCount.Get();
+        WinAt(h, 12f);
+        h.Host.Click(Results + "NextLevel");
+        Assert.Equal(2, Keys.Fuel(Truck).Get());
+        Assert.Equal(120, Keys.Score.Get());
+        // The other ways out stop answering once one is taken.
+        Assert.False(h.Host.Object(Results + "Collect").GetComponent<Button>()!.Interactable);
+
+        var next = Reloaded(h);
+        Assert.Equal(GameApp.MatchScene, h.Engine.Scenes.Active!.Name);
+        Assert.Equal(1, next.levelNum);
+        Assert.Equal(1, Keys.LevelLaunched(1, 0).Get());
+        Assert.Equal(LevelRules.NextLand(land), Keys.LandCount.Get());
+    }
+
+    [Fact]
+    public void AFirstMatchWithoutTheGarageSpendsTheTrucksOwnFuel()
+    {
+        using var h = Match(fuel: null);
+        WinAt(h, 12f);
+        h.Host.Click(Results + "NextLevel");
+        Assert.Equal(Brawnix.Garage.Fuel.Max - 1, Keys.Fuel(Truck).Get());
+        Assert.False(Keys.Fuel("").Has());
+    }
+
+    [Fact]
+    public void TryAgainBanksTheConsolationSpendsAFuelUnitAndReplaysTheLevel()
+    {
+        using var h = Match(level: 3, fuel: 1);
+        LoseByFuel(h, 3f);
+        Assert.Equal("Out of fuel 3 m behind the start line!", h.Host.Object(Defeat + "Message").GetComponent<Text>()!.Value);
+        Assert.Equal(-X(h, Defeat + "Home"), X(h, Defeat + "Restart"), 0.01f);
+        Assert.Equal("TRY AGAIN", h.Host.Object(Defeat + "Restart/Text").GetComponent<Text>()!.Value);
+
+        h.Host.Click(Defeat + "Restart");
+        Assert.Equal(0, Keys.Fuel(Truck).Get());
+        Assert.Equal(MatchEndRules.DefeatCoins, Keys.Score.Get());
+        var again = Reloaded(h);
+        Assert.Equal(3, again.levelNum);
+    }
+
+    [Fact]
+    public void WithoutFuelTheDefeatOffersOnlyHomeInTheMiddle()
+    {
+        using var h = Match(fuel: 0);
+        h.M.player.Transform.Position -= new System.Numerics.Vector3(0, 0, 20f);
+        h.M.EnemyFinished();
+        h.RunUntil(() => h.M.endMenu.ActiveSelf, 5f, "the defeat");
+        h.Host.Step();
+        Assert.Equal("The rival pulled you over its line!", h.Host.Object(Defeat + "Message").GetComponent<Text>()!.Value);
+        Assert.False(Shown(h, Defeat + "Restart"));
+        Assert.Equal(0f, X(h, Defeat + "Home"), 0.01f);
+        // Called anyway (a key, a stale click), it spends nothing and stays.
+        h.M.TryAgain();
+        Assert.False(h.M.goRestart);
+        Assert.Equal(0, Keys.Fuel(Truck).Get());
+    }
+
+    [Fact]
+    public void TheMeterShowsItsResultOnceAndTheTapHintOnlyWhileItWaits()
+    {
+        using var h = new MatchHost().Go();
+        var m = h.M;
+        var hint = h.Host.Object("HUD/PowerMeter/TapHint").GetComponent<Text>()!;
+        var indicator = m.powerBg.GameObject;
+        h.RunUntil(() => m.activeMeter && m.powerMeter.GetComponent<Button>()!.Interactable, 12f, "the meter waits");
+        h.Host.Step();
+        Assert.True(hint.Color.A > 0.3f);
+        Assert.False(indicator.ActiveSelf);
+
+        m.needle.EulerAngles = new(0, 0, 40f);
+        h.Host.Press(Key.Space);
+        Assert.Equal(0f, hint.Color.A);
+        Assert.False(indicator.ActiveSelf);
+        Assert.Equal("MEDIUM", m.powerMeter.Transform.GetChild(2).GetComponentInChildrenText());
+        // The marker carries no words of its own: the label above is the one that names the result.
+        Assert.Null(m.powerMeter.Transform.GetChild(PowerBands.MediumMarker).GameObject.GetComponentInChildren<Text>(true));
+
+        h.RunUntil(() => !m.powerMeter.ActiveSelf, 2.5f, "closed");
+        h.Host.Step();
+        Assert.True(indicator.ActiveSelf);
+        Assert.Equal("MEDIUM", m.powerText.Value);
+    }
+
+    [Fact]
+    public void TheNitrousGaugeDrainsAsItBurns()
+    {
+        using var h = new MatchHost();
+        var m = h.M;
+        h.Host.Object("HUD/StartMenu/Gadget/Boosts/NitroBoost").GetComponent<Button>()!.Press();
+        h.Host.RunFor(1f);
+        h.Go();
+        m.EnableNos(h.Host.Object("HUD/BarsUI/NosButton").GetComponent<Button>()!);
+        h.Host.Step();
+        Assert.Equal(1f, m.nosToggleSlider.Value, 0.02f);
+        h.RunUntil(() => m.playerController.NitrousAmount <= 50f, 20f, "half the nitrous burnt");
+        h.Host.Step();
+        Assert.InRange(m.nosToggleSlider.Value, 0.4f, 0.55f);
+        h.RunUntil(() => m.playerController.NitrousAmount <= 1f, 20f, "all of it");
+        h.Host.Step();
+        Assert.Equal(0f, m.nosToggleSlider.Value);
+    }
+}
