@@ -460,6 +460,9 @@ public sealed partial class VehicleManager : Behaviour
     internal void ShowScore()
     {
         if (scoreText != null) scoreText.Value = getScore.ToString(CultureInfo.InvariantCulture);
+        // Coins that arrive while a locked truck is on show (an advert, a mission) can make it affordable.
+        if (_spawnedVehicles.Count > 0 && !truckUnlocked[selectedIndex] && Pressable(costBtns, 0) is { } unlock)
+            unlock.Interactable = ScoreReadable && getScore >= truckCost;
     }
 
     static void Show(GameObject[] list, int i, bool on)
