@@ -111,7 +111,8 @@ public sealed class FileSettingsStore : MemorySettingsStore
             }
         }
         // Kept byte for byte and written back as found: a later version of the game, or the user, may read it.
-        kept[key] = e.GetRawText();
+        // As UTF-8 bytes: half the memory of a string for an entry that may be huge.
+        kept[key] = JsonMarshal.GetRawUtf8Value(e).ToArray();
         string why = type is "int" or "float" or "string" ? $"its {type} value is out of range or too long" : $"its type '{Printable(type)}' is unknown";
         MarkUnreadable(key, why);
         log.Write(LogLevel.Warning, $"Settings entry '{Printable(key)}' could not be read ({why}); it is kept as it is.");
