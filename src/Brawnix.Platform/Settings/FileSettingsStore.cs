@@ -104,7 +104,8 @@ public sealed class FileSettingsStore : MemorySettingsStore
                     entries[key] = SettingEntry.OfInt(i); return;
                 case "float" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f):
                     entries[key] = SettingEntry.OfFloat(f); return;
-                case "string" when v.ValueKind == JsonValueKind.String:
+                // A text far too long is told by its size, without decoding it (an escape is at most 6 bytes a character).
+                case "string" when v.ValueKind == JsonValueKind.String && JsonMarshal.GetRawUtf8Value(v).Length <= MaxStringLength * 6 + 2:
                     string s = v.GetString()!;
                     if (s.Length <= MaxStringLength) { entries[key] = SettingEntry.OfString(s); return; }
                     break;
