@@ -195,6 +195,9 @@ public sealed class PlayCommand : RootCommand
         },
     };
 
+    public readonly Option<bool> ShowFps = CommandLine.Flag("--show-fps", "show the frame time in the corner (F3 toggles)");
+    public readonly Option<bool> DevPanel = CommandLine.Flag("--dev", "show the developer panel (level entry, test buttons)");
+    public readonly Option<bool> NoNotifications = CommandLine.Flag("--no-notifications", "deliver no return notifications to the desktop");
     public readonly Option<int> Matches = CommandLine.Int("--matches", "with --autoplay: play N matches, then stay on the last result (headless: then quit)", 1, 100000, "--matches needs a positive whole number");
 
     // Developer options: not in the help, listed in the README.
@@ -220,6 +223,7 @@ public sealed class PlayCommand : RootCommand
 
         Add(Headless); Add(Frames); Add(DataDir); Add(Seed); Add(Ads); Add(Scene); Add(Window);
         Add(Fullscreen); Add(NoVSync); Add(Screenshot); Add(FpsReport); Add(Autoplay); Add(Matches); Add(EndOnAdvert);
+        Add(ShowFps); Add(DevPanel); Add(NoNotifications);
         foreach (var dev in new Option[] { DevFixedFrameTime, DevProfile, DevDump }) { dev.Hidden = true; Add(dev); }
 
         foreach (var o in Options) if (o is VersionOption v) v.Action = new CommandLine.PrintVersion();
@@ -255,6 +259,9 @@ public sealed class PlayCommand : RootCommand
             Screenshot = r.GetValue(Screenshot),
             FpsReport = r.GetValue(FpsReport),
             Autoplay = r.GetValue(Autoplay),
+            ShowFps = r.GetValue(ShowFps),
+            DevPanel = r.GetValue(DevPanel),
+            NoNotifications = r.GetValue(NoNotifications),
             Matches = r.GetValue(Matches),
             EndOnAdvert = r.GetValue(EndOnAdvert),
             Environment = environment,

@@ -50,6 +50,7 @@ public static class GameApp
         engine.Services = Services.CreateLocal(dataDir, log, engine.Clock,
             new AdOptions { Fill = options.Ads == AdsMode.None ? AdFill.None : AdFill.Fill });
         Prefs.PrefCrypt.Configure(engine, dataDir, options.Environment);
+        Shell.ShellServices.Configure(engine, options.Environment);
         Configure(engine, options);
         return engine;
     }

@@ -20,6 +20,12 @@ public sealed record GameOptions
     public string? Screenshot { get; init; }
     public string? FpsReport { get; init; }
     public BotSkill? Autoplay { get; init; }
+    /// <summary>The frame-time readout starts shown.</summary>
+    public bool ShowFps { get; init; }
+    /// <summary>The developer panel is reachable.</summary>
+    public bool DevPanel { get; init; }
+    /// <summary>Return notifications are only recorded, never handed to the desktop.</summary>
+    public bool NoNotifications { get; init; }
     /// <summary>Matches the bot plays before it stays on the result; 0 plays on.</summary>
     public int Matches { get; init; }
     /// <summary>The bot leaves its result through the button and the run ends on the advert that follows.</summary>

@@ -27,6 +27,7 @@ public static class Program
         log.Write(LogLevel.Info, $"Brawnix {VersionText} starting; data in {folder.Path}; seed {options.Seed}.");
 
         Prefs.SaveNotice.Attach(engine);
+        Props.FPSDisplay.Attach(engine, options.ShowFps);
         Autoplay? bot = null;
         if (options.Autoplay is BotSkill skill)
         {

@@ -25,6 +25,8 @@ public static class Mathf
     }
 
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
+    /// <summary>Rises from 0 to length and falls back, over and over.</summary>
+    public static float PingPong(float t, float length) => length - MathF.Abs(Repeat(t, length * 2f) - length);
 
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
     {

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Brawnix.Platform;
 
-public enum LightType { Directional }
+/// <summary>Directional lights light the scene; a point light is a lamp's own glow (beacons) and never the sun.</summary>
+public enum LightType { Directional, Point }
 
 /// <summary>The scene's sun: a directional light shining along its object's forward (+z).</summary>
 public sealed class Light : Behaviour

@@ -179,8 +179,8 @@ public static class GarageSceneBuilder
     static void PriceTag(Button b, string caption, Vector2 size)
     {
         var tag = Place("Price", b.Transform, Centre, size, Vector2.Zero);
-        Text(tag.Transform, "Value", "0", size.Y * 0.36f, Gold, new Vector2(1, 0.5f), new Vector2(110, size.Y), new Vector2(-64, 0), TextAnchor.MiddleRight);
-        Icon("Coin", tag.Transform, Icons.Coin, new Vector2(1, 0.5f), new Vector2(size.Y * 0.5f, size.Y * 0.5f), new Vector2(-28, 0));
+        Text(tag.Transform, "Value", "0", size.Y * 0.36f, Gold, new Vector2(1, 0.5f), new Vector2(110, size.Y), new Vector2(-112, 0), TextAnchor.MiddleRight);
+        Icon("Coin", tag.Transform, Icons.Coin, new Vector2(1, 0.5f), new Vector2(size.Y * 0.5f, size.Y * 0.5f), new Vector2(-32, 0));
         Text(b.Transform, "Caption", caption, size.Y * 0.34f, Color.White, new Vector2(0, 0.5f), new Vector2(size.X * 0.55f, size.Y), new Vector2(size.X * 0.3f, 0));
     }
 
@@ -192,9 +192,9 @@ public static class GarageSceneBuilder
 
         var bg = Ui.Node("ScreenBg", canvas);
         bg.Rect().Stretch();
-        // A soft glow behind the truck on show.
-        var glow = Place("Glow", bg.Transform, Centre, new Vector2(760, 420), new Vector2(0, 20));
-        Image(glow, Color.Hex("#FFE082").WithAlpha(0.10f), ImageShape.Circle, hits: false);
+        // A light vignette at the foot of the screen, under the buttons.
+        var foot = Place("Foot", bg.Transform, new Vector2(0.5f, 1), new Vector2(1280, 40), Vector2.Zero, new Vector2(0.5f, 1));
+        Image(foot, Color.Hex("#0A1220").WithAlpha(0.35f), ImageShape.Rectangle, 0, hits: false);
         Off(bg);
         vm.screenBg = bg;
 
@@ -317,7 +317,7 @@ public static class GarageSceneBuilder
     {
         var panel = Panel("FuelPanel", canvas, new Vector2(1, 1), new Vector2(300, 120), new Vector2(-170, -80), Navy, 24);
         Icon("FuelIcon", panel.Transform, Icons.Fuel, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(36, -14));
-        Text(panel.Transform, "Title", "FUEL", 22, Gold, new Vector2(0, 0), new Vector2(120, 30), new Vector2(96, 24), TextAnchor.MiddleLeft);
+        Text(panel.Transform, "Title", "FUEL", 22, Gold, new Vector2(0, 0), new Vector2(120, 30), new Vector2(132, 26), TextAnchor.MiddleLeft);
         // The label sits on a light tag so both its grey and its red read.
         var tag = Place("FuelTag", panel.Transform, new Vector2(1, 0), new Vector2(84, 34), new Vector2(-96, 28));
         Image(tag, Color.Hex("#ECEFF1"), ImageShape.Rounded, 12, hits: false);
@@ -373,7 +373,7 @@ public static class GarageSceneBuilder
         Off(empty.GameObject);
 
         var locked = Place("LockedNote", bar.Transform, new Vector2(0.5f, 1), new Vector2(440, 34), new Vector2(0, -150));
-        Text(locked.Transform, "Text", "Unlock the trucks in order", 22, Color.Hex("#CFD8DC"), Centre, new Vector2(440, 34), Vector2.Zero);
+        Text(locked.Transform, "Text", "Unlock this truck to drive it", 22, Color.Hex("#CFD8DC"), Centre, new Vector2(440, 34), Vector2.Zero);
         Off(locked);
 
         var size = new Vector2(330, 92);
@@ -441,7 +441,7 @@ public static class GarageSceneBuilder
         Icon("FuelIcon", fuel.Transform, Icons.Fuel, new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(28, 0));
         vm.fuelMaskInLevelMenu = Gauge(fuel.Transform, new Vector2(130, 28), new Vector2(130, 20));
         vm.fuelTextInLevel = Text(fuel.Transform, "FuelText", "8/8", 24, FuelRules.LabelColour, new Vector2(1, 0.5f), new Vector2(70, 40), new Vector2(-42, 0));
-        RoundButton(panel.Transform, "CloseLevels", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.Hex("#E53935"), 56, vm.CloseLevelMap);
+        RoundButton(panel.Transform, "CloseLevels", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, vm.CloseLevelMap);
 
         Off(map);
     }
@@ -495,7 +495,7 @@ public static class GarageSceneBuilder
         Cover("Dim", board.Transform, Dim);
         var panel = Panel("Board", board.Transform, Centre, new Vector2(760, 460), Vector2.Zero, Color.Hex("#14233A"), 28);
         Text(panel.Transform, "Title", "MISSIONS", 38, Gold, new Vector2(0.5f, 0), new Vector2(500, 50), new Vector2(0, 44));
-        RoundButton(panel.Transform, "CloseMissions", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.Hex("#E53935"), 56, () => board.SetActive(false));
+        RoundButton(panel.Transform, "CloseMissions", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, () => board.SetActive(false));
         Off(board);
         vm.missionPanel = board;
     }

@@ -240,6 +240,16 @@ public static class MatchSceneBuilder
         Box(line.Transform, "Banner", new Vector3(0, 6.2f, 0), new Vector3(11, 1.2f, 0.3f), post);
         for (int i = 0; i < 10; i++)
             Box(line.Transform, "Banner check", new Vector3(-4.5f + i, 6.2f, 0.16f), new Vector3(0.5f, 0.5f, 0.02f), i % 2 == 0 ? white : black);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // A beacon on each post, pulsing.
+            var beacon = Shape(PrimitiveType.Sphere, line.Transform, "Beacon", new Vector3(side * 5.2f, 7.05f, 0), new Vector3(0.55f, 0.55f, 0.55f), Glow("Beacon", Color.Hex("#FFB300"), 1.4f));
+            beacon.GetComponent<MeshRenderer>()!.CastShadows = false;
+            var light = beacon.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = Color.Hex("#FFB300");
+            beacon.AddComponent<LightOnOff>().lamp = beacon.GetComponent<MeshRenderer>();
+        }
         return line;
     }
 
@@ -331,6 +341,15 @@ public static class MatchSceneBuilder
         var follow = cam.AddComponent<FollowCamera>();
         follow.target = target;
         follow.helpMount = HelpCameraMount();
+        // Sky 0 is empty: each land keeps its own sky; a typed level number picks another.
+        cam.AddComponent<Skybox>();
+        cam.AddComponent<FixedSkybox>().skyboxes =
+        [
+            null,
+            Material.Skybox("Sunset sky", Color.Hex("#3A2A6B"), Color.Hex("#FF9A5C"), Color.Hex("#6B4A3A")),
+            Material.Skybox("Night sky", Color.Hex("#0B1230"), Color.Hex("#2B3A67"), Color.Hex("#1A2130")),
+            Material.Skybox("Storm sky", Color.Hex("#4A5561"), Color.Hex("#9AA5B1"), Color.Hex("#4F5A4A")),
+        ];
     }
 
     /// <summary>

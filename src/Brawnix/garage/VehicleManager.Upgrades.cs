@@ -123,6 +123,21 @@ public sealed partial class VehicleManager
         CheckUpgradeAvailable();
     }
 
+    /// <summary>
+    /// One step on the stat named, free, for a truck set up outside play (the simulator): the same
+    /// bars, keys and counts a step from the garage's buttons gives. False once that stat is maxed.
+    /// </summary>
+    public bool TakeStep(UpgradeStat stat)
+    {
+        if (stat == UpgradeStat.None || (stat == UpgradeStat.Speed ? SpeedMaxed : PowerMaxed)) return false;
+        upgradeSpeed = stat == UpgradeStat.Speed;
+        upgradePower = stat == UpgradeStat.Power;
+        SetUpgradeSliderValues();
+        Keys.UpgradeCount(vName).Add(1);
+        CheckUpgradeAvailable();
+        return true;
+    }
+
     static void LoadBars(Slider[] bars, bool maxed, float max, FloatKey next, FloatKey current)
     {
         if (bars.Length < 3) return;

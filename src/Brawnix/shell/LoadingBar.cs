@@ -15,7 +15,7 @@ public sealed class LoadingBar : Behaviour
 
     public Slider? loadingSlider;
     public SceneLoadOperation? async;
-    public string ANALYTICS_API_KEY = ShellServices.AnalyticsApiKey();
+    public string ANALYTICS_API_KEY = ShellServices.AnalyticsApiKey(Engine.Current);
 
     /// <summary>The stored-scene router of the same scene, when it takes the start-up elsewhere.</summary>
     public LoadingScene? router;
@@ -60,7 +60,7 @@ public sealed class LoadingBar : Behaviour
         Invoke(nameof(InitTheLoad), LoadDelay);
         if (fresh)
         {
-            s.Ads.Init(ShellServices.AdAppKey());
+            s.Ads.Init(ShellServices.AdAppKey(engine));
             s.Ads.ValidateIntegration();
         }
         s.Ads.BannerLoaded += BannerAdLoadedEvent;

@@ -56,9 +56,9 @@ public sealed class QuitDialog : Behaviour
         box.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(520, 260), Vector2.Zero);
         Ui.Panel(box, Color.Hex("#16263B"), ImageShape.Rounded, 26f, shadow: true).Outline = Color.Hex("#FFC233").WithAlpha(0.8f);
         var title = Ui.Label(box.Transform, "Title", Title, 44, Color.White);
-        title.Rect.Place(new Vector2(0.5f, 0f), new Vector2(480, 70), new Vector2(0, 70));
+        title.Rect.Place(new Vector2(0.5f, 0f), new Vector2(480, 60), new Vector2(0, 66), new Vector2(0.5f, 0.5f));
         var hint = Ui.Label(box.Transform, "Hint", "Your progress is saved.", 22, Color.Hex("#B0BEC5"));
-        hint.Rect.Place(new Vector2(0.5f, 0f), new Vector2(480, 30), new Vector2(0, 118));
+        hint.Rect.Place(new Vector2(0.5f, 0f), new Vector2(480, 30), new Vector2(0, 116), new Vector2(0.5f, 0.5f));
 
         dialog.quitButton = Ui.Button(box.Transform, "Quit", "QUIT", new Vector2(0.5f, 1f), new Vector2(200, 70), new Vector2(-115, -62), Color.Hex("#E53935"));
         dialog.cancelButton = Ui.Button(box.Transform, "Cancel", "CANCEL", new Vector2(0.5f, 1f), new Vector2(200, 70), new Vector2(115, -62), Color.Hex("#2F80ED"));

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Brawnix.Platform;
 
 namespace Brawnix.Shell;
@@ -23,11 +24,20 @@ public static class ShellServices
         PerformanceMetrics = true,
     };
 
-    public static string AnalyticsApiKey(Func<string, string?>? environment = null) =>
-        Setting(environment ?? Environment.GetEnvironmentVariable, AnalyticsKeyVariable, DefaultAnalyticsKey);
+    // The environment each engine was started with; an engine without one reads none.
+    static readonly ConditionalWeakTable<Engine, Func<string, string?>> environments = new();
 
-    public static string AdAppKey(Func<string, string?>? environment = null) =>
-        Setting(environment ?? Environment.GetEnvironmentVariable, AdAppKeyVariable, DefaultAdAppKey);
+    /// <summary>The environment the service keys of ENGINE come from (the command line's).</summary>
+    public static void Configure(Engine engine, Func<string, string?> environment) => environments.AddOrUpdate(engine, environment);
+
+    static Func<string, string?> EnvironmentOf(Engine? engine) =>
+        engine != null && environments.TryGetValue(engine, out var env) ? env : _ => null;
+
+    public static string AnalyticsApiKey(Func<string, string?> environment) => Setting(environment, AnalyticsKeyVariable, DefaultAnalyticsKey);
+    public static string AnalyticsApiKey(Engine? engine) => AnalyticsApiKey(EnvironmentOf(engine));
+
+    public static string AdAppKey(Func<string, string?> environment) => Setting(environment, AdAppKeyVariable, DefaultAdAppKey);
+    public static string AdAppKey(Engine? engine) => AdAppKey(EnvironmentOf(engine));
 
     /// <summary>Whether this run's services are up; they are started once and stay up.</summary>
     public static bool Started(Engine engine) => engine.Services.NamedAnalytics.IsStarted;
@@ -36,6 +46,7 @@ public static class ShellServices
     public static void Start(Engine engine, Func<string, string?>? environment = null)
     {
         if (Started(engine)) return;
+        environment ??= EnvironmentOf(engine);
         var s = engine.Services;
         s.NamedAnalytics.Start(AnalyticsApiKey(environment), AnalyticsOptions);
         s.Analytics.Initialize();

@@ -84,7 +84,7 @@ public static class SimCommand
         var wall = Stopwatch.StartNew();
         using var host = new TestHost(e => GameApp.Configure(e), seed) { };
         host.Engine.RethrowHookExceptions = false;
-        SaveSetup(o);
+        SaveSetup(host, o);
         var bot = new GameObject("Autoplay").AddComponent<Autoplay>();
         bot.skill = o.Bot;
         bot.takeBoosts = o.Boosts;
@@ -114,14 +114,25 @@ public static class SimCommand
             MathF.Round(m.currentPosZ, 1), won ? m.starCount : 0, coins, MathF.Round(length, 1), wall.ElapsedMilliseconds);
     }
 
-    internal static void SaveSetup(Options o)
+    /// <summary>
+    /// Sets the truck up in the real garage: unlocked, shown, and upgraded through the garage's own
+    /// step (a count past the top of a bar stops there), then chosen for the level.
+    /// </summary>
+    internal static void SaveSetup(TestHost host, Options o)
     {
-        Keys.FirstLaunch.Set(1);
+        Keys.FirstLaunch.Set(2);
         Keys.Truck.Set(o.Truck);
+        Keys.Unlocked(o.Truck).Set(true);
+        host.Load(GameApp.GarageScene);
+        host.Step();
+        var garage = host.Find<Garage.VehicleManager>();
+        int speed = o.MaxSpeed ? UpgradePlan.MaxSteps : o.SpeedUpgrades, power = o.MaxPower ? UpgradePlan.MaxSteps : o.PowerUpgrades;
+        for (int i = 0; i < speed && garage.TakeStep(Garage.UpgradeStat.Speed); i++) { }
+        for (int i = 0; i < power && garage.TakeStep(Garage.UpgradeStat.Power); i++) { }
+
+        Keys.TruckName.Set(garage.vName);
         Keys.EnemyIndex(o.Truck).Set(o.Level);
         Keys.LevelLaunched(o.Level, o.Truck).Set(1);
-        // As the garage would leave the truck: a step count past the top of a bar stops there.
-        UpgradePlan.Save(o.Truck, o.MaxSpeed ? UpgradePlan.MaxSteps : o.SpeedUpgrades, o.MaxPower ? UpgradePlan.MaxSteps : o.PowerUpgrades);
     }
 
     /// <summary>

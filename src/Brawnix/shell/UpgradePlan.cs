@@ -1,5 +1,4 @@
 using Brawnix.Content;
-using Brawnix.Prefs;
 
 namespace Brawnix.Shell;
 
@@ -7,7 +6,7 @@ namespace Brawnix.Shell;
 /// What buying upgrade steps does to one stat's garage bars, step by step as the garage takes them:
 /// plain steps of 0.075 while the next value is at least 0.125 under the maximum, then one step that
 /// brings the next value to the maximum, then one that brings the current value there and marks the
-/// stat maxed. The simulator uses it to set up a truck as a player would have upgraded it.
+/// stat maxed. The balance checks use it to count a truck's steps.
 /// </summary>
 public static class UpgradePlan
 {
@@ -46,28 +45,4 @@ public static class UpgradePlan
 
     public static int SpeedStepsToMax(UpgradeBars b) => StepsToMax(b.maxiMumSpeed, b.nextSpeed, b.currentSpeed);
     public static int PowerStepsToMax(UpgradeBars b) => StepsToMax(b.maxiMumPower, b.nextPower, b.currentPower);
-
-    /// <summary>
-    /// Saves a truck as the garage leaves it after that many speed and power steps (each capped at the
-    /// stat's maximum): the step counts, the bars, the maxed marks and the chosen truck's name.
-    /// </summary>
-    public static void Save(int truck, int speedSteps, int powerSteps)
-    {
-        var spec = TruckCatalogue.PlayerTrucks[truck];
-        var b = spec.Bars;
-        string name = spec.Name;
-        var (speed, speedTaken) = After(b.maxiMumSpeed, b.nextSpeed, b.currentSpeed, speedSteps);
-        var (power, powerTaken) = After(b.maxiMumPower, b.nextPower, b.currentPower, powerSteps);
-
-        Keys.TruckName.Set(name);
-        Keys.TruckSpeed(truck).Set(speedTaken);
-        Keys.TruckPower(truck).Set(powerTaken);
-        Keys.SpeedNext(name).Set(speed.Next);
-        Keys.SpeedCurrent(name).Set(speed.Current);
-        Keys.PowerNext(name).Set(power.Next);
-        Keys.PowerCurrent(name).Set(power.Current);
-        Keys.SpeedMax(name).Set(speed.Maxed ? 1 : 0);
-        Keys.PowerMax(name).Set(power.Maxed ? 1 : 0);
-        Keys.UpgradeCount(name).Set(speedTaken + powerTaken);
-    }
 }

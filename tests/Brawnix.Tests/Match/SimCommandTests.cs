@@ -52,7 +52,7 @@ public class SimCommandTests
 
     static BrawnixSceneManager MatchAfterSetup(TestHost host, SimCommand.Options o)
     {
-        SimCommand.SaveSetup(o);
+        SimCommand.SaveSetup(host, o);
         host.Load(GameApp.MatchScene);
         host.Step();
         return host.Find<BrawnixSceneManager>();

@@ -123,6 +123,38 @@ public sealed partial class WindowHostTests : IDisposable
         Assert.True(shades.Count >= 2, "the box is flat: no lighting");
     }
 
+    [WindowFact]
+    public void TheGarageShowsItsTruckOnTheTurntableWithTheButtonsAroundIt()
+    {
+        using var garage = new TestHost(e => GameApp.Configure(e));
+        using var window = new GameWindow(garage.Engine, Small with { Width = 1280, Height = 720 });
+        Assert.True(window.Open());
+        garage.Load(GameApp.GarageScene);
+        window.Input.Injected = (new Vector2(5, 5), false);
+        for (int i = 0; i < 30; i++) Assert.True(window.Step());
+        window.CaptureNextFrame = true;
+        window.Step();
+        var (w, h, rgba) = window.LastCapture!.Value;
+        var layout = Layout.For(w, h);
+
+        // The PLAY button, green, at the bottom in the middle (right of its caption).
+        var play = layout.ToWindow(new Vector2(770, 642));
+        var (r, g, b) = Pixel(rgba, w, (int)play.X, (int)play.Y);
+        Assert.InRange(r, 45 - 15, 45 + 15);
+        Assert.InRange(g, 190 - 15, 190 + 15);
+        Assert.InRange(b, 96 - 15, 96 + 15);
+
+        // Truck 0 is red: plenty of red in the middle of the picture, where the turntable is.
+        int red = 0;
+        for (int y = h / 4; y < h * 2 / 3; y++)
+            for (int x = w / 3; x < w * 2 / 3; x++)
+            {
+                var (pr, pg, pb) = Pixel(rgba, w, x, y);
+                if (pr > 110 && pg < pr / 2 && pb < pr / 2) red++;
+            }
+        Assert.True(red > w * h / 100, $"only {red} red pixels where the truck stands");
+    }
+
     static (int R, int G, int B) Pixel(byte[] rgba, int width, int x, int y)
     {
         int i = (y * width + x) * 4;
