@@ -36,6 +36,9 @@ public sealed class AudioSystem : IEngineHook
     /// <summary>The clips the game registers; a host that makes sound loads them.</summary>
     public SoundRegistry Clips { get; } = new();
     public float Volume { get; set; } = 1f;
+    /// <summary>The music's and the effects' own volumes under the master; a backend that mixes them applies them.</summary>
+    public float MusicVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = 1f;
 
     public bool Paused
     {

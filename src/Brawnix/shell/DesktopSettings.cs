@@ -83,6 +83,19 @@ public static class DesktopSettings
 
     // Applying ------------------------------------------------------------------------------------
 
+    /// <summary>The music and effects volumes into the engine's audio (the master volume goes with mute).</summary>
+    public static void ApplyBuses(Engine engine)
+    {
+        engine.Audio.MusicVolume = Volume(engine, MusicVolumeKey);
+        engine.Audio.EffectsVolume = Volume(engine, EffectsVolumeKey);
+    }
+
+    /// <summary>The frame-time readout on or off now (the command line's --show-fps keeps it on).</summary>
+    public static void ApplyShowFps(Engine engine, bool on)
+    {
+        if (engine.FindObjectOfType<Props.FPSDisplay>(includeInactive: true) is { } display) display.shown = on || display.forced;
+    }
+
     /// <summary>The saved window options into the engine's display request, where the command line did not say otherwise.</summary>
     public static void ApplyDisplay(Engine engine, bool fullscreenGiven = false, bool vsyncGiven = false, bool sizeGiven = false)
     {

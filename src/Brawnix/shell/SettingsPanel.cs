@@ -65,8 +65,7 @@ public sealed class SettingsPanel : Behaviour
     void Set(Slider? s, float v)
     {
         if (s == null) return;
-        // Assigning through Value would save it again; the handlers are added after this first fill.
-        var handlers = s.OnValueChanged;
+        // Showing the value in force must not save it again.
         suppress = true;
         s.Value = v;
         suppress = false;
@@ -222,7 +221,7 @@ public sealed class SettingsPanel : Behaviour
     static Slider SliderRow(Transform column, string name, string caption, int index)
     {
         var row = RowBase(column, name, caption, index);
-        var go = Ui.Place(name, row, new Vector2(1, 0.5f), new Vector2(200, 26), new Vector2(-175, 0));
+        var go = Ui.Place(name, row, new Vector2(1, 0.5f), new Vector2(190, 26), new Vector2(-190, 0));
         Ui.Image(go, Color.Hex("#06101C"), ImageShape.Rounded, 13);
         var fillArea = Ui.Node("Fill Area", go.Transform);
         fillArea.Rect().Stretch(3, 3, 3, 3);
