@@ -3,6 +3,12 @@ namespace Brawnix;
 public enum AdsMode { Fill, None }
 public enum BotSkill { Idle, Casual, Skilled }
 
+/// <summary>How a bot times the power meter. Centred and Slow are the casual and idle bots' own ways.</summary>
+public enum MeterSkill { Good, Random, Late, Centred, Slow }
+
+/// <summary>When a bot shifts up: at the top of the gear, a few seconds after it, or never.</summary>
+public enum ShiftSkill { Good, Late, Never }
+
 /// <summary>What the command line asked for.</summary>
 public sealed record GameOptions
 {

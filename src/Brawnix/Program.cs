@@ -28,6 +28,7 @@ public static class Program
 
         Prefs.SaveNotice.Attach(engine);
         Props.FPSDisplay.Attach(engine, options.ShowFps);
+        if (options.DevPanel) Content.DeveloperPanel.Attach(engine);
         Autoplay? bot = null;
         if (options.Autoplay is BotSkill skill)
         {

@@ -204,9 +204,11 @@ public static class GarageSceneBuilder
         FuelGauge(canvas, vm);
         MainButtons(canvas, vm);
         LevelMap(canvas, vm);
-        MissionBoard(canvas, vm);
+        var board = MissionBoard(canvas, vm);
+        RoundButton(canvas, "MissionsButton", Icons.Trophy, Vector2.Zero, new Vector2(130, 50), NavyLight, 64, () => board.SetActive(true));
         InfoPanels(canvas, vm);
         Warning(canvas, vm);
+        GarageRewardsBuilder.Build(canvas, vm);
     }
 
     static void TopBar(Transform canvas, VehicleManager vm)
@@ -216,8 +218,8 @@ public static class GarageSceneBuilder
         var off = RoundButton(sound.Transform, "SoundOff", Icons.SoundOff, Centre, Vector2.Zero, Grey, 64, vm.UnmuteVolume);
         Off(off.GameObject);
         vm.soundBtns = [on.GameObject, off.GameObject];
-        RoundButton(canvas, "SettingsButton", Icons.Wrench, Vector2.Zero, new Vector2(134, 50), NavyLight, 64, () => SettingsPanel.Open());
-        var quit = RoundButton(canvas, "QuitButton", Icons.Cross, Vector2.Zero, new Vector2(214, 50), Color.Hex("#C62828"), 64, () => QuitDialog.Open());
+        RoundButton(canvas, "SettingsButton", Icons.Wrench, Vector2.Zero, new Vector2(210, 50), NavyLight, 64, () => SettingsPanel.Open());
+        var quit = RoundButton(canvas, "QuitButton", Icons.Cross, Vector2.Zero, new Vector2(290, 50), Color.Hex("#C62828"), 64, () => QuitDialog.Open());
         KeyHint.On(quit.GameObject, UiSystem.BackKeyName, UiSystem.BackPadName);
 
         var coins = Panel("CoinCounter", canvas, new Vector2(1, 0), new Vector2(220, 60), new Vector2(-132, 50), Navy, 30);
@@ -444,7 +446,9 @@ public static class GarageSceneBuilder
         Icon("FuelIcon", fuel.Transform, Icons.Fuel, new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(28, 0));
         vm.fuelMaskInLevelMenu = Gauge(fuel.Transform, new Vector2(130, 28), new Vector2(130, 20));
         vm.fuelTextInLevel = Text(fuel.Transform, "FuelText", "8/8", 24, FuelRules.LabelColour, new Vector2(1, 0.5f), new Vector2(70, 40), new Vector2(-42, 0));
-        RoundButton(panel.Transform, "CloseLevels", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, vm.CloseLevelMap);
+        var close = RoundButton(panel.Transform, "CloseLevels", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, vm.CloseLevelMap);
+        // Keys on the map: the focus starts on the next level (set as it opens), Escape closes it.
+        FocusPanel.On(map, close, onBack: vm.CloseLevelMap);
 
         Off(map);
     }
@@ -490,7 +494,7 @@ public static class GarageSceneBuilder
 
     static string LevelIcon(int level) => level switch { 6 => Icons.Trophy, 5 => Icons.Gift, _ => Icons.Star };
 
-    static void MissionBoard(Transform canvas, VehicleManager vm)
+    static GameObject MissionBoard(Transform canvas, VehicleManager vm)
     {
         // The mission board's frame; its missions are drawn by the missions part of the garage.
         var board = Ui.Node("MissionPanel", canvas);
@@ -498,9 +502,11 @@ public static class GarageSceneBuilder
         Cover("Dim", board.Transform, Dim);
         var panel = Panel("Board", board.Transform, Centre, new Vector2(760, 460), Vector2.Zero, Color.Hex("#14233A"), 28);
         Text(panel.Transform, "Title", "MISSIONS", 38, Gold, new Vector2(0.5f, 0), new Vector2(500, 50), new Vector2(0, 44));
-        RoundButton(panel.Transform, "CloseMissions", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, () => board.SetActive(false));
+        var close = RoundButton(panel.Transform, "CloseMissions", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, () => board.SetActive(false));
+        FocusPanel.On(board, close, backButton: close);
         Off(board);
         vm.missionPanel = board;
+        return board;
     }
 
     static void InfoPanels(Transform canvas, VehicleManager vm)
@@ -525,6 +531,7 @@ public static class GarageSceneBuilder
         var motion = root.AddComponent<PanelMotion>();
         var ok = Button(box.Transform, "OK", new Vector2(0.5f, 1), new Vector2(180, 60), new Vector2(0, -44), colour, motion.Close);
         Text(ok.Transform, "Text", "OK", 28, Color.White, Centre, new Vector2(160, 50), Vector2.Zero);
+        FocusPanel.On(root, ok, backButton: ok);
         Off(root);
     }
 

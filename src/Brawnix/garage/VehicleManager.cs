@@ -400,6 +400,8 @@ public sealed partial class VehicleManager : Behaviour
     {
         if (Leaving || !truckUnlocked[selectedIndex]) return;
         LevelMap?.SetActive(true);
+        int next = Math.Min(PlayedLevels, GarageRules.LevelCount - 1);
+        if (LevelMap?.GetComponent<FocusPanel>() is { } keys && next < levelBtns.Length) keys.DefaultButton = levelBtns[next].GetComponent<Button>();
     }
 
     public void CloseLevelMap()

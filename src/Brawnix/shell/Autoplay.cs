@@ -12,11 +12,35 @@ namespace Brawnix.Shell;
 public sealed class Autoplay : Behaviour
 {
     public BotSkill skill = BotSkill.Skilled;
+    /// <summary>How the bot times the power meter and when it shifts; unset, the skill's own way.</summary>
+    public MeterSkill? meter;
+    public ShiftSkill? shift;
+
+    public MeterSkill Meter => meter ?? DefaultMeter(skill);
+    public ShiftSkill Shifting => shift ?? DefaultShift(skill);
+
+    public static MeterSkill DefaultMeter(BotSkill skill) => skill switch
+    {
+        BotSkill.Skilled => MeterSkill.Good,
+        BotSkill.Casual => MeterSkill.Centred,
+        _ => MeterSkill.Slow,
+    };
+
+    public static ShiftSkill DefaultShift(BotSkill skill) => skill switch
+    {
+        BotSkill.Skilled => ShiftSkill.Good,
+        BotSkill.Casual => ShiftSkill.Late,
+        _ => ShiftSkill.Never,
+    };
     public bool takeBoosts = true;
     /// <summary>Stops acting once a match has shown its result (the simulator reads it then).</summary>
     public bool stopAtResult;
     /// <summary>Plays this many matches and then stays on the last result; 0 plays on.</summary>
     public int matchLimit;
+    /// <summary>Whether rewarded adverts are watched in the garage (fuel, free coins).</summary>
+    public bool watchAds = true;
+    /// <summary>Free-coin adverts the bot may still watch; the career gives it some each day.</summary>
+    public int freeCoinAdverts;
     /// <summary>Leaves adverts to run to their end instead of closing them (for a picture of one).</summary>
     public bool watchAdverts;
 
@@ -78,7 +102,11 @@ public sealed class Autoplay : Behaviour
     void PlayFromGarage(Engine engine)
     {
         if (engine.FindObjectOfType<Garage.VehicleManager>() is not { } garage) return;
-        if (GaragePlayer.NextPress(garage, LostLast) is { } button && Press(button)) nextActionAt = Now + Think(0.7, 0.5);
+        if (GaragePlayer.NextPress(garage, LostLast, watchAds, freeCoinAdverts > 0) is { } button && Press(button))
+        {
+            if (button == garage.coinAdBtn) freeCoinAdverts--;
+            nextActionAt = Now + Think(0.7, 0.5);
+        }
     }
 
     void PlayMatch(BrawnixSceneManager m)
@@ -139,31 +167,37 @@ public sealed class Autoplay : Behaviour
         if (!meterDecided)
         {
             meterDecided = true;
-            meterTarget = skill switch
+            float side = Rng.Value < 0.5f ? -1 : 1;
+            meterTarget = Meter switch
             {
                 // Nearly always inside the HIGH band, now and then a fraction late.
-                BotSkill.Skilled => Rng.Value < 0.95f ? Rng.Range(-10f, 10f) : Rng.Range(24f, 40f) * (Rng.Value < 0.5f ? -1 : 1),
+                MeterSkill.Good => Rng.Value < 0.95f ? Rng.Range(-10f, 10f) : Rng.Range(24f, 40f) * side,
                 // Anywhere, but more often towards the middle.
-                BotSkill.Casual => Math.Clamp((Rng.Value + Rng.Value + Rng.Value - 1.5f) * 70f, -84f, 84f),
-                // Idle: a late tap after this many seconds, wherever the needle is.
+                MeterSkill.Centred => Math.Clamp((Rng.Value + Rng.Value + Rng.Value - 1.5f) * 70f, -84f, 84f),
+                // Anywhere on the swing, every angle as likely.
+                MeterSkill.Random => Rng.Range(-84f, 84f),
+                // Always behind the needle: it has swung past the middle and on into the outer bands.
+                MeterSkill.Late => Rng.Range(50f, 84f) * side,
+                // A slow tap after this many seconds, wherever the needle is.
                 _ => 1.5f + Rng.Value * 3f,
             };
         }
         float angle = BrawnixSceneManager.WrapAngle(m.needle.EulerAngles.Z);
-        bool tap = skill switch
+        bool tap = Meter switch
         {
-            BotSkill.Idle => Now - meterOpenedAt > meterTarget,
-            _ => Now - meterOpenedAt > 0.4 && MathF.Abs(angle - meterTarget) <= (skill == BotSkill.Skilled ? 7f : 9f),
+            MeterSkill.Slow => Now - meterOpenedAt > meterTarget,
+            var k => Now - meterOpenedAt > 0.4 && MathF.Abs(angle - meterTarget) <= (k == MeterSkill.Good ? 7f : 9f),
         };
         if (tap) Press(button);
     }
 
     void Shift(BrawnixSceneManager m)
     {
-        if (skill == BotSkill.Idle || !m.gearPanel.ActiveInHierarchy || m.gearNumber < 1 || m.gearNumber >= 5) return;
+        if (Shifting == ShiftSkill.Never || !m.gearPanel.ActiveInHierarchy || m.gearNumber < 1 || m.gearNumber >= 5) return;
         if (!m.jerkEffect) { jerkSince = -1; return; }
         if (jerkSince < 0) jerkSince = Now;
-        bool now = skill == BotSkill.Skilled ? m.pullCount >= 1 : Now - jerkSince > 2.5;
+        // Good: at the first jerk at the top of the gear; late: after a few seconds of jerking.
+        bool now = Shifting == ShiftSkill.Good ? m.pullCount >= 1 : Now - jerkSince > 2.5;
         if (!now || m.oneTimeSpeedCheck) return;
         var next = m.gearBtns[m.gearNumber].GameObject.GetComponent<Button>();
         if (next != null && Press(next)) nextActionAt = Now + Think(0.3, 0.3);

@@ -22,6 +22,9 @@ public static class SimCommand
         public int Truck { get; init; }
         public int Level { get; init; }
         public BotSkill Bot { get; init; } = BotSkill.Skilled;
+        /// <summary>The meter timing and shifting, each in place of the bot's own.</summary>
+        public MeterSkill? Meter { get; init; }
+        public ShiftSkill? Shift { get; init; }
         public int Runs { get; init; } = 1;
         public int Seed { get; init; } = 1;
         public int SpeedUpgrades { get; init; }
@@ -34,8 +37,16 @@ public static class SimCommand
         public int Jobs { get; init; } = Environment.ProcessorCount;
     }
 
+    /// <param name="DecidedAt">Share of the fuel burnt when the match ended (finish line or fuel end).</param>
+    /// <param name="LargestDeficit">The furthest the player's truck was behind its start line after "go", metres.</param>
+    /// <param name="LeadChanges">How often the lead changed hands after "go" (by more than <see cref="LeadMargin"/> each way).</param>
+    /// <param name="TopGear">The highest gear the bot reached.</param>
     public sealed record RunResult(int Seed, int RivalTemplate, string LevelKind, string Winner, float Distance, int Stars,
-        int Coins, float MatchSeconds, long WallMs);
+        int Coins, float MatchSeconds, long WallMs, float DecidedAt = 0, float LargestDeficit = 0, int LeadChanges = 0, int TopGear = 0);
+
+    /// <summary>How far past the start line a truck must be to count as leading: the chain's sway is no lead.</summary>
+    public const float LeadMargin = 0.5f;
+
 
     /// <summary>`brawnix sim ARGS`: parsed, checked and run; the exit code.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
@@ -59,7 +70,7 @@ public static class SimCommand
     static readonly JsonSerializerOptions JsonOptions = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     static string Line(RunResult r) => string.Create(CultureInfo.InvariantCulture,
-        $"seed {r.Seed,-6} rival {r.RivalTemplate,2}  {r.LevelKind,-6} winner {r.Winner,-6} distance {r.Distance,6:F1} m  stars {r.Stars}  coins {r.Coins,5}  length {r.MatchSeconds,5:F1} s  wall {r.WallMs,5} ms");
+        $"seed {r.Seed,-6} rival {r.RivalTemplate,2}  {r.LevelKind,-6} winner {r.Winner,-6} distance {r.Distance,6:F1} m  stars {r.Stars}  coins {r.Coins,5}  length {r.MatchSeconds,5:F1} s  decided {r.DecidedAt,4:P0}  deficit {r.LargestDeficit,5:F1} m  lead changes {r.LeadChanges,2}  gear {r.TopGear}  wall {r.WallMs,5} ms");
 
     static void WriteSummary(Options o, List<RunResult> rs, double wallSeconds, TextWriter stdout)
     {
@@ -69,13 +80,26 @@ public static class SimCommand
         double meanCoins = rs.Sum(r => r.Coins) / (double)n;
         double simSeconds = rs.Sum(r => r.MatchSeconds);
         double speed = wallSeconds > 0 ? simSeconds / wallSeconds : 0;
+        var wins = rs.Where(r => r.Winner == "player").ToList();
+        double winsFromBehind = wins.Count == 0 ? 0 : wins.Count(r => r.LargestDeficit > LeadMargin) / (double)wins.Count;
+        double medianWinDecided = Median(wins.Select(r => (double)r.DecidedAt));
+        double meanLeadChanges = rs.Sum(r => r.LeadChanges) / (double)n;
+        string meter = (o.Meter ?? Autoplay.DefaultMeter(o.Bot)).ToString().ToLowerInvariant();
+        string shift = (o.Shift ?? Autoplay.DefaultShift(o.Bot)).ToString().ToLowerInvariant();
         if (o.Json)
         {
-            stdout.WriteLine(JsonSerializer.Serialize(new { summary = true, runs = rs.Count, winRate, meanDistance, meanCoins, simulatedSecondsPerWallSecond = speed }, JsonOptions));
+            stdout.WriteLine(JsonSerializer.Serialize(new { summary = true, runs = rs.Count, winRate, meanDistance, meanCoins, meter, shift,
+                winsFromBehind, medianWinDecided, meanLeadChanges, simulatedSecondsPerWallSecond = speed }, JsonOptions));
             return;
         }
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"summary: {rs.Count} runs, truck {o.Truck} level {o.Level} bot {o.Bot.ToString().ToLowerInvariant()}: win rate {winRate:P0}, mean distance {meanDistance:F1} m, mean coins {meanCoins:F0}, {speed:F0} simulated s per wall s"));
+            $"summary: {rs.Count} runs, truck {o.Truck} level {o.Level} bot {o.Bot.ToString().ToLowerInvariant()} meter {meter} shift {shift}: win rate {winRate:P0}, mean distance {meanDistance:F1} m, mean coins {meanCoins:F0}, wins from behind {winsFromBehind:P0}, median win decided at {medianWinDecided:P0} of the fuel, {meanLeadChanges:F1} lead changes a match, {speed:F0} simulated s per wall s"));
+    }
+
+    static double Median(IEnumerable<double> values)
+    {
+        var v = values.Order().ToArray();
+        return v.Length == 0 ? 0 : v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
     }
 
     /// <summary>Plays one match with the bot in a throw-away data folder.</summary>
@@ -87,6 +111,8 @@ public static class SimCommand
         SaveSetup(host, o);
         var bot = new GameObject("Autoplay").AddComponent<Autoplay>();
         bot.skill = o.Bot;
+        bot.meter = o.Meter;
+        bot.shift = o.Shift;
         bot.takeBoosts = o.Boosts;
         bot.stopAtResult = true;
         Component.DontDestroyOnLoad(bot.GameObject);
@@ -94,6 +120,8 @@ public static class SimCommand
 
         var m = host.Engine.FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
         double start = -1, end = -1;
+        float decided = 0, deficit = 0;
+        int leader = 0, leadChanges = 0, topGear = 0;
         int maxFrames = (int)(MaxMatchSeconds / host.FrameTime) * 4;
         for (int f = 0; f < maxFrames && !bot.ResultShown; f++)
         {
@@ -101,7 +129,21 @@ public static class SimCommand
             m ??= host.Engine.FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
             if (m == null) continue;
             if (start < 0 && m.initOnce) start = host.Engine.Time.Elapsed;
-            if (end < 0 && m.endOnce) end = host.Engine.Time.Elapsed;
+            if (end < 0 && m.endOnce)
+            {
+                end = host.Engine.Time.Elapsed;
+                decided = 1f - m.fuelSlider.Value / m.fuelCapacity;
+            }
+            if (start >= 0 && end < 0)
+            {
+                // Ahead or behind by the player's own start line, the line that decides the winner.
+                float lead = m.player.Transform.Position.Z - m.playerPosZ;
+                deficit = MathF.Max(deficit, -lead);
+                int now = lead > LeadMargin ? 1 : lead < -LeadMargin ? -1 : leader;
+                if (now != leader && leader != 0) leadChanges++;
+                leader = now;
+                topGear = Math.Max(topGear, m.gearNumber);
+            }
             if (start >= 0 && end < 0 && host.Engine.Time.Elapsed - start > MaxMatchSeconds) break;
         }
         wall.Stop();
@@ -111,7 +153,8 @@ public static class SimCommand
         int coins = won ? m.scoreOneX : m.endOnce ? MatchEndRules.DefeatCoins : 0;
         float length = start >= 0 && end >= 0 ? (float)(end - start) : 0f;
         return new RunResult(seed, m.RivalIndex(m.truckInt, m.levelNum), kind, !m.endOnce ? "none" : won ? "player" : "rival",
-            MathF.Round(m.currentPosZ, 1), won ? m.starCount : 0, coins, MathF.Round(length, 1), wall.ElapsedMilliseconds);
+            MathF.Round(m.currentPosZ, 1), won ? m.starCount : 0, coins, MathF.Round(length, 1), wall.ElapsedMilliseconds,
+            MathF.Round(decided, 3), MathF.Round(deficit, 1), leadChanges, topGear);
     }
 
     /// <summary>
@@ -144,6 +187,10 @@ public static class SimCommand
         public readonly Option<int> Truck = CommandLine.Int("--truck", "truck index, 0 to 15", 0, 15, "--truck takes a truck index from 0 to 15", helpName: "T");
         public readonly Option<int> Level = CommandLine.Int("--level", "level index, 0 to 9", 0, 9, "--level takes a level index from 0 to 9", helpName: "L");
         public readonly Option<BotSkill?> Bot = CommandLine.Choice<BotSkill>("--bot", "how well the bot plays (default skilled)", "--bot takes idle, casual or skilled");
+        public readonly Option<MeterSkill?> Meter = SkillOption<MeterSkill>("--meter", "how the bot times the power meter, in place of the bot's own way",
+            ["good", "random", "late"]);
+        public readonly Option<ShiftSkill?> Shift = SkillOption<ShiftSkill>("--shift", "when the bot shifts up, in place of the bot's own way",
+            ["good", "late", "never"]);
         public readonly Option<int> Runs = CommandLine.Int("--runs", "matches to play", 1, 100000, "--runs takes a number from 1 to 100000", 1);
         public readonly Option<int> Seed = CommandLine.Int("--seed", "seed of the first run; run i uses S + i", int.MinValue, int.MaxValue - 100000,
             "--seed takes a whole number", 1, "S");
@@ -189,7 +236,7 @@ public static class SimCommand
                 if (r.GetResult(Truck) == null || r.GetResult(Level) == null) r.AddError("--truck and --level are needed (or --career N)");
             });
             Boosts.CompletionSources.Add("none", "all");
-            Add(Truck); Add(Level); Add(Bot); Add(Runs); Add(Seed); Add(SpeedUpgrades); Add(PowerUpgrades); Add(Boosts); Add(Jobs); Add(Career); Add(MatchesPerDay); Add(Ads); Add(Json);
+            Add(Truck); Add(Level); Add(Bot); Add(Meter); Add(Shift); Add(Runs); Add(Seed); Add(SpeedUpgrades); Add(PowerUpgrades); Add(Boosts); Add(Jobs); Add(Career); Add(MatchesPerDay); Add(Ads); Add(Json);
             SetAction(r => r.GetResult(Career) != null
                 ? CareerReport.Execute(ReadCareer(r), r.InvocationConfiguration.Output)
                 : Execute(Read(r), r.InvocationConfiguration.Output));
@@ -204,6 +251,8 @@ public static class SimCommand
                 Truck = r.GetValue(Truck),
                 Level = r.GetValue(Level),
                 Bot = r.GetValue(Bot) ?? BotSkill.Skilled,
+                Meter = r.GetValue(Meter),
+                Shift = r.GetValue(Shift),
                 Runs = r.GetValue(Runs),
                 Seed = r.GetValue(Seed),
                 SpeedUpgrades = speed.Count,
@@ -239,6 +288,25 @@ public static class SimCommand
                 return default;
             },
         };
+    }
+
+    /// <summary>An option taking one of a few of an enum's names (the others are the bots' own, not offered).</summary>
+    static Option<T?> SkillOption<T>(string name, string description, string[] offered) where T : struct, Enum
+    {
+        string list = string.Join(", ", offered[..^1]) + " or " + offered[^1];
+        var o = new Option<T?>(name)
+        {
+            Description = description,
+            HelpName = string.Join('|', offered),
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 1 && offered.Contains(r.Tokens[0].Value) && Enum.TryParse<T>(r.Tokens[0].Value, true, out var v)) return v;
+                r.AddError($"{name} takes {list}");
+                return null;
+            },
+        };
+        o.CompletionSources.Add(offered);
+        return o;
     }
 
     /// <summary>Upgrade steps asked for: a count, or every step there is.</summary>

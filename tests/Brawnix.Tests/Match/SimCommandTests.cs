@@ -124,6 +124,54 @@ public class SimCommandTests
     }
 
     [Theory]
+    [InlineData("good", "never", MeterSkill.Good, ShiftSkill.Never)]
+    [InlineData("random", "good", MeterSkill.Random, ShiftSkill.Good)]
+    [InlineData("late", "late", MeterSkill.Late, ShiftSkill.Late)]
+    public void MeterAndShiftingAreChosenApart(string meter, string shift, MeterSkill m, ShiftSkill s)
+    {
+        var o = SimCommand.Parse(["--truck", "0", "--level", "0", "--bot", "casual", "--meter", meter, "--shift", shift], out var error, out _);
+        Assert.Null(error);
+        Assert.Equal((BotSkill.Casual, m, s), (o!.Bot, o.Meter, o.Shift));
+    }
+
+    [Theory]
+    [InlineData("--meter", "centred")]   // the casual bot's own way is not offered
+    [InlineData("--meter", "slow")]
+    [InlineData("--meter", "GOOD")]
+    [InlineData("--shift", "early")]
+    public void OnlyTheOfferedMeterAndShiftNamesAreTaken(string option, string value)
+    {
+        Assert.Null(SimCommand.Parse(["--truck", "0", "--level", "0", option, value], out var error, out _));
+        Assert.Contains(option, error);
+    }
+
+    [Fact]
+    public void TheSkilledPresetIsAGoodMeterWithGoodShifting()
+    {
+        var preset = SimCommand.PlayOne(new SimCommand.Options { Truck = 0, Level = 3 }, 5) with { WallMs = 0 };
+        var apart = SimCommand.PlayOne(new SimCommand.Options { Truck = 0, Level = 3, Meter = MeterSkill.Good, Shift = ShiftSkill.Good }, 5) with { WallMs = 0 };
+        Assert.Equal(preset, apart);
+        // What the tension figures need, told for the run.
+        Assert.InRange(preset.DecidedAt, 0.05f, 1f);
+        Assert.True(preset.LargestDeficit >= 0f && preset.LeadChanges >= 0);
+        Assert.InRange(preset.TopGear, 2, 5);
+    }
+
+    [Theory]
+    [InlineData(MeterSkill.Good, "HIGH")]
+    [InlineData(MeterSkill.Late, "LOW")]
+    public void TheMeterSkillDecidesWhereTheTapLands(MeterSkill skill, string result)
+    {
+        using var h = new MatchHost(level: 0, seed: 4);
+        var bot = new GameObject("Autoplay").AddComponent<Autoplay>();
+        bot.meter = skill;
+        bot.shift = ShiftSkill.Never;
+        h.RunUntil(() => h.M.activeMeter, 30f, "the first meter");
+        h.RunUntil(() => !h.M.activeMeter, 10f, "the tap");
+        Assert.Equal(result, h.M.powerMeter.Transform.GetChild(2).GetComponentInChildrenText());
+    }
+
+    [Theory]
     [InlineData("0")]
     [InlineData("-2")]
     [InlineData("many")]
