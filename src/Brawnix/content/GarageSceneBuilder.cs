@@ -63,8 +63,9 @@ public static class GarageSceneBuilder
         var tile = Paint("Floor tile", Color.Hex("#444E5B"), 0.55f);
         Box(room, "Floor", new Vector3(0, -0.05f, 0), new Vector3(60, 0.1f, 60), floor);
         // A checker of lighter tiles, so the orbit reads as movement.
-        for (int x = -7; x <= 7; x++)
-            for (int z = -7; z <= 7; z++)
+        // Inside the walls only.
+        for (int x = -5; x <= 5; x++)
+            for (int z = -5; z <= 5; z++)
                 if (((x + z) & 1) == 0)
                     Box(room, "Tile", new Vector3(x * 4f, 0.005f, z * 4f), new Vector3(3.9f, 0.01f, 3.9f), tile);
 

@@ -119,6 +119,11 @@ public class GarageSceneTests
         vm.UnlockTruck();
         Assert.Equal(1999, Keys.Score.Get());
         Assert.False(Keys.Unlocked(1).Get());
+
+        // Free coins while it is on show make it affordable at once.
+        vm.FreeCoin();
+        g.Host.RunFor(2f);
+        Assert.True(g.Btn(vm.costBtns[0]).Interactable);
     }
 
     [Fact]
