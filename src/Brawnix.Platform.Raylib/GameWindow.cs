@@ -255,7 +255,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
         pFrame += ms(t0, t1) - ms(drawStart, drawEnd); pScene += ms(drawStart, drawMid); pUi += ms(drawMid, drawEnd); pSwap += ms(t1, t2);
         if (++pCount == 60)
         {
-            engine.Log.Write(LogLevel.Info, $"profile ms/frame: engine {pFrame / 60:0.00} scene {pScene / 60:0.00} ui {pUi / 60:0.00} end+swap {pSwap / 60:0.00}; 3D draws {scene?.LastDrawCalls} verts {scene?.LastVertices} triangles {scene?.LastTriangles}");
+            engine.Log.Write(LogLevel.Info, $"profile ms/frame: engine {pFrame / 60:0.00} scene {pScene / 60:0.00} ui {pUi / 60:0.00} end+swap {pSwap / 60:0.00}; 3D draws {scene?.LastDrawCalls} verts {scene?.LastVertices} triangles {scene?.LastTriangles}; renderers {scene?.LastRenderersDrawn}, made again {scene?.LastRenderersRemade}");
             if (scene != null)
             {
                 engine.Log.Write(LogLevel.Info, "profile 3D: cull " + string.Join(" ", scene.StageMs.Select(v => (v / 60).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))));

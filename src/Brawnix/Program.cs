@@ -37,6 +37,8 @@ public static class Program
             // A run with a frame limit is a demo or a measurement: one match, ending on its result screen.
             bot.stopAtResult = options.Frames > 0 && options.Matches == 0 && !options.EndOnAdvert;
             bot.matchLimit = options.Matches;
+            // With no adverts to watch, an empty tank is waited out on a truck that still has fuel.
+            bot.watchAds = options.Ads != AdsMode.None;
             bot.watchAdverts = options.EndOnAdvert;
             Component.DontDestroyOnLoad(bot.GameObject);
         }
