@@ -42,12 +42,11 @@ public static class Program
             bot.watchAdverts = options.EndOnAdvert;
             Component.DontDestroyOnLoad(bot.GameObject);
         }
-        // The player's saved window and sound, where the command line did not say otherwise.
+        // The player's saved window, where the command line did not say otherwise.
         engine.Display.Fullscreen = options.Fullscreen;
         engine.Display.VSync = options.VSync;
         engine.Display.SetWindowSize(options.WindowWidth, options.WindowHeight);
         DesktopSettings.ApplyDisplay(engine, options.Fullscreen, !options.VSync, options.WindowGiven);
-        SettingsPanel.ApplyVolumes(engine);
         GameApp.StartFirstScene(engine, options.Scene);
         // Long enough on screen for the countdown to have moved.
         Func<bool>? stop = options.EndOnAdvert ? () => engine.Services.Ads.CurrentAdvert is { SecondsShown: >= 1.5f } : null;
