@@ -230,6 +230,7 @@ public sealed class PlayCommand : RootCommand
         Validators.Add(Check);
         Subcommands.Add(new SaveCommand.Tree(environment: this.environment));
         Subcommands.Add(new SimCommand.Tree());
+        Subcommands.Add(new NotifyCommand.Tree(this.environment));
         SetAction(r => Program.Play(Read(r)));
     }
 
