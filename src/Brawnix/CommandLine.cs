@@ -57,6 +57,7 @@ public static class CommandLine
         {
             if (c is SaveCommand.Tree) return "brawnix save";
             if (c is SimCommand.Tree) return "brawnix sim";
+            if (c is SoundsCommand.Tree) return "brawnix sounds";
         }
         return "brawnix";
     }
@@ -231,6 +232,7 @@ public sealed class PlayCommand : RootCommand
         Subcommands.Add(new SaveCommand.Tree(environment: this.environment));
         Subcommands.Add(new SimCommand.Tree());
         Subcommands.Add(new NotifyCommand.Tree(this.environment));
+        Subcommands.Add(new SoundsCommand.Tree());
         SetAction(r => Program.Play(Read(r)));
     }
 

@@ -53,6 +53,7 @@ public static class GameApp
         Shell.ShellServices.Configure(engine, options.Environment);
         Configure(engine, options);
         Shell.NotifyCommand.Configure(engine, options, dataDir);
+        Shell.VolumeSettings.Apply(engine);
         return engine;
     }
 
