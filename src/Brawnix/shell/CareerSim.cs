@@ -112,7 +112,7 @@ public static class CareerSim
                 if (garage != null && !garage.IsDestroyed) InGarage(garage);
                 if (++framesSinceProgress > stuckFrames)
                 {
-                    stopped = string.Create(CultureInfo.InvariantCulture, $"stuck in {scene?.Name ?? "no scene"} after {played} matches");
+                    stopped = string.Create(CultureInfo.InvariantCulture, $"stuck in {scene?.Name ?? "no scene"} after {played} matches{Situation()}");
                     break;
                 }
             }
@@ -122,6 +122,19 @@ public static class CareerSim
                 ledger.Earned(CoinSource.Wins), ledger.Earned(CoinSource.Defeats), ledger.Earned(CoinSource.Missions),
                 ledger.Earned(CoinSource.DailyRewards), ledger.Earned(CoinSource.Adverts), ledger.Spent,
                 Keys.Score.Get(), lowest, faults, stopped);
+        }
+
+        /// <summary>What was on screen when the career got stuck, for whoever reads the report.</summary>
+        string Situation()
+        {
+            var open = host.Engine.FindByPath("Canvas") is { } canvas
+                ? string.Join(", ", Enumerable.Range(0, canvas.Transform.ChildCount).Select(i => canvas.Transform.GetChild(i).GameObject)
+                    .Where(go => go.ActiveSelf).Select(go => go.Name))
+                : "no canvas";
+            string next = garage is { IsDestroyed: false } vm
+                ? GaragePlayer.NextPress(vm, bot.LostLast, o.WatchAds, bot.freeCoinAdverts > 0)?.GameObject.Name ?? "nothing"
+                : "-";
+            return $" (showing: {open}; the bot would press {next})";
         }
 
         void OnSceneChanged()

@@ -35,14 +35,6 @@ public static class GaragePlayer
         int coins = vm.ScoreReadable ? vm.getScore : 0;
         bool canUnlock = next >= 0 && coins >= GarageRules.UnlockPrice(next);
         int target = canUnlock ? next : newest;
-
-        if (vm.LevelMap is { ActiveSelf: true } map)
-        {
-            if (vm.selectedIndex != target) return CloseButton(map);
-            int level = Math.Min(vm.PlayedLevels, GarageRules.LevelCount - 1);
-            return Usable(vm.levelBtns[level]) ?? CloseButton(map);
-        }
-
         // Without adverts an empty tank waits for tomorrow; meanwhile another truck with fuel is driven.
         if (!watchAds && Fuel(vm, target) <= 0 && !canUnlock)
         {
@@ -51,6 +43,14 @@ public static class GaragePlayer
             if (fuelled < 0) return null;
             target = fuelled;
         }
+
+        if (vm.LevelMap is { ActiveSelf: true } map)
+        {
+            if (vm.selectedIndex != target) return CloseButton(map);
+            int level = Math.Min(vm.PlayedLevels, GarageRules.LevelCount - 1);
+            return Usable(vm.levelBtns[level]) ?? CloseButton(map);
+        }
+
         if (vm.selectedIndex != target) return Browse(vm, target);
         if (canUnlock) return Usable(At(vm.costBtns, 0));
 
