@@ -231,6 +231,7 @@ public sealed class PlayCommand : RootCommand
         Validators.Add(Check);
         Subcommands.Add(new SaveCommand.Tree(environment: this.environment));
         Subcommands.Add(new SimCommand.Tree());
+        Subcommands.Add(new NotifyCommand.Tree(this.environment));
         Subcommands.Add(new SoundsCommand.Tree());
         SetAction(r => Program.Play(Read(r)));
     }
@@ -256,6 +257,7 @@ public sealed class PlayCommand : RootCommand
             Scene = r.GetValue(Scene),
             WindowWidth = r.GetValue(Window)?.W ?? 1280,
             WindowHeight = r.GetValue(Window)?.H ?? 720,
+            WindowGiven = r.GetValue(Window) != null,
             Fullscreen = r.GetValue(Fullscreen),
             VSync = !r.GetValue(NoVSync),
             Screenshot = r.GetValue(Screenshot),
