@@ -33,6 +33,7 @@ public static class GarageSceneBuilder
     {
         var game = new GameObject("VehicleManager");
         var vm = game.AddComponent<VehicleManager>();
+        game.AddComponent<FirstTimeHints>();
         var music = game.AddComponent<AudioSource>();
         music.Clip = ClipNames.GarageMusic;
         music.Loop = true;
