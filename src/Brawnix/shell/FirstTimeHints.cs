@@ -14,6 +14,8 @@ public sealed class FirstTimeHints : Behaviour
 {
     public const string KeyPrefix = DesktopSettings.Prefix + "Hint/";
     public const float ShowFor = 6f;
+    /// <summary>Real seconds after the scene starts before any hint: the panels a screen opens by itself come first.</summary>
+    public const float Settle = 1f;
     public const int SortOrder = 850;
 
     public const string PowerMeter = "PowerMeter";
@@ -35,7 +37,8 @@ public sealed class FirstTimeHints : Behaviour
     public string? Showing { get; private set; }
     GameObject? bubble;
     Text? label;
-    double shownAt;
+    double shownAt, startedAt;
+    GameObject? explained;
     double gearsSince = -1;
 
     Match.BrawnixSceneManager? match;
@@ -50,6 +53,7 @@ public sealed class FirstTimeHints : Behaviour
     {
         match = FindObjectOfType<Match.BrawnixSceneManager>();
         garage = FindObjectOfType<Garage.VehicleManager>();
+        startedAt = Now;
     }
 
     double Now => GameObject.Engine.Time.RealtimeSinceStartup;
@@ -59,8 +63,9 @@ public sealed class FirstTimeHints : Behaviour
         if (bubble != null && bubble.ActiveSelf)
         {
             var input = GameObject.Engine.Input;
-            if (Now - shownAt > ShowFor || (Now - shownAt > 0.3 && (input.PointerDown || input.KeysDown.Count > 0))) Hide();
+            if (Now - shownAt > ShowFor || (Now - shownAt > 0.3 && (input.PointerDown || input.KeysDown.Count > 0)) || Covered(explained)) Hide();
         }
+        if (Now - startedAt < Settle) return;
         if (match != null) WatchMatch(match);
         if (garage != null) WatchGarage(garage);
     }
@@ -92,14 +97,18 @@ public sealed class FirstTimeHints : Behaviour
     {
         var e = GameObject.Engine;
         if (Showing != null && bubble is { ActiveSelf: true }) return false;
-        // Not while a panel or dialog stands over the thing it explains.
-        if (e.Ui.TopPanel is { } top && !target.Transform.IsChildOf(top.Transform)) return false;
+        if (Covered(target)) return false;
         if (!DesktopSettings.Hints(e) || Seen(e, name)) return false;
         e.Settings.SetInt(KeyFor(name), 1);
         Show(Texts[name], target.GetComponent<RectTransform>()?.WorldRect);
         Showing = name;
+        explained = target;
         return true;
     }
+
+    /// <summary>A panel or dialog stands over the thing the hint explains.</summary>
+    bool Covered(GameObject? target) =>
+        target != null && GameObject.Engine.Ui.TopPanel is { } top && !target.Transform.IsChildOf(top.Transform);
 
     void Hide()
     {

@@ -74,9 +74,16 @@ public class FirstTimeHintTests : IDisposable
         {
             host.Load(GameApp.GarageScene).Step(3);
             var hints = host.Find<FirstTimeHints>();
-            Assert.Equal(FirstTimeHints.UpgradeBars, hints.Showing);
-            host.RunFor(FirstTimeHints.ShowFor + 0.5f);
+            // Not at once: what the garage opens by itself comes first.
             Assert.Null(hints.Showing);
+            host.RunFor(FirstTimeHints.Settle + 0.1f);
+            Assert.Equal(FirstTimeHints.UpgradeBars, hints.Showing);
+            // A dialog over what it explains takes the hint away.
+            QuitDialog.Open();
+            host.Step(2);
+            Assert.Null(hints.Showing);
+            QuitDialog.Current!.Cancel();
+            host.RunFor(FirstTimeHints.ShowFor + 0.5f);
 
             host.Find<Brawnix.Garage.VehicleManager>().OpenLevelMap();
             host.Step(2);
