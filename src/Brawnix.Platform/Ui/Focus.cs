@@ -180,7 +180,8 @@ public sealed partial class UiSystem
     {
         var panel = FindTopPanel();
         TopPanel = panel;
-        if (panel != lastPanel)
+        bool opened = panel != lastPanel;
+        if (opened)
         {
             // A panel that opens takes the focus to its default button.
             lastPanel = panel;
@@ -188,6 +189,17 @@ public sealed partial class UiSystem
             focusMoved = false;
         }
         if (panel == null) { Selected = null; return; }
+        if (opened)
+        {
+            // Its keys count from the next frame: the buttons of a panel shown this frame have not
+            // started yet (their listeners are added at start), so a press now would do half its work.
+            Selected = FirstChoice(panel);
+            foreach (var k in activateKeys) input.Consume(k);
+            foreach (var (k, _) in moveKeys) input.Consume(k);
+            if (panel.HandlesBack) { input.Consume(Key.Escape); input.Consume(Key.GamepadB); }
+            input.Consume(Key.Tab);
+            return;
+        }
         if (Focused != null) return; // typing owns the keys
 
         if (Busy != null)
