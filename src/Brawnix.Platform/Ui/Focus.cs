@@ -176,7 +176,7 @@ public sealed partial class UiSystem
         }
     }
 
-    void Navigate(InputState input)
+    void Navigate(Engine engine, InputState input)
     {
         var panel = FindTopPanel();
         TopPanel = panel;
@@ -189,17 +189,9 @@ public sealed partial class UiSystem
             focusMoved = false;
         }
         if (panel == null) { Selected = null; return; }
-        if (opened)
-        {
-            // Its keys count from the next frame: the buttons of a panel shown this frame have not
-            // started yet (their listeners are added at start), so a press now would do half its work.
-            Selected = FirstChoice(panel);
-            foreach (var k in activateKeys) input.Consume(k);
-            foreach (var (k, _) in moveKeys) input.Consume(k);
-            if (panel.HandlesBack) { input.Consume(Key.Escape); input.Consume(Key.GamepadB); }
-            input.Consume(Key.Tab);
-            return;
-        }
+        // The buttons of a panel shown since the last frame add their listeners when they start:
+        // start them now, so a key at once does all that a click would.
+        if (opened) engine.RunStarts();
         if (Focused != null) return; // typing owns the keys
 
         if (Busy != null)
