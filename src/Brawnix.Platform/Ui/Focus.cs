@@ -18,6 +18,8 @@ public sealed class FocusPanel : Behaviour
     public Selectable? BackButton { get; set; }
     /// <summary>Called on Escape or B instead of pressing a button (closing a panel of the scene's own).</summary>
     public Action? OnBack { get; set; }
+    /// <summary>Arrow keys this panel leaves to the scene (the garage browses its trucks with Left and Right).</summary>
+    public Key[] SceneKeys { get; set; } = [];
 
     public bool HandlesBack => OnBack != null || BackButton != null;
 
@@ -200,7 +202,7 @@ public sealed partial class UiSystem
 
         foreach (var (key, dir) in moveKeys)
         {
-            if (!input.GetKeyDown(key)) continue;
+            if (!input.GetKeyDown(key) || Array.IndexOf(panel.SceneKeys, key) >= 0) continue;
             input.Consume(key);
             if (Selected is Slider slider && dir.Y == 0)
             {

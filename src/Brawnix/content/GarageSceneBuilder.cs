@@ -195,6 +195,10 @@ public static class GarageSceneBuilder
     static void BuildInterface(VehicleManager vm)
     {
         var canvas = Ui.Canvas("Canvas").Transform;
+        // The main screen's keys: the focus starts on the main button of the truck on show, Tab and
+        // Up/Down reach every button, Left/Right stay with browsing, Escape closes a panel or asks to quit.
+        vm.mainKeys = FocusPanel.On(canvas.GameObject, null, onBack: vm.Back);
+        vm.mainKeys.SceneKeys = [Key.Left, Key.Right, Key.GamepadLeft, Key.GamepadRight];
 
         var bg = Ui.Node("ScreenBg", canvas);
         bg.Rect().Stretch();

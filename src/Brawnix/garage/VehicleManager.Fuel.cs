@@ -101,6 +101,7 @@ public sealed partial class VehicleManager
         FuelStatusInLevelMenu();
         AddFuelPanelOut();
         PlaySound(adFuelBtn);
+        RefreshMainFocus();
     }
 
     /// <summary>Slides the fuel-advert button in or out.</summary>

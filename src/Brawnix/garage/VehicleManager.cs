@@ -40,6 +40,8 @@ public sealed partial class VehicleManager : Behaviour
     /// <summary>Message panel of the rewarded adverts; child 0 holds its label.</summary>
     public GameObject? warningPanel;
     public GameObject? screenBg;
+    /// <summary>The main screen's focus panel: its default button follows the truck on show.</summary>
+    public FocusPanel? mainKeys;
     /// <summary>Shown over a locked truck on show.</summary>
     public GameObject? lockedBadge;
     public GameObject[] locks = [], icons = [], levelBtns = [], ticks = [];
@@ -216,6 +218,7 @@ public sealed partial class VehicleManager : Behaviour
             Show(icons, i, false);
         }
         LevelProgressCheck();
+        RefreshMainFocus();
     }
 
     public void NextVehicle()
@@ -371,10 +374,27 @@ public sealed partial class VehicleManager : Behaviour
 
     public override void Update()
     {
-        // On a desktop Escape is pressed casually: it closes an open panel first, then asks before quitting.
-        if (!Input.BackPressed || QuitDialog.IsOpen || QuitDialog.OpenedThisFrame) return;
+        if (Input.BackPressed && !QuitDialog.IsOpen && !QuitDialog.OpenedThisFrame) Back();
+    }
+
+    /// <summary>
+    /// The back key. On a desktop Escape is pressed casually: it closes an open panel first, and
+    /// otherwise asks before quitting.
+    /// </summary>
+    public void Back()
+    {
         if (CloseTopPanel()) return;
         QuitDialog.Open();
+    }
+
+    /// <summary>Points the keys' focus at the main button of the truck on show.</summary>
+    void RefreshMainFocus()
+    {
+        if (mainKeys == null) return;
+        mainKeys.DefaultButton = GarageKeys.MainButtonOnShow(this);
+        // Another truck on show (or its tank refilled): the focus goes to what it offers now.
+        var ui = GameObject.Engine.Ui;
+        if (ui.TopPanel == mainKeys) ui.Select(mainKeys.DefaultButton);
     }
 
     /// <summary>Closes the topmost open panel (messages, level map, mission board); false when none was open.</summary>
