@@ -101,7 +101,6 @@ public sealed partial class VehicleManager
         FuelStatusInLevelMenu();
         AddFuelPanelOut();
         PlaySound(adFuelBtn);
-        RefreshMainFocus();
     }
 
     /// <summary>Slides the fuel-advert button in or out.</summary>

@@ -40,8 +40,6 @@ public sealed partial class VehicleManager : Behaviour
     /// <summary>Message panel of the rewarded adverts; child 0 holds its label.</summary>
     public GameObject? warningPanel;
     public GameObject? screenBg;
-    /// <summary>The main screen's focus panel: its default button follows the truck on show.</summary>
-    public FocusPanel? mainKeys;
     /// <summary>Shown over a locked truck on show.</summary>
     public GameObject? lockedBadge;
     public GameObject[] locks = [], icons = [], levelBtns = [], ticks = [];
@@ -218,7 +216,6 @@ public sealed partial class VehicleManager : Behaviour
             Show(icons, i, false);
         }
         LevelProgressCheck();
-        RefreshMainFocus();
     }
 
     public void NextVehicle()
@@ -363,7 +360,8 @@ public sealed partial class VehicleManager : Behaviour
     {
         Show(soundBtns, 1, false);
         Show(soundBtns, 0, true);
-        GameObject.Engine.Audio.Volume = 1f;
+        // Back to the player's own master volume, not to full.
+        GameObject.Engine.Audio.Volume = DesktopSettings.Volume(GameObject.Engine, DesktopSettings.MasterVolumeKey);
         Keys.Mute.Set(0);
     }
 
@@ -385,16 +383,6 @@ public sealed partial class VehicleManager : Behaviour
     {
         if (CloseTopPanel()) return;
         QuitDialog.Open();
-    }
-
-    /// <summary>Points the keys' focus at the main button of the truck on show.</summary>
-    void RefreshMainFocus()
-    {
-        if (mainKeys == null) return;
-        mainKeys.DefaultButton = GarageKeys.MainButtonOnShow(this);
-        // Another truck on show (or its tank refilled): the focus goes to what it offers now.
-        var ui = GameObject.Engine.Ui;
-        if (ui.TopPanel == mainKeys) ui.Select(mainKeys.DefaultButton);
     }
 
     /// <summary>Closes the topmost open panel (messages, level map, mission board); false when none was open.</summary>

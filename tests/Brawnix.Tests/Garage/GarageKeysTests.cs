@@ -93,7 +93,5 @@ public class GarageKeysTests
         Assert.Equal(1, g.Vm.selectedIndex);
         g.Host.Press(Key.GamepadLeft);
         Assert.Equal(0, g.Vm.selectedIndex);
-        // Browsing puts the focus back on what the truck on show offers.
-        Assert.Equal(g.Btn(g.Vm.btns[0]), ui.Selected);
     }
 }
