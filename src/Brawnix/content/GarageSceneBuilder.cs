@@ -39,6 +39,7 @@ public static class GarageSceneBuilder
         music.Volume = 0.6f;
         game.AddComponent<GarageKeys>();
         new GameObject("AdStartManager").AddComponent<AdStartManager>();
+        new GameObject("ReturnNotification").AddComponent<ReturnNotification>();
 
         Showroom();
         vm.cameraRig = ShowroomCamera();
