@@ -178,7 +178,7 @@ internal sealed unsafe class GameWindow : IDisposable
     void OnClicked(Selectable s)
     {
         var a = engine.Audio;
-        if (audio != null && !a.Paused && a.Volume > 0f && a.Clips.UiClick.Length > 0) audio.PlayOneShot(a.Clips.UiClick, 0.5f * a.Volume);
+        if (audio != null && !a.Paused && a.Volume > 0f && a.Clips.UiClick.Length > 0) audio.PlayOneShot(a.Clips.UiClick, 0.5f * a.BusGain(AudioBus.Effects));
     }
 
     /// <summary>Runs one frame; false when the run is over.</summary>

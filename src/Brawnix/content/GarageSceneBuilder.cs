@@ -36,6 +36,7 @@ public static class GarageSceneBuilder
         var music = game.AddComponent<AudioSource>();
         music.Clip = ClipNames.GarageMusic;
         music.Loop = true;
+        music.Bus = AudioBus.Music;
         music.Volume = 0.6f;
         game.AddComponent<GarageKeys>();
         new GameObject("AdStartManager").AddComponent<AdStartManager>();
