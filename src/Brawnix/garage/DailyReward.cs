@@ -116,6 +116,8 @@ public sealed class DailyReward : Behaviour
         if (rewardPanel != null && rewardPanel.Transform.ChildCount > 0) rewardPanel.Transform.GetChild(0).GameObject.SetActive(false);
         ChangeToReward();
         ChangeToRewarded();
+        int k = DailyRewardRules.Claimed(gotReward);
+        if (rewardPanel?.GetComponent<FocusPanel>() is { } keys && k < rewardGrid.Length) keys.DefaultButton = rewardGrid[k].GetComponent<Button>();
     }
 
     /// <summary>Dresses the cell that can be claimed now.</summary>

@@ -21,6 +21,7 @@ public sealed partial class VehicleManager
 
     // A claim pays once: set from the press until its payout has redrawn the board.
     bool payingShort, payingLong;
+    Selectable? boardClose;
 
     partial void RefreshMissionBoards()
     {
@@ -68,6 +69,12 @@ public sealed partial class VehicleManager
         // A mission ready to claim opens the board by itself.
         if (claimable) missionPanel?.SetActive(true);
         missionBadge?.SetActive(missionRewardBnts.Any(b => b.Interactable));
+        // For the keys: a ready claim is where the focus starts on the board, else its close button.
+        if (missionPanel?.GetComponent<FocusPanel>() is { } keys)
+        {
+            boardClose ??= keys.DefaultButton;
+            keys.DefaultButton = missionRewardBnts.FirstOrDefault(b => b.Interactable) ?? boardClose;
+        }
     }
 
     public void GetShortMissionReward()
