@@ -12,8 +12,10 @@ public static class Program
             case "prefcrypt": PrefCryptBench.Run(); return 0;
             case "physics": return PhysicsBench.Run(args);
             case "sim": return SimBench.Run(args);
+            case "soak": return SoakBench.Run(args);
+            case "garage": return GarageBench.Run(args);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, prefcrypt, physics [seconds], sim [matches]");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, prefcrypt, physics [seconds], sim [matches], soak [matches], garage [loads]");
                 return 2;
         }
     }

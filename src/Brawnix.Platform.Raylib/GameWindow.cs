@@ -178,7 +178,7 @@ internal sealed unsafe class GameWindow : IDisposable
     void OnClicked(Selectable s)
     {
         var a = engine.Audio;
-        if (audio != null && !a.Paused && a.Volume > 0f && a.Clips.UiClick.Length > 0) audio.PlayOneShot(a.Clips.UiClick, 0.5f * a.Volume);
+        if (audio != null && !a.Paused && a.Volume > 0f && a.Clips.UiClick.Length > 0) audio.PlayOneShot(a.Clips.UiClick, 0.5f * a.BusGain(AudioBus.Effects));
     }
 
     /// <summary>Runs one frame; false when the run is over.</summary>
@@ -259,7 +259,7 @@ internal sealed unsafe class GameWindow : IDisposable
         pFrame += ms(t0, t1) - ms(drawStart, drawEnd); pScene += ms(drawStart, drawMid); pUi += ms(drawMid, drawEnd); pSwap += ms(t1, t2);
         if (++pCount == 60)
         {
-            engine.Log.Write(LogLevel.Info, $"profile ms/frame: engine {pFrame / 60:0.00} scene {pScene / 60:0.00} ui {pUi / 60:0.00} end+swap {pSwap / 60:0.00}; 3D draws {scene?.LastDrawCalls} verts {scene?.LastVertices} triangles {scene?.LastTriangles}");
+            engine.Log.Write(LogLevel.Info, $"profile ms/frame: engine {pFrame / 60:0.00} scene {pScene / 60:0.00} ui {pUi / 60:0.00} end+swap {pSwap / 60:0.00}; 3D draws {scene?.LastDrawCalls} verts {scene?.LastVertices} triangles {scene?.LastTriangles}; renderers {scene?.LastRenderersDrawn}, made again {scene?.LastRenderersRemade}");
             if (scene != null)
             {
                 engine.Log.Write(LogLevel.Info, "profile 3D: cull " + string.Join(" ", scene.StageMs.Select(v => (v / 60).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))));

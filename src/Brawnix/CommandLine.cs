@@ -57,6 +57,7 @@ public static class CommandLine
         {
             if (c is SaveCommand.Tree) return "brawnix save";
             if (c is SimCommand.Tree) return "brawnix sim";
+            if (c is SoundsCommand.Tree) return "brawnix sounds";
         }
         return "brawnix";
     }
@@ -230,6 +231,7 @@ public sealed class PlayCommand : RootCommand
         Validators.Add(Check);
         Subcommands.Add(new SaveCommand.Tree(environment: this.environment));
         Subcommands.Add(new SimCommand.Tree());
+        Subcommands.Add(new SoundsCommand.Tree());
         SetAction(r => Program.Play(Read(r)));
     }
 

@@ -28,6 +28,7 @@ public static class Program
 
         Prefs.SaveNotice.Attach(engine);
         Props.FPSDisplay.Attach(engine, options.ShowFps);
+        if (options.DevPanel) Content.DeveloperPanel.Attach(engine);
         Autoplay? bot = null;
         if (options.Autoplay is BotSkill skill)
         {
@@ -36,6 +37,8 @@ public static class Program
             // A run with a frame limit is a demo or a measurement: one match, ending on its result screen.
             bot.stopAtResult = options.Frames > 0 && options.Matches == 0 && !options.EndOnAdvert;
             bot.matchLimit = options.Matches;
+            // With no adverts to watch, an empty tank is waited out on a truck that still has fuel.
+            bot.watchAds = options.Ads != AdsMode.None;
             bot.watchAdverts = options.EndOnAdvert;
             Component.DontDestroyOnLoad(bot.GameObject);
         }

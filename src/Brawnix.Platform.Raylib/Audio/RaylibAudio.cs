@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using RL = Raylib_cs.Raylib;
 using RSound = Raylib_cs.Sound;
@@ -40,10 +41,25 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     readonly Logger log;
     bool paused;
 
+    // The device's mix, limited on the audio thread; one device per process, so one limiter.
+    static PeakLimiter? limiter;
+
     public RaylibAudio(IEnumerable<SoundClip> synthesised, Logger log)
     {
         this.log = log;
         foreach (var clip in synthesised) Load(clip);
+        limiter = new PeakLimiter(DeviceRate);
+        RL.AttachAudioMixedProcessor(&LimitMix);
+    }
+
+    /// <summary>raylib's device rate (its default).</summary>
+    const int DeviceRate = 44100;
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void LimitMix(void* buffer, uint frames)
+    {
+        // The device mixes in 32-bit float stereo.
+        limiter?.Process(new Span<float>(buffer, (int)frames * 2));
     }
 
     void Load(SoundClip clip)
@@ -84,7 +100,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         return v;
     }
 
-    public void Play(AudioSource source)
+    public void Play(AudioSource source, float effectiveVolume)
     {
         var data = Find(source.Clip);
         if (data == null) return;
@@ -98,14 +114,14 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 v.Music = RL.LoadMusicStreamFromMemory((sbyte*)ext, data.Wav, data.WavLength);
             v.Music.Looping = true;
             v.HasMusic = true;
-            Apply(v, source, source.Volume);
+            Apply(v, source, effectiveVolume);
             RL.PlayMusicStream(v.Music);
             if (paused) RL.PauseMusicStream(v.Music);
         }
         else
         {
             if (!v.HasAlias) { v.Alias = RL.LoadSoundAlias(data.Sound); v.HasAlias = true; }
-            Apply(v, source, source.Volume);
+            Apply(v, source, effectiveVolume);
             RL.PlaySound(v.Alias);
             if (paused) RL.PauseSound(v.Alias);
         }
@@ -183,6 +199,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        RL.DetachAudioMixedProcessor(&LimitMix);
+        limiter = null;
         foreach (var (_, v) in voices) { StopVoice(v); ReleaseVoice(v); }
         voices.Clear();
         foreach (var d in clips.Values)

@@ -19,7 +19,22 @@ public interface INotifications : IEngineService
     event Action<ScheduledNotification>? Delivered;
 }
 
-/// <summary>A schedule kept in notifications.json; delivery is a log line when its time passes.</summary>
+/// <summary>
+/// Hands scheduled notifications to the desktop, which shows them at their time even when the game is
+/// not running. Called on the main thread; an implementation must not block it.
+/// </summary>
+public interface INotificationDelivery : IDisposable
+{
+    void Scheduled(ScheduledNotification n);
+    /// <summary>These will not be shown after all.</summary>
+    void Cancelled(IReadOnlyList<ScheduledNotification> gone);
+}
+
+/// <summary>
+/// A schedule kept in notifications.json: the record of what is pending. With a delivery backend the
+/// desktop shows each one at its time; without one, delivery is a log line when its time passes while
+/// the game runs.
+/// </summary>
 public sealed class LocalNotifications : INotifications
 {
     public const string FileName = "notifications.json";
@@ -41,6 +56,12 @@ public sealed class LocalNotifications : INotifications
     public IReadOnlyList<ScheduledNotification> Pending => pending;
     public event Action<ScheduledNotification>? Delivered;
 
+    /// <summary>The desktop's side; null records only.</summary>
+    public INotificationDelivery? Delivery { get; set; }
+
+    /// <summary>The stored notification with this id, due or not; null when there is none.</summary>
+    public ScheduledNotification? Find(int id) => pending.Find(n => n.Id == id);
+
     public void Initialize() => CancelAll();
 
     public int Send(string title, string text, TimeSpan delay, string smallIcon = "", string largeIcon = "", string customData = "")
@@ -51,20 +72,23 @@ public sealed class LocalNotifications : INotifications
         pending.Add(n);
         Save();
         log.Write(LogLevel.Debug, $"notifications: #{n.Id} scheduled for {n.FireAtUtc:O}");
+        Delivery?.Scheduled(n);
         return n.Id;
     }
 
     public void CancelAll()
     {
         // The file is rewritten even when empty: a stale one from a crash must not survive.
+        if (pending.Count > 0) Delivery?.Cancelled(pending.ToArray());
         pending.Clear();
         Save();
     }
 
     public void Tick(float realDeltaSeconds)
     {
-        // Called every frame: nothing is allocated until something is due.
-        if (pending.Count == 0) return;
+        // Called every frame: nothing is allocated until something is due. The desktop shows its own at
+        // their time (the shown entry stays in the record until the next cancel).
+        if (pending.Count == 0 || Delivery != null) return;
         var now = AsUtc(clock.UtcNow);
         bool anyDue = false;
         for (int i = 0; i < pending.Count && !anyDue; i++) anyDue = pending[i].FireAtUtc <= now;

@@ -3,8 +3,9 @@ namespace Brawnix.Content;
 /// <summary>The game's sound clips, by the names an <see cref="Brawnix.Platform.AudioSource"/> plays.</summary>
 public static class ClipNames
 {
-    /// <summary>Looping engine hum; its pitch follows the revolutions.</summary>
+    /// <summary>Looping engine rumble; its pitch follows the revolutions.</summary>
     public const string Engine = "engine";
+    /// <summary>The start lights' three beeps, a second apart.</summary>
     public const string CountdownBeep = "beep";
     public const string CountdownGo = "beep_go";
     public const string PowerLow = "power_low";
@@ -16,6 +17,8 @@ public static class ClipNames
     public const string Click = "click";
     /// <summary>Looping cheerful garage tune.</summary>
     public const string GarageMusic = "garage_music";
+    /// <summary>Looping driving beat under the match.</summary>
+    public const string MatchMusic = "match_music";
     public const string Win = "win";
     public const string Lose = "lose";
     public const string GearShift = "gear_shift";
@@ -25,6 +28,6 @@ public static class ClipNames
     public static readonly IReadOnlyList<string> All = new[]
     {
         Engine, CountdownBeep, CountdownGo, PowerLow, PowerMedium, PowerHigh, Coin, Star, Unlock, Click,
-        GarageMusic, Win, Lose, GearShift, Nitro, Impact,
+        GarageMusic, MatchMusic, Win, Lose, GearShift, Nitro, Impact,
     };
 }

@@ -36,9 +36,11 @@ public static class GarageSceneBuilder
         var music = game.AddComponent<AudioSource>();
         music.Clip = ClipNames.GarageMusic;
         music.Loop = true;
+        music.Bus = AudioBus.Music;
         music.Volume = 0.6f;
         game.AddComponent<GarageKeys>();
         new GameObject("AdStartManager").AddComponent<AdStartManager>();
+        new GameObject("ReturnNotification").AddComponent<ReturnNotification>();
 
         Showroom();
         vm.cameraRig = ShowroomCamera();
@@ -63,8 +65,9 @@ public static class GarageSceneBuilder
         var tile = Paint("Floor tile", Color.Hex("#444E5B"), 0.55f);
         Box(room, "Floor", new Vector3(0, -0.05f, 0), new Vector3(60, 0.1f, 60), floor);
         // A checker of lighter tiles, so the orbit reads as movement.
-        for (int x = -7; x <= 7; x++)
-            for (int z = -7; z <= 7; z++)
+        // Inside the walls only.
+        for (int x = -5; x <= 5; x++)
+            for (int z = -5; z <= 5; z++)
                 if (((x + z) & 1) == 0)
                     Box(room, "Tile", new Vector3(x * 4f, 0.005f, z * 4f), new Vector3(3.9f, 0.01f, 3.9f), tile);
 
@@ -204,9 +207,11 @@ public static class GarageSceneBuilder
         FuelGauge(canvas, vm);
         MainButtons(canvas, vm);
         LevelMap(canvas, vm);
-        MissionBoard(canvas, vm);
+        var board = MissionBoard(canvas, vm);
+        RoundButton(canvas, "MissionsButton", Icons.Trophy, Vector2.Zero, new Vector2(130, 50), NavyLight, 64, () => board.SetActive(true));
         InfoPanels(canvas, vm);
         Warning(canvas, vm);
+        GarageRewardsBuilder.Build(canvas, vm);
     }
 
     static void TopBar(Transform canvas, VehicleManager vm)
@@ -441,7 +446,9 @@ public static class GarageSceneBuilder
         Icon("FuelIcon", fuel.Transform, Icons.Fuel, new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(28, 0));
         vm.fuelMaskInLevelMenu = Gauge(fuel.Transform, new Vector2(130, 28), new Vector2(130, 20));
         vm.fuelTextInLevel = Text(fuel.Transform, "FuelText", "8/8", 24, FuelRules.LabelColour, new Vector2(1, 0.5f), new Vector2(70, 40), new Vector2(-42, 0));
-        RoundButton(panel.Transform, "CloseLevels", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, vm.CloseLevelMap);
+        var close = RoundButton(panel.Transform, "CloseLevels", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, vm.CloseLevelMap);
+        // Keys on the map: the focus starts on the next level (set as it opens), Escape closes it.
+        FocusPanel.On(map, close, onBack: vm.CloseLevelMap);
 
         Off(map);
     }
@@ -487,7 +494,7 @@ public static class GarageSceneBuilder
 
     static string LevelIcon(int level) => level switch { 6 => Icons.Trophy, 5 => Icons.Gift, _ => Icons.Star };
 
-    static void MissionBoard(Transform canvas, VehicleManager vm)
+    static GameObject MissionBoard(Transform canvas, VehicleManager vm)
     {
         // The mission board's frame; its missions are drawn by the missions part of the garage.
         var board = Ui.Node("MissionPanel", canvas);
@@ -495,9 +502,11 @@ public static class GarageSceneBuilder
         Cover("Dim", board.Transform, Dim);
         var panel = Panel("Board", board.Transform, Centre, new Vector2(760, 460), Vector2.Zero, Color.Hex("#14233A"), 28);
         Text(panel.Transform, "Title", "MISSIONS", 38, Gold, new Vector2(0.5f, 0), new Vector2(500, 50), new Vector2(0, 44));
-        RoundButton(panel.Transform, "CloseMissions", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, () => board.SetActive(false));
+        var close = RoundButton(panel.Transform, "CloseMissions", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, () => board.SetActive(false));
+        FocusPanel.On(board, close, backButton: close);
         Off(board);
         vm.missionPanel = board;
+        return board;
     }
 
     static void InfoPanels(Transform canvas, VehicleManager vm)
@@ -522,6 +531,7 @@ public static class GarageSceneBuilder
         var motion = root.AddComponent<PanelMotion>();
         var ok = Button(box.Transform, "OK", new Vector2(0.5f, 1), new Vector2(180, 60), new Vector2(0, -44), colour, motion.Close);
         Text(ok.Transform, "Text", "OK", 28, Color.White, Centre, new Vector2(160, 50), Vector2.Zero);
+        FocusPanel.On(root, ok, backButton: ok);
         Off(root);
     }
 

@@ -601,7 +601,7 @@ public static class MatchHud
     static void Pause(Transform canvas, BrawnixSceneManager m)
     {
         var menu = Cover("PauseMenu", canvas, Dim);
-        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(460, 470), Vector2.Zero, Color.Hex("#13263B"), 30);
+        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(460, 420), Vector2.Zero, Color.Hex("#13263B"), 30);
         panel.GetComponent<Image>()!.Outline = Color.Hex("#90A4AE");
         Text(panel.Transform, "Title", "PAUSED", 52, Color.White, new Vector2(0.5f, 0), new Vector2(400, 70), new Vector2(0, 56));
         (string Name, string Caption, string Icon, Color Colour, string Call)[] rows =
@@ -618,11 +618,8 @@ public static class MatchHud
             SceneCalls.Bind(b, m, r.Call);
             buttons[i] = b;
         }
+        // The review request and the level reset are on the developer panel (--dev), not here.
         FocusPanel.On(menu, buttons[0], backButton: buttons[0]);
-        var rate = Button(panel.Transform, "Rate", "RATE US", new Vector2(0.5f, 1), new Vector2(170, 44), new Vector2(-95, -36), NavyLight, Icons.Star);
-        SceneCalls.Bind(rate, m, nameof(BrawnixSceneManager.RequestFunction));
-        var reset = Button(panel.Transform, "ResetLevels", "TRUCK 1 LEVEL 1", new Vector2(0.5f, 1), new Vector2(190, 44), new Vector2(95, -36), NavyLight);
-        SceneCalls.Bind(reset, m, nameof(BrawnixSceneManager.ResetToFirstTruck));
         Off(menu);
         m.pauseMenu = menu;
     }

@@ -23,6 +23,7 @@ public static class MatchSceneBuilder
         foreach (var clip in new[] { ClipNames.CountdownBeep, ClipNames.PowerLow, ClipNames.PowerMedium, ClipNames.PowerHigh })
             game.AddComponent<AudioSource>().Clip = clip;
         game.AddComponent<FixedDeltaTime>();
+        MatchSounds.Create();
         game.AddComponent<FirstPowerMeter>();
         new GameObject("AdStartManager").AddComponent<AdStartManager>();
 

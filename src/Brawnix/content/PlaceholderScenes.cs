@@ -30,6 +30,7 @@ public static class LoadingSceneBuilder
         router.iosPanel = ios;
         router.bar = bar;
         bar.router = router;
+        loader.AddComponent<Shell.ReturnNotification>();
         music.GameObject.Transform.SetAsLastSibling();
     }
 

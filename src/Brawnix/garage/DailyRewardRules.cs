@@ -19,12 +19,8 @@ public static class DailyRewardRules
     /// <summary>Claim k (1 to 5) pays k hundred coins.</summary>
     public static int Reward(int claim) => claim is >= 1 and <= Cells ? claim * 100 : 0;
 
-    /// <summary>
-    /// Whole days between the two dates, rounded to the nearest day with halves away from zero:
-    /// 12 hours count as a day, 36 as two, and a clock set back gives 0 or less.
-    /// </summary>
-    public static int DaysPassed(DateTime since, DateTime now) =>
-        (int)Math.Clamp(Math.Round((now - since).TotalDays, MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue);
+    /// <summary>Days since the last daily event, counted as the daily refill counts them (12 hours make a day).</summary>
+    public static int DaysPassed(DateTime since, DateTime now) => FuelRules.DaysPassed(since, now);
 
     /// <summary>Rewards claimed so far as the panel counts them; a hand-edited count below 0 counts as 0.</summary>
     public static int Claimed(int rewardIndex) => Math.Max(0, rewardIndex);

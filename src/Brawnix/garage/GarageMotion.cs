@@ -46,8 +46,12 @@ public sealed class SlideOnBool : Behaviour
     public override void Update()
     {
         if (rect == null) return;
-        var goal = rest + (IsOut ? outOffset : Vector2.Zero);
+        bool shown = IsOut;
+        var goal = rest + (shown ? outOffset : Vector2.Zero);
         float k = 1f - MathF.Exp(-speed * GameObject.Engine.Time.UnscaledDeltaTime);
         rect.AnchoredPosition = Vector2.Lerp(rect.AnchoredPosition, goal, k);
+        // Tucked away off screen, its buttons are out of reach of the keys as well as the pointer.
+        bool away = !shown && Vector2.DistanceSquared(rect.AnchoredPosition, rest) < 4f;
+        foreach (var child in Transform.Children) child.GameObject.SetActive(!away);
     }
 }

@@ -21,8 +21,8 @@ public static class MissionBoard
         "Win 3 matches",
         "Win 3 matches with 3 stars",
         "Pull 150 meters in total in won matches",
-        "Win 3 matches by pulling 25 meters or more",
-        "Win a match by pulling 35 meters or more",
+        "Win 3 matches pulling 25 meters or more",
+        "Win a match pulling 35 meters or more",
         "Win a match with a fully upgraded truck",
     };
 
@@ -30,8 +30,8 @@ public static class MissionBoard
     {
         "Win a boss match",
         "Collect 10 stars in won matches",
-        "Win a match after shifting to gear 2 or 3, and not to 4 or 5 after that",
-        "Win a boss match by pulling 30 meters or more",
+        "Win a match after shifting to gear 2 or 3 and not up to 4 or 5",
+        "Win a boss match pulling 30 meters or more",
         "Collect 500 bonus coins in won matches",
         "Win a match having used all 5 gears",
     };

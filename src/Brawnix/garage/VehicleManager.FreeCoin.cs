@@ -13,7 +13,7 @@ public sealed partial class VehicleManager
     {
         if (!ScoreReadable || !TryReadScore(out int score)) return;
         collectCoin?.PopFrom(2);
-        getScore = (int)Math.Min((long)score + FreeCoins, int.MaxValue);
+        getScore = Coins.Add(score, FreeCoins);
         Keys.Score.Set(getScore);
         StartRoutine(DelayFreeCoin());
     }

@@ -102,7 +102,7 @@ public sealed partial class VehicleManager
         Keys.UpgradeCount(vName).Set(count + 1);
         if (!byAdvert)
         {
-            getScore -= upgradeCost;
+            getScore = Coins.Add(getScore, -upgradeCost);
             Keys.Score.Set(getScore);
             ShowScore();
         }

@@ -300,7 +300,7 @@ public sealed partial class VehicleManager : Behaviour
         {
             // The button is greyed out while the balance is short, but a press can come from elsewhere.
             if (!ScoreReadable || !TryReadScore(out int score) || score < truckCost) return;
-            getScore = score - truckCost;
+            getScore = Coins.Add(score, -truckCost);
             Keys.Score.Set(getScore);
             ShowScore();
             Keys.Unlocked(index).Set(true);
@@ -400,6 +400,8 @@ public sealed partial class VehicleManager : Behaviour
     {
         if (Leaving || !truckUnlocked[selectedIndex]) return;
         LevelMap?.SetActive(true);
+        int next = Math.Min(PlayedLevels, GarageRules.LevelCount - 1);
+        if (LevelMap?.GetComponent<FocusPanel>() is { } keys && next < levelBtns.Length) keys.DefaultButton = levelBtns[next].GetComponent<Button>();
     }
 
     public void CloseLevelMap()
@@ -421,8 +423,9 @@ public sealed partial class VehicleManager : Behaviour
 
     static bool TryReadScore(out int score)
     {
-        try { score = Keys.Score.Get(); return true; }
-        catch (Exception ex) when (IsUnreadable(ex)) { score = 0; return false; }
+        // An unreadable balance reads as 0 and is kept from every write by the key itself.
+        score = Keys.Score.Get();
+        return !Keys.Score.Unreadable;
     }
 
     static bool ReadUnlocked(int i)
@@ -457,6 +460,9 @@ public sealed partial class VehicleManager : Behaviour
     internal void ShowScore()
     {
         if (scoreText != null) scoreText.Value = getScore.ToString(CultureInfo.InvariantCulture);
+        // Coins that arrive while a locked truck is on show (an advert, a mission) can make it affordable.
+        if (_spawnedVehicles.Count > 0 && !truckUnlocked[selectedIndex] && Pressable(costBtns, 0) is { } unlock)
+            unlock.Interactable = ScoreReadable && getScore >= truckCost;
     }
 
     static void Show(GameObject[] list, int i, bool on)

@@ -72,7 +72,8 @@ public partial class BrawnixSceneManager
     {
         soundBtns[1].SetActive(false);
         soundBtns[0].SetActive(true);
-        Audio.Volume = 1f;
+        // Back to the player's own master volume, not to full.
+        Audio.Volume = Shell.VolumeSettings.Master(GameObject.Engine);
         Keys.Mute.Set(0);
     }
 

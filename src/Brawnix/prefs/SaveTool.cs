@@ -73,7 +73,12 @@ public static class SaveTool
             if (def is { Encrypted: true })
             {
                 string label = "encrypted " + TypeName(def.Type);
-                try { return (label, PrefCrypt.Decrypt(stored)); }
+                try
+                {
+                    string text = PrefCrypt.Decrypt(stored);
+                    // Under other cipher texts the bytes come out as noise: say so rather than show it.
+                    return (label, text.Length == 0 || Parses(def.Type, text) ? text : $"(unreadable: {NotA(def.Type)})");
+                }
                 catch (Exception ex) when (ex is FormatException or CryptographicException)
                 {
                     return (label, $"(unreadable: {ex.Message})");
@@ -83,6 +88,26 @@ public static class SaveTool
         }
         return (KindName(entry.Kind), entry.ToString());
     }
+
+    /// <summary>True when the game could read TEXT as a value of type T.</summary>
+    static bool Parses(PrefType t, string text)
+    {
+        try
+        {
+            switch (t)
+            {
+                case PrefType.Int: TextForms.ParseInt(text); break;
+                case PrefType.Float: TextForms.ParseFloat(text); break;
+                case PrefType.Bool: TextForms.ParseBool(text); break;
+                case PrefType.Date: TextForms.ParseDate(text); break;
+            }
+            return true;
+        }
+        catch (Exception ex) when (ex is FormatException or OverflowException) { return false; }
+    }
+
+    static string NotA(PrefType t) =>
+        $"it does not decrypt to {(t == PrefType.Int ? "a whole number" : t == PrefType.Bool ? "true or false" : t == PrefType.Float ? "a number" : "a date")} (other encryption texts?)";
 
     static string TypeName(PrefType t) => t switch
     {
@@ -125,6 +150,7 @@ public static class SaveTool
                 return Fail(stderr, $"'{key}' does not decrypt: {ex.Message}", 1);
             }
             if (plain.Length == 0) return Fail(stderr, $"'{key}' is empty, which the game reads as missing", 1);
+            if (def != null && !Parses(def.Type, plain)) return Fail(stderr, $"'{key}' could not be read: {NotA(def.Type)}", 1);
             stdout.WriteLine(plain);
             return 0;
         }

@@ -24,13 +24,6 @@ public sealed class FixedSkybox : Behaviour
     /// <summary>The sky for a level number; a negative one (hand-edited) takes the first.</summary>
     public static int SkyIndex(int level, int count = 4) => level < 0 ? 0 : level % count;
 
-    static int ReadLevel()
-    {
-        try { return Keys.Level.Get(); }
-        catch (Exception e) when (e is FormatException or CryptographicException or OverflowException)
-        {
-            Log.Warning($"{Keys.Level.Name} cannot be read ({e.Message}); the first sky is used.");
-            return 0;
-        }
-    }
+    // An unreadable entry reads as 0 (the first sky) with a warning from the key, and is left as it is.
+    static int ReadLevel() => Keys.Level.Get();
 }

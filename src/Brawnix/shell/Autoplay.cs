@@ -37,6 +37,10 @@ public sealed class Autoplay : Behaviour
     public bool stopAtResult;
     /// <summary>Plays this many matches and then stays on the last result; 0 plays on.</summary>
     public int matchLimit;
+    /// <summary>Whether rewarded adverts are watched in the garage (fuel, free coins).</summary>
+    public bool watchAds = true;
+    /// <summary>Free-coin adverts the bot may still watch; the career gives it some each day.</summary>
+    public int freeCoinAdverts;
     /// <summary>Leaves adverts to run to their end instead of closing them (for a picture of one).</summary>
     public bool watchAdverts;
 
@@ -98,7 +102,11 @@ public sealed class Autoplay : Behaviour
     void PlayFromGarage(Engine engine)
     {
         if (engine.FindObjectOfType<Garage.VehicleManager>() is not { } garage) return;
-        if (GaragePlayer.NextPress(garage, LostLast) is { } button && Press(button)) nextActionAt = Now + Think(0.7, 0.5);
+        if (GaragePlayer.NextPress(garage, LostLast, watchAds, freeCoinAdverts > 0) is { } button && Press(button))
+        {
+            if (button == garage.coinAdBtn) freeCoinAdverts--;
+            nextActionAt = Now + Think(0.7, 0.5);
+        }
     }
 
     void PlayMatch(BrawnixSceneManager m)

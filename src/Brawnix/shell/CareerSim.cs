@@ -67,7 +67,6 @@ public static class CareerSim
         readonly Options o;
         readonly Action<MatchLine>? onMatch;
         readonly Autoplay bot;
-        readonly CareerBot garageBot;
         readonly CareerLedger ledger = new();
         readonly int[] unlockedAt = new int[UnlockGoals];
         readonly List<string> faults = new();
@@ -75,9 +74,11 @@ public static class CareerSim
         int finishedSeen;
         Scene? scene;
         PendingMatch? pending;
-        int framesSinceProgress;
+        int framesSinceProgress, emptyFrames;
+        int lastScore, missionCoins, dailyCoins;
+        Garage.VehicleManager? garage;
 
-        sealed record PendingMatch(int Truck, int Level, bool Won, float Distance, int BaseCoins, int ScoreBefore);
+        sealed record PendingMatch(int Truck, int Level, bool Won, float Distance, int BaseCoins, int ScoreBefore, int Day);
 
         public Career(TestHost host, Options o, Action<MatchLine>? onMatch)
         {
@@ -88,12 +89,13 @@ public static class CareerSim
             bot = go.AddComponent<Autoplay>();
             bot.skill = o.Bot;
             bot.takeBoosts = o.Bot != BotSkill.Idle;
+            bot.watchAds = o.WatchAds;
+            bot.freeCoinAdverts = FreeCoinAdvertsADay;
             Component.DontDestroyOnLoad(go);
-            garageBot = go.AddComponent<CareerBot>();
-            garageBot.skill = o.Bot;
-            garageBot.watchAds = o.WatchAds;
-            garageBot.ledger = ledger;
         }
+
+        // A player who watches adverts takes the free coins once a day.
+        int FreeCoinAdvertsADay => o.WatchAds ? 1 : 0;
 
         public Summary Run()
         {
@@ -107,18 +109,10 @@ public static class CareerSim
                 var active = host.Engine.Scenes.Active;
                 if (active != scene) { scene = active; OnSceneChanged(); }
                 if (bot.MatchesFinished != finishedSeen) { finishedSeen = bot.MatchesFinished; OnResult(); }
-                if (garageBot.OutOfFuel)
-                {
-                    // Every truck is empty: the player comes back tomorrow, when the garage refills them.
-                    garageBot.OutOfFuel = false;
-                    emptyTank += o.MatchesPerDay - today;
-                    NextDay();
-                    host.Load(GameApp.GarageScene);
-                    framesSinceProgress = 0;
-                }
+                if (garage != null && !garage.IsDestroyed) InGarage(garage);
                 if (++framesSinceProgress > stuckFrames)
                 {
-                    stopped = string.Create(CultureInfo.InvariantCulture, $"stuck in {scene?.Name ?? "no scene"} after {played} matches");
+                    stopped = string.Create(CultureInfo.InvariantCulture, $"stuck in {scene?.Name ?? "no scene"} after {played} matches{Situation()}");
                     break;
                 }
             }
@@ -130,10 +124,63 @@ public static class CareerSim
                 Keys.Score.Get(), lowest, faults, stopped);
         }
 
+        /// <summary>What was on screen when the career got stuck, for whoever reads the report.</summary>
+        string Situation()
+        {
+            var open = host.Engine.FindByPath("Canvas") is { } canvas
+                ? string.Join(", ", Enumerable.Range(0, canvas.Transform.ChildCount).Select(i => canvas.Transform.GetChild(i).GameObject)
+                    .Where(go => go.ActiveSelf).Select(go => go.Name))
+                : "no canvas";
+            string next = garage is { IsDestroyed: false } vm
+                ? GaragePlayer.NextPress(vm, bot.LostLast, o.WatchAds, bot.freeCoinAdverts > 0)?.GameObject.Name ?? "nothing"
+                : "-";
+            return $" (showing: {open}; the bot would press {next})";
+        }
+
         void OnSceneChanged()
         {
-            if (scene?.Name == GameApp.GarageScene && pending != null) FlushMatch();
+            garage = null;
+            emptyFrames = 0;
+            if (scene?.Name == GameApp.GarageScene)
+            {
+                if (pending != null) FlushMatch();
+                lastScore = Keys.Score.Get();
+                garage = host.Engine.FindObjectOfType<Garage.VehicleManager>();
+                if (garage != null) garage.MissionPaid += c => missionCoins += c;
+                if (host.Engine.FindObjectOfType<Garage.DailyReward>() is { } daily) daily.Paid += c => dailyCoins += c;
+            }
             CheckInvariants();
+        }
+
+        /// <summary>The garage's payouts and costs as they happen, and a day ended early by empty tanks.</summary>
+        void InGarage(Garage.VehicleManager vm)
+        {
+            int score = Keys.Score.Get();
+            if (score != lastScore || missionCoins != 0 || dailyCoins != 0)
+            {
+                int rest = score - lastScore - missionCoins - dailyCoins;
+                ledger.Earn(CoinSource.Missions, missionCoins);
+                ledger.Earn(CoinSource.DailyRewards, dailyCoins);
+                // Otherwise only the free-coins advert pays in the garage; everything else costs.
+                if (rest > 0)
+                {
+                    ledger.Earn(CoinSource.Adverts, rest);
+                    if (!o.WatchAds) Fault($"{rest} coins came from nowhere in the garage");
+                }
+                else if (rest < 0) ledger.Spend(-rest);
+                missionCoins = dailyCoins = 0;
+                lastScore = score;
+                CheckInvariants();
+            }
+
+            // Not watching adverts, with every tank empty: the player comes back tomorrow, when the garage refills them.
+            bool stuck = !o.WatchAds && !vm.Leaving && GaragePlayer.AllEmpty(vm);
+            emptyFrames = stuck ? emptyFrames + 1 : 0;
+            if (emptyFrames * host.FrameTime < 3f) return;
+            emptyTank += o.MatchesPerDay - today;
+            NextDay();
+            host.Load(GameApp.GarageScene);
+            framesSinceProgress = 0;
         }
 
         void OnResult()
@@ -142,8 +189,10 @@ public static class CareerSim
             if (m == null) return;
             bool won = m.playerWon;
             pending = new PendingMatch(m.truckInt, m.levelNum, won, m.currentPosZ,
-                won ? m.scoreOneX : MatchEndRules.DefeatCoins, Keys.Score.Get());
+                won ? m.scoreOneX : MatchEndRules.DefeatCoins, Keys.Score.Get(), day + 1);
             framesSinceProgress = 0;
+            // The day's last match: tomorrow has come by the time the garage opens again.
+            if (++today >= o.MatchesPerDay) NextDay();
         }
 
         /// <summary>Back in the garage: the match's coins are banked, so its line can be written.</summary>
@@ -158,17 +207,15 @@ public static class CareerSim
             if (gained > p.BaseCoins) ledger.Earn(CoinSource.Adverts, gained - p.BaseCoins);
 
             played++;
-            today++;
             int unlocked = TrucksUnlocked();
             for (int t = 1; t <= UnlockGoals; t++)
                 if (unlockedAt[t - 1] == 0 && t < unlocked) unlockedAt[t - 1] = played;
-            string name = Keys.TruckName.Get();
-            int fuel = Keys.Fuel(name).Get();
+            // The very first match comes before the garage has ever filled a tank.
+            var fuelKey = Keys.Fuel(Keys.TruckName.Get());
+            int fuel = fuelKey.Has() ? fuelKey.Get() : Garage.FuelRules.MaxFuel;
             int steps = Keys.TruckSpeed(p.Truck).Get() + Keys.TruckPower(p.Truck).Get();
-            onMatch?.Invoke(new MatchLine(played, day + 1, p.Truck, p.Level, p.Won ? "win" : "defeat", MathF.Round(p.Distance, 1),
+            onMatch?.Invoke(new MatchLine(played, p.Day, p.Truck, p.Level, p.Won ? "win" : "defeat", MathF.Round(p.Distance, 1),
                 gained, after, fuel, unlocked, steps));
-
-            if (today >= o.MatchesPerDay) NextDay();
         }
 
         void NextDay()
@@ -176,6 +223,7 @@ public static class CareerSim
             today = 0;
             day++;
             host.Clock.Advance(TimeSpan.FromDays(1));
+            bot.freeCoinAdverts = FreeCoinAdvertsADay;
         }
 
         int TrucksUnlocked()

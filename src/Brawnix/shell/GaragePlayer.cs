@@ -4,9 +4,10 @@ using Brawnix.Platform;
 namespace Brawnix.Shell;
 
 /// <summary>
-/// What a player does next in the garage, one button at a time: closes messages, unlocks the next
-/// truck once the coins are there and moves on to it, buys upgrades for the truck it drives, refuels
-/// by advert when the tank is empty, and plays the next level. The bots press what it names.
+/// What a player does next in the garage, one button at a time: takes the daily reward and the
+/// missions that are ready, closes messages, unlocks the next truck once the coins are there and moves
+/// on to it, buys upgrades for the truck it drives, refuels by advert when the tank is empty (or, not
+/// watching adverts, drives a truck that still has fuel), and plays the next level. The bots press what it names.
 /// </summary>
 public static class GaragePlayer
 {
@@ -18,17 +19,30 @@ public static class GaragePlayer
     /// the fuel advert is not ready). <paramref name="lostLast"/>: the last match was lost, so the
     /// truck needs strength more than the coins need saving.
     /// </summary>
-    public static Button? NextPress(VehicleManager vm, bool lostLast)
+    public static Button? NextPress(VehicleManager vm, bool lostLast, bool watchAds = true, bool freeCoins = false)
     {
         if (vm.Leaving || vm.onceUpgrade || vm._spawnedVehicles.Count == 0) return null;
+        // The daily reward first: on a first visit its panel opens a moment after the garage does.
+        if (Component.FindObjectOfType<DailyReward>() is { } daily && (daily.Offered || daily.rewardPanel is { ActiveSelf: true }))
+            return daily.rewardPanel is { ActiveSelf: true } ? ClaimableCell(daily) : null;
         if (OpenMessage(vm) is { } ok) return ok;
-        if (vm.missionPanel is { ActiveSelf: true } board) return CloseButton(board);
+        if (vm.missionPanel is { ActiveSelf: true } board)
+            return vm.missionRewardBnts.FirstOrDefault(b => b.CanBePressed) ?? CloseButton(board);
+        if (freeCoins && watchAds && vm.coinAdBtn is { CanBePressed: true } coinAd) return coinAd;
 
         int newest = Newest(vm);
         int next = newest + 1 < vm.TruckCount ? newest + 1 : -1;
         int coins = vm.ScoreReadable ? vm.getScore : 0;
         bool canUnlock = next >= 0 && coins >= GarageRules.UnlockPrice(next);
         int target = canUnlock ? next : newest;
+        // Without adverts an empty tank waits for tomorrow; meanwhile another truck with fuel is driven.
+        if (!watchAds && Fuel(vm, target) <= 0 && !canUnlock)
+        {
+            int fuelled = -1;
+            for (int i = newest; i >= 0 && fuelled < 0; i--) if (vm.truckUnlocked[i] && Fuel(vm, i) > 0) fuelled = i;
+            if (fuelled < 0) return null;
+            target = fuelled;
+        }
 
         if (vm.LevelMap is { ActiveSelf: true } map)
         {
@@ -44,6 +58,7 @@ public static class GaragePlayer
 
         if (At(vm.btns, 1) is { ActiveSelf: true } empty)
         {
+            if (!watchAds) return null;
             // Out of fuel: slide the fuel advert out, then watch it.
             if (!vm.adHideOut) return Usable(empty);
             return vm.adFuelBtn != null && vm.adFuelBtn.Transform.ChildCount > 0 ? Usable(vm.adFuelBtn.Transform.GetChild(0).GameObject) : null;
@@ -63,6 +78,26 @@ public static class GaragePlayer
         if (taken < EagerSteps) return true;
         if (next < 0) return lostLast || coins >= vm.upgradeCost;
         return coins - vm.upgradeCost >= GarageRules.UnlockPrice(next);
+    }
+
+    /// <summary>True when every unlocked truck's tank is empty.</summary>
+    public static bool AllEmpty(VehicleManager vm)
+    {
+        for (int i = 0; i < vm.TruckCount; i++) if (vm.truckUnlocked[i] && Fuel(vm, i) > 0) return false;
+        return true;
+    }
+
+    static int Fuel(VehicleManager vm, int truck)
+    {
+        var key = Prefs.Keys.Fuel(vm.Record(truck).vehicleName);
+        return key.Has() ? key.Get() : vm.maxFuel;
+    }
+
+    static Button? ClaimableCell(DailyReward daily)
+    {
+        foreach (var cell in daily.rewardGrid)
+            if (cell.GetComponent<Button>() is { CanBePressed: true } b) return b;
+        return null;
     }
 
     /// <summary>The newest unlocked truck: the roster is unlocked in order.</summary>

@@ -64,6 +64,8 @@ public sealed class QuitDialog : Behaviour
         dialog.cancelButton = Ui.Button(box.Transform, "Cancel", "CANCEL", new Vector2(0.5f, 1f), new Vector2(200, 70), new Vector2(115, -62), Color.Hex("#2F80ED"));
         dialog.quitButton.OnClick.AddListener(dialog.Quit);
         dialog.cancelButton.OnClick.AddListener(dialog.Cancel);
+        // The arrows move between the two; Enter presses the focused one, Quit to begin with, and Escape again quits.
+        FocusPanel.On(canvas, dialog.quitButton, backButton: dialog.quitButton);
         return dialog;
     }
 }

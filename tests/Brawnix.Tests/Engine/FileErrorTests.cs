@@ -34,8 +34,10 @@ public class FileErrorTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(dir, "settings.json"));
         Assert.Equal(1, Play("--headless", "--frames", "30"));
-        Assert.Single(err.ToString().TrimEnd().Split('\n'));
-        Assert.StartsWith("brawnix: the save ", err.ToString());
+        // Other tests running beside this one may also write to stderr: look at this run's lines only.
+        var lines = err.ToString().Split('\n').Where(l => l.StartsWith("brawnix", StringComparison.Ordinal)).ToArray();
+        Assert.StartsWith("brawnix: the save ", Assert.Single(lines));
+        Assert.DoesNotContain("   at ", err.ToString());
         Assert.Equal(1, Brawnix.CommandLine.Run(["save", "list", "--data-dir", dir], new StringWriter(), err));
     }
 

@@ -62,9 +62,14 @@ public class GarageKeysTests
         g.Host.RunFor(0.5f);
         Assert.False(vm.info.GetChild(1).GameObject.ActiveSelf);
 
-        // Enter opens the level map, and Enter there plays the next level.
+        // Enter opens the level map; Escape closes it before anything else; on it the focus starts on the next level.
         g.Host.Press(Key.Enter);
         Assert.True(vm.LevelMap!.ActiveSelf);
+        g.Host.Press(Key.Escape);
+        Assert.False(vm.LevelMap.ActiveSelf);
+        Assert.False(QuitDialog.IsOpen);
+        g.Host.Press(Key.Enter);
+        Assert.Equal(vm.levelBtns[0].GetComponent<Button>(), g.Host.Engine.Ui.Selected);
         g.Host.Press(Key.GamepadA);
         Assert.True(vm.Leaving);
         Assert.Equal(1, Keys.Truck.Get());

@@ -119,6 +119,11 @@ public class GarageSceneTests
         vm.UnlockTruck();
         Assert.Equal(1999, Keys.Score.Get());
         Assert.False(Keys.Unlocked(1).Get());
+
+        // Free coins while it is on show make it affordable at once.
+        vm.FreeCoin();
+        g.Host.RunFor(2f);
+        Assert.True(g.Btn(vm.costBtns[0]).Interactable);
     }
 
     [Fact]
@@ -220,7 +225,8 @@ public class GarageSceneTests
     [Fact]
     public void AnEmptyTankShowsTheOutOfFuelButtonAndTheFuelAdvertRefillsTwo()
     {
-        using var g = new GarageHost(() => Keys.Fuel(Name(0)).Set(0));
+        // All daily rewards taken, so no reward panel opens over the fuel advert.
+        using var g = new GarageHost(() => { Keys.Fuel(Name(0)).Set(0); Keys.RewardIndex.Set(5); });
         var vm = g.Vm;
         Assert.True(vm.btns[1].ActiveSelf);
         Assert.False(vm.btns[0].ActiveSelf);
@@ -277,6 +283,24 @@ public class GarageSceneTests
         g.Host.RunFor(4f);
         Assert.True(vm.coinAdBtn.Interactable);
         Assert.Equal("800", vm.scoreText!.Value);
+    }
+
+    [Fact]
+    public void TheSoundSwitchIsSavedAndAMutedGarageStartsSilent()
+    {
+        using (var g = new GarageHost())
+        {
+            g.Host.Click("Canvas/SoundButtons/SoundOn");
+            Assert.Equal(1, Keys.Mute.Get());
+            Assert.Equal(0f, g.Host.Engine.Audio.Volume);
+            Assert.True(g.Vm.soundBtns[1].ActiveSelf && !g.Vm.soundBtns[0].ActiveSelf);
+        }
+        using var again = new GarageHost(() => Keys.Mute.Set(1));
+        Assert.Equal(0f, again.Host.Engine.Audio.Volume);
+        Assert.True(again.Vm.soundBtns[1].ActiveSelf);
+        again.Host.Click("Canvas/SoundButtons/SoundOff");
+        Assert.Equal(0, Keys.Mute.Get());
+        Assert.Equal(1f, again.Host.Engine.Audio.Volume);
     }
 
     [Fact]

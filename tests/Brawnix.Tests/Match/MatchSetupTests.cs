@@ -329,13 +329,17 @@ public class MatchSetupTests
     }
 
     [Fact]
-    public void ThePauseMenuCanSendTruckZeroBackToItsFirstLevel()
+    public void TheDeveloperPanelCanSendTruckZeroBackToItsFirstLevel()
     {
         using var host = Match(more: s => s.SetInt("EnemyIndex-0", 0));
         host.Settings.SetInt("EnemyIndex-0", 6);
         var m = Manager(host);
         m.pauseMenu.SetActive(true);
-        host.Click("HUD/PauseMenu/Panel/ResetLevels");
+        Assert.Null(host.Engine.FindByPath("HUD/PauseMenu/Panel/ResetLevels"));
+        Brawnix.Content.DeveloperPanel.Attach(host.Engine);
+        m.pauseMenu.SetActive(false);
+        host.Step();
+        host.Click("DeveloperPanel/Panel/ResetToFirstTruck");
         Assert.Equal(0, host.Settings.GetInt("EnemyIndex-0"));
     }
 

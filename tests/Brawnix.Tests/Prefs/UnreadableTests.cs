@@ -101,6 +101,19 @@ public class UnreadableTests
     }
 
     [Fact]
+    public void TheSaveToolReportsAValueUnderOtherTextsAsUnreadableNotAsNoise()
+    {
+        using var s = new PrefScope();
+        s.Store.SetString("Score", PrefCrypt.Encrypt("50000", Other));
+        var list = new StringWriter();
+        Assert.Equal(0, SaveTool.Run(["list"], s.Store, list, new StringWriter()));
+        Assert.Contains("Score\tencrypted int\t(unreadable: it does not decrypt to a whole number", list.ToString());
+        var err = new StringWriter();
+        Assert.Equal(1, SaveTool.Run(["get", "Score"], s.Store, new StringWriter(), err));
+        Assert.Contains("could not be read", err.ToString());
+    }
+
+    [Fact]
     public void TheNoticeShowsWhereTheUntouchedFileIs()
     {
         using var host = new TestHost();

@@ -27,9 +27,10 @@ public class AutoplayGarageTests
         var spec = TruckCatalogue.PlayerTrucks[0];
 
         g.Host.RunUntil(() => Scene(g) == GameApp.MatchScene, 30f, "the match");
-        // The first two steps were bought before playing, through the real buttons.
+        // The first visit's daily reward was taken and the first two steps bought before playing, through the real buttons.
+        Assert.Equal(1, Keys.RewardIndex.Get());
         Assert.Equal(2, Keys.UpgradeCount(spec.Name).Get());
-        Assert.Equal(1000 - 400 - 425, Keys.Score.Get());
+        Assert.Equal(1000 + 100 - 400 - 425, Keys.Score.Get());
         Assert.Equal(7, Keys.Fuel(spec.Name).Get());
         Assert.Equal(spec.Name, Keys.TruckName.Get());
         g.Host.Step();
@@ -42,7 +43,7 @@ public class AutoplayGarageTests
         Assert.True(m.playerWon);
         Assert.Equal(1, Keys.PlayedLevel(0).Get());
         Assert.Equal(1, Keys.EnemyIndex(0).Get());
-        Assert.Equal(175 + m.scoreOneX, Keys.Score.Get());
+        Assert.Equal(275 + m.scoreOneX, Keys.Score.Get());
 
         // And on to level 2.
         g.Host.RunUntil(() => Scene(g) == GameApp.MatchScene, 30f, "the second match");
@@ -60,7 +61,8 @@ public class AutoplayGarageTests
         Bot();
         g.Host.RunUntil(() => Scene(g) == GameApp.MatchScene, 60f, "the match");
         Assert.True(Keys.Unlocked(1).Get());
-        Assert.Equal(100, Keys.Score.Get());
+        // What was left after the unlock, and the first visit's daily reward.
+        Assert.Equal(100 + 100, Keys.Score.Get());
         Assert.Equal(1, Keys.Truck.Get());
         Assert.Equal(tow, Keys.TruckName.Get());
         // Two from the advert, one for the level.

@@ -38,7 +38,7 @@ public sealed class LoadingTests : IDisposable
         {
             "NamedAnalytics.Start", "Analytics.Initialize", "Ads.Init", "Ads.ValidateIntegration",
             "Ads.add_BannerLoaded", "Ads.add_BannerLeftApplication",
-        }, calls.Where(c => !c.StartsWith("Analytics.add_", StringComparison.Ordinal)));
+        }, calls.Where(c => !c.StartsWith("Analytics.add_", StringComparison.Ordinal) && !c.StartsWith("Notifications.", StringComparison.Ordinal)));
         calls.Clear();
 
         host.RunFor(0.9f);

@@ -81,6 +81,7 @@ public class SoundSynthTests
     [Theory]
     [InlineData(ClipNames.Engine)]
     [InlineData(ClipNames.GarageMusic)]
+    [InlineData(ClipNames.MatchMusic)]
     public void LoopingClipsJoinWithoutAClick(string name)
     {
         var c = SoundSynth.Build(name);

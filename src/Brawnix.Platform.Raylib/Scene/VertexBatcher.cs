@@ -1,0 +1,195 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EMesh = Brawnix.Platform.Mesh;
+
+namespace Brawnix.Platform.Raylib;
+
+/// <summary>
+/// Gathers renderers into a few large vertex buffers in world space, so a scene costs a handful of
+/// draw calls. A renderer whose mesh, pose and material are as they were last time copies the
+/// vertices it made then, so the work per frame grows with what moves, not with what exists.
+/// </summary>
+internal sealed unsafe class VertexBatcher : IDisposable
+{
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    internal struct GpuVertex
+    {
+        public Vector3 Position;
+        public Vector3 Normal;
+        public uint Color;
+        public Vector3 Emission;
+        public Vector2 Params;
+    }
+
+    const int Stride = 48;
+    const int ChunkVertices = 65535; // indices are 16-bit
+    const int ChunkIndices = ChunkVertices * 3;
+    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+
+    sealed class Chunk { public uint Vao, Vbo, Ebo; }
+
+    /// <summary>What a renderer's vertices were made from, and the vertices.</summary>
+    sealed class Made
+    {
+        public EMesh? Mesh;
+        public int MeshVersion;
+        public Matrix4x4 World;
+        public Color MaterialColor;
+        public Vector3 Emission;
+        public Vector2 Params;
+        public bool Tinted;
+        public GpuVertex[] Vertices = Array.Empty<GpuVertex>();
+    }
+
+    readonly List<Chunk> chunks = new();
+    int chunksUsed;
+    readonly GpuVertex[] stage = new GpuVertex[ChunkVertices];
+    readonly ushort[] stageIndices = new ushort[ChunkIndices];
+    int stageVertices, stageIndexCount;
+    readonly Dictionary<MeshRenderer, Made> made = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<EMesh> tooBig = new(ReferenceEqualityComparer.Instance);
+    readonly Logger log;
+    int sweep;
+
+    public VertexBatcher(Logger log) => this.log = log;
+
+    public int DrawCalls { get; private set; }
+    public int Vertices { get; private set; }
+    public int Triangles { get; private set; }
+    public int Renderers { get; private set; }
+    /// <summary>Renderers this frame whose vertices had to be made again.</summary>
+    public int Remade { get; private set; }
+
+    public void BeginFrame()
+    {
+        chunksUsed = 0;
+        DrawCalls = Vertices = Triangles = Renderers = Remade = 0;
+        // Now and then forget the renderers that are gone.
+        if (++sweep >= 600)
+        {
+            sweep = 0;
+            foreach (var r in made.Keys.Where(static r => r.IsDestroyed).ToList()) made.Remove(r);
+        }
+    }
+
+    static uint Pack(float r, float g, float b, float a) =>
+        (uint)(Math.Clamp(r, 0f, 1f) * 255f + 0.5f) | ((uint)(Math.Clamp(g, 0f, 1f) * 255f + 0.5f) << 8)
+        | ((uint)(Math.Clamp(b, 0f, 1f) * 255f + 0.5f) << 16) | ((uint)(Math.Clamp(a, 0f, 1f) * 255f + 0.5f) << 24);
+
+    public void Append(MeshRenderer r, EMesh mesh)
+    {
+        int nv = mesh.Vertices.Length, ni = mesh.Triangles.Length;
+        if (nv > ChunkVertices || ni > ChunkIndices)
+        {
+            if (tooBig.Add(mesh)) log.Write(LogLevel.Warning, $"Mesh {mesh.Name} has {nv} vertices, more than one batch holds; it is not drawn.");
+            return;
+        }
+        if (stageVertices + nv > ChunkVertices || stageIndexCount + ni > ChunkIndices) Flush();
+
+        var verts = Make(r, mesh);
+        if (verts == null) return;
+        int baseVertex = stageVertices;
+        verts.AsSpan(0, nv).CopyTo(stage.AsSpan(baseVertex));
+        var tris = mesh.Triangles;
+        for (int i = 0; i < ni; i++) stageIndices[stageIndexCount + i] = (ushort)(baseVertex + tris[i]);
+        stageVertices += nv;
+        stageIndexCount += ni;
+        Renderers++;
+    }
+
+    /// <summary>The renderer's vertices in world space: last time's when nothing they depend on changed.</summary>
+    GpuVertex[]? Make(MeshRenderer r, EMesh mesh)
+    {
+        var world = r.Transform.WorldMatrix;
+        var mat = r.Material;
+        var c = mat.Color;
+        var e = mat.EffectiveEmission;
+        var emission = new Vector3(e.R, e.G, e.B);
+        var p = new Vector2(Math.Clamp(mat.Smoothness, 0f, 1f), mat.Unlit ? 1f : 0f);
+        uint packed = Pack(c.R, c.G, c.B, c.A);
+        var tints = mesh.Colors;
+
+        if (!made.TryGetValue(r, out var m)) { m = new Made(); made[r] = m; }
+        else if (ReferenceEquals(m.Mesh, mesh) && m.MeshVersion == mesh.Version && m.World == world && m.MaterialColor.Equals(c)
+            && m.Emission == emission && m.Params == p && m.Tinted == (tints != null))
+            return m.Vertices;
+
+        if (!Matrix4x4.Invert(world, out var inv)) return null;
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        int nv = mesh.Vertices.Length;
+        if (m.Vertices.Length < nv) m.Vertices = new GpuVertex[nv];
+        var verts = mesh.Vertices;
+        var norms = mesh.Normals;
+        var outv = m.Vertices;
+        for (int i = 0; i < nv; i++)
+        {
+            ref var v = ref outv[i];
+            v.Position = Vector3.Transform(verts[i], world);
+            var n = Vector3.TransformNormal(norms[i], normalMatrix);
+            float len = n.Length();
+            v.Normal = len > 1e-12f ? n / len : Vector3.UnitY;
+            if (tints == null) v.Color = packed;
+            else { var k = tints[i]; v.Color = Pack(c.R * k.R, c.G * k.G, c.B * k.B, c.A * k.A); }
+            v.Emission = emission;
+            v.Params = p;
+        }
+        m.Mesh = mesh; m.MeshVersion = mesh.Version; m.World = world; m.MaterialColor = c;
+        m.Emission = emission; m.Params = p; m.Tinted = tints != null;
+        Remade++;
+        return outv;
+    }
+
+    /// <summary>Draws what is gathered with the shader in use.</summary>
+    public void Flush()
+    {
+        if (stageIndexCount == 0) { stageVertices = 0; return; }
+        var c = NextChunk();
+        Rlgl.EnableVertexArray(c.Vao);
+        fixed (GpuVertex* v = stage) Rlgl.UpdateVertexBuffer(c.Vbo, v, stageVertices * Stride, 0);
+        fixed (ushort* i = stageIndices) Rlgl.UpdateVertexBufferElements(c.Ebo, i, stageIndexCount * 2, 0);
+        Rlgl.DrawVertexArrayElements(0, stageIndexCount, null);
+        Rlgl.DisableVertexArray();
+        DrawCalls++;
+        Vertices += stageVertices;
+        Triangles += stageIndexCount / 3;
+        stageVertices = 0;
+        stageIndexCount = 0;
+    }
+
+    Chunk NextChunk()
+    {
+        if (chunksUsed < chunks.Count) return chunks[chunksUsed++];
+        var c = new Chunk { Vao = Rlgl.LoadVertexArray() };
+        Rlgl.EnableVertexArray(c.Vao);
+        c.Vbo = Rlgl.LoadVertexBuffer(null, ChunkVertices * Stride, true);
+        Attribute(0, 3, GlFloat, false, 0);
+        Attribute(1, 3, GlFloat, false, 12);
+        Attribute(2, 4, GlUnsignedByte, true, 24);
+        Attribute(3, 3, GlFloat, false, 28);
+        Attribute(4, 2, GlFloat, false, 40);
+        c.Ebo = Rlgl.LoadVertexBufferElement(null, ChunkIndices * 2, true);
+        Rlgl.DisableVertexArray();
+        chunks.Add(c);
+        chunksUsed++;
+        return c;
+    }
+
+    static void Attribute(uint location, int size, int type, bool normalised, int offset)
+    {
+        Rlgl.SetVertexAttribute(location, size, type, normalised, Stride, offset);
+        Rlgl.EnableVertexAttribute(location);
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in chunks)
+        {
+            Rlgl.UnloadVertexBuffer(c.Vbo);
+            Rlgl.UnloadVertexBuffer(c.Ebo);
+            Rlgl.UnloadVertexArray(c.Vao);
+        }
+        chunks.Clear();
+        made.Clear();
+    }
+}

@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Globalization;
+using Brawnix.Prefs;
+using Brawnix.Platform;
+
+namespace Brawnix.Garage;
+
+// The mission board: both lists drawn with their progress, and the claims that pay them.
+public sealed partial class VehicleManager
+{
+    /// <summary>[0] claims the short mission, [1] the long one; child 1 of each carries the animator that makes it shine.</summary>
+    public Button[] missionRewardBnts = [];
+    public string[] missionShort = MissionBoard.ShortGoals, missionLong = MissionBoard.LongGoals;
+    public Text? missionShortCountText, missionLongCountText, missionShortInfo, missionLongInfo, missionShortReward, missionLongReward;
+    /// <summary>How far along each mission is, as a bar (not required; the count is the record).</summary>
+    public Image? missionShortBar, missionLongBar;
+    /// <summary>The count labels' size in the scene; three-digit targets use a smaller one.</summary>
+    public float missionCountFontSize = 30f;
+    /// <summary>The mark on the board's button while a claim is ready.</summary>
+    public GameObject? missionBadge;
+
+    // A claim pays once: set from the press until its payout has redrawn the board.
+    bool payingShort, payingLong;
+    Selectable? boardClose;
+
+    partial void RefreshMissionBoards()
+    {
+        CheckShortMissions();
+        CheckLongMissions();
+    }
+
+    static BoardLine ShortLine() => MissionBoard.Short(Keys.ShortMission.Get(), n => Keys.ShortMissionProgress(n).Get());
+    static BoardLine LongLine() => MissionBoard.Long(Keys.LongMission.Get(), n => Keys.LongMissionProgress(n).Get());
+
+    public void CheckShortMissions()
+    {
+        var line = ShortLine();
+        Draw(line, missionShort, missionShortCountText, missionShortInfo, missionShortReward, missionShortBar);
+        SetClaim(0, line.Claimable && !payingShort);
+    }
+
+    public void CheckLongMissions()
+    {
+        var line = LongLine();
+        Draw(line, missionLong, missionLongCountText, missionLongInfo, missionLongReward, missionLongBar);
+        // A number outside the list leaves the claim button as it was.
+        if (line.InRange) SetClaim(1, line.Claimable && !payingLong);
+    }
+
+    void Draw(in BoardLine line, string[] goals, Text? count, Text? info, Text? reward, Image? bar)
+    {
+        if (count != null)
+        {
+            count.Value = line.CountText;
+            count.FontSize = MissionBoard.CountFontSize(line, missionCountFontSize);
+        }
+        if (info != null) info.Value = line.Mission < goals.Length ? goals[line.Mission] : "";
+        if (reward != null) reward.Value = line.Reward.ToString(CultureInfo.InvariantCulture);
+        if (bar != null) bar.FillAmount = line.Target > 0 ? line.Progress / (float)line.Target : 0f;
+    }
+
+    void SetClaim(int i, bool claimable)
+    {
+        if (i >= missionRewardBnts.Length) return;
+        var button = missionRewardBnts[i];
+        button.Interactable = claimable;
+        if (button.Transform.ChildCount > 1 && button.Transform.GetChild(1).GameObject.GetComponent<Animator>() is { } shine)
+            shine.Enabled = claimable;
+        // A mission ready to claim opens the board by itself.
+        if (claimable) missionPanel?.SetActive(true);
+        missionBadge?.SetActive(missionRewardBnts.Any(b => b.Interactable));
+        // For the keys: a ready claim is where the focus starts on the board, else its close button.
+        if (missionPanel?.GetComponent<FocusPanel>() is { } keys)
+        {
+            boardClose ??= keys.DefaultButton;
+            keys.DefaultButton = missionRewardBnts.FirstOrDefault(b => b.Interactable) ?? boardClose;
+        }
+    }
+
+    public void GetShortMissionReward()
+    {
+        // Pressed twice in a frame, by keyboard and mouse, or by the bot: only the first press finds the target met.
+        if (payingShort || Leaving) return;
+        var line = ShortLine();
+        if (!line.Claimable || !ScoreReadable || !TryReadScore(out int score)) return;
+        payingShort = true;
+        SetClaim(0, false);
+        collectCoin?.PopFrom(0);
+        getScore = (int)Math.Min((long)score + line.Reward, int.MaxValue);
+        // Saved before the payout animates, so leaving the garage half way keeps the coins.
+        Keys.Score.Set(getScore);
+        Keys.ShortMission.Set(MissionBoard.Next(Keys.ShortMission.Get()));
+        StartRoutine(DelayShortRewardedCoins());
+        for (int n = 0; n < Match.MissionRules.Count; n++) Keys.ShortMissionProgress(n).Set(0);
+        MissionPaid?.Invoke(line.Reward);
+    }
+
+    public void GetLongMissionReward()
+    {
+        if (payingLong || Leaving) return;
+        var line = LongLine();
+        if (!line.Claimable || !ScoreReadable || !TryReadScore(out int score)) return;
+        payingLong = true;
+        SetClaim(1, false);
+        collectCoin?.PopFrom(1);
+        getScore = (int)Math.Min((long)score + line.Reward, int.MaxValue);
+        Keys.Score.Set(getScore);
+        Keys.LongMission.Set(MissionBoard.Next(Keys.LongMission.Get()));
+        StartRoutine(DelayLongRewardedCoins());
+        for (int n = 0; n < Match.MissionRules.Count; n++) Keys.LongMissionProgress(n).Set(0);
+        MissionPaid?.Invoke(line.Reward);
+    }
+
+    /// <summary>Raised with the coins of each mission claim, once they are saved (the career simulator counts them).</summary>
+    public event Action<int>? MissionPaid;
+
+    IEnumerator DelayShortRewardedCoins()
+    {
+        collectCoin?.StartCollectAnime();
+        yield return new WaitRealSeconds(1.5f);
+        ShowScore();
+        yield return new WaitRealSeconds(2f);
+        payingShort = false;
+        CheckShortMissions();
+    }
+
+    IEnumerator DelayLongRewardedCoins()
+    {
+        collectCoin?.StartCollectAnime();
+        yield return new WaitRealSeconds(1.5f);
+        ShowScore();
+        yield return new WaitRealSeconds(2f);
+        payingLong = false;
+        CheckLongMissions();
+    }
+
+    /// <summary>Opens the mission board (its button in the garage).</summary>
+    public void OpenMissions()
+    {
+        if (Leaving) return;
+        missionPanel?.SetActive(true);
+    }
+
+    public void CloseMissions() => missionPanel?.SetActive(false);
+}

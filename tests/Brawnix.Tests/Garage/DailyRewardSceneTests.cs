@@ -1,0 +1,129 @@
+using Brawnix.Content;
+using Brawnix.Garage;
+using Brawnix.Platform;
+using Brawnix.Prefs;
+
+namespace Brawnix.Tests.Garage;
+
+public class DailyRewardSceneTests
+{
+    static readonly DateTime Noon = new(2026, 6, 15, 12, 0, 0, DateTimeKind.Local);
+
+    static GarageHost Garage(int taken, double? hoursSinceLast, int score = 0) => new(() =>
+    {
+        Keys.RewardIndex.Set(taken);
+        Keys.Score.Set(score);
+        if (hoursSinceLast is { } h) Keys.DateInitialized.Set(Noon.AddHours(-h));
+    }, now: Noon);
+
+    static DailyReward Daily(GarageHost g) => g.Host.Find<DailyReward>();
+    static bool Open(GarageHost g) => Daily(g).rewardPanel!.ActiveSelf;
+    static Button Cell(GarageHost g, int i) => Daily(g).rewardGrid[i].GetComponent<Button>()!;
+    static Color Header(GarageHost g, int i) => Daily(g).rewardGrid[i].Transform.GetChild(0).GameObject.GetComponent<Image>()!.Color;
+    static string CellPath(int i) => $"Canvas/RewardPanel/Panel/Day {i + 1}";
+
+    [Fact]
+    public void TheFirstVisitOpensThePanelAfterAMomentAndTheFirstClaimPaysAHundred()
+    {
+        using var g = Garage(0, null);
+        Assert.False(Open(g));
+        g.Host.RunFor(1.3f);
+        Assert.False(Open(g));
+        g.Host.RunFor(0.3f);
+        Assert.True(Open(g));
+        Assert.False(g.Host.Object("Canvas/MainButtons").ActiveSelf);
+
+        g.Host.Clock.Advance(TimeSpan.FromMinutes(5));
+        g.Host.Click(CellPath(0));
+        Assert.Equal(100, Keys.Score.Get());
+        Assert.Equal(1, Keys.RewardIndex.Get());
+        Assert.Equal(Noon.AddMinutes(5), Keys.DateInitialized.Get());
+        Assert.Equal("100", g.Vm.scoreText!.Value);
+        Assert.Equal(DailyReward.ClaimedHeader, Header(g, 0));
+        Assert.True(Daily(g).rewardPanel!.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.Contains("200", Daily(g).nextRewardText!.Value);
+
+        g.Host.RunFor(1.6f);
+        Assert.False(Open(g));
+        Assert.True(g.Host.Object("Canvas/MainButtons").ActiveSelf);
+    }
+
+    [Theory]
+    // rewards taken, hours since the last daily event, opens
+    [InlineData(1, 6.0, false)]
+    [InlineData(1, 11.9, false)]
+    [InlineData(1, 13.0, true)]
+    [InlineData(4, 50.0, true)]
+    [InlineData(5, 13.0, false)]   // all five taken: never again
+    [InlineData(5, null, false)]
+    [InlineData(2, -20.0, false)]  // the clock was set back
+    public void ThePanelOpensOnlyWhenARewardIsDue(int taken, double? hours, bool opens)
+    {
+        using var g = Garage(taken, hours);
+        g.Host.RunFor(2f);
+        Assert.Equal(opens, Open(g));
+    }
+
+    [Fact]
+    public void ThirteenHoursAfterTheFirstClaimTheSecondCellIsClaimableAndPaysTwoHundred()
+    {
+        using var g = Garage(1, 13, score: 40);
+        Assert.True(Open(g));
+        Assert.Equal(DailyReward.ClaimedHeader, Header(g, 0));
+        Assert.False(Cell(g, 0).Interactable);
+        Assert.Equal(DailyReward.ClaimableHeader, Header(g, 1));
+        Assert.True(Cell(g, 1).Interactable);
+        for (int i = 2; i < 5; i++) Assert.False(Cell(g, i).Interactable);
+
+        // The fuel refill ran on the same visit (a tank never filled gets its two units):
+        // the reward was decided before the refill rewrote the date.
+        Assert.Equal(2, Keys.Fuel(TruckCatalogue.PlayerTrucks[0].Name).Get());
+
+        // Coins earned elsewhere in the garage before the claim stay.
+        Keys.Score.Set(Keys.Score.Get() + 700);
+        g.Host.Click(CellPath(1));
+        Assert.Equal(940, Keys.Score.Get());
+        Assert.Equal(940, g.Vm.getScore);
+        Assert.Equal(2, Keys.RewardIndex.Get());
+    }
+
+    [Fact]
+    public void AClaimPaysOnceHoweverOftenItIsPressed()
+    {
+        using var g = Garage(3, 30);
+        var daily = Daily(g);
+        Assert.True(Cell(g, 3).Press());
+        Assert.False(Cell(g, 3).Press());
+        daily.GiveReward();
+        Assert.False(Cell(g, 4).Interactable);
+        Assert.Equal(400, Keys.Score.Get());
+        Assert.Equal(4, Keys.RewardIndex.Get());
+    }
+
+    [Fact]
+    public void TheFifthClaimShutsThePanelForGood()
+    {
+        using var g = Garage(4, 24);
+        g.Host.Click(CellPath(4));
+        Assert.Equal(500, Keys.Score.Get());
+        Assert.Equal(5, Keys.RewardIndex.Get());
+        // No "come back tomorrow" after the last one.
+        Assert.False(Daily(g).rewardPanel!.Transform.GetChild(0).GameObject.ActiveSelf);
+        g.Host.RunFor(1.6f);
+        Assert.False(Open(g));
+        Daily(g).GiveReward();
+        Assert.Equal(5, Keys.RewardIndex.Get());
+        Assert.Equal(500, Keys.Score.Get());
+    }
+
+    [Fact]
+    public void AnUnreadableDateOffersNothingAndStaysAsItWas()
+    {
+        using var g = new GarageHost(() => { Keys.RewardIndex.Set(1); Brawnix.Platform.Prefs.Store.SetString("DateInitialized", "not a date"); }, now: Noon);
+        g.Host.RunFor(2f);
+        Assert.False(Open(g));
+        Daily(g).GiveReward();
+        Assert.Equal(1, Keys.RewardIndex.Get());
+        Assert.Equal("not a date", g.Settings.GetString("DateInitialized"));
+    }
+}

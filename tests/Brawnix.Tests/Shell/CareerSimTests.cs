@@ -1,0 +1,43 @@
+using Brawnix.Shell;
+using Brawnix;
+
+namespace Brawnix.Tests.Shell;
+
+public class CareerSimTests
+{
+    [Fact]
+    public void AShortCareerThroughTheGarageKeepsItsInvariantsAndCountsEveryCoin()
+    {
+        var lines = new List<CareerSim.MatchLine>();
+        // Two matches a day, so the clock moves on and the daily reward and refill come round.
+        var o = new CareerSim.Options { Matches = 5, MatchesPerDay = 2, Seed = 3 };
+        var s = CareerSim.Play(o, lines.Add, rethrow: true);
+
+        Assert.Null(s.Stopped);
+        Assert.Empty(s.Faults);
+        Assert.Equal(5, lines.Count);
+        Assert.Equal([1, 1, 2, 2, 3], lines.Select(l => l.Day));
+        Assert.All(lines, l =>
+        {
+            Assert.InRange(l.Fuel, 0, 8);
+            Assert.InRange(l.Level, 0, 9);
+            Assert.True(l.CoinsAfter >= 0);
+        });
+        // The first visit's reward and one on each later day.
+        Assert.Equal(100 + 200 + 300, s.FromDailyRewards);
+        Assert.Equal(0, s.FromAdverts);
+        Assert.Equal(s.Balance, s.FromWins + s.FromDefeats + s.FromMissions + s.FromDailyRewards + s.FromAdverts - s.Spent);
+        Assert.Equal(lines[^1].CoinsAfter, s.Balance);
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameCareer()
+    {
+        var o = new CareerSim.Options { Matches = 2, Bot = BotSkill.Casual, Seed = 9 };
+        var a = new List<CareerSim.MatchLine>();
+        var b = new List<CareerSim.MatchLine>();
+        CareerSim.Play(o, a.Add);
+        CareerSim.Play(o, b.Add);
+        Assert.Equal(a, b);
+    }
+}
