@@ -13,7 +13,7 @@ namespace Brawnix.Platform.Raylib;
 /// One native window driving one engine: opens raylib, runs one engine frame per window frame with the
 /// scene and UI drawn in it, and reports application focus and pause. Raylib allows one per process.
 /// </summary>
-internal sealed unsafe class GameWindow : IDisposable
+internal sealed unsafe partial class GameWindow : IDisposable
 {
     static Logger? raylibLog;
     static readonly List<string> raylibLines = new();
@@ -101,13 +101,8 @@ internal sealed unsafe class GameWindow : IDisposable
         RL.SetExitKey(KK.Null); // Escape is the game's back key
         RL.SetWindowMinSize(320, 180);
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
-        if (options.VSync)
-        {
-            // Where the driver ignores the swap interval (virtual displays, some drivers), pace the
-            // frames at the refresh rate anyway rather than spin the CPU at hundreds of frames a second.
-            int hz = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
-            RL.SetTargetFPS(hz is > 0 and <= 360 ? hz : 60);
-        }
+        if (options.VSync) PaceAtRefreshRate();
+        StartDisplay();
 
         fxaa = options.Antialias == AntialiasMode.Fxaa;
         if (fxaa)
@@ -188,7 +183,8 @@ internal sealed unsafe class GameWindow : IDisposable
         if (RL.WindowShouldClose()) { Quit(); return false; }
 
         if (RL.IsKeyPressed(KK.F11) || ((RL.IsKeyDown(KK.LeftAlt) || RL.IsKeyDown(KK.RightAlt)) && RL.IsKeyPressed(KK.Enter)))
-            RL.ToggleBorderlessWindowed();
+            ToggleFullscreen();
+        ApplyDisplay();
         TrackFocus();
 
         double now = clock.Elapsed.TotalSeconds;

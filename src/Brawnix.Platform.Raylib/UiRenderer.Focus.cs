@@ -48,7 +48,7 @@ internal sealed partial class UiRenderer
             if (key.Length == 0 && ui.TopPanel is { } panel && panel.BackButton == s)
                 key = device == InputDevice.Gamepad ? UiSystem.BackPadName : UiSystem.BackKeyName;
             if (key.Length == 0 && s == ui.Selected && ui.FocusVisible)
-                key = device == InputDevice.Gamepad ? UiSystem.ActivatePadName : UiSystem.ActivateKeyName;
+                key = s is Slider ? "< >" : device == InputDevice.Gamepad ? UiSystem.ActivatePadName : UiSystem.ActivateKeyName;
             if (key.Length > 0) DrawKeyCap(key, s.GameObject.GetComponent<RectTransform>()!.WorldRect);
         }
     }

@@ -256,6 +256,7 @@ public sealed class PlayCommand : RootCommand
             Scene = r.GetValue(Scene),
             WindowWidth = r.GetValue(Window)?.W ?? 1280,
             WindowHeight = r.GetValue(Window)?.H ?? 720,
+            WindowGiven = r.GetValue(Window) != null,
             Fullscreen = r.GetValue(Fullscreen),
             VSync = !r.GetValue(NoVSync),
             Screenshot = r.GetValue(Screenshot),

@@ -21,6 +21,8 @@ public sealed record GameOptions
     public string? Scene { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
+    /// <summary>--window was given: it wins over the saved window size.</summary>
+    public bool WindowGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool VSync { get; init; } = true;
     public string? Screenshot { get; init; }

@@ -42,6 +42,11 @@ public static class Program
             bot.watchAdverts = options.EndOnAdvert;
             Component.DontDestroyOnLoad(bot.GameObject);
         }
+        // The player's saved window, where the command line did not say otherwise.
+        engine.Display.Fullscreen = options.Fullscreen;
+        engine.Display.VSync = options.VSync;
+        engine.Display.SetWindowSize(options.WindowWidth, options.WindowHeight);
+        DesktopSettings.ApplyDisplay(engine, options.Fullscreen, !options.VSync, options.WindowGiven);
         GameApp.StartFirstScene(engine, options.Scene);
         // Long enough on screen for the countdown to have moved.
         Func<bool>? stop = options.EndOnAdvert ? () => engine.Services.Ads.CurrentAdvert is { SecondsShown: >= 1.5f } : null;
@@ -55,10 +60,10 @@ public static class Program
         }
         return WindowHost.Run(engine, new WindowOptions
         {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
-            Fullscreen = options.Fullscreen,
-            VSync = options.VSync,
+            Width = engine.Display.Width,
+            Height = engine.Display.Height,
+            Fullscreen = engine.Display.Fullscreen,
+            VSync = engine.Display.VSync,
             MaxFrames = options.Frames,
             Screenshot = options.Screenshot,
             FpsReport = options.FpsReport,

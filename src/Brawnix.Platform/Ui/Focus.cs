@@ -188,7 +188,8 @@ public sealed partial class UiSystem
 
         if (!CanReach(Selected)) Selected = FirstChoice(panel);
 
-        if (input.BackPressed && panel.HandlesBack)
+        // A back button that cannot be reached (a dialog over it) leaves the key to the scene.
+        if (input.BackPressed && (panel.OnBack != null || CanReach(panel.BackButton)))
         {
             input.Consume(Key.Escape);
             input.Consume(Key.GamepadB);

@@ -221,6 +221,9 @@ public static class GarageSceneBuilder
         var off = RoundButton(sound.Transform, "SoundOff", Icons.SoundOff, Centre, Vector2.Zero, Grey, 64, vm.UnmuteVolume);
         Off(off.GameObject);
         vm.soundBtns = [on.GameObject, off.GameObject];
+        RoundButton(canvas, "SettingsButton", Icons.Wrench, Vector2.Zero, new Vector2(210, 50), NavyLight, 64, () => SettingsPanel.Open());
+        var quit = RoundButton(canvas, "QuitButton", Icons.Cross, Vector2.Zero, new Vector2(290, 50), Color.Hex("#C62828"), 64, () => QuitDialog.Open());
+        KeyHint.On(quit.GameObject, UiSystem.BackKeyName, UiSystem.BackPadName);
 
         var coins = Panel("CoinCounter", canvas, new Vector2(1, 0), new Vector2(220, 60), new Vector2(-132, 50), Navy, 30);
         Icon("CoinIcon", coins.Transform, Icons.Coin, new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(30, 0));

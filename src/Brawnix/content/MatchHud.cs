@@ -451,6 +451,8 @@ public static class MatchHud
         KeyHint.On(start.GameObject, "Space", UiSystem.ActivatePadName);
         // Escape on the pre-race menu pauses, as in the race: the panel leaves it to the match.
         FocusPanel.On(gadget, start);
+        var settings = RoundButton(gadget.Transform, "SettingsButton", Icons.Wrench, Vector2.Zero, new Vector2(222, 58), NavyLight);
+        settings.GetComponent<Button>()!.OnClick.AddListener(() => SettingsPanel.Open());
         m.startButton = start;
         m.startMenu = menu;
         return menu.Transform;
@@ -601,7 +603,7 @@ public static class MatchHud
     static void Pause(Transform canvas, BrawnixSceneManager m)
     {
         var menu = Cover("PauseMenu", canvas, Dim);
-        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(460, 420), Vector2.Zero, Color.Hex("#13263B"), 30);
+        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(460, 510), Vector2.Zero, Color.Hex("#13263B"), 30);
         panel.GetComponent<Image>()!.Outline = Color.Hex("#90A4AE");
         Text(panel.Transform, "Title", "PAUSED", 52, Color.White, new Vector2(0.5f, 0), new Vector2(400, 70), new Vector2(0, 56));
         (string Name, string Caption, string Icon, Color Colour, string Call)[] rows =
@@ -620,6 +622,8 @@ public static class MatchHud
         }
         // The review request and the level reset are on the developer panel (--dev), not here.
         FocusPanel.On(menu, buttons[0], backButton: buttons[0]);
+        var settings = Button(panel.Transform, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(300, 72), new Vector2(0, 140 + rows.Length * 88), NavyLight, Icons.Wrench);
+        settings.OnClick.AddListener(() => SettingsPanel.Open());
         Off(menu);
         m.pauseMenu = menu;
     }
