@@ -231,6 +231,7 @@ public sealed class PlayCommand : RootCommand
         Validators.Add(Check);
         Subcommands.Add(new SaveCommand.Tree(environment: this.environment));
         Subcommands.Add(new SimCommand.Tree());
+        Subcommands.Add(new NotifyCommand.Tree(this.environment));
         Subcommands.Add(new SoundsCommand.Tree());
         SetAction(r => Program.Play(Read(r)));
     }

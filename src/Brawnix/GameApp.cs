@@ -52,6 +52,7 @@ public static class GameApp
         Prefs.PrefCrypt.Configure(engine, dataDir, options.Environment);
         Shell.ShellServices.Configure(engine, options.Environment);
         Configure(engine, options);
+        Shell.NotifyCommand.Configure(engine, options, dataDir);
         Shell.VolumeSettings.Apply(engine);
         return engine;
     }

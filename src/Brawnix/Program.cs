@@ -24,6 +24,8 @@ public static class Program
         using var log = new Logger();
         log.OpenFile(Path.Combine(folder.Path, "brawnix.log"));
         var engine = GameApp.CreateEngine(options, folder.Path, log);
+        // Disposed at exit, so the timers asked for when the player left reach the desktop.
+        using var delivery = (engine.Services.Notifications as LocalNotifications)?.Delivery;
         log.Write(LogLevel.Info, $"Brawnix {VersionText} starting; data in {folder.Path}; seed {options.Seed}.");
 
         Prefs.SaveNotice.Attach(engine);

@@ -1,0 +1,80 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Reflection;
+using Brawnix.Platform;
+
+namespace Brawnix.Shell;
+
+/// <summary>
+/// The desktop side of the return notifications: which backend the game hands its schedule to, and
+/// `brawnix notify ID`, which a user timer runs to show one stored notification.
+/// </summary>
+public static class NotifyCommand
+{
+    /// <summary>0 keeps the notifications off the desktop (they are still recorded).</summary>
+    public const string SettingKey = "Desktop/Notifications";
+
+    /// <summary>Gives the game's schedule a desktop to deliver to, unless switched off.</summary>
+    public static void Configure(Engine engine, GameOptions options, string dataDir)
+    {
+        if (engine.Services.Notifications is not LocalNotifications local) return;
+        var entry = engine.Settings.GetEntry(SettingKey);
+        bool settingOff = entry is { Kind: SettingKind.Int, IntValue: 0 };
+        if (options.NoNotifications || settingOff)
+        {
+            engine.Log.Write(LogLevel.Info, $"notifications: desktop delivery is off ({(options.NoNotifications ? "--no-notifications" : SettingKey + " = 0")}); the schedule is only recorded");
+            return;
+        }
+        string address = DesktopNotificationDelivery.SessionAddress(options.Environment) ?? "";
+        var own = OwnCommand();
+        local.Delivery = new DesktopNotificationDelivery(engine.Log, address, id => [.. own, "notify", Id(id), "--data-dir", dataDir], dataDir);
+    }
+
+    /// <summary>This program's argument vector up to its own arguments: the executable, and the assembly when run by the dotnet host.</summary>
+    public static string[] OwnCommand()
+    {
+        string exe = Environment.ProcessPath ?? "brawnix";
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet" && Assembly.GetEntryAssembly()?.Location is { Length: > 0 } dll) return [exe, dll];
+        return [exe];
+    }
+
+    static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Shows stored notification ID; 0 when shown, 1 when there is none or the desktop refused.</summary>
+    public static int Show(int id, string? dataDir, Func<string, string?> environment, TextWriter stderr,
+        Func<string?, ScheduledNotification, Task<string?>>? show = null)
+    {
+        string folder = Path.GetFullPath(dataDir ?? DataFolder.DefaultPath(environment));
+        // Only read: the game may be running on the same folder, and the record is its.
+        if (!File.Exists(Path.Combine(folder, LocalNotifications.FileName)))
+        {
+            stderr.WriteLine($"brawnix notify: no notifications are recorded in {folder}");
+            return 1;
+        }
+        using var log = new Logger { ToStdErr = false };
+        var record = new LocalNotifications(folder, log, new SystemClock());
+        if (record.Find(id) is not ScheduledNotification n)
+        {
+            stderr.WriteLine($"brawnix notify: notification {id} is no longer pending");
+            return 1;
+        }
+        show ??= (address, note) => DesktopNotificationDelivery.ShowAsync(address, note, ReturnNotification.Title);
+        var why = show(DesktopNotificationDelivery.SessionAddress(environment), n).GetAwaiter().GetResult();
+        if (why == null) return 0;
+        stderr.WriteLine($"brawnix notify: the desktop did not show notification {id}: {why}");
+        return 1;
+    }
+
+    public sealed class Tree : Command
+    {
+        public readonly Argument<int> Id = new("ID") { Description = "the recorded notification's number" };
+        public readonly Option<string?> DataDir = CommandLine.Text("--data-dir", "the data folder whose record holds it", "--data-dir needs a folder", "DIR");
+
+        public Tree(Func<string, string?> environment) : base("notify", "show a recorded return notification now (run by the desktop's timers)")
+        {
+            Hidden = true;
+            Add(Id); Add(DataDir);
+            SetAction(r => Show(r.GetValue(Id), r.GetValue(DataDir), environment, r.InvocationConfiguration.Error ?? Console.Error));
+        }
+    }
+}
