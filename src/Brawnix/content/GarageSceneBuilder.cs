@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnix.Garage;
+using Brawnix.Match;
 using Brawnix.Props;
 using Brawnix.Shell;
 using Brawnix.Platform;
@@ -159,12 +160,14 @@ public static class GarageSceneBuilder
 
     // Small builders ----------------------------------------------------------------------------
 
-    static Button Button(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Color colour, Action onClick)
+    /// <summary>A button; without a handler it is an advert button, which binds itself by its name.</summary>
+    static Button Button(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Color colour, Action? onClick)
     {
         var go = Place(name, parent, anchor, size, offset);
         Image(go, colour, ImageShape.Rounded, MathF.Min(size.X, size.Y) * 0.3f).Shadow = true;
         var b = go.AddComponent<Button>();
-        b.OnClick.AddListener(onClick);
+        if (onClick != null) b.OnClick.AddListener(onClick);
+        else go.AddComponent<RewardedAds>();
         return b;
     }
 
@@ -238,8 +241,7 @@ public static class GarageSceneBuilder
         coins.AddComponent<CollectEffect>().Target = coins.Transform;
 
         // Free coins for a video: the button's name is the reward it pays.
-        var free = Button(canvas, RewardedAds.CoinReward, new Vector2(1, 0), new Vector2(150, 52), new Vector2(-330, 50), Purple, () => { });
-        free.GameObject.AddComponent<RewardedAds>();
+        var free = Button(canvas, RewardedAds.CoinReward, new Vector2(1, 0), new Vector2(150, 52), new Vector2(-330, 50), Purple, null);
         Icon("Video", free.Transform, Icons.Video, new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(26, 0));
         Text(free.Transform, "Text", "+" + VehicleManager.FreeCoins, 24, Color.White, Centre, new Vector2(100, 44), new Vector2(16, 0));
         vm.coinAdBtn = free;
@@ -311,8 +313,7 @@ public static class GarageSceneBuilder
         var size = new Vector2(300, 66);
         var coinUpgrade = Button(panel.Transform, "UpgradeButton", new Vector2(0.5f, 1), size, new Vector2(0, -50), Green, vm.UpgradeTheVehicle);
         PriceTag(coinUpgrade, "UPGRADE", size);
-        var adUpgrade = Button(panel.Transform, RewardedAds.UpgradeReward, new Vector2(0.5f, 1), size, new Vector2(0, -50), Purple, () => { });
-        adUpgrade.GameObject.AddComponent<RewardedAds>();
+        var adUpgrade = Button(panel.Transform, RewardedAds.UpgradeReward, new Vector2(0.5f, 1), size, new Vector2(0, -50), Purple, null);
         adUpgrade.GameObject.AddComponent<AudioSource>().Clip = ClipNames.Unlock;
         Icon("Video", adUpgrade.Transform, Icons.Video, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(40, 0));
         Text(adUpgrade.Transform, "Text", "FREE UPGRADE", 24, Color.White, Centre, new Vector2(220, 50), new Vector2(24, 0));
@@ -341,8 +342,7 @@ public static class GarageSceneBuilder
         holder.AddComponent<Animator>();
         holder.AddComponent<SlideOnBool>().outOffset = new Vector2(-300, 0);
         holder.AddComponent<AudioSource>().Clip = ClipNames.Coin;
-        var ad = Button(holder.Transform, RewardedAds.FuelReward, Centre, new Vector2(250, 70), Vector2.Zero, Purple, () => { });
-        ad.GameObject.AddComponent<RewardedAds>();
+        var ad = Button(holder.Transform, RewardedAds.FuelReward, Centre, new Vector2(250, 70), Vector2.Zero, Purple, null);
         Icon("Video", ad.Transform, Icons.Video, new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(34, 0));
         Text(ad.Transform, "Text", "+2 FUEL", 26, Color.White, Centre, new Vector2(170, 50), new Vector2(24, 0));
         vm.adFuelBtn = holder;
@@ -487,15 +487,22 @@ public static class GarageSceneBuilder
         vm.icons[level].SetActive(false);
     }
 
+    // The boss, the bonus match and the two help matches stand out on the map.
     static Color LevelColour(int level) => level switch
     {
-        6 => Color.Hex("#C62828"),
-        5 => Color.Hex("#8E44AD"),
-        3 or 9 => Color.Hex("#00897B"),
+        LevelRules.BossLevel => Color.Hex("#C62828"),
+        LevelRules.BonusLevel => Color.Hex("#8E44AD"),
+        LevelRules.EarlyHelpLevel or LevelRules.LateHelpLevel => Color.Hex("#00897B"),
         _ => Blue,
     };
 
-    static string LevelIcon(int level) => level switch { 6 => Icons.Trophy, 5 => Icons.Gift, _ => Icons.Star };
+    static string LevelIcon(int level) => level switch
+    {
+        LevelRules.BossLevel => Icons.Trophy,
+        LevelRules.BonusLevel => Icons.Gift,
+        LevelRules.EarlyHelpLevel or LevelRules.LateHelpLevel => Icons.Truck,
+        _ => Icons.Star,
+    };
 
     static GameObject MissionBoard(Transform canvas, VehicleManager vm)
     {

@@ -48,7 +48,8 @@ public static class CareerSim
     public sealed record MatchLine(int Match, int Day, int Truck, int Level, string Result, float Distance, int Coins,
         int CoinsAfter, int Fuel, int TrucksUnlocked, int UpgradeSteps);
 
-    public sealed record Summary(int Matches, int Days, int[] MatchesToUnlock, int EmptyTankMatches,
+    /// <param name="MatchesToUnlock">The match after which trucks 1, 2 and 3 were unlocked; null for one never unlocked.</param>
+    public sealed record Summary(int Matches, int Days, int?[] MatchesToUnlock, int EmptyTankMatches,
         long FromWins, long FromDefeats, long FromMissions, long FromDailyRewards, long FromAdverts, long Spent,
         int Balance, int LowestBalance, IReadOnlyList<string> Faults, string? Stopped);
 
@@ -118,7 +119,7 @@ public static class CareerSim
             }
             CheckInvariants();
 
-            return new Summary(played, today == 0 ? day : day + 1, unlockedAt, emptyTank,
+            return new Summary(played, today == 0 ? day : day + 1, unlockedAt.Select(m => m > 0 ? m : (int?)null).ToArray(), emptyTank,
                 ledger.Earned(CoinSource.Wins), ledger.Earned(CoinSource.Defeats), ledger.Earned(CoinSource.Missions),
                 ledger.Earned(CoinSource.DailyRewards), ledger.Earned(CoinSource.Adverts), ledger.Spent,
                 Keys.Score.Get(), lowest, faults, stopped);
@@ -162,12 +163,11 @@ public static class CareerSim
                 ledger.Earn(CoinSource.Missions, missionCoins);
                 ledger.Earn(CoinSource.DailyRewards, dailyCoins);
                 // Otherwise only the free-coins advert pays in the garage; everything else costs.
-                if (rest > 0)
-                {
-                    ledger.Earn(CoinSource.Adverts, rest);
-                    if (!o.WatchAds) Fault($"{rest} coins came from nowhere in the garage");
-                }
-                else if (rest < 0) ledger.Spend(-rest);
+                if (rest > 0 && !o.WatchAds) Fault($"{rest} coins came from nowhere in the garage");
+                // Free coins come 700 at a time; an advert paid in the frame of a purchase leaves less.
+                int adverts = o.WatchAds && rest > 0 ? (rest + Garage.VehicleManager.FreeCoins - 1) / Garage.VehicleManager.FreeCoins * Garage.VehicleManager.FreeCoins : Math.Max(0, rest);
+                ledger.Earn(CoinSource.Adverts, adverts);
+                if (adverts - rest > 0) ledger.Spend(adverts - rest);
                 missionCoins = dailyCoins = 0;
                 lastScore = score;
                 CheckInvariants();
@@ -297,7 +297,7 @@ public static class CareerReport
 
     public static IEnumerable<string> SummaryLines(CareerSim.Options o, CareerSim.Summary s)
     {
-        string Unlock(int i) => s.MatchesToUnlock[i] > 0 ? s.MatchesToUnlock[i].ToString(CultureInfo.InvariantCulture) : "-";
+        string Unlock(int i) => s.MatchesToUnlock[i] is { } m ? m.ToString(CultureInfo.InvariantCulture) : "-";
         var ic = CultureInfo.InvariantCulture;
         yield return string.Create(ic, $"summary: {s.Matches} matches over {s.Days} days, bot {o.Bot.ToString().ToLowerInvariant()}, {o.MatchesPerDay} a day, adverts {(o.WatchAds ? "watched" : "skipped")}, seed {o.Seed}");
         yield return $"  matches to unlock truck 1: {Unlock(0)}, truck 2: {Unlock(1)}, truck 3: {Unlock(2)}";

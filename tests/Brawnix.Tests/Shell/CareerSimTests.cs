@@ -40,4 +40,20 @@ public class CareerSimTests
         CareerSim.Play(o, b.Add);
         Assert.Equal(a, b);
     }
+
+    [Fact]
+    public void JsonOutputIsOneObjectPerMatchAndASummaryWithNoProgressBar()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, SimCommand.Run(["--career", "1", "--seed", "4", "--json"], output, TextWriter.Null));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.DoesNotContain('\u001b', output.ToString());
+        using var match = System.Text.Json.JsonDocument.Parse(lines[0]);
+        Assert.Equal(1, match.RootElement.GetProperty("match").GetInt32());
+        using var summary = System.Text.Json.JsonDocument.Parse(lines[1]);
+        var career = summary.RootElement.GetProperty("career");
+        Assert.Equal(1, career.GetProperty("matches").GetInt32());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, career.GetProperty("matchesToUnlock")[0].ValueKind);
+    }
 }
