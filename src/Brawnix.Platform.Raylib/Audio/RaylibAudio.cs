@@ -47,10 +47,15 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public RaylibAudio(IEnumerable<SoundClip> synthesised, Logger log)
     {
         this.log = log;
+        // Loops stream from memory and are topped up once a frame; a slow frame must not empty the
+        // buffer, or the engine clicks. 4096 frames is about 90 ms a half.
+        RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         foreach (var clip in synthesised) Load(clip);
         limiter = new PeakLimiter(DeviceRate);
         RL.AttachAudioMixedProcessor(&LimitMix);
     }
+
+    const int StreamBufferFrames = 4096;
 
     /// <summary>raylib's device rate (its default).</summary>
     const int DeviceRate = 44100;

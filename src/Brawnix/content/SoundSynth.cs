@@ -25,7 +25,7 @@ public static class SoundSynth
     /// </summary>
     public static SoundClip Build(string name) => name switch
     {
-        ClipNames.Engine => Make(name, EngineRumble(), -16f, loops: true),
+        ClipNames.Engine => Make(name, EngineRumble(), -17f, loops: true),
         ClipNames.CountdownBeep => Make(name, Countdown(), -15f),
         ClipNames.CountdownGo => Make(name, Go(), -12f),
         ClipNames.PowerLow => Make(name, Chime(new[] { 587.3f, 392f }, 0.16f, 0.5f, bright: 0.6f), -12f),
@@ -36,7 +36,7 @@ public static class SoundSynth
         ClipNames.Unlock => Make(name, Unlock(), -13f),
         ClipNames.Click => Make(name, Click(), -20f),
         ClipNames.GarageMusic => Make(name, GarageTune(), -21f, loops: true),
-        ClipNames.MatchMusic => Make(name, MatchTune(), -21f, loops: true),
+        ClipNames.MatchMusic => Make(name, MatchTune(), -17f, loops: true),
         ClipNames.Win => Make(name, Fanfare(), -12f),
         ClipNames.Lose => Make(name, LossSting(), -13f),
         ClipNames.GearShift => Make(name, GearClack(), -13f),
@@ -386,7 +386,7 @@ public static class SoundSynth
             for (int n = 0; n < 4; n++)
                 Note(buf, (bar * 4 + n * 0.75f) * beat, riff[n], beat * 0.6f, 0.22f, brightness: 0.5f, decay: 6f, wrap: true);
         }
-        return LowPass(buf, 5000f, 2, circular: true);
+        return LowPass(buf, 3500f, 3, circular: true);
     }
 
     static float[] Fanfare()

@@ -11,8 +11,10 @@ namespace Brawnix.Match;
 /// </summary>
 public sealed class MatchSounds : Behaviour
 {
-    /// <summary>How long the music takes to fade out after a loss.</summary>
-    public const float LossFade = 1.5f;
+    /// <summary>The music's volume under the engines; the results bring it up to full.</summary>
+    public const float InPlay = 0.5f;
+    /// <summary>How long the music takes to come up after a win or to fade out after a loss.</summary>
+    public const float EndFade = 1.5f;
 
     public AudioSource music = null!;
     public AudioSource effects = null!;
@@ -21,12 +23,13 @@ public sealed class MatchSounds : Behaviour
     WeightHitCheck? weight;
     bool wasGo, wasEnded, landed;
     int lastGear;
-    float fading = -1f;
+    float fading = -1f, fadeFrom, fadeTo;
 
     public override void Start()
     {
         match = FindObjectOfType<BrawnixSceneManager>();
         weight = FindObjectOfType<WeightHitCheck>(includeInactive: true);
+        music.Volume = InPlay;
         if (!music.IsPlaying) music.Play();
     }
 
@@ -48,7 +51,7 @@ public sealed class MatchSounds : Behaviour
         if (m.endOnce && !wasEnded)
         {
             effects.PlayOneShot(m.playerWon ? ClipNames.Win : ClipNames.Lose);
-            if (!m.playerWon) fading = 0f;
+            (fading, fadeFrom, fadeTo) = (0f, music.Volume, m.playerWon ? 1f : 0f);
         }
         wasEnded = m.endOnce;
 
@@ -56,8 +59,8 @@ public sealed class MatchSounds : Behaviour
         {
             // Real time: the defeat slows the game to a stop while the music goes.
             fading += Time.UnscaledDeltaTime;
-            music.Volume = MathF.Max(0f, 1f - fading / LossFade);
-            if (fading >= LossFade) music.Stop();
+            music.Volume = Mathf.Lerp(fadeFrom, fadeTo, MathF.Min(1f, fading / EndFade));
+            if (fading >= EndFade) { fading = -1f; if (fadeTo == 0f) music.Stop(); }
         }
     }
 

@@ -23,7 +23,7 @@ public static class PickupBuilder
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(coins * spacing + 2f, 3f, 2f);
         trigger.Center = new Vector3(0f, 1f, 0f);
-        group.AddComponent<AudioSource>().Clip = "coins";
+        group.AddComponent<AudioSource>().Clip = ClipNames.Coin;
         for (int i = 0; i < coins; i++)
         {
             float x = (i - (coins - 1) / 2f) * spacing;
@@ -46,7 +46,7 @@ public static class PickupBuilder
         var trigger = star.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 1.2f;
-        star.AddComponent<AudioSource>().Clip = "star";
+        star.AddComponent<AudioSource>().Clip = ClipNames.Star;
         var c = star.AddComponent<CollectStar>();
         c.meter = meter;
         return c;
@@ -64,7 +64,7 @@ public static class PickupBuilder
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(2f, 2f, 2f);
         trigger.Center = new Vector3(0f, 0.6f, 0f);
-        can.AddComponent<AudioSource>().Clip = "fuel";
+        can.AddComponent<AudioSource>().Clip = ClipNames.Coin;
         var fuel = can.AddComponent<FuelCollect>();
         fuel.hideFuel = look;
         return fuel;

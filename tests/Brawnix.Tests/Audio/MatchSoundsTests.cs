@@ -43,8 +43,10 @@ public class MatchSoundsTests
         Assert.True(clips.Count(c => c is ClipNames.PowerLow or ClipNames.PowerMedium or ClipNames.PowerHigh) >= 2);
         // Only the music rides the music bus.
         Assert.All(heard.Started.Where(s => s.Clip != ClipNames.MatchMusic), s => Assert.Equal(AudioBus.Effects, s.Bus));
-        if (!m.playerWon) Assert.False(music.IsPlaying); // the music fades away with a loss
-        else Assert.True(music.IsPlaying);
+        // The results bring the music up from under the engines; a loss fades it away.
+        if (!m.playerWon) Assert.False(music.IsPlaying);
+        else Assert.Equal((true, 1f), (music.IsPlaying, music.Volume));
+        Assert.Equal(MatchSounds.InPlay, heard.Started[0].Volume);
         if (level == 6 && m.destroyIndex == 0) Assert.Contains(ClipNames.Impact, clips);
     }
 }
