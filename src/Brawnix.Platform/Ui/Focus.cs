@@ -14,6 +14,10 @@ public sealed class FocusPanel : Behaviour
 {
     /// <summary>Focused when the panel opens, when it can be reached; else the first reachable button.</summary>
     public Selectable? DefaultButton { get; set; }
+    /// <summary>A default that changes with the screen (what is on show); asked before <see cref="DefaultButton"/>.</summary>
+    public Func<Selectable?>? DefaultFrom { get; set; }
+    /// <summary>Left and Right stay the scene's (a carousel browses with them); Up, Down and Tab move the focus.</summary>
+    public bool LeftRightToScene { get; set; }
     /// <summary>Pressed on Escape or B, as a click would press it.</summary>
     public Selectable? BackButton { get; set; }
     /// <summary>Called on Escape or B instead of pressing a button (closing a panel of the scene's own).</summary>
@@ -69,6 +73,8 @@ public sealed partial class UiSystem
     readonly List<Selectable> walk = new();
     FocusPanel? lastPanel;
     Selectable? busy;
+    // Until the player moves it, the focus follows the panel's default as that changes.
+    bool focusMoved;
     Vector2 lastPointer = new(float.NaN);
 
     /// <summary>The button the keys press; null when no panel is open or nothing can be reached.</summary>
@@ -96,7 +102,11 @@ public sealed partial class UiSystem
     internal bool BlocksPresses => Busy != null;
 
     /// <summary>Moves the focus to S (when S is null, back to the panel's default).</summary>
-    public void Select(Selectable? s) => Selected = s;
+    public void Select(Selectable? s)
+    {
+        Selected = s;
+        focusMoved = s != null;
+    }
 
     /// <summary>Whether a click on the middle of S would press it.</summary>
     public bool CanReach(Selectable? s)
@@ -175,6 +185,7 @@ public sealed partial class UiSystem
             // A panel that opens takes the focus to its default button.
             lastPanel = panel;
             Selected = null;
+            focusMoved = false;
         }
         if (panel == null) { Selected = null; return; }
         if (Focused != null) return; // typing owns the keys
@@ -186,7 +197,7 @@ public sealed partial class UiSystem
             return;
         }
 
-        if (!CanReach(Selected)) Selected = FirstChoice(panel);
+        if (!focusMoved || !CanReach(Selected)) Selected = FirstChoice(panel);
 
         // A back button that cannot be reached (a dialog over it) leaves the key to the scene.
         if (input.BackPressed && (panel.OnBack != null || CanReach(panel.BackButton)))
@@ -201,7 +212,9 @@ public sealed partial class UiSystem
         foreach (var (key, dir) in moveKeys)
         {
             if (!input.GetKeyDown(key)) continue;
+            if (dir.Y == 0 && panel.LeftRightToScene) continue;
             input.Consume(key);
+            focusMoved = true;
             if (Selected is Slider slider && dir.Y == 0)
             {
                 float step = slider.WholeNumbers ? 1f : (slider.MaxValue - slider.MinValue) / 10f;
@@ -213,6 +226,7 @@ public sealed partial class UiSystem
         if (input.GetKeyDown(Key.Tab))
         {
             input.Consume(Key.Tab);
+            focusMoved = true;
             bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             var order = ReachableInOrder();
             if (order.Count > 0)
@@ -233,6 +247,7 @@ public sealed partial class UiSystem
 
     Selectable? FirstChoice(FocusPanel panel)
     {
+        if (panel.DefaultFrom?.Invoke() is { } chosen && CanReach(chosen)) return chosen;
         if (CanReach(panel.DefaultButton)) return panel.DefaultButton;
         var order = ReachableInOrder();
         foreach (var s in order) if (s.Transform.IsChildOf(panel.Transform)) return s;

@@ -124,7 +124,7 @@ public sealed partial class UiSystem : IEngineHook
         if (input.PointerDown)
         {
             pressed = now != null && now.CanBePressed ? now : null;
-            if (pressed != null) { pressed.IsPressed = true; pressed.PointerDown(p); Selected = pressed; }
+            if (pressed != null) { pressed.IsPressed = true; pressed.PointerDown(p); Select(pressed); }
             if (pressed is not InputField) Focus(null);
         }
         else if (input.PointerHeld && pressed != null && pressed.CanBePressed)

@@ -34,6 +34,7 @@ public static class GarageSceneBuilder
     {
         var game = new GameObject("VehicleManager");
         var vm = game.AddComponent<VehicleManager>();
+        game.AddComponent<FirstTimeHints>();
         var music = game.AddComponent<AudioSource>();
         music.Clip = ClipNames.GarageMusic;
         music.Loop = true;
@@ -195,6 +196,10 @@ public static class GarageSceneBuilder
     static void BuildInterface(VehicleManager vm)
     {
         var canvas = Ui.Canvas("Canvas").Transform;
+        // The showroom's keys: Enter on what is on show (play, refuel or unlock), Left and Right browse.
+        var keys = FocusPanel.On(canvas.GameObject, null);
+        keys.DefaultFrom = () => GarageKeys.MainButton(vm);
+        keys.LeftRightToScene = true;
 
         var bg = Ui.Node("ScreenBg", canvas);
         bg.Rect().Stretch();

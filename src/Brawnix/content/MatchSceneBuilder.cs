@@ -25,6 +25,7 @@ public static class MatchSceneBuilder
         game.AddComponent<FixedDeltaTime>();
         MatchSounds.Create();
         game.AddComponent<FirstPowerMeter>();
+        game.AddComponent<Shell.FirstTimeHints>();
         new GameObject("AdStartManager").AddComponent<AdStartManager>();
 
         m.playerPrefabs = Enumerable.Range(0, TruckCatalogue.PlayerTruckCount).Select(TruckBuilder.PlayerTemplate).ToArray();

@@ -39,6 +39,8 @@ public sealed class Autoplay : Behaviour
     public int matchLimit;
     /// <summary>Whether rewarded adverts are watched in the garage (fuel, free coins).</summary>
     public bool watchAds = true;
+    /// <summary>Watches the double-coins advert after a win before collecting.</summary>
+    public bool doubleWins;
     /// <summary>Free-coin adverts the bot may still watch; the career gives it some each day.</summary>
     public int freeCoinAdverts;
     /// <summary>Leaves adverts to run to their end instead of closing them (for a picture of one).</summary>
@@ -57,7 +59,7 @@ public sealed class Autoplay : Behaviour
     Scene? scene;
     double sceneStart, nextActionAt, meterOpenedAt = -1, jerkSince = -1;
     float meterTarget;
-    bool meterDecided, resultCounted, boostsTaken, leaving;
+    bool meterDecided, resultCounted, boostsTaken, leaving, doubleAsked;
 
     IRandomSource Rng => GameObject.Engine.Random;
     double Now => Time.RealtimeSinceStartup;
@@ -87,7 +89,7 @@ public sealed class Autoplay : Behaviour
         sceneStart = Now;
         nextActionAt = Now + Think(1.0, 0.6);
         meterDecided = false; meterOpenedAt = -1; jerkSince = -1;
-        resultCounted = false; boostsTaken = false; leaving = false;
+        resultCounted = false; boostsTaken = false; leaving = false; doubleAsked = false;
         ResultShown = false;
     }
 
@@ -140,6 +142,13 @@ public sealed class Autoplay : Behaviour
             }
             if ((won || lost) && !leaving && !stopAtResult && !Finished)
             {
+                // A player who watches adverts doubles a win's coins before collecting them.
+                if (won && doubleWins && !doubleAsked && m.adDoubleBtn?.GetComponent<Button>() is { } twice && Press(twice))
+                {
+                    doubleAsked = true;
+                    nextActionAt = Now + Think(2.0, 1.0);
+                    return;
+                }
                 var leave = LeaveButton(won ? m.nextMenu : m.endMenu);
                 if (leave != null && Press(leave)) { leaving = true; nextActionAt = Now + 1; }
             }

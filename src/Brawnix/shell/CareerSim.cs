@@ -91,6 +91,7 @@ public static class CareerSim
             bot.skill = o.Bot;
             bot.takeBoosts = o.Bot != BotSkill.Idle;
             bot.watchAds = o.WatchAds;
+            bot.doubleWins = o.WatchAds;
             bot.freeCoinAdverts = FreeCoinAdvertsADay;
             Component.DontDestroyOnLoad(go);
         }

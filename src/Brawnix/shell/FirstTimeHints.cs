@@ -1,0 +1,148 @@
+using System.Numerics;
+using Brawnix.Content;
+using Brawnix.Platform;
+
+namespace Brawnix.Shell;
+
+/// <summary>
+/// Short hints the first time a player meets something on a save: the power meter, the gear shift, the
+/// nitrous button, the garage's upgrade bars and the level map. Each shows once, is remembered under
+/// "Desktop/Hint/NAME", and none shows while the "Desktop/Hints" setting is off. A hint catches no
+/// clicks and goes by itself after a few seconds or at the next key or click.
+/// </summary>
+public sealed class FirstTimeHints : Behaviour
+{
+    public const string KeyPrefix = DesktopSettings.Prefix + "Hint/";
+    public const float ShowFor = 6f;
+    /// <summary>Real seconds after the scene starts before any hint: the panels a screen opens by itself come first.</summary>
+    public const float Settle = 1f;
+    public const int SortOrder = 850;
+
+    public const string PowerMeter = "PowerMeter";
+    public const string GearShift = "GearShift";
+    public const string Nitrous = "Nitrous";
+    public const string UpgradeBars = "UpgradeBars";
+    public const string LevelMap = "LevelMap";
+
+    public static readonly IReadOnlyDictionary<string, string> Texts = new Dictionary<string, string>
+    {
+        [PowerMeter] = "Tap when the needle is in the green: HIGH gives the most power",
+        [GearShift] = "Shift up when the needle reaches the red",
+        [Nitrous] = "Press NOS for a burst of nitrous: it is spent as it burns",
+        [UpgradeBars] = "Upgrade speed and power here: every step makes the truck pull harder",
+        [LevelMap] = "Pick a level: each win opens the next one",
+    };
+
+    /// <summary>The hint on screen now, or null.</summary>
+    public string? Showing { get; private set; }
+    GameObject? bubble;
+    Text? label;
+    double shownAt, startedAt;
+    GameObject? explained;
+    double gearsSince = -1;
+
+    Match.BrawnixSceneManager? match;
+    Garage.VehicleManager? garage;
+
+    public static string KeyFor(string name) => KeyPrefix + name;
+
+    /// <summary>Whether the hint has been shown on this save (any stored value counts, and is left as it is).</summary>
+    public static bool Seen(Engine e, string name) => e.Settings.HasKey(KeyFor(name));
+
+    public override void Start()
+    {
+        match = FindObjectOfType<Match.BrawnixSceneManager>();
+        garage = FindObjectOfType<Garage.VehicleManager>();
+        startedAt = Now;
+    }
+
+    double Now => GameObject.Engine.Time.RealtimeSinceStartup;
+
+    public override void Update()
+    {
+        if (bubble != null && bubble.ActiveSelf)
+        {
+            var input = GameObject.Engine.Input;
+            if (Now - shownAt > ShowFor || (Now - shownAt > 0.3 && (input.PointerDown || input.KeysDown.Count > 0)) || Covered(explained)) Hide();
+        }
+        if (Now - startedAt < Settle) return;
+        if (match != null) WatchMatch(match);
+        if (garage != null) WatchGarage(garage);
+    }
+
+    void WatchMatch(Match.BrawnixSceneManager m)
+    {
+        if (m.endOnce) return;
+        if (m.activeMeter && m.powerMeter.ActiveInHierarchy) Offer(PowerMeter, m.powerMeter);
+        // Once the race has run a little in first gear, the shift is the next thing to learn.
+        if (m.initOnce && m.gearPanel.ActiveInHierarchy && !m.activeMeter)
+        {
+            if (gearsSince < 0) gearsSince = Now;
+            if (Now - gearsSince > 1.5 && m.gearBtns.Length > 1) Offer(GearShift, m.gearBtns[1].GameObject);
+        }
+        if (NosButton(m) is { } nos && nos.ActiveInHierarchy && !m.activeMeter) Offer(Nitrous, nos);
+    }
+
+    void WatchGarage(Garage.VehicleManager vm)
+    {
+        if (vm.LevelMap is { ActiveInHierarchy: true } map) Offer(LevelMap, map.Transform.Find("Panel")?.GameObject ?? map);
+        else if (vm.upgradePanel is { ActiveInHierarchy: true } bars) Offer(UpgradeBars, bars);
+    }
+
+    static GameObject? NosButton(Match.BrawnixSceneManager m) =>
+        m.nitrosPanel != null && m.nitrosPanel.GetComponent<Rig.FromTo>() is { powerBtn: { } b } ? b : null;
+
+    /// <summary>Shows the hint beside TARGET unless it was seen on this save, hints are off, or another hint is up.</summary>
+    public bool Offer(string name, GameObject target)
+    {
+        var e = GameObject.Engine;
+        if (Showing != null && bubble is { ActiveSelf: true }) return false;
+        if (Covered(target)) return false;
+        if (!DesktopSettings.Hints(e) || Seen(e, name)) return false;
+        e.Settings.SetInt(KeyFor(name), 1);
+        Show(Texts[name], target.GetComponent<RectTransform>()?.WorldRect);
+        Showing = name;
+        explained = target;
+        return true;
+    }
+
+    /// <summary>A panel or dialog stands over the thing the hint explains.</summary>
+    bool Covered(GameObject? target) =>
+        target != null && GameObject.Engine.Ui.TopPanel is { } top && !target.Transform.IsChildOf(top.Transform);
+
+    void Hide()
+    {
+        bubble?.SetActive(false);
+        Showing = null;
+    }
+
+    void Show(string text, Rect? near)
+    {
+        if (bubble == null) Build();
+        bubble!.SetActive(true);
+        label!.Value = text;
+        shownAt = Now;
+        // Beside what it explains: above it when there is room, otherwise below; kept on screen.
+        var box = bubble.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!;
+        var size = box.SizeDelta;
+        var r = near ?? new Rect(640, 360, 0, 0);
+        float y = r.Y - size.Y / 2 - 16 > size.Y / 2 + 10 ? r.Y - size.Y / 2 - 16 : r.YMax + size.Y / 2 + 16;
+        float x = Math.Clamp(r.Center.X, size.X / 2 + 10, Canvas.ReferenceWidth - size.X / 2 - 10);
+        y = Math.Clamp(y, size.Y / 2 + 10, Canvas.ReferenceHeight - size.Y / 2 - 10);
+        box.Place(Vector2.Zero, size, new Vector2(x, y), Ui.Centre);
+    }
+
+    void Build()
+    {
+        bubble = Ui.Canvas("Hint", SortOrder);
+        var box = Ui.Panel("Bubble", bubble.Transform, Vector2.Zero, new Vector2(520, 96), Vector2.Zero, Color.Hex("#0F1B2B").WithAlpha(0.94f), 20);
+        var img = box.GetComponent<Image>()!;
+        img.Outline = Color.Hex("#FFC233");
+        img.RaycastTarget = false;
+        var tag = Ui.Panel("Tag", box.Transform, new Vector2(0, 0.5f), new Vector2(72, 34), new Vector2(48, 0), Color.Hex("#FFC233"), 17);
+        tag.GetComponent<Image>()!.RaycastTarget = false;
+        var tip = Ui.Text(tag.Transform, "Text", "TIP", 18, Color.Hex("#3B2300"), Ui.Centre, new Vector2(72, 34), Vector2.Zero);
+        tip.Outline = false;
+        label = Ui.Text(box.Transform, "Text", "", 21, Color.White, Ui.Centre, new Vector2(410, 84), new Vector2(38, 0));
+    }
+}

@@ -1,0 +1,111 @@
+using Brawnix.Match;
+using Brawnix.Platform;
+using Brawnix.Shell;
+
+namespace Brawnix.Tests.Shell;
+
+public class FirstTimeHintTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "brawnix-hints-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    TestHost Host(Action<ISettingsStore>? saved = null)
+    {
+        var host = new TestHost(e => GameApp.Configure(e), dataDir: dir);
+        saved?.Invoke(host.Settings);
+        return host;
+    }
+
+    /// <summary>A match played to its first power meter; the hint that showed there, if any.</summary>
+    static (string? Hint, List<string> Seen) ToTheMeter(TestHost host)
+    {
+        host.Load(GameApp.MatchScene).Step(2);
+        var m = host.Find<BrawnixSceneManager>();
+        var hints = host.Find<FirstTimeHints>();
+        var seen = new List<string>();
+        host.Click(m.startButton!.Transform.Path);
+        host.RunUntil(() => { if (hints.Showing is { } h && !seen.Contains(h)) seen.Add(h); return m.activeMeter; }, 20f, "the power meter");
+        host.Step(2);
+        return (hints.Showing, seen);
+    }
+
+    [Fact]
+    public void ThePowerMeterHintShowsOnceASaveAndCatchesNoClick()
+    {
+        using (var first = Host())
+        {
+            var (hint, seen) = ToTheMeter(first);
+            Assert.Equal(FirstTimeHints.PowerMeter, hint);
+            // On a first match the race teaches the shift before the first meter comes.
+            Assert.Equal(new[] { FirstTimeHints.GearShift, FirstTimeHints.PowerMeter }, seen);
+            Assert.Equal(1, first.Settings.GetInt(FirstTimeHints.KeyFor(FirstTimeHints.PowerMeter)));
+            // The meter under the hint still takes its tap.
+            var m = first.Find<BrawnixSceneManager>();
+            var meter = m.powerMeter.GetComponent<Button>()!;
+            first.RunUntil(() => meter.CanBePressed, 3f, "the meter taking taps");
+            Assert.Equal(FirstTimeHints.PowerMeter, first.Find<FirstTimeHints>().Showing);
+            first.Click(m.powerMeter.Transform.Path);
+            first.Step();
+            Assert.False(m.activeMeter);
+        }
+        using var again = Host();
+        var (later, _) = ToTheMeter(again);
+        Assert.Null(later);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    // A setting that cannot be read plays the default: hints on.
+    [InlineData(7, true)]
+    public void TheHintsSettingSwitchesThemOff(int setting, bool shown)
+    {
+        using var host = Host(s => s.SetInt(DesktopSettings.HintsKey, setting));
+        var (hint, _) = ToTheMeter(host);
+        Assert.Equal(shown, hint == FirstTimeHints.PowerMeter);
+        Assert.Equal(shown, FirstTimeHints.Seen(host.Engine, FirstTimeHints.PowerMeter));
+    }
+
+    [Fact]
+    public void TheGarageExplainsItsUpgradeBarsOnTheFirstVisitAndTheLevelMapWhenItFirstOpens()
+    {
+        using (var host = Host())
+        {
+            host.Load(GameApp.GarageScene).Step(3);
+            var hints = host.Find<FirstTimeHints>();
+            // Not at once: what the garage opens by itself comes first.
+            Assert.Null(hints.Showing);
+            host.RunFor(FirstTimeHints.Settle + 0.1f);
+            Assert.Equal(FirstTimeHints.UpgradeBars, hints.Showing);
+            // A dialog over what it explains takes the hint away.
+            QuitDialog.Open();
+            host.Step(2);
+            Assert.Null(hints.Showing);
+            QuitDialog.Current!.Cancel();
+            host.RunFor(FirstTimeHints.ShowFor + 0.5f);
+
+            host.Find<Brawnix.Garage.VehicleManager>().OpenLevelMap();
+            host.Step(2);
+            // The day's reward came up meanwhile, over the map: the hint waits until it is gone.
+            Assert.Null(hints.Showing);
+            host.Object("Canvas/RewardPanel").SetActive(false);
+            host.Step(2);
+            Assert.Equal(FirstTimeHints.LevelMap, hints.Showing);
+        }
+        using var again = Host();
+        again.Load(GameApp.GarageScene).Step(3);
+        again.Find<Brawnix.Garage.VehicleManager>().OpenLevelMap();
+        again.Step(3);
+        Assert.Null(again.Find<FirstTimeHints>().Showing);
+    }
+
+    [Fact]
+    public void AHintKeyOfAnotherKindCountsAsSeenAndIsLeftAsItIs()
+    {
+        using var host = Host(s => s.SetString(FirstTimeHints.KeyFor(FirstTimeHints.PowerMeter), "yes"));
+        var (hint, _) = ToTheMeter(host);
+        Assert.Null(hint);
+        Assert.Equal("yes", host.Settings.GetString(FirstTimeHints.KeyFor(FirstTimeHints.PowerMeter)));
+    }
+}
