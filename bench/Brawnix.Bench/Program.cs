@@ -14,8 +14,10 @@ public static class Program
             case "sim": return SimBench.Run(args);
             case "soak": return SoakBench.Run(args);
             case "garage": return GarageBench.Run(args);
+            case "parallel": return ParallelSimBench.Run(args);
+            case "career": return CareerBench.Run(args);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, prefcrypt, physics [seconds], sim [matches], soak [matches], garage [loads]");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, prefcrypt, physics [seconds], sim [matches], soak [matches], garage [loads], parallel [matches] [jobs], career [matches]");
                 return 2;
         }
     }

@@ -53,7 +53,9 @@ public static class GameApp
         Shell.ShellServices.Configure(engine, options.Environment);
         Configure(engine, options);
         Shell.NotifyCommand.Configure(engine, options, dataDir);
-        Shell.VolumeSettings.Apply(engine);
+        // The player's volumes from the settings panel; a screen that starts muted silences the master itself.
+        engine.Audio.Volume = Shell.DesktopSettings.Volume(engine, Shell.DesktopSettings.MasterVolumeKey);
+        Shell.DesktopSettings.ApplyBuses(engine);
         return engine;
     }
 

@@ -360,7 +360,8 @@ public sealed partial class VehicleManager : Behaviour
     {
         Show(soundBtns, 1, false);
         Show(soundBtns, 0, true);
-        GameObject.Engine.Audio.Volume = 1f;
+        // Back to the player's own master volume, not to full.
+        GameObject.Engine.Audio.Volume = DesktopSettings.Volume(GameObject.Engine, DesktopSettings.MasterVolumeKey);
         Keys.Mute.Set(0);
     }
 

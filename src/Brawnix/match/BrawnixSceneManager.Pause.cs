@@ -73,7 +73,7 @@ public partial class BrawnixSceneManager
         soundBtns[1].SetActive(false);
         soundBtns[0].SetActive(true);
         // Back to the player's own master volume, not to full.
-        Audio.Volume = Shell.VolumeSettings.Master(GameObject.Engine);
+        Audio.Volume = Shell.DesktopSettings.Volume(GameObject.Engine, Shell.DesktopSettings.MasterVolumeKey);
         Keys.Mute.Set(0);
     }
 
