@@ -37,6 +37,15 @@ public sealed class LoadingScene : Behaviour
         else if (Keys.StoreSceneName.Has() && ValidName(out int named)) Go(named, LoadMyLevelName());
     }
 
+    public override void Update()
+    {
+        // The dots keep moving while the next scene loads, so the screen never looks stuck.
+        if (loadingText == null) return;
+        int dots = 1 + (int)(Time.RealtimeSinceStartup * 3f) % 3;
+        // Padded, so the centred word does not sway as the dots come and go.
+        loadingText.Value = "LOADING" + new string('.', dots) + new string(' ', 3 - dots);
+    }
+
     void Go(int index, IEnumerator routine)
     {
         Routing = true;
