@@ -104,14 +104,16 @@ public sealed class FileSettingsStore : MemorySettingsStore
                     entries[key] = SettingEntry.OfInt(i); return;
                 case "float" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f):
                     entries[key] = SettingEntry.OfFloat(f); return;
-                case "string" when v.ValueKind == JsonValueKind.String:
+                // A text far too long is told by its size, without decoding it (an escape is at most 6 bytes a character).
+                case "string" when v.ValueKind == JsonValueKind.String && JsonMarshal.GetRawUtf8Value(v).Length <= MaxStringLength * 6 + 2:
                     string s = v.GetString()!;
                     if (s.Length <= MaxStringLength) { entries[key] = SettingEntry.OfString(s); return; }
                     break;
             }
         }
         // Kept byte for byte and written back as found: a later version of the game, or the user, may read it.
-        kept[key] = e.GetRawText();
+        // As UTF-8 bytes: half the memory of a string for an entry that may be huge.
+        kept[key] = JsonMarshal.GetRawUtf8Value(e).ToArray();
         string why = type is "int" or "float" or "string" ? $"its {type} value is out of range or too long" : $"its type '{Printable(type)}' is unknown";
         MarkUnreadable(key, why);
         log.Write(LogLevel.Warning, $"Settings entry '{Printable(key)}' could not be read ({why}); it is kept as it is.");

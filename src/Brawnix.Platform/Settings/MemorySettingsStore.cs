@@ -8,8 +8,8 @@ public class MemorySettingsStore : ISettingsStore
 
     protected readonly Dictionary<string, SettingEntry> entries = new(StringComparer.Ordinal);
 
-    /// <summary>Entries kept exactly as they were found because they could not be read (opaque text).</summary>
-    protected readonly Dictionary<string, string> kept = new(StringComparer.Ordinal);
+    /// <summary>Entries kept exactly as they were found because they could not be read (their JSON, as UTF-8).</summary>
+    protected readonly Dictionary<string, byte[]> kept = new(StringComparer.Ordinal);
 
     readonly Dictionary<string, string> unreadable = new(StringComparer.Ordinal);
     readonly HashSet<string> refusedOnce = new(StringComparer.Ordinal);

@@ -179,7 +179,7 @@ public sealed class DailyReward : Behaviour
         ChangeToRewarded();
 
         // From the stored balance, so coins earned elsewhere in the garage stay.
-        getScore = (int)Math.Min((long)stored + coins, int.MaxValue);
+        getScore = Coins.Add(stored, coins);
         Keys.Score.Set(getScore);
         if (FindObjectOfType<VehicleManager>() is { } garage)
         {
@@ -213,13 +213,11 @@ public sealed class DailyReward : Behaviour
         if (gameScoreText != null) gameScoreText.Value = getScore.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The stored balance; an unreadable one reads as 0 and the key tells it is unreadable.</summary>
     static int ReadScore(out bool readable)
     {
-        try { readable = true; return Keys.Score.Get(); }
-        catch (Exception ex) when (ex is FormatException or OverflowException or System.Security.Cryptography.CryptographicException or ArgumentException)
-        {
-            readable = false;
-            return 0;
-        }
+        int score = Keys.Score.Get();
+        readable = !Keys.Score.Unreadable;
+        return score;
     }
 }

@@ -234,6 +234,10 @@ public static class SaveTool
                 break;
             default:
                 if (HasLoneSurrogate(value)) return Fail(stderr, "the value is not valid text (a lone surrogate)");
+                // The store would refuse it; say so instead of reporting a write that never happened.
+                int stored = encrypted ? (System.Text.Encoding.UTF8.GetByteCount(value) + 15) / 16 * 16 / 3 * 4 + 4 : value.Length;
+                if (stored > MemorySettingsStore.MaxStringLength)
+                    return Fail(stderr, $"the value is too long: the game keeps texts of at most {MemorySettingsStore.MaxStringLength} characters{(encrypted ? " once encrypted" : "")}");
                 write = encrypted ? () => PrefCrypt.Write(store, key, value) : () => store.SetString(key, value);
                 break;
         }

@@ -144,3 +144,23 @@ public class DailyRewardSceneTests
         Assert.Equal(2, Keys.RewardIndex.Get());
     }
 }
+
+public class DailyRewardUnreadableBalanceTests
+{
+    static readonly DateTime Noon = new(2026, 6, 15, 12, 0, 0, DateTimeKind.Local);
+
+    [Fact]
+    public void AClaimWithAnUnreadableBalancePaysNothingAndKeepsTheRewardForLater()
+    {
+        using var g = new GarageHost(() =>
+        {
+            Keys.RewardIndex.Set(1);
+            Keys.DateInitialized.Set(Noon.AddHours(-30));
+            Platform.Prefs.Store.SetString("Score", "garbage!");
+        }, now: Noon);
+        g.Host.RunFor(1.6f);
+        g.Host.Find<DailyReward>().GiveReward();
+        Assert.Equal("garbage!", g.Host.Settings.GetString("Score"));
+        Assert.Equal(1, Keys.RewardIndex.Get());
+    }
+}

@@ -98,6 +98,21 @@ public class SaveToolTests
         Assert.NotEqual(before, Snapshot(s.Store));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATextTheStoreWouldRefuseIsRefusedOutright(bool encrypted)
+    {
+        using var s = WithProgress();
+        string before = Snapshot(s.Store);
+        // Under the limit in the clear, over it once encrypted.
+        string value = new('x', encrypted ? MemorySettingsStore.MaxStringLength * 4 / 5 : MemorySettingsStore.MaxStringLength + 1);
+        var r = new Run(s, encrypted ? ["set", "Note", value, "--type", "string", "--encrypted"] : ["set", "Note", value, "--type", "string"]);
+        Assert.Equal(2, r.Code);
+        Assert.Contains("too long", r.Err);
+        Assert.Equal(before, Snapshot(s.Store));
+    }
+
     [Fact]
     public void SetWritesWhereTheGameReads()
     {

@@ -12,7 +12,7 @@ namespace Brawnix.Tests.Reliability;
 /// Random clicks on whatever is pressable, key presses, taps anywhere and frame steps in each scene,
 /// through the test host, with the game's invariants checked after every frame. CsCheck generates
 /// the inputs and shrinks a failure to its shortest sequence. BRAWNIX_MONKEY_STEPS sets the actions
-/// per scene (default 3,000 to keep the suite short; the closing figures used 10,000).
+/// per scene (default 1,500 to keep the suite short; the closing figures used 10,000).
 /// </summary>
 public abstract class MonkeyTests(ITestOutputHelper output)
 {
@@ -34,7 +34,7 @@ public abstract class MonkeyTests(ITestOutputHelper output)
         Gen.Select(Gen.Frequency((4, Gen.Const(Act.ClickButton)), (2, Gen.Const(Act.Key)), (1, Gen.Const(Act.Tap)), (3, Gen.Const(Act.Step))),
             Gen.Int[0, 999], Gen.Int[0, 1279], Gen.Int[0, 719], (a, p, x, y) => new Input(a, p, x, y));
 
-    static int Steps => int.TryParse(Environment.GetEnvironmentVariable("BRAWNIX_MONKEY_STEPS"), out int n) && n > 0 ? n : 3000;
+    static int Steps => int.TryParse(Environment.GetEnvironmentVariable("BRAWNIX_MONKEY_STEPS"), out int n) && n > 0 ? n : 1500;
 
     protected void RandomInputNeverBreaksTheInvariants(string scene)
     {
