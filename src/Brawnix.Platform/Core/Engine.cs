@@ -82,7 +82,8 @@ public sealed partial class Engine
         try
         {
             Time.BeginFrame(realDelta);
-            foreach (var h in hooks) h.BeginFrame(this);
+            // By index: a hook may bring up another (services asked for the first time) or start objects.
+            for (int hi = 0; hi < hooks.Count; hi++) hooks[hi].BeginFrame(this);
             Scenes.TickLoads(realDelta);
             RunStarts();
 
@@ -109,10 +110,10 @@ public sealed partial class Engine
             Guard(stepRoutines ??= Routines.Step);
             Guard(stepInvokes ??= Invokes.Step);
             RunHook(lateUpdaters, static b => b.LateUpdate());
-            foreach (var h in hooks) h.LateFrame(this);
+            for (int hi = 0; hi < hooks.Count; hi++) hooks[hi].LateFrame(this);
             RunHook(guiUsers, static b => b.OnGUI());
             draw?.Invoke();
-            foreach (var h in hooks) h.EndFrame(this);
+            for (int hi = 0; hi < hooks.Count; hi++) hooks[hi].EndFrame(this);
             Input.EndFrame();
             EndOfFrame();
         }
@@ -120,7 +121,7 @@ public sealed partial class Engine
         SaveSettingsIfDirty();
     }
 
-    void RunStarts()
+    internal void RunStarts()
     {
         if (pendingStart.Count == 0) return;
         startBatch.Clear();

@@ -176,11 +176,12 @@ public sealed partial class UiSystem
         }
     }
 
-    void Navigate(InputState input)
+    void Navigate(Engine engine, InputState input)
     {
         var panel = FindTopPanel();
         TopPanel = panel;
-        if (panel != lastPanel)
+        bool opened = panel != lastPanel;
+        if (opened)
         {
             // A panel that opens takes the focus to its default button.
             lastPanel = panel;
@@ -188,6 +189,9 @@ public sealed partial class UiSystem
             focusMoved = false;
         }
         if (panel == null) { Selected = null; return; }
+        // The buttons of a panel shown since the last frame add their listeners when they start:
+        // start them now, so a key at once does all that a click would.
+        if (opened) engine.RunStarts();
         if (Focused != null) return; // typing owns the keys
 
         if (Busy != null)

@@ -157,7 +157,7 @@ public sealed partial class UiSystem : IEngineHook
             }
         }
 
-        Navigate(input);
+        Navigate(engine, input);
     }
 }
 

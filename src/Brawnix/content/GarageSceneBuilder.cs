@@ -39,7 +39,7 @@ public static class GarageSceneBuilder
         music.Clip = ClipNames.GarageMusic;
         music.Loop = true;
         music.Bus = AudioBus.Music;
-        music.Volume = 0.6f;
+        music.Volume = 0.8f;
         game.AddComponent<GarageKeys>();
         new GameObject("AdStartManager").AddComponent<AdStartManager>();
         new GameObject("ReturnNotification").AddComponent<ReturnNotification>();

@@ -35,7 +35,7 @@ public static class SoundSynth
         ClipNames.Star => Make(name, StarSparkle(), -15f),
         ClipNames.Unlock => Make(name, Unlock(), -13f),
         ClipNames.Click => Make(name, Click(), -20f),
-        ClipNames.GarageMusic => Make(name, GarageTune(), -21f, loops: true),
+        ClipNames.GarageMusic => Make(name, GarageTune(), -13f, loops: true),
         ClipNames.MatchMusic => Make(name, MatchTune(), -17f, loops: true),
         ClipNames.Win => Make(name, Fanfare(), -12f),
         ClipNames.Lose => Make(name, LossSting(), -13f),
