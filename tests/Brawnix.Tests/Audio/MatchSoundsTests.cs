@@ -9,13 +9,14 @@ namespace Brawnix.Tests.Audio;
 public class MatchSoundsTests
 {
     /// <summary>A whole match played by the bot headless, with every clip it starts kept in order.</summary>
-    static (RecordingAudio Heard, BrawnixSceneManager Match, AudioSource Music) PlayMatch(int level, int seed)
+    static (RecordingAudio Heard, BrawnixSceneManager Match, AudioSource Music) PlayMatch(int level, int seed, BotSkill skill)
     {
         var heard = new RecordingAudio();
         using var h = new MatchHost(level, seed);
         h.Engine.Audio.Backend = heard; // picks up the music already going
         var bot = new GameObject("Autoplay").AddComponent<Autoplay>();
         bot.stopAtResult = true;
+        bot.skill = skill;
         while (!bot.ResultShown && h.Engine.Time.Elapsed < 150) h.Host.Step();
         Assert.True(bot.ResultShown, "the match never ended");
         h.Host.RunFor(2f);
@@ -23,11 +24,12 @@ public class MatchSoundsTests
     }
 
     [Theory]
-    [InlineData(0, 1)]
-    [InlineData(6, 3)]   // the boss: the weight falls
-    public void AMatchSoundsItsEventsInOrderOverItsMusic(int level, int seed)
+    [InlineData(0, 1, BotSkill.Skilled, true)]
+    [InlineData(6, 3, BotSkill.Skilled, false)]  // the boss beats the bot, and the weight falls
+    public void AMatchSoundsItsEventsInOrderOverItsMusic(int level, int seed, BotSkill skill, bool won)
     {
-        var (heard, m, music) = PlayMatch(level, seed);
+        var (heard, m, music) = PlayMatch(level, seed, skill);
+        Assert.Equal(won, m.playerWon);
         var clips = heard.Clips.ToList();
 
         Assert.Equal((ClipNames.MatchMusic, AudioBus.Music), (heard.Started[0].Clip, heard.Started[0].Bus));
@@ -47,6 +49,6 @@ public class MatchSoundsTests
         if (!m.playerWon) Assert.False(music.IsPlaying);
         else Assert.Equal((true, 1f), (music.IsPlaying, music.Volume));
         Assert.Equal(MatchSounds.InPlay, heard.Started[0].Volume);
-        if (level == 6 && m.destroyIndex == 0) Assert.Contains(ClipNames.Impact, clips);
+        if (level == 6) Assert.Contains(ClipNames.Impact, clips);
     }
 }
