@@ -1,0 +1,57 @@
+using Brawnix.Match;
+using Brawnix.Platform;
+using Brawnix.Platform.Raylib;
+using Brawnix.Prefs;
+
+namespace Brawnix.Tests.Window;
+
+// The match as the window draws it. In this class because raylib allows one window per process.
+public sealed partial class WindowHostTests
+{
+    /// <summary>The real match at a level, run headless to "go" and on; the window then draws it.</summary>
+    static (TestHost Game, BrawnixSceneManager M) MatchAt(int level, float secondsAfterGo)
+    {
+        var game = GameHost();
+        game.Settings.SetInt("EnemyIndex-0", level);
+        Keys.FirstLaunch.Set(1);
+        game.Load(GameApp.MatchScene).Step();
+        var m = game.Find<BrawnixSceneManager>();
+        game.Find<FirstPowerMeter>().Enabled = false;
+        m.StartCountDown();
+        game.RunUntil(() => m.initOnce, 6f, "go");
+        game.RunFor(secondsAfterGo);
+        return (game, m);
+    }
+
+    static byte[] Frame(GameWindow window, string shot)
+    {
+        for (int i = 0; i < 5; i++) window.Step();
+        window.CaptureNextFrame = true;
+        window.Step();
+        window.SaveScreenshot(ShotPath(shot));
+        return window.LastCapture!.Value.Rgba;
+    }
+
+    [WindowFact]
+    public void TheLateHelpMatchShowsBothTrucksFifteenSecondsAfterGo()
+    {
+        var (game, _) = MatchAt(9, 15f);
+        using var _game = game;
+        using var window = new GameWindow(game.Engine, Small with { Width = 1280, Height = 720 });
+        Assert.True(window.Open());
+        var rgba = Frame(window, "level9.png");
+
+        // Between the top bar and the gauges: the player's pickup is a saturated red and the stranded
+        // tanker's tank and cab a grey that the canyon's warm light tints; the rock, the road and the cones
+        // are far redder than that grey.
+        int red = 0, grey = 0;
+        for (int y = 150; y < 430; y++)
+            for (int x = 150; x < 900; x++)
+            {
+                var (r, g, b) = Pixel(rgba, 1280, x, y);
+                if (r > 150 && g < 70 && b < 80) red++;
+                if (r is > 80 and < 200 && g > 0.78f * r && b > 0.62f * r) grey++;
+            }
+        Assert.True(red > 3000 && grey > 4000, $"{red} pixels of the player's red truck, {grey} of the rival's grey tanker");
+    }
+}
