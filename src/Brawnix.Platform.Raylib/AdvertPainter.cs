@@ -164,6 +164,53 @@ internal sealed class AdvertPainter
         fonts.Draw(utf8, new Vector2(centre.X - Measure(utf8, size) / 2f, centre.Y - size / 2f), size, size * layout.Scale, colour);
     }
 
+    // The review dialog --------------------------------------------------------------------------
+
+    /// <summary>The store's review dialog over the picture: five stars and NOT NOW.</summary>
+    public void DrawReview(UiSystem ui, Layout layout, float time)
+    {
+        var o = ui.Review;
+        if (!o.Showing) return;
+        this.layout = layout;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(layout.OffsetX, layout.OffsetY, 0);
+        Rlgl.Scalef(layout.Scale, layout.Scale, 1);
+        RL.DrawRectangle(0, 0, (int)Canvas.ReferenceWidth, (int)Canvas.ReferenceHeight, Dim);
+        var box = new RRect(640 - 320, 190, 640, 350);
+        RL.DrawRectangleRounded(box, 0.12f, 8, Panel);
+        RL.DrawRectangleRoundedLinesEx(box, 0.12f, 8, 3, Gold);
+        Centred(ReviewOverlay.Title, new Vector2(640, 245), 40, White);
+        Centred(ReviewOverlay.Prompt, new Vector2(640, 292), 22, Grey);
+        int lit = o.Focus < ReviewOverlay.NotNow ? o.Focus + 1 : 0;
+        for (int i = 0; i < 5; i++)
+        {
+            var r = ReviewOverlay.StarRect(i);
+            Star(r.Center, r.Width * 0.5f, i < lit ? Gold : new RColor((byte)70, (byte)90, (byte)110, (byte)255));
+            if (o.Focus == i) FocusRing(r, round: true, time);
+        }
+        var b = ReviewOverlay.NotNowRect;
+        RL.DrawRectangleRounded(new RRect(b.X, b.Y, b.Width, b.Height), 0.4f, 8, new RColor((byte)55, (byte)71, (byte)79, (byte)255));
+        Centred(ReviewOverlay.NotNowCaption, b.Center, 24, White);
+        if (o.Focus == ReviewOverlay.NotNow) FocusRing(b, round: false, time);
+        if (ui.ShowKeyHints) KeyCap(ui.LastDevice == InputDevice.Gamepad ? UiSystem.BackPadName : UiSystem.BackKeyName, b);
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>A five-pointed star of triangles about its centre.</summary>
+    static void Star(Vector2 c, float outer, RColor colour)
+    {
+        float inner = outer * 0.45f;
+        Span<Vector2> p = stackalloc Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? outer : inner;
+            p[i] = c + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+        // Counter-clockwise on screen (y down), as raylib wants its triangles.
+        for (int i = 0; i < 10; i++) RL.DrawTriangle(c, p[(i + 1) % 10], p[i], colour);
+    }
+
     // The banner ---------------------------------------------------------------------------------
 
     /// <summary>The banner's strip at the bottom of the window, in window pixels; empty when none shows.</summary>

@@ -118,6 +118,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
         adverts = new AdvertPainter(fonts, scene);
         // The window shows adverts as the player meets them: over everything, taking the input.
         engine.Ui.Adverts.Enabled = true;
+        engine.Ui.Review.Enabled = true;
         OpenAudio();
         engine.Ui.Clicked += OnClicked;
         clock.Start();
@@ -302,6 +303,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
         if (profile) { Rlgl.DrawRenderBatchActive(); GlNative.Finish(); drawMid = Stopwatch.GetTimestamp(); }
         ui!.Draw(engine, layout, (float)clock.Elapsed.TotalSeconds, engine.Input.PointerPosition, dump: DumpNow);
         adverts!.DrawBanner(banner);
+        adverts.DrawReview(engine.Ui, layout, (float)clock.Elapsed.TotalSeconds);
         if (profile) { Rlgl.DrawRenderBatchActive(); GlNative.Finish(); drawEnd = Stopwatch.GetTimestamp(); }
     }
 

@@ -43,6 +43,9 @@ public static class CareerSim
         public int MatchesPerDay { get; init; } = 5;
         public bool WatchAds { get; init; }
         public bool Json { get; init; }
+        /// <summary>Careers to play, seeds S, S + 1 and on; more than one prints only their summaries.</summary>
+        public int Careers { get; init; } = 1;
+        public int Jobs { get; init; } = Environment.ProcessorCount;
     }
 
     public sealed record MatchLine(int Match, int Day, int Truck, int Level, string Result, float Distance, int Coins,
@@ -267,6 +270,7 @@ public static class CareerReport
 
     public static int Execute(CareerSim.Options o, TextWriter stdout)
     {
+        if (o.Careers > 1) return ExecuteMany(o, stdout);
         bool bar = !o.Json && ReferenceEquals(stdout, Console.Out) && !Console.IsOutputRedirected && o.Matches >= 10;
         CareerSim.Summary summary;
         if (bar)
@@ -291,6 +295,19 @@ public static class CareerReport
         if (o.Json) stdout.WriteLine(System.Text.Json.JsonSerializer.Serialize(new { summary = true, career = summary }, JsonOptions));
         else foreach (var l in SummaryLines(o, summary)) stdout.WriteLine(l);
         return summary.Stopped == null ? 0 : 1;
+    }
+
+    /// <summary>Several careers side by side, one seed each: their summaries in seed order.</summary>
+    static int ExecuteMany(CareerSim.Options o, TextWriter stdout)
+    {
+        int code = 0;
+        foreach (var (seed, summary) in ParallelRuns.Play(o.Careers, o.Jobs, i => (o.Seed + i, CareerSim.Play(o with { Seed = o.Seed + i }))))
+        {
+            if (summary.Stopped != null) code = 1;
+            if (o.Json) stdout.WriteLine(System.Text.Json.JsonSerializer.Serialize(new { summary = true, seed, career = summary }, JsonOptions));
+            else foreach (var l in SummaryLines(o with { Seed = seed }, summary)) stdout.WriteLine(l);
+        }
+        return code;
     }
 
     public static string Line(CareerSim.MatchLine l) => string.Create(CultureInfo.InvariantCulture,

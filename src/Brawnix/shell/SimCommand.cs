@@ -209,7 +209,7 @@ public static class SimCommand
         };
         public readonly Option<int> Jobs = CommandLine.Int("--jobs", "runs played side by side (default: the number of cores); the results and their order do not depend on it",
             1, 1024, "--jobs takes a number from 1 to 1024", Environment.ProcessorCount, "J");
-        public readonly Option<int> Career = CommandLine.Int("--career", "play one career of N matches from an empty save instead (needs no truck or level)",
+        public readonly Option<int> Career = CommandLine.Int("--career", "play one career of N matches from an empty save instead (needs no truck or level); with --runs R, R careers side by side, summaries only",
             1, 100000, "--career takes a number of matches from 1 to 100000");
         public readonly Option<int> MatchesPerDay = CommandLine.Int("--matches-per-day", "career: matches before the clock moves a day on", 1, 1000,
             "--matches-per-day takes a number from 1 to 1000", 5, "K");
@@ -271,6 +271,8 @@ public static class SimCommand
             Bot = r.GetValue(Bot) ?? BotSkill.Skilled,
             Seed = r.GetValue(Seed),
             MatchesPerDay = r.GetValue(MatchesPerDay),
+            Careers = r.GetValue(Runs),
+            Jobs = r.GetValue(Jobs),
             WatchAds = r.GetValue(Ads) == "watch",
             Json = r.GetValue(Json),
         };

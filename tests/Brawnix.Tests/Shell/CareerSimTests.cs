@@ -56,4 +56,19 @@ public class CareerSimTests
         Assert.Equal(1, career.GetProperty("matches").GetInt32());
         Assert.Equal(System.Text.Json.JsonValueKind.Null, career.GetProperty("matchesToUnlock")[0].ValueKind);
     }
+
+    [Fact]
+    public void CareersSideBySideSummariseAsTheyDoOneAtATime()
+    {
+        static string Summaries(string jobs)
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, SimCommand.Run(["--career", "1", "--runs", "2", "--seed", "5", "--jobs", jobs, "--json"], output, TextWriter.Null));
+            return output.ToString();
+        }
+        string one = Summaries("1");
+        Assert.Equal(2, one.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Contains("\"seed\":6", one);
+        Assert.Equal(one, Summaries("2"));
+    }
 }
