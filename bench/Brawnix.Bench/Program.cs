@@ -16,9 +16,10 @@ public static class Program
             case "garage": return GarageBench.Run(args);
             case "parallel": return ParallelSimBench.Run(args);
             case "career": return CareerBench.Run(args);
+            case "lands": return LandsBench.Run(args);
             case "sound": return SoundBench.Run(args);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, prefcrypt, physics [seconds], sim [matches], soak [matches], garage [loads], parallel [matches] [jobs], career [matches], sound");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, prefcrypt, physics [seconds], sim [matches], soak [matches], garage [loads], parallel [matches] [jobs], career [matches], lands [loads], sound");
                 return 2;
         }
     }

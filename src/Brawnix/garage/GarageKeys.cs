@@ -4,9 +4,10 @@ using Brawnix.Platform;
 namespace Brawnix.Garage;
 
 /// <summary>
-/// The garage's own keys: Left/Right (or the shoulder buttons) browse, Enter/Space (or A) press the
-/// main button of what is on show. Escape is the controller's. Every press goes through the button
-/// itself, so it does exactly what a click would and nothing a click could not.
+/// The garage's own keys: Left/Right (the pad's left and right, or its shoulder buttons) browse,
+/// Enter/Space (or A) press the main button of what is on show where no focus panel has taken them.
+/// Escape is the controller's. Every press goes through the button itself, so it does exactly what a
+/// click would and nothing a click could not.
 /// </summary>
 public sealed class GarageKeys : Behaviour
 {
@@ -23,8 +24,8 @@ public sealed class GarageKeys : Behaviour
             return;
         }
         if (PanelOpen(vm)) return;
-        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.GamepadRightShoulder)) vm.NextVehicle();
-        else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.GamepadLeftShoulder)) vm.PreviousVehicle();
+        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.GamepadRight) || Input.GetKeyDown(Key.GamepadRightShoulder)) vm.NextVehicle();
+        else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.GamepadLeft) || Input.GetKeyDown(Key.GamepadLeftShoulder)) vm.PreviousVehicle();
     }
 
     static bool PanelOpen(VehicleManager vm) =>
@@ -48,8 +49,14 @@ public sealed class GarageKeys : Behaviour
             int next = Math.Min(vm.PlayedLevels, GarageRules.LevelCount - 1);
             return next < vm.levelBtns.Length ? vm.levelBtns[next].GetComponent<Button>() : null;
         }
+        return MainButtonOnShow(vm);
+    }
+
+    /// <summary>The main button of the truck on show: play, refuel or unlock.</summary>
+    public static Button? MainButtonOnShow(VehicleManager vm)
+    {
         foreach (var candidate in new[] { Get(vm.btns, 0), Get(vm.btns, 1), Get(vm.costBtns, 0) })
-            if (candidate?.GetComponent<Button>() is { } b && b.IsActiveAndEnabled) return b;
+            if (candidate?.GetComponent<Button>() is { } b && b.GameObject.ActiveSelf) return b;
         return null;
     }
 

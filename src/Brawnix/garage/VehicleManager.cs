@@ -372,8 +372,15 @@ public sealed partial class VehicleManager : Behaviour
 
     public override void Update()
     {
-        // On a desktop Escape is pressed casually: it closes an open panel first, then asks before quitting.
-        if (!Input.BackPressed || QuitDialog.IsOpen || QuitDialog.OpenedThisFrame) return;
+        if (Input.BackPressed && !QuitDialog.IsOpen && !QuitDialog.OpenedThisFrame) Back();
+    }
+
+    /// <summary>
+    /// The back key. On a desktop Escape is pressed casually: it closes an open panel first, and
+    /// otherwise asks before quitting.
+    /// </summary>
+    public void Back()
+    {
         if (CloseTopPanel()) return;
         QuitDialog.Open();
     }

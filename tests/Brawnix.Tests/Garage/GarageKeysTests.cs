@@ -75,4 +75,23 @@ public class GarageKeysTests
         Assert.Equal(1, Keys.Truck.Get());
         Assert.Equal(0, Keys.EnemyIndex(1).Get());
     }
+
+    [Fact]
+    public void TabReachesEveryOtherButtonWhileLeftAndRightKeepBrowsing()
+    {
+        using var g = new GarageHost(() => Keys.Score.Set(1000));
+        g.Host.Step();
+        var ui = g.Host.Engine.Ui;
+        Assert.Equal(g.Btn(g.Vm.btns[0]), ui.Selected);
+        var upgrade = g.Btn(g.Vm.costBtns[1]);
+        for (int i = 0; i < 30 && ui.Selected != upgrade; i++) g.Host.Press(Key.Tab);
+        Assert.Equal(upgrade, ui.Selected);
+        g.Host.Press(Key.Enter);
+        Assert.Equal(600, Keys.Score.Get());
+
+        g.Host.Press(Key.Right);
+        Assert.Equal(1, g.Vm.selectedIndex);
+        g.Host.Press(Key.GamepadLeft);
+        Assert.Equal(0, g.Vm.selectedIndex);
+    }
 }

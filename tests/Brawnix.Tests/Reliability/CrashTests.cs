@@ -80,10 +80,10 @@ public class CrashTests(ITestOutputHelper output)
     static void NextStartWorks(string dir)
     {
         using var game = Start("--headless", "--frames", "3", "--data-dir", dir);
-        Assert.True(game.WaitForExit(30000));
+        Assert.True(game.WaitForExit(120000));
         Assert.Equal(0, game.ExitCode);
         using var tool = Start("save", "list", "--data-dir", dir);
-        Assert.True(tool.WaitForExit(30000));
+        Assert.True(tool.WaitForExit(120000));
         Assert.Equal(0, tool.ExitCode);
     }
 

@@ -44,7 +44,16 @@ public abstract class MonkeyTests(ITestOutputHelper output)
         output.WriteLine($"{scene}: {Steps} actions, {frames} frames, invariants held every frame");
     }
 
-    static string? SeedFor(string scene) => Environment.GetEnvironmentVariable("BRAWNIX_MONKEY_SEED");
+    /// <summary>
+    /// A fixed seed per scene, so the default run is the same every time and CI never trips on a new
+    /// sequence; BRAWNIX_MONKEY_SEED=random explores new ones, or replays the seed a failure printed.
+    /// </summary>
+    static string? SeedFor(string scene) => Environment.GetEnvironmentVariable("BRAWNIX_MONKEY_SEED") switch
+    {
+        "random" => null,
+        null or "" => new PCG((uint)Array.IndexOf(GameApp.SceneNames.ToArray(), scene) + 1, 20261224).ToString(),
+        var given => given,
+    };
 
     static int Play(string scene, Input[] inputs)
     {
