@@ -70,9 +70,10 @@ internal sealed partial class UiRenderer
     void DrawSpinner(Rect r)
     {
         RL.DrawRectangleRounded(new RRect(r.X, r.Y, r.Width, r.Height), 0.5f, 8, new RColor((byte)0, (byte)0, (byte)0, (byte)110));
-        float radius = MathF.Min(r.Width, r.Height) * 0.32f;
+        float radius = MathF.Min(r.Width, r.Height) * 0.28f;
         float start = time * 360f;
-        var c = new Vector2(r.Center.X, r.Center.Y);
+        // At the button's right end, clear of its caption; a round button spins about its middle.
+        var c = r.Width > r.Height * 1.5f ? new Vector2(r.XMax - r.Height * 0.5f, r.Center.Y) : new Vector2(r.Center.X, r.Center.Y);
         RL.DrawRing(c, radius - 5f, radius, 0, 360, 40, new RColor((byte)255, (byte)255, (byte)255, (byte)60));
         RL.DrawRing(c, radius - 5f, radius, start, start + 100f, 20, new RColor((byte)255, (byte)255, (byte)255, (byte)255));
     }

@@ -56,13 +56,17 @@ public static class CareerSim
         long FromWins, long FromDefeats, long FromMissions, long FromDailyRewards, long FromAdverts, long Spent,
         int Balance, int LowestBalance, IReadOnlyList<string> Faults, string? Stopped);
 
-    /// <summary>Plays the career; each match is reported once its coins are banked.</summary>
+    /// <summary>
+    /// Plays the career; each match is reported once its coins are banked. An error in the game stops
+    /// the career and is reported in the summary, or with <paramref name="rethrow"/> reaches the caller.
+    /// </summary>
     public static Summary Play(Options o, Action<MatchLine>? onMatch = null, bool rethrow = false)
     {
         using var host = new TestHost(e => GameApp.Configure(e), o.Seed);
-        host.Engine.RethrowHookExceptions = rethrow;
+        // A balance figure from a game that failed half way would mislead: nothing is swallowed.
+        host.Engine.RethrowHookExceptions = true;
         var career = new Career(host, o, onMatch);
-        return career.Run();
+        return career.Run(rethrow);
     }
 
     sealed class Career
@@ -102,9 +106,24 @@ public static class CareerSim
         // A player who watches adverts takes the free coins once a day.
         int FreeCoinAdvertsADay => o.WatchAds ? 1 : 0;
 
-        public Summary Run()
+        public Summary Run(bool rethrow)
         {
             string? stopped = null;
+            try { stopped = Play(); }
+            catch (Exception ex) when (!rethrow)
+            {
+                stopped = string.Create(CultureInfo.InvariantCulture, $"an error in {scene?.Name ?? "no scene"} after {played} matches: {ex.GetType().Name}: {ex.Message}");
+            }
+            CheckInvariants();
+
+            return new Summary(played, today == 0 ? day : day + 1, unlockedAt.Select(m => m > 0 ? m : (int?)null).ToArray(), emptyTank,
+                ledger.Earned(CoinSource.Wins), ledger.Earned(CoinSource.Defeats), ledger.Earned(CoinSource.Missions),
+                ledger.Earned(CoinSource.DailyRewards), ledger.Earned(CoinSource.Adverts), ledger.Spent,
+                Keys.Score.Get(), lowest, faults, stopped);
+        }
+
+        string? Play()
+        {
             host.Load(GameApp.LoadingScene);
             int stuckFrames = (int)(StuckSeconds / host.FrameTime);
             // Every match's line is written back in the garage, once its coins are banked.
@@ -116,17 +135,9 @@ public static class CareerSim
                 if (bot.MatchesFinished != finishedSeen) { finishedSeen = bot.MatchesFinished; OnResult(); }
                 if (garage != null && !garage.IsDestroyed) InGarage(garage);
                 if (++framesSinceProgress > stuckFrames)
-                {
-                    stopped = string.Create(CultureInfo.InvariantCulture, $"stuck in {scene?.Name ?? "no scene"} after {played} matches{Situation()}");
-                    break;
-                }
+                    return string.Create(CultureInfo.InvariantCulture, $"stuck in {scene?.Name ?? "no scene"} after {played} matches{Situation()}");
             }
-            CheckInvariants();
-
-            return new Summary(played, today == 0 ? day : day + 1, unlockedAt.Select(m => m > 0 ? m : (int?)null).ToArray(), emptyTank,
-                ledger.Earned(CoinSource.Wins), ledger.Earned(CoinSource.Defeats), ledger.Earned(CoinSource.Missions),
-                ledger.Earned(CoinSource.DailyRewards), ledger.Earned(CoinSource.Adverts), ledger.Spent,
-                Keys.Score.Get(), lowest, faults, stopped);
+            return null;
         }
 
         /// <summary>What was on screen when the career got stuck, for whoever reads the report.</summary>
