@@ -85,7 +85,7 @@ public sealed class FirstTimeHints : Behaviour
 
     void WatchGarage(Garage.VehicleManager vm)
     {
-        if (vm.LevelMap is { ActiveInHierarchy: true } map) Offer(LevelMap, map.Transform.Find("Panel")?.GameObject ?? map);
+        if (vm.LevelMap is { ActiveInHierarchy: true } map) Offer(LevelMap, vm.levelPanel?.GameObject ?? map);
         else if (vm.upgradePanel is { ActiveInHierarchy: true } bars) Offer(UpgradeBars, bars);
     }
 
