@@ -59,7 +59,13 @@ public sealed partial class WindowHostTests : IDisposable
         button.AddComponent<Button>().OnClick.AddListener(() => clicks++);
     }
 
-    static WindowOptions Small => new() { Width = 640, Height = 360, VSync = false, Audio = false, Title = "Brawnix test" };
+    // Every frame advances 1/60 s: on a loaded machine the wall clock would run the garage's timers
+    // (the daily reward opens after 1.5 s) within a test's few dozen frames.
+    static WindowOptions Small => new()
+    {
+        Width = 640, Height = 360, VSync = false, Audio = false, Title = "Brawnix test",
+        Dev = new DeveloperOptions { FixedFrameTime = true },
+    };
 
     [WindowFact]
     public void PointerClickThroughTheWindowRunsTheListenerAndTheFrameShowsTheScene()
