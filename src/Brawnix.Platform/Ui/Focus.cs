@@ -215,8 +215,9 @@ public sealed partial class UiSystem
 
         foreach (var (key, dir) in moveKeys)
         {
-            if (!input.GetKeyDown(key)) continue;
             if (dir.Y == 0 && panel.LeftRightToScene) continue;
+            if (input.GetKeyDown(key)) { repeatKey = key; repeatIn = RepeatDelay; }
+            else if (!Repeats(engine, input, key)) continue;
             input.Consume(key);
             focusMoved = true;
             if (Selected is Slider slider && dir.Y == 0)
@@ -247,6 +248,20 @@ public sealed partial class UiSystem
             if (CanReach(Selected)) Selected!.Activate();
             break;
         }
+    }
+
+    // A held arrow repeats after a moment, so a slider or a long list needs no hammering.
+    public const float RepeatDelay = 0.45f, RepeatEvery = 0.1f;
+    Key repeatKey;
+    float repeatIn;
+
+    bool Repeats(Engine engine, InputState input, Key key)
+    {
+        if (key != repeatKey || !input.GetKey(key)) return false;
+        repeatIn -= engine.Time.UnscaledDeltaTime;
+        if (repeatIn > 0f) return false;
+        repeatIn += RepeatEvery;
+        return true;
     }
 
     Selectable? FirstChoice(FocusPanel panel)

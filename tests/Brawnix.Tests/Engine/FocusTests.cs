@@ -199,6 +199,30 @@ public class FocusTests
     }
 
     [Fact]
+    public void AHeldArrowRepeatsAfterAMoment()
+    {
+        using var host = new TestHost();
+        var canvas = UiHelp.Canvas("Canvas");
+        var go = UiHelp.Node("Volume", canvas.Transform);
+        go.Rect().Place(new(0.5f, 0.5f), new(300, 40), System.Numerics.Vector2.Zero);
+        UiHelp.Panel(go, Color.Gray);
+        var slider = go.AddComponent<Slider>();
+        FocusPanel.On(canvas, slider);
+        host.Step();
+
+        host.Input.SetKey(Key.Right, true);
+        host.RunFor(UiSystem.RepeatDelay - 0.05f);
+        Assert.Equal(0.1f, slider.Value, 3);
+        // Then one step every tenth of a second while it is held, none after it is let go.
+        host.RunFor(0.3f);
+        Assert.InRange(slider.Value, 0.35f, 0.55f);
+        host.Input.SetKey(Key.Right, false);
+        float held = slider.Value;
+        host.RunFor(0.5f);
+        Assert.Equal(held, slider.Value);
+    }
+
+    [Fact]
     public void ABusyButtonBlocksEveryPressUntilItGoes()
     {
         using var b = new Board();
