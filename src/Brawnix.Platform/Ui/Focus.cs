@@ -201,6 +201,7 @@ public sealed partial class UiSystem
             return;
         }
 
+        if (focusMoved && !CanReach(Selected) && StandIn(Selected) is { } swapped) Selected = swapped;
         if (!focusMoved || !CanReach(Selected)) Selected = FirstChoice(panel);
 
         // A back button that cannot be reached (a dialog over it) leaves the key to the scene.
@@ -262,6 +263,17 @@ public sealed partial class UiSystem
         if (repeatIn > 0f) return false;
         repeatIn += RepeatEvery;
         return true;
+    }
+
+    // A toggle drawn as two buttons (sound on, sound off) swaps one for the other in the same place:
+    // the focus stays there rather than jumping back to the panel's default.
+    Selectable? StandIn(Selectable? gone)
+    {
+        if (gone == null || gone.IsDestroyed || gone.GameObject.GetComponent<RectTransform>() is not { } rt) return null;
+        var at = rt.WorldRect.Center;
+        var s = SelectableAt(at);
+        if (s == null || s == gone || !CanReach(s)) return null;
+        return Vector2.DistanceSquared(s.GameObject.GetComponent<RectTransform>()!.WorldRect.Center, at) <= 4f ? s : null;
     }
 
     Selectable? FirstChoice(FocusPanel panel)

@@ -296,7 +296,8 @@ public static class GarageSceneBuilder
             slider.MaxValue = 1f;
             bars[i] = slider;
         }
-        arrow = Icon("Arrow", row.Transform, Icons.ArrowLeft, new Vector2(1, 0.5f), new Vector2(34, 34), new Vector2(8, 12), Gold);
+        // Just past the track's end, inside the panel's edge.
+        arrow = Icon("Arrow", row.Transform, Icons.ArrowLeft, new Vector2(1, 0.5f), new Vector2(34, 34), new Vector2(-14, 12), Gold);
         arrow.AddComponent<Pulse>().amount = 0.18f;
         maxed = Panel("Maxed", row.Transform, new Vector2(1, 0.5f), new Vector2(64, 28), new Vector2(-30, -16), Orange, 14);
         Text(maxed.Transform, "Text", "MAX", 18, Color.White, Centre, new Vector2(60, 26), Vector2.Zero);

@@ -40,7 +40,10 @@ public sealed class SaveNotice : Behaviour
     public override void OnGUI()
     {
         if (Text == null) return;
+        // High on the screen: the foot is the advert banner's. A dark copy behind keeps it readable on the sky.
         int h = Screen.Height, size = Math.Max(14, h * 3 / 100);
-        Gui.Label(new Rect(size, h - size * 2, Screen.Width - size * 2, size * 1.5f), Text, size, new Color(1f, 0.85f, 0.3f, 1f));
+        float y = h * 0.24f;
+        Gui.Label(new Rect(size + 2, y + 2, Screen.Width - size * 2, size * 1.5f), Text, size, new Color(0f, 0f, 0f, 0.8f));
+        Gui.Label(new Rect(size, y, Screen.Width - size * 2, size * 1.5f), Text, size, new Color(1f, 0.85f, 0.3f, 1f));
     }
 }
