@@ -241,7 +241,8 @@ public static class MatchHud
         Off(go);
     }
 
-    static readonly Vector2 GaugeCentre = new(215, -165);
+    // High enough that the power meter (radius 215) stays above the picture's bottom edge.
+    static readonly Vector2 GaugeCentre = new(222, -224);
 
     /// <summary>The rev gauge with the needle, and the H-pattern gear knob with its five buttons.</summary>
     static void GearPanel(Transform canvas, BrawnixSceneManager m)

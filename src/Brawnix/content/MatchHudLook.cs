@@ -19,6 +19,8 @@ public sealed class MatchHudLook : Behaviour
 
     public BrawnixSceneManager? match;
     public Text? tapHint;
+    /// <summary>The faintest the pulsing TAP! gets: it must stay readable over a bright road.</summary>
+    public const float MinTapAlpha = 0.8f;
     public GameObject? powerIndicator;
     public Slider? nosGauge;
 
@@ -73,7 +75,7 @@ public sealed class MatchHudLook : Behaviour
         if (tapHint == null || m.powerMeter == null) return;
         bool waiting = m.activeMeter && m.powerMeter.GetComponent<Button>() is { Interactable: true };
         // A slow pulse draws the eye without flashing; gone the moment the tap is taken.
-        float pulse = 0.7f + 0.3f * MathF.Sin(Time.RealtimeSinceStartup * 6f);
+        float pulse = MinTapAlpha + (1f - MinTapAlpha) * (0.5f + 0.5f * MathF.Sin(Time.RealtimeSinceStartup * 6f));
         tapHint.Color = tapHint.Color.WithAlpha(waiting ? pulse : 0f);
     }
 

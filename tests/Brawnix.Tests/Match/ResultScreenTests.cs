@@ -195,6 +195,29 @@ public class ResultScreenTests
     }
 
     [Fact]
+    public void TheWaitingMeterStaysInsideThePictureAndItsTapHintStaysReadable()
+    {
+        using var h = new MatchHost().Go();
+        var m = h.M;
+        var hint = h.Host.Object("HUD/PowerMeter/TapHint").GetComponent<Text>()!;
+        h.RunUntil(() => m.activeMeter && m.powerMeter.GetComponent<Button>()!.Interactable, 12f, "the meter waits");
+        var picture = new Rect(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        foreach (var part in m.powerMeter.GetComponentsInChildren<RectTransform>())
+        {
+            var r = part.WorldRect;
+            Assert.True(r.X >= picture.X && r.Y >= picture.Y && r.XMax <= picture.XMax && r.YMax <= picture.YMax, $"{part.GameObject.Name} at {r}");
+        }
+        // A whole pulse and more: never faint.
+        float faintest = 1f;
+        for (int i = 0; i < 90 && m.powerMeter.GetComponent<Button>()!.Interactable; i++)
+        {
+            h.Host.Step();
+            faintest = MathF.Min(faintest, hint.Color.A);
+        }
+        Assert.True(faintest >= MatchHudLook.MinTapAlpha - 1e-4f, $"faintest {faintest}");
+    }
+
+    [Fact]
     public void TheNitrousGaugeDrainsAsItBurns()
     {
         using var h = new MatchHost();
