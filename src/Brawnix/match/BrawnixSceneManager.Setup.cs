@@ -101,7 +101,7 @@ public partial class BrawnixSceneManager
         return truck;
     }
 
-    /// <summary>The saved level of a truck; above 9 (a win at level 9 writes 10) plays level 9, below 0 level 0.</summary>
+    /// <summary>The saved level of a truck; above 9 (older saves hold 10 after the last win) plays level 9, below 0 level 0.</summary>
     int ChosenLevel(int truck)
     {
         int level = Keys.EnemyIndex(truck).Get();

@@ -43,8 +43,14 @@ public static class MatchEndRules
         int next = Math.Clamp(levelIndex.Get(), 0, LevelRules.LevelCount - 1) + 1;
         var played = Keys.PlayedLevel(truck);
         if (played.Get() < next) played.Set(next);
+        // After the last level there is nothing to move on to: the truck stays on it (the map shows
+        // all ten played). An older save may hold 10 here; put it back in range.
+        if (next >= LevelRules.LevelCount)
+        {
+            if (levelIndex.Get() != LevelRules.LevelCount - 1) levelIndex.Set(LevelRules.LevelCount - 1);
+        }
         // A level the garage has already launched keeps the level the garage chose.
-        if (Keys.LevelLaunched(next, truck).Get() == 0) levelIndex.Set(next);
+        else if (Keys.LevelLaunched(next, truck).Get() == 0) levelIndex.Set(next);
 
         var best = Keys.LevelMeter(level, truck);
         if (distance > best.Get()) best.Set((int)distance);

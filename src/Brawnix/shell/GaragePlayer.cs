@@ -48,13 +48,16 @@ public static class GaragePlayer
         {
             if (vm.selectedIndex != target) return CloseButton(map);
             int level = Math.Min(vm.PlayedLevels, GarageRules.LevelCount - 1);
+            // After a defeat with no step left to buy (or in an older truck filling in for an empty
+            // tank, which gets none), a won level earns the coins the next step needs.
+            if (lostLast && level > 0 && (target != newest || coins < vm.upgradeCost)) level--;
             return Usable(vm.levelBtns[level]) ?? CloseButton(map);
         }
 
         if (vm.selectedIndex != target) return Browse(vm, target);
         if (canUnlock) return Usable(At(vm.costBtns, 0));
 
-        if (Usable(At(vm.costBtns, 1)) is { } upgrade && WantsUpgrade(vm, coins, next, lostLast)) return upgrade;
+        if (Usable(At(vm.costBtns, 1)) is { } upgrade && WantsUpgrade(vm, coins, next, lostLast && target == newest)) return upgrade;
 
         if (At(vm.btns, 1) is { ActiveSelf: true } empty)
         {
@@ -67,16 +70,16 @@ public static class GaragePlayer
     }
 
     /// <summary>
-    /// The first few steps of every truck are bought at once; later ones only with coins to spare
-    /// beyond the next truck's price (a player stuck on a level saves for a new truck rather than
-    /// pouring everything into the old one), or after a defeat once the roster has nothing left to buy.
+    /// The first few steps of every truck are bought at once. After a defeat the truck that lost gets
+    /// every step the coins pay for (only the newest: an older truck driven while the newest one's tank
+    /// fills again is not worth it): the next truck is far off while the lost level blocks the way.
+    /// Otherwise later steps wait for coins to spare beyond the next truck's price.
     /// </summary>
     static bool WantsUpgrade(VehicleManager vm, int coins, int next, bool lostLast)
     {
         if (coins < vm.upgradeCost) return false;
         int taken = Prefs.Keys.UpgradeCount(vm.vName).Get();
-        if (taken < EagerSteps) return true;
-        if (next < 0) return lostLast || coins >= vm.upgradeCost;
+        if (taken < EagerSteps || lostLast || next < 0) return true;
         return coins - vm.upgradeCost >= GarageRules.UnlockPrice(next);
     }
 

@@ -48,17 +48,21 @@ public class EndRulesTests
         Assert.Equal(12, store.GetInt("L-0-T-0Meter"));
     }
 
-    [Fact]
-    public void WinAtTheLastLevelWritesTen()
+    // The last win opens all ten levels but the truck stays on level 9; a 10 from an older save comes back in range.
+    [Theory]
+    [InlineData(8, 8, 9, 9)]
+    [InlineData(9, 9, 10, 9)]
+    [InlineData(10, 9, 10, 9)]
+    public void WinNearTheEndKeepsTheLevelIndexInRange(int saved, int level, int played, int index)
     {
         using var host = new TestHost();
         var store = host.Settings;
-        store.SetInt("EnemyIndex-3", 9);
+        store.SetInt("EnemyIndex-3", saved);
         store.SetInt("PlayedLevel-3", 9);
-        MatchEndRules.RecordWin(3, 9, 40f);
-        Assert.Equal(10, store.GetInt("PlayedLevel-3"));
-        Assert.Equal(10, store.GetInt("EnemyIndex-3"));
-        Assert.Equal(40, store.GetInt("L-9-T-3Meter"));
+        MatchEndRules.RecordWin(3, level, 40f);
+        Assert.Equal(played, store.GetInt("PlayedLevel-3"));
+        Assert.Equal(index, store.GetInt("EnemyIndex-3"));
+        Assert.Equal(40, store.GetInt($"L-{level}-T-3Meter"));
     }
 
     [Fact]

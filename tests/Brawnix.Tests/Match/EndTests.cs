@@ -53,6 +53,21 @@ public class EndTests
         Assert.Equal(1, m.Settings.GetInt("EnemyIndex-1"));
     }
 
+    // Win or lose, the match never leaves a level index the next match cannot play.
+    [Theory]
+    [InlineData(8, 0.5f, 9, 9)]
+    [InlineData(9, 0.5f, 10, 9)]
+    [InlineData(9, 0f, 9, 9)]
+    public void LastLevelsLeaveTheLevelIndexInRange(int level, float pulled, int played, int index)
+    {
+        using var m = new BareMatchHost(truck: 1, level: level, saved: s => { s.SetInt("PlayedLevel-1", 9); s.SetInt("EnemyIndex-1", level); });
+        m.PullTo(pulled);
+        m.Match.LevelFinishCall();
+        m.Host.RunFor(4f);
+        Assert.Equal(played, m.Settings.GetInt("PlayedLevel-1"));
+        Assert.Equal(index, m.Settings.GetInt("EnemyIndex-1"));
+    }
+
     [Theory]
     [InlineData(false, 35)]
     [InlineData(true, 45)]
