@@ -38,6 +38,7 @@ public static class WindowHost
     /// <summary>Opens the window, runs frames until it is closed, the game quits or the frame limit; returns the exit code.</summary>
     public static int Run(Engine engine, WindowOptions options)
     {
+        engine.FocusLossOnQuit = true;
         using var window = new GameWindow(engine, options);
         if (!window.Open()) return 1;
         while (window.Step()) { }

@@ -231,13 +231,23 @@ public sealed partial class Engine
 
     public void SendApplicationFocus(bool focused)
     {
+        HasFocus = focused;
         foreach (var b in allBehaviours.ToArray()) if (b.awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) Guard(() => b.OnApplicationFocus(focused), b);
         // A player who switches away may not come back before the machine goes down.
         if (!focused) SaveSettingsIfDirty(force: true);
     }
 
+    /// <summary>Whether the last focus event gave the focus (the application starts focused).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Set by the window host: a desktop player leaves by quitting rather than by switching away,
+    /// so a quit while focused first reports the focus loss (return notifications are scheduled on it).
+    /// Off in headless runs and tests, which must not leave timers on the machine.</summary>
+    public bool FocusLossOnQuit { get; set; }
+
     public void Quit()
     {
+        if (FocusLossOnQuit && HasFocus && !QuitRequested) SendApplicationFocus(false);
         foreach (var b in allBehaviours.ToArray()) if (b.awoken && !b.IsDestroyed) Guard(b.OnApplicationQuit, b);
         SaveSettingsIfDirty(force: true);
         QuitRequested = true;

@@ -117,6 +117,32 @@ public sealed class ReturnNotificationTests : IDisposable
         Brawnix.Platform.Engine.Current = host.Engine;
     }
 
+    [Theory]
+    [InlineData(true, false, 5)]
+    [InlineData(false, false, 0)]
+    [InlineData(true, true, 5)]
+    public void QuittingSchedulesOnlyWhereTheHostAsksAndNeverTwice(bool focusLossOnQuit, bool viaDialog, int expected)
+    {
+        host.Engine.FocusLossOnQuit = focusLossOnQuit;
+        Start();
+        if (viaDialog) QuitDialog.Open().Quit();
+        else host.Engine.Quit();
+        Assert.True(host.Engine.QuitRequested);
+        Assert.Equal(expected, Service.Pending.Count);
+        Assert.Equal(expected, desktop.Scheduled.Count);
+    }
+
+    [Fact]
+    public void QuittingAfterTheWindowLostFocusKeepsTheFiveAlreadyScheduled()
+    {
+        host.Engine.FocusLossOnQuit = true;
+        Start();
+        Leave();
+        host.Engine.Quit();
+        Assert.Equal(5, Service.Pending.Count);
+        Assert.Equal(5, desktop.Scheduled.Count);
+    }
+
     [Fact]
     public void TheTextsAreExactlyAsWritten()
     {
