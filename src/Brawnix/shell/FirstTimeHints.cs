@@ -100,10 +100,26 @@ public sealed class FirstTimeHints : Behaviour
         if (Covered(target)) return false;
         if (!DesktopSettings.Hints(e) || Seen(e, name)) return false;
         e.Settings.SetInt(KeyFor(name), 1);
-        Show(Texts[name], target.GetComponent<RectTransform>()?.WorldRect);
+        Show(Texts[name], Extent(target));
         Showing = name;
         explained = target;
         return true;
+    }
+
+    /// <summary>What the hint must keep clear of: the target with its captions, which may hang outside
+    /// it (the power meter's heading sits above the dial).</summary>
+    static Rect? Extent(GameObject target)
+    {
+        if (target.GetComponent<RectTransform>() is not { } rt) return null;
+        var r = rt.WorldRect;
+        float x0 = r.X, y0 = r.Y, x1 = r.XMax, y1 = r.YMax;
+        foreach (var text in target.GetComponentsInChildren<Text>())
+        {
+            if (!text.GameObject.ActiveInHierarchy || text.GameObject.GetComponent<RectTransform>() is not { } t) continue;
+            var c = t.WorldRect;
+            x0 = MathF.Min(x0, c.X); y0 = MathF.Min(y0, c.Y); x1 = MathF.Max(x1, c.XMax); y1 = MathF.Max(y1, c.YMax);
+        }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>A panel or dialog stands over the thing the hint explains.</summary>

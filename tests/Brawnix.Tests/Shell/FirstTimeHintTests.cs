@@ -54,6 +54,23 @@ public class FirstTimeHintTests : IDisposable
         Assert.Null(later);
     }
 
+    static Rect BubbleOf(TestHost h) => h.Engine.FindByPath("Hint/Bubble")!.GetComponent<RectTransform>()!.WorldRect;
+    static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Fact]
+    public void ThePowerMeterHintLeavesTheDialAndItsHeadingInView()
+    {
+        using var host = Host();
+        var (hint, _) = ToTheMeter(host);
+        Assert.Equal(FirstTimeHints.PowerMeter, hint);
+        var bubble = BubbleOf(host);
+        var meter = host.Find<BrawnixSceneManager>().powerMeter;
+        Assert.False(Overlap(bubble, meter.GetComponent<RectTransform>()!.WorldRect), "over the dial");
+        // The heading hangs above the dial, outside its rectangle.
+        var heading = meter.GetComponentsInChildren<Text>().Single(t => t.Value == "POWER");
+        Assert.False(Overlap(bubble, heading.GameObject.GetComponent<RectTransform>()!.WorldRect), "over the POWER heading");
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
