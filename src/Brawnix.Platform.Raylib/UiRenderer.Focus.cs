@@ -53,13 +53,26 @@ internal sealed partial class UiRenderer
         }
     }
 
-    /// <summary>A small key cap on the button's top left corner (badges sit on the right).</summary>
+    /// <summary>How far a key cap reaches into its button's corner.</summary>
+    internal const float KeyCapOverlap = 6f;
+
+    /// <summary>Where a key cap of this size goes: off the button's top left corner, touching it only at
+    /// the corner so it never covers the caption, and kept on screen. Badges sit on the right.</summary>
+    internal static Rect KeyCapPlace(Rect on, float width, float height)
+    {
+        float x = Math.Clamp(on.X - width + KeyCapOverlap, 0f, MathF.Max(0f, Canvas.ReferenceWidth - width));
+        float y = Math.Clamp(on.Y - height + KeyCapOverlap, 0f, MathF.Max(0f, Canvas.ReferenceHeight - height));
+        return new Rect(x, y, width, height);
+    }
+
+    /// <summary>A small key cap by the button's top left corner.</summary>
     void DrawKeyCap(string key, Rect on)
     {
         const float size = 17f, padX = 8f, height = 26f;
         var utf8 = System.Text.Encoding.UTF8.GetBytes(key + "\0");
         float w = MathF.Max(height, fonts.Measure(utf8, size, size * layout.Scale).X + 2 * padX);
-        var cap = new RRect(on.X - w * 0.25f, on.Y - height * 0.4f, w, height);
+        var place = KeyCapPlace(on, w, height);
+        var cap = new RRect(place.X, place.Y, w, height);
         RL.DrawRectangleRounded(cap, 0.45f, 6, CapFill);
         RL.DrawRectangleRoundedLinesEx(cap, 0.45f, 6, 2f, CapEdge);
         float textW = fonts.Measure(utf8, size, size * layout.Scale).X;
