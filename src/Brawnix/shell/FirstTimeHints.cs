@@ -80,7 +80,8 @@ public sealed class FirstTimeHints : Behaviour
             if (gearsSince < 0) gearsSince = Now;
             if (Now - gearsSince > 1.5 && m.gearBtns.Length > 1) Offer(GearShift, m.gearBtns[1].GameObject);
         }
-        if (NosButton(m) is { } nos && nos.ActiveInHierarchy && !m.activeMeter) Offer(Nitrous, nos);
+        // Beside the button: above it stand its gauge and the GO! board.
+        if (NosButton(m) is { } nos && nos.ActiveInHierarchy && !m.activeMeter) Offer(Nitrous, nos, beside: true);
     }
 
     void WatchGarage(Garage.VehicleManager vm)
@@ -93,14 +94,14 @@ public sealed class FirstTimeHints : Behaviour
         m.nitrosPanel != null && m.nitrosPanel.GetComponent<Rig.FromTo>() is { powerBtn: { } b } ? b : null;
 
     /// <summary>Shows the hint beside TARGET unless it was seen on this save, hints are off, or another hint is up.</summary>
-    public bool Offer(string name, GameObject target)
+    public bool Offer(string name, GameObject target, bool beside = false)
     {
         var e = GameObject.Engine;
         if (Showing != null && bubble is { ActiveSelf: true }) return false;
         if (Covered(target)) return false;
         if (!DesktopSettings.Hints(e) || Seen(e, name)) return false;
         e.Settings.SetInt(KeyFor(name), 1);
-        Show(Texts[name], Extent(target));
+        Show(Texts[name], Extent(target), beside);
         Showing = name;
         explained = target;
         return true;
@@ -132,7 +133,7 @@ public sealed class FirstTimeHints : Behaviour
         Showing = null;
     }
 
-    void Show(string text, Rect? near)
+    void Show(string text, Rect? near, bool beside = false)
     {
         if (bubble == null) Build();
         bubble!.SetActive(true);
@@ -144,6 +145,13 @@ public sealed class FirstTimeHints : Behaviour
         var r = near ?? new Rect(640, 360, 0, 0);
         float y = r.Y - size.Y / 2 - 16 > size.Y / 2 + 10 ? r.Y - size.Y / 2 - 16 : r.YMax + size.Y / 2 + 16;
         float x = Math.Clamp(r.Center.X, size.X / 2 + 10, Canvas.ReferenceWidth - size.X / 2 - 10);
+        if (beside && near is { } n)
+        {
+            // Level with it, on the side with room.
+            bool left = n.X - size.X - 16 >= 10;
+            x = left ? n.X - size.X / 2 - 16 : n.XMax + size.X / 2 + 16;
+            y = n.Center.Y;
+        }
         y = Math.Clamp(y, size.Y / 2 + 10, Canvas.ReferenceHeight - size.Y / 2 - 10);
         box.Place(Vector2.Zero, size, new Vector2(x, y), Ui.Centre);
     }

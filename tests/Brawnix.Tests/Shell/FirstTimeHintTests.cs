@@ -71,6 +71,25 @@ public class FirstTimeHintTests : IDisposable
         Assert.False(Overlap(bubble, heading.GameObject.GetComponent<RectTransform>()!.WorldRect), "over the POWER heading");
     }
 
+    [Fact]
+    public void TheNitrousHintSitsBesideTheButtonClearOfItsGaugeAndTheGoBoard()
+    {
+        using var host = Host();
+        host.Load(GameApp.MatchScene).Step(2);
+        var m = host.Find<BrawnixSceneManager>();
+        var hints = host.Find<FirstTimeHints>();
+        host.Click("HUD/StartMenu/Gadget/Boosts/NitroBoost");
+        host.Click(m.startButton!.Transform.Path);
+        host.RunUntil(() => hints.Showing == FirstTimeHints.Nitrous, 20f, "the nitrous hint");
+        var bubble = BubbleOf(host);
+        Rect RectOf(GameObject go) => go.GetComponent<RectTransform>()!.WorldRect;
+        var nos = m.nitrosPanel.GetComponent<Brawnix.Rig.FromTo>()!.powerBtn!;
+        Assert.False(Overlap(bubble, RectOf(nos)), "over the button");
+        Assert.True(bubble.YMax > RectOf(nos).Y && bubble.Y < RectOf(nos).YMax, "level with the button");
+        Assert.False(Overlap(bubble, RectOf(host.Engine.FindByPath("HUD/BarsUI/NosSwitch")!)), "over the gauge");
+        Assert.False(Overlap(bubble, RectOf(m.goBoard)), "over the GO! board");
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
