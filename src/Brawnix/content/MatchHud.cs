@@ -604,7 +604,7 @@ public static class MatchHud
     static void Pause(Transform canvas, BrawnixSceneManager m)
     {
         var menu = Cover("PauseMenu", canvas, Dim);
-        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(460, 510), Vector2.Zero, Color.Hex("#13263B"), 30);
+        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(460, 476), Vector2.Zero, Color.Hex("#13263B"), 30);
         panel.GetComponent<Image>()!.Outline = Color.Hex("#90A4AE");
         Text(panel.Transform, "Title", "PAUSED", 52, Color.White, new Vector2(0.5f, 0), new Vector2(400, 70), new Vector2(0, 56));
         (string Name, string Caption, string Icon, Color Colour, string Call)[] rows =

@@ -12,6 +12,9 @@ public static class LoadingSceneBuilder
         var canvas = Ui.Canvas("Canvas");
         var title = Ui.Label(canvas.Transform, "Title", "BRAWNIX", 112, Color.Hex("#FFC233"));
         title.Rect.Place(new Vector2(0.5f, 0.18f), new Vector2(900, 150), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        // A band under the tagline: the truck's exhaust rises right behind it.
+        var band = Ui.Panel("TaglineBand", canvas.Transform, new Vector2(0.5f, 0.18f), new Vector2(340, 46), new Vector2(0, 82), Color.Hex("#0F1B2B").WithAlpha(0.78f), 23);
+        band.GetComponent<Image>()!.RaycastTarget = false;
         var tag = Ui.Label(canvas.Transform, "Tagline", "TRUCK TUG OF WAR", 30, Color.White);
         tag.Rect.Place(new Vector2(0.5f, 0.18f), new Vector2(700, 40), new Vector2(0, 82), new Vector2(0.5f, 0.5f));
 
