@@ -69,9 +69,9 @@ internal static class Shaders
                 vec3 n = normalize(fragNormal);
                 vec3 l = -sunDir;
                 vec3 v = normalize(fragView);
-                float spec = pow(max(dot(n, normalize(l + v)), 0.0), 8.0 + 132.0 * fragSmooth) * fragSmooth * step(0.0, dot(n, l));
+                float shine = pow(max(dot(n, normalize(l + v)), 0.0), 8.0 + 132.0 * fragSmooth) * fragSmooth * step(0.0, dot(n, l));
                 float rim = 1.0 - max(dot(n, v), 0.0);
-                colour += sunColor * (spec * 0.55) + ambientColor * (rim * rim * rim * 0.12);
+                colour += sunColor * (shine * 0.55) + ambientColor * (rim * rim * rim * 0.12);
             }
             #endif
             if (fogDensity > 0.0) colour = mix(colour, fogColor, 1.0 - exp(-fogDensity * length(fragView)));

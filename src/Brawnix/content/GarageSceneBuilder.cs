@@ -145,14 +145,14 @@ public static class GarageSceneBuilder
         var spots = new GameObject("SpawnPositions").Transform;
         for (int i = 0; i < n; i++)
         {
-            var spec = TruckCatalogue.PlayerTrucks[i];
-            vm.vehicles[i] = new Prefab(spec.Name, () => TruckBuilder.Build(spec, rival: false, Vector3.Zero, Quaternion.Identity));
+            var truck = TruckCatalogue.PlayerTrucks[i];
+            vm.vehicles[i] = new Prefab(truck.Name, () => TruckBuilder.Build(truck, rival: false, Vector3.Zero, Quaternion.Identity));
             var spot = new GameObject("Spawn " + i, spots);
             spot.Transform.Position = ShowroomSpot;
             spot.Transform.EulerAngles = new Vector3(0, 0, 0);
             var values = spot.AddComponent<UpgradeValues>();
-            var b = spec.Bars;
-            values.vehicleName = spec.Name;
+            var b = truck.Bars;
+            values.vehicleName = truck.Name;
             values.maxiMumSpeed = b.maxiMumSpeed; values.nextSpeed = b.nextSpeed; values.currentSpeed = b.currentSpeed;
             values.maxiMumPower = b.maxiMumPower; values.nextPower = b.nextPower; values.currentPower = b.currentPower;
             vm.spawnPositions[i] = spot.Transform;

@@ -71,12 +71,12 @@ public static class PhysicsDemoScene
         return new PullRig(p, r, chain, chain.GetComponent<ChainTether>()!);
     }
 
-    public static VehicleController BuildTruck(PullTruckSpec spec, Vector3 position, float yaw)
+    public static VehicleController BuildTruck(PullTruckSpec truck, Vector3 position, float yaw)
     {
-        var root = new GameObject(spec.Name) { Layer = GameLayers.Vehicle };
+        var root = new GameObject(truck.Name) { Layer = GameLayers.Vehicle };
         root.Transform.SetPositionAndRotation(position, Mathf.Euler(0f, yaw, 0f));
         var rb = root.AddComponent<Rigidbody>();
-        rb.Mass = spec.Mass;
+        rb.Mass = truck.Mass;
         rb.CenterOfMass = new Vector3(0f, 0.7f, 0f);
         rb.AngularDrag = 0.5f;
 
@@ -87,7 +87,7 @@ public static class PhysicsDemoScene
         body.AddComponent<BoxCollider>();
         var paint = body.AddComponent<MeshRenderer>();
         paint.Primitive = PrimitiveType.Box;
-        paint.Material = new Material(spec.Name + " paint", yaw == 0f ? Color.Hex("#E8432E") : Color.Hex("#2F7DE1")) { Smoothness = 0.55f };
+        paint.Material = new Material(truck.Name + " paint", yaw == 0f ? Color.Hex("#E8432E") : Color.Hex("#2F7DE1")) { Smoothness = 0.55f };
         Look(PrimitiveType.Box, "Cab", root.Transform, new Vector3(0f, 2.35f, 1.5f), new Vector3(2.1f, 0.9f, 1.6f), paint.Material.Color);
         Look(PrimitiveType.Box, "Windscreen", root.Transform, new Vector3(0f, 2.4f, 2.31f), new Vector3(1.9f, 0.6f, 0.04f), Color.Hex("#1E3550"));
         Look(PrimitiveType.Box, "Hitch", root.Transform, HitchLocal + new Vector3(0f, 0f, 0.1f), new Vector3(0.2f, 0.2f, 0.3f), Color.Hex("#9AA0A8"));
@@ -95,8 +95,8 @@ public static class PhysicsDemoScene
         var vc = root.AddComponent<VehicleController>();
         vc.ExternalController = true;
         vc.Rigidbody = rb;
-        vc.EngineTorque = spec.EngineTorque;
-        vc.TopSpeed = spec.TopSpeed;
+        vc.EngineTorque = truck.EngineTorque;
+        vc.TopSpeed = truck.TopSpeed;
         vc.DamageBody = body.Transform;
         string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
         for (int i = 0; i < 4; i++)
@@ -104,15 +104,15 @@ public static class PhysicsDemoScene
             var w = new GameObject(names[i], root.Transform) { Layer = GameLayers.Vehicle };
             w.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -1f : 1f, 0.6f, i < 2 ? 1.6f : -1.6f);
             var wc = w.AddComponent<WheelCollider>();
-            wc.Radius = spec.WheelRadius;
-            wc.ForwardGrip = spec.Grip;
-            wc.SidewaysGrip = spec.Grip;
+            wc.Radius = truck.WheelRadius;
+            wc.ForwardGrip = truck.Grip;
+            wc.SidewaysGrip = truck.Grip;
             wc.Steered = i < 2;
-            wc.Powered = spec.AllWheelDrive || i >= 2;
+            wc.Powered = truck.AllWheelDrive || i >= 2;
             var model = new GameObject("Model", w.Transform);
-            var tyre = Look(PrimitiveType.Cylinder, "Tyre", model.Transform, Vector3.Zero, new Vector3(2f * spec.WheelRadius, 0.4f, 2f * spec.WheelRadius), Color.Hex("#1C1C1F"));
+            var tyre = Look(PrimitiveType.Cylinder, "Tyre", model.Transform, Vector3.Zero, new Vector3(2f * truck.WheelRadius, 0.4f, 2f * truck.WheelRadius), Color.Hex("#1C1C1F"));
             tyre.Transform.LocalRotation = Mathf.Euler(0f, 0f, 90f);
-            var hub = Look(PrimitiveType.Box, "Hub", model.Transform, new Vector3(i % 2 == 0 ? -0.21f : 0.21f, 0f, 0f), new Vector3(0.05f, spec.WheelRadius, 0.25f), Color.Hex("#C9CED6"));
+            var hub = Look(PrimitiveType.Box, "Hub", model.Transform, new Vector3(i % 2 == 0 ? -0.21f : 0.21f, 0f, 0f), new Vector3(0.05f, truck.WheelRadius, 0.25f), Color.Hex("#C9CED6"));
             hub.GetComponent<MeshRenderer>()!.CastShadows = false;
             wc.WheelModel = model.Transform;
             vc.Wheels.Add(wc);
