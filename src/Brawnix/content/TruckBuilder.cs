@@ -21,15 +21,15 @@ public static class TruckBuilder
     /// <summary>The template of player truck i, standing at its place on the chain.</summary>
     public static Prefab PlayerTemplate(int index)
     {
-        var spec = TruckCatalogue.PlayerTrucks[index];
-        return new Prefab(spec.Name, () => Build(spec, rival: false, MatchLayout.PlayerPosition(spec), Quaternion.Identity));
+        var entry = TruckCatalogue.PlayerTrucks[index];
+        return new Prefab(entry.Name, () => Build(entry, rival: false, MatchLayout.PlayerPosition(entry), Quaternion.Identity));
     }
 
     /// <summary>The template of rival i, facing the player from the chain's other end.</summary>
     public static Prefab RivalTemplate(int index)
     {
-        var spec = TruckCatalogue.Rivals[index];
-        return new Prefab(spec.Name, () => Build(spec, rival: true, MatchLayout.RivalPosition(spec), MatchLayout.RivalRotation));
+        var entry = TruckCatalogue.Rivals[index];
+        return new Prefab(entry.Name, () => Build(entry, rival: true, MatchLayout.RivalPosition(entry), MatchLayout.RivalRotation));
     }
 
     public static GameObject Build(TruckSpec s, bool rival, Vector3 position, Quaternion rotation)

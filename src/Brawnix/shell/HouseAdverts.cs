@@ -17,7 +17,7 @@ public static class HouseAdverts
     public static HouseAdvert Build(Engine game)
     {
         var trucks = TruckCatalogue.PlayerTrucks;
-        var spec = trucks[game.Random.Range(1, trucks.Count)];
+        var entry = trucks[game.Random.Range(1, trucks.Count)];
 
         var stage = new Engine(new MemorySettingsStore(), game.Log);
         Engine.Current = stage;
@@ -27,11 +27,11 @@ public static class HouseAdverts
         RenderSettings.AmbientColor = new Color(0.5f, 0.52f, 0.6f);
         RenderSettings.FogDensity = 0f;
 
-        float reach = MathF.Max(spec.Length, 6f);
+        float reach = MathF.Max(entry.Length, 6f);
         var camObj = new GameObject("Camera");
         // Far enough back for the whole plinth, a little above it.
         camObj.Transform.Position = new Vector3(0f, reach * 0.5f + 1.2f, -reach * 1.4f);
-        camObj.Transform.LookAt(new Vector3(0f, spec.Height * 0.4f, 0f));
+        camObj.Transform.LookAt(new Vector3(0f, entry.Height * 0.4f, 0f));
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 42f;
         cam.ClearFlags = CameraClearFlags.SolidColor;
@@ -44,8 +44,8 @@ public static class HouseAdverts
         var rim = Primitives.Create(PrimitiveType.Cylinder, "Rim", turntable.Transform, new Material("Rim", Color.Hex("#FFC233")));
         rim.Transform.LocalScale = new Vector3(reach * 1.1f, 0.3f, reach * 1.1f);
         rim.Transform.LocalPosition = new Vector3(0, -0.3f, 0);
-        TruckBuilder.Showpiece(spec, turntable.Transform);
+        TruckBuilder.Showpiece(entry, turntable.Transform);
 
-        return new HouseAdvert { Stage = stage, Camera = cam, Turntable = turntable.Transform, Line = LineFor(spec.Name) };
+        return new HouseAdvert { Stage = stage, Camera = cam, Turntable = turntable.Transform, Line = LineFor(entry.Name) };
     }
 }

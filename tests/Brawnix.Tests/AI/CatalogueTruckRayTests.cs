@@ -18,8 +18,8 @@ public sealed class CatalogueTruckRayTests : IDisposable
     public void RivalSeesARoadBlockAheadAndNothingOfItself(int rival, bool blocked)
     {
         host.Engine.Time.FixedDeltaTime = host.FrameTime;
-        var spec = TruckCatalogue.Rivals[rival];
-        var truck = TruckBuilder.Build(spec, rival: true, new Vector3(0f, 0.02f, 0f), MatchLayout.RivalRotation);
+        var entry = TruckCatalogue.Rivals[rival];
+        var truck = TruckBuilder.Build(entry, rival: true, new Vector3(0f, 0.02f, 0f), MatchLayout.RivalRotation);
         truck.GetComponent<Rigidbody>()!.IsKinematic = true;
         var ai = truck.GetComponent<AICarController>()!;
         var wp = new GameObject("Waypoints").AddComponent<AIWaypointsContainer>();
@@ -28,7 +28,7 @@ public sealed class CatalogueTruckRayTests : IDisposable
         {
             // A wall across the road 1.5 m past the truck's nose (the rival drives towards −z).
             var wall = new GameObject("Wall") { Layer = GameLayers.Vehicle };
-            wall.Transform.Position = new Vector3(0f, 1f, -(spec.Length / 2f + 1.5f));
+            wall.Transform.Position = new Vector3(0f, 1f, -(entry.Length / 2f + 1.5f));
             wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 2f, 0.2f);
         }
         host.Step();

@@ -192,11 +192,11 @@ public class GarageSceneTests
         Assert.Equal(GameApp.MatchScene, g.Host.Engine.Scenes.Active!.Name);
         g.Host.Step();
         var m = g.Host.Find<Brawnix.Match.BrawnixSceneManager>();
-        var spec = TruckCatalogue.PlayerTrucks[1];
+        var entry = TruckCatalogue.PlayerTrucks[1];
         Assert.Equal(1, m.truckInt);
         Assert.Equal(3, m.levelNum);
-        Assert.Equal(spec.TopSpeed + 7.5f * 2, m.playerSpeed);
-        Assert.Equal(spec.Mass + 50 * 3, m.playerMass);
+        Assert.Equal(entry.TopSpeed + 7.5f * 2, m.playerSpeed);
+        Assert.Equal(entry.Mass + 50 * 3, m.playerMass);
     }
 
     [Theory]

@@ -186,15 +186,15 @@ public class MatchSetupTests
     [Fact]
     public void UpgradesRaiseThePlayersMassAndTopSpeed()
     {
-        var spec = TruckCatalogue.PlayerTrucks[2];
+        var entry = TruckCatalogue.PlayerTrucks[2];
         using var host = Match(truck: 2, level: 1, more: s => { s.SetInt("TruckPower-2", 4); s.SetInt("TruckSpeed-2", 3); });
         var m = Manager(host);
-        Assert.Equal(spec.Mass + 200f, m.playerMass);
+        Assert.Equal(entry.Mass + 200f, m.playerMass);
         Assert.Equal(m.playerMass, m.playerTempMass);
         Assert.Equal(m.playerMass, m.player.GetComponent<Rigidbody>()!.Mass);
-        Assert.Equal(spec.TopSpeed + 22.5f, m.playerSpeed, 3);
+        Assert.Equal(entry.TopSpeed + 22.5f, m.playerSpeed, 3);
         Assert.Equal(m.playerSpeed, m.playerController.TopSpeed);
-        Assert.Equal(spec.EngineTorque, m.playerTorque);
+        Assert.Equal(entry.EngineTorque, m.playerTorque);
         var rival = TruckCatalogue.Rivals[new BrawnixSceneManager().RivalTable(2)[1]];
         Assert.Equal(rival.Mass, m.enemyMass);
         Assert.Equal(rival.TopSpeed, m.enemySpeed);

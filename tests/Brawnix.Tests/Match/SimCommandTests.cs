@@ -62,22 +62,22 @@ public class SimCommandTests
     public void AFullyUpgradedTruckIsMaxedForTheMatch()
     {
         const int truck = 5;
-        var spec = TruckCatalogue.PlayerTrucks[truck];
-        int speedSteps = UpgradePlan.SpeedStepsToMax(spec.Bars), powerSteps = UpgradePlan.PowerStepsToMax(spec.Bars);
+        var entry = TruckCatalogue.PlayerTrucks[truck];
+        int speedSteps = UpgradePlan.SpeedStepsToMax(entry.Bars), powerSteps = UpgradePlan.PowerStepsToMax(entry.Bars);
         using var host = new TestHost(e => GameApp.Configure(e));
         var m = MatchAfterSetup(host, new SimCommand.Options { Truck = truck, Level = 7, MaxSpeed = true, MaxPower = true });
 
         var s = host.Settings;
-        Assert.Equal(spec.Name, s.GetString("TruckName"));
+        Assert.Equal(entry.Name, s.GetString("TruckName"));
         Assert.Equal(speedSteps, s.GetInt($"TruckSpeed-{truck}"));
         Assert.Equal(powerSteps, s.GetInt($"TruckPower-{truck}"));
-        Assert.Equal(1, s.GetInt(spec.Name + "-SpeedMax"));
-        Assert.Equal(1, s.GetInt(spec.Name + "-PowerMax"));
-        Assert.Equal(spec.Bars.maxiMumSpeed, s.GetFloat(spec.Name + "-SpeedCurrent"));
-        Assert.Equal(spec.Bars.maxiMumPower, s.GetFloat(spec.Name + "-PowerNext"));
+        Assert.Equal(1, s.GetInt(entry.Name + "-SpeedMax"));
+        Assert.Equal(1, s.GetInt(entry.Name + "-PowerMax"));
+        Assert.Equal(entry.Bars.maxiMumSpeed, s.GetFloat(entry.Name + "-SpeedCurrent"));
+        Assert.Equal(entry.Bars.maxiMumPower, s.GetFloat(entry.Name + "-PowerNext"));
 
-        Assert.Equal(spec.TopSpeed + 7.5f * speedSteps, m.playerSpeed);
-        Assert.Equal(spec.Mass + 50 * powerSteps, m.playerMass);
+        Assert.Equal(entry.TopSpeed + 7.5f * speedSteps, m.playerSpeed);
+        Assert.Equal(entry.Mass + 50 * powerSteps, m.playerMass);
         // Fully upgraded, so level 7 gives the rival no extra top speed.
         Assert.Equal(TruckCatalogue.Rivals[m.RivalIndex(truck, 7)].TopSpeed, m.enemySpeed);
     }
@@ -86,14 +86,14 @@ public class SimCommandTests
     public void StepsPastTheTopOfABarStopThereAndOneStatAloneIsNotAFullUpgrade()
     {
         const int truck = 0;
-        var spec = TruckCatalogue.PlayerTrucks[truck];
+        var entry = TruckCatalogue.PlayerTrucks[truck];
         using var host = new TestHost(e => GameApp.Configure(e));
         var m = MatchAfterSetup(host, new SimCommand.Options { Truck = truck, Level = 8, SpeedUpgrades = 500, PowerUpgrades = 1 });
 
-        Assert.Equal(UpgradePlan.SpeedStepsToMax(spec.Bars), host.Settings.GetInt("TruckSpeed-0"));
+        Assert.Equal(UpgradePlan.SpeedStepsToMax(entry.Bars), host.Settings.GetInt("TruckSpeed-0"));
         Assert.Equal(1, host.Settings.GetInt("TruckPower-0"));
-        Assert.Equal(1, host.Settings.GetInt(spec.Name + "-SpeedMax"));
-        Assert.Equal(0, host.Settings.GetInt(spec.Name + "-PowerMax"));
+        Assert.Equal(1, host.Settings.GetInt(entry.Name + "-SpeedMax"));
+        Assert.Equal(0, host.Settings.GetInt(entry.Name + "-PowerMax"));
         Assert.Equal(TruckCatalogue.Rivals[m.RivalIndex(truck, 8)].TopSpeed + 10f, m.enemySpeed);
     }
 

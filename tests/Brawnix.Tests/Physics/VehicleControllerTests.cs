@@ -17,9 +17,9 @@ public sealed class VehicleControllerTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    VehicleController Truck(string name = "Truck", float x = 0f, PullTruckSpec? spec = null)
+    VehicleController Truck(string name = "Truck", float x = 0f, PullTruckSpec? entry = null)
     {
-        var v = PhysicsDemoScene.BuildTruck(spec ?? new PullTruckSpec(name), new Vector3(x, 0.12f, -800f), 0f);
+        var v = PhysicsDemoScene.BuildTruck(entry ?? new PullTruckSpec(name), new Vector3(x, 0.12f, -800f), 0f);
         host.RunFor(0.5f);
         return v;
     }

@@ -24,19 +24,19 @@ public class AutoplayGarageTests
     {
         using var g = new GarageHost(() => { Keys.FirstLaunch.Set(1); Keys.Score.Set(1000); });
         var bot = Bot();
-        var spec = TruckCatalogue.PlayerTrucks[0];
+        var entry = TruckCatalogue.PlayerTrucks[0];
 
         g.Host.RunUntil(() => Scene(g) == GameApp.MatchScene, 30f, "the match");
         // The first visit's daily reward was taken and the first two steps bought before playing, through the real buttons.
         Assert.Equal(1, Keys.RewardIndex.Get());
-        Assert.Equal(2, Keys.UpgradeCount(spec.Name).Get());
+        Assert.Equal(2, Keys.UpgradeCount(entry.Name).Get());
         Assert.Equal(1000 + 100 - 400 - 425, Keys.Score.Get());
-        Assert.Equal(7, Keys.Fuel(spec.Name).Get());
-        Assert.Equal(spec.Name, Keys.TruckName.Get());
+        Assert.Equal(7, Keys.Fuel(entry.Name).Get());
+        Assert.Equal(entry.Name, Keys.TruckName.Get());
         g.Host.Step();
         var m = g.Host.Find<BrawnixSceneManager>();
-        Assert.Equal(spec.TopSpeed + 7.5f, m.playerSpeed);
-        Assert.Equal(spec.Mass + 50, m.playerMass);
+        Assert.Equal(entry.TopSpeed + 7.5f, m.playerSpeed);
+        Assert.Equal(entry.Mass + 50, m.playerMass);
         Assert.Equal(0, m.levelNum);
 
         g.Host.RunUntil(() => bot.MatchesFinished == 1 && Scene(g) == GameApp.GarageScene, 300f, "back in the garage");
@@ -49,7 +49,7 @@ public class AutoplayGarageTests
         g.Host.RunUntil(() => Scene(g) == GameApp.MatchScene, 30f, "the second match");
         Assert.Equal(1, Keys.EnemyIndex(0).Get());
         Assert.Equal(1, Keys.LevelLaunched(1, 0).Get());
-        Assert.Equal(6, Keys.Fuel(spec.Name).Get());
+        Assert.Equal(6, Keys.Fuel(entry.Name).Get());
     }
 
     [Fact]
