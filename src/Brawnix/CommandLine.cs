@@ -112,21 +112,46 @@ public static class CommandLine
     /// <summary>Lower-case names of an enum, for completions and reasons.</summary>
     public static string[] Names<T>() where T : struct, Enum => Array.ConvertAll(Enum.GetNames<T>(), n => n.ToLowerInvariant());
 
-    /// <summary>One enum value by name, null when absent (the reader knows the default); completions offer the names.</summary>
-    public static Option<T?> Choice<T>(string name, string description, string reason) where T : struct, Enum
+    /// <summary>
+    /// One enum value by name, null when absent (the reader knows the default); completions offer the
+    /// names. <paramref name="offered"/> narrows the names taken to those, in lower case (all of the enum's,
+    /// case-blind, when empty).
+    /// </summary>
+    public static Option<T?> Choice<T>(string name, string description, string reason, params T[] offered) where T : struct, Enum
     {
+        string[] names = offered.Length == 0 ? Names<T>() : Array.ConvertAll(offered, v => v.ToString().ToLowerInvariant());
         var o = new Option<T?>(name)
         {
             Description = description,
-            HelpName = string.Join('|', Names<T>()),
+            HelpName = string.Join('|', names),
             CustomParser = r =>
             {
-                if (r.Tokens.Count == 1 && TryName<T>(r.Tokens[0].Value, out var v)) return v;
+                if (r.Tokens.Count == 1 && (offered.Length == 0 || names.Contains(r.Tokens[0].Value)) && TryName<T>(r.Tokens[0].Value, out var v)) return v;
                 r.AddError(reason);
                 return null;
             },
         };
-        o.CompletionSources.Add(Names<T>());
+        o.CompletionSources.Add(names);
+        return o;
+    }
+
+    /// <summary>One of a few words, <paramref name="words"/>[0] when absent; anything else is refused with "NAME takes a or b".</summary>
+    public static Option<string> Word(string name, string description, params string[] words)
+    {
+        string reason = $"{name} takes {string.Join(", ", words[..^1])} or {words[^1]}";
+        var o = new Option<string>(name)
+        {
+            Description = description,
+            HelpName = string.Join('|', words),
+            DefaultValueFactory = _ => words[0],
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 1 && words.Contains(r.Tokens[0].Value)) return r.Tokens[0].Value;
+                r.AddError(reason);
+                return words[0];
+            },
+        };
+        o.CompletionSources.Add(words);
         return o;
     }
 

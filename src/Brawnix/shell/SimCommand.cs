@@ -187,43 +187,23 @@ public static class SimCommand
         public readonly Option<int> Truck = CommandLine.Int("--truck", "truck index, 0 to 15", 0, 15, "--truck takes a truck index from 0 to 15", helpName: "T");
         public readonly Option<int> Level = CommandLine.Int("--level", "level index, 0 to 9", 0, 9, "--level takes a level index from 0 to 9", helpName: "L");
         public readonly Option<BotSkill?> Bot = CommandLine.Choice<BotSkill>("--bot", "how well the bot plays (default skilled)", "--bot takes idle, casual or skilled");
-        public readonly Option<MeterSkill?> Meter = SkillOption<MeterSkill>("--meter", "how the bot times the power meter, in place of the bot's own way",
-            ["good", "random", "late"]);
-        public readonly Option<ShiftSkill?> Shift = SkillOption<ShiftSkill>("--shift", "when the bot shifts up, in place of the bot's own way",
-            ["good", "late", "never"]);
+        public readonly Option<MeterSkill?> Meter = CommandLine.Choice("--meter", "how the bot times the power meter, in place of the bot's own way",
+            "--meter takes good, random or late", MeterSkill.Good, MeterSkill.Random, MeterSkill.Late);
+        public readonly Option<ShiftSkill?> Shift = CommandLine.Choice("--shift", "when the bot shifts up, in place of the bot's own way",
+            "--shift takes good, late or never", ShiftSkill.Good, ShiftSkill.Late, ShiftSkill.Never);
         public readonly Option<int> Runs = CommandLine.Int("--runs", "matches to play", 1, 100000, "--runs takes a number from 1 to 100000", 1);
         public readonly Option<int> Seed = CommandLine.Int("--seed", "seed of the first run; run i uses S + i", int.MinValue, int.MaxValue - 100000,
             "--seed takes a whole number", 1, "S");
         public readonly Option<Steps> SpeedUpgrades = StepsOption("--speed-upgrades", "speed");
         public readonly Option<Steps> PowerUpgrades = StepsOption("--power-upgrades", "power");
-        public readonly Option<string> Boosts = new("--boosts")
-        {
-            Description = "whether the bot takes the pre-race boosts (default none)",
-            HelpName = "none|all",
-            CustomParser = r =>
-            {
-                if (r.Tokens.Count == 1 && r.Tokens[0].Value is "none" or "all") return r.Tokens[0].Value;
-                r.AddError("--boosts takes none or all");
-                return "none";
-            },
-        };
+        public readonly Option<string> Boosts = CommandLine.Word("--boosts", "whether the bot takes the pre-race boosts", "none", "all");
         public readonly Option<int> Jobs = CommandLine.Int("--jobs", "runs played side by side (default: the number of cores); the results and their order do not depend on it",
             1, 1024, "--jobs takes a number from 1 to 1024", Environment.ProcessorCount, "J");
         public readonly Option<int> Career = CommandLine.Int("--career", "play one career of N matches from an empty save instead (needs no truck or level); with --runs R, R careers side by side, summaries only",
             1, 100000, "--career takes a number of matches from 1 to 100000");
         public readonly Option<int> MatchesPerDay = CommandLine.Int("--matches-per-day", "career: matches before the clock moves a day on", 1, 1000,
             "--matches-per-day takes a number from 1 to 1000", 5, "K");
-        public readonly Option<string> Ads = new("--ads")
-        {
-            Description = "career: whether the bot watches rewarded adverts (default skip)",
-            HelpName = "watch|skip",
-            CustomParser = r =>
-            {
-                if (r.Tokens.Count == 1 && r.Tokens[0].Value is "watch" or "skip") return r.Tokens[0].Value;
-                r.AddError("--ads takes watch or skip");
-                return "skip";
-            },
-        };
+        public readonly Option<string> Ads = CommandLine.Word("--ads", "career: whether the bot watches rewarded adverts", "skip", "watch");
         public readonly Option<bool> Json = CommandLine.Flag("--json", "one JSON object per run and one for the summary");
 
         public Tree() : base("sim", "play matches headless with the bot, each in a fresh temporary data folder")
@@ -235,7 +215,6 @@ public static class SimCommand
                 if (r.GetResult(Career) != null) return;
                 if (r.GetResult(Truck) == null || r.GetResult(Level) == null) r.AddError("--truck and --level are needed (or --career N)");
             });
-            Boosts.CompletionSources.Add("none", "all");
             Add(Truck); Add(Level); Add(Bot); Add(Meter); Add(Shift); Add(Runs); Add(Seed); Add(SpeedUpgrades); Add(PowerUpgrades); Add(Boosts); Add(Jobs); Add(Career); Add(MatchesPerDay); Add(Ads); Add(Json);
             SetAction(r => r.GetResult(Career) != null
                 ? CareerReport.Execute(ReadCareer(r), r.InvocationConfiguration.Output)
@@ -290,25 +269,6 @@ public static class SimCommand
                 return default;
             },
         };
-    }
-
-    /// <summary>An option taking one of a few of an enum's names (the others are the bots' own, not offered).</summary>
-    static Option<T?> SkillOption<T>(string name, string description, string[] offered) where T : struct, Enum
-    {
-        string list = string.Join(", ", offered[..^1]) + " or " + offered[^1];
-        var o = new Option<T?>(name)
-        {
-            Description = description,
-            HelpName = string.Join('|', offered),
-            CustomParser = r =>
-            {
-                if (r.Tokens.Count == 1 && offered.Contains(r.Tokens[0].Value) && Enum.TryParse<T>(r.Tokens[0].Value, true, out var v)) return v;
-                r.AddError($"{name} takes {list}");
-                return null;
-            },
-        };
-        o.CompletionSources.Add(offered);
-        return o;
     }
 
     /// <summary>Upgrade steps asked for: a count, or every step there is.</summary>
