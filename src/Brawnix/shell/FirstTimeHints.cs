@@ -56,7 +56,7 @@ public sealed class FirstTimeHints : Behaviour
         startedAt = Now;
     }
 
-    double Now => GameObject.Engine.Time.RealtimeSinceStartup;
+    double Now => Time.RealtimeSinceStartup;
 
     public override void Update()
     {

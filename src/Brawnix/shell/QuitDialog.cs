@@ -20,16 +20,16 @@ public sealed class QuitDialog : Behaviour
     /// <summary>The dialog of the running scene, if one has been opened.</summary>
     public static QuitDialog? Current => FindObjectOfType<QuitDialog>(includeInactive: true);
 
-    public static bool IsOpen => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame < d.GameObject.Engine.Time.FrameCount;
+    public static bool IsOpen => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame < Time.FrameCount;
 
     /// <summary>True in the frame the dialog opened, so the key that opened it does not also answer it.</summary>
-    public static bool OpenedThisFrame => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame == d.GameObject.Engine.Time.FrameCount;
+    public static bool OpenedThisFrame => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame == Time.FrameCount;
 
     /// <summary>Shows the dialog, building it the first time.</summary>
     public static QuitDialog Open()
     {
         var dialog = Current ?? Build();
-        dialog.openedFrame = dialog.GameObject.Engine.Time.FrameCount;
+        dialog.openedFrame = Time.FrameCount;
         dialog.GameObject.SetActive(true);
         return dialog;
     }
@@ -40,7 +40,7 @@ public sealed class QuitDialog : Behaviour
 
     public override void Update()
     {
-        if (GameObject.Engine.Time.FrameCount == openedFrame) return;
+        if (Time.FrameCount == openedFrame) return;
         if (Input.BackPressed || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.GamepadA)) Quit();
     }
 
