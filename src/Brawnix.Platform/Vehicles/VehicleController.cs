@@ -7,10 +7,12 @@ namespace Brawnix.Platform;
 /// engine sound, driving its wheel colliders on one rigid body.
 /// </summary>
 /// <remarks>
-/// Drive force = engine torque × throttle ÷ wheel radius, shared by the powered wheels and capped
-/// there by grip (friction × load). Within a gear the force falls off as the truck nears the gear's
-/// top, so two trucks pulling against each other settle at a speed that grows with the difference
-/// of their pull and with the winner's top speed; the top speed (km/h) cuts the drive.
+/// Drive force = engine torque × axle ratio × output × throttle ÷ wheel radius, shared by the
+/// powered wheels and capped there by grip (friction × load). The output falls past the torque
+/// peak of the rev range and can follow the top speed and the body's mass (<see cref="Output"/>).
+/// Within a gear the force falls off as the truck nears the gear's top, so two trucks pulling
+/// against each other settle at a speed that grows with the difference of their pull and with the
+/// winner's top speed; the top speed (km/h) cuts the drive.
 /// </remarks>
 public sealed class VehicleController : Behaviour
 {
