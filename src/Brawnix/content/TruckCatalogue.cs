@@ -98,6 +98,10 @@ public static class TruckCatalogue
     const float RivalGrip = 1.3f;
     /// <summary>A boss's torque over its pull (with the 250 kg of a LOW result).</summary>
     const float BossHeadroom = 0.836f;
+    /// <summary>The help and bonus matches' trucks stand on worn tyres: even braked they give way to a player who shifts.</summary>
+    const float HelpGrip = 0.12f;
+    /// <summary>The bonus truck's tyres hold less still: a bonus match pays for the metres, so it gives them.</summary>
+    const float BonusGrip = 0.07f;
     /// <summary>The least each torque rises along the roster and along the rival templates.</summary>
     const float TorqueRise = 15f, RivalTorqueRise = 10f;
 
@@ -300,25 +304,25 @@ public static class TruckCatalogue
         {
             Name = "Stranded Tanker", Style = TruckStyle.Tanker, Paint = Color.Hex("#78909C"), Trim = Color.Hex("#FFB300"),
             Load = Color.Hex("#B0BEC5"), Mass = 1800f, EngineTorque = 2200f, TopSpeed = 35f, Length = 7.6f, Height = 3.1f,
-            WheelRadius = 0.6f, Role = RivalRole.Help,
+            WheelRadius = 0.6f, TyreGrip = HelpGrip, Role = RivalRole.Help,
         });
         list.Add(new TruckSpec
         {
             Name = "School Bus", Style = TruckStyle.Bus, Paint = Color.Hex("#FFC107"), Trim = Color.Hex("#212121"),
             Load = Color.Hex("#FFC107"), Mass = 1800f, EngineTorque = 2200f, TopSpeed = 35f, Length = 8.0f, Height = 3.2f,
-            WheelRadius = 0.55f, Role = RivalRole.Help,
+            WheelRadius = 0.55f, TyreGrip = HelpGrip, Role = RivalRole.Help,
         });
         list.Add(new TruckSpec
         {
             Name = "Old Tractor", Style = TruckStyle.Tractor, Paint = Color.Hex("#388E3C"), Trim = Color.Hex("#FDD835"),
             Load = Color.Hex("#FDD835"), Mass = 1700f, EngineTorque = 2100f, TopSpeed = 30f, Length = 4.6f, Width = 2.3f,
-            Height = 2.8f, WheelRadius = 0.85f, Role = RivalRole.Help,
+            Height = 2.8f, WheelRadius = 0.85f, TyreGrip = HelpGrip, Role = RivalRole.Help,
         });
         list.Add(new TruckSpec
         {
             Name = "Bonus Van", Style = TruckStyle.IceCream, Paint = Color.Hex("#F8BBD0"), Trim = Color.Hex("#FFFFFF"),
             Load = Color.Hex("#80DEEA"), Mass = 1700f, EngineTorque = 2100f, TopSpeed = 35f, Length = 6.4f, Height = 3.0f,
-            WheelRadius = 0.5f, Role = RivalRole.Bonus,
+            WheelRadius = 0.5f, TyreGrip = BonusGrip, Role = RivalRole.Bonus,
             Variants =
             [
                 new TruckSpec { Name = "Ice Cream Van", Style = TruckStyle.IceCream, Paint = Color.Hex("#F8BBD0"), Trim = Color.Hex("#FFFFFF"), Load = Color.Hex("#80DEEA"), Length = 6.4f, Height = 3.0f, WheelRadius = 0.5f },
