@@ -271,6 +271,8 @@ internal sealed unsafe partial class GameWindow : IDisposable
             scene!.Draw(engine, cam, layout, backgroundCleared: fills, dump: DumpNow);
         }
         if (profile) { Rlgl.DrawRenderBatchActive(); GlNative.Finish(); drawMid = Stopwatch.GetTimestamp(); }
+        // The 3D view is the bulk of the picture: let it be drawn while the UI is laid on.
+        else GlNative.Flush();
         ui!.Draw(engine, layout, (float)clock.Elapsed.TotalSeconds, engine.Input.PointerPosition, dump: DumpNow);
         adverts!.DrawBanner(banner);
         adverts.DrawReview(engine.Ui, layout, (float)clock.Elapsed.TotalSeconds);
