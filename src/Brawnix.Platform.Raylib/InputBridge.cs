@@ -55,12 +55,16 @@ internal sealed class InputBridge
         return list.ToArray();
     }
 
+    readonly HashSet<KK> tapped = new();
+
     public void Poll(InputState input, Layout layout, float dt)
     {
-        // A tap that went down and up between two frames still counts as one frame's press.
-        foreach (var (key, rk) in keyMap) input.SetKey(key, RL.IsKeyDown(rk) || RL.IsKeyPressed(rk));
-        bool keypadEnter = RL.IsKeyDown(KK.KpEnter);
-        if (keypadEnter) input.SetKey(Key.Enter, true);
+        // The window's queue of keys pressed since the last frame. A tap that went down and up within one
+        // frame (a quick key, or a slow frame such as the one that shows the results) leaves no held state
+        // behind, only its place in the queue: without it that press was lost.
+        tapped.Clear();
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed()) tapped.Add((KK)k);
+        ApplyKeys(input, static rk => RL.IsKeyDown(rk) || RL.IsKeyPressed(rk), tapped);
 
         if (RL.IsGamepadAvailable(0))
         {
@@ -97,5 +101,18 @@ internal sealed class InputBridge
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c >= 32 && c != 127) typed.Append(char.ConvertFromUtf32(c));
         if (typed.Length > 0) input.Type(typed.ToString());
+    }
+
+    /// <summary>Each mapped key is held this frame when the window holds it or it was tapped since the last
+    /// frame; a tapped key is let go on the next frame, so it makes one press.</summary>
+    internal static void ApplyKeys(InputState input, Func<KK, bool> isDown, IReadOnlySet<KK> tappedKeys)
+    {
+        foreach (var (key, rk) in keyMap)
+        {
+            bool held = isDown(rk) || tappedKeys.Contains(rk);
+            // The keypad's Enter is Enter too; set once, so holding it is one press and not one a frame.
+            if (key == Key.Enter) held |= isDown(KK.KpEnter) || tappedKeys.Contains(KK.KpEnter);
+            input.SetKey(key, held);
+        }
     }
 }

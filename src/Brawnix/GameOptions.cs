@@ -6,8 +6,9 @@ public enum BotSkill { Idle, Casual, Skilled }
 /// <summary>How a bot times the power meter. Centred and Slow are the casual and idle bots' own ways.</summary>
 public enum MeterSkill { Good, Random, Late, Centred, Slow }
 
-/// <summary>When a bot shifts up: at the top of the gear, a few seconds after it, or never.</summary>
-public enum ShiftSkill { Good, Late, Never }
+/// <summary>When a bot shifts up: as the hint shows the next gear, a few seconds after it, or never
+/// (<see cref="Casual"/> is the casual bot's own: after a couple of seconds of jerking).</summary>
+public enum ShiftSkill { Good, Late, Never, Casual }
 
 /// <summary>What the command line asked for.</summary>
 public sealed record GameOptions

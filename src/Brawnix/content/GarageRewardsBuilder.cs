@@ -143,8 +143,8 @@ public static class GarageRewardsBuilder
             cells[i] = Cell(panel.Transform, i, new Vector2((i - 2) * 176f, 264), daily);
         daily.rewardGrid = cells;
         daily.rewardPanel = root;
-        // The keys start on the cell to claim (set when the panel opens).
-        FocusPanel.On(root, null);
+        // The keys start on the cell to claim (set when the panel opens); Escape closes it like any other panel.
+        FocusPanel.On(root, null, onBack: daily.Dismiss);
         daily.scrollObj = canvas.Find("MainButtons")?.GameObject;
         root.SetActive(false);
     }

@@ -244,6 +244,9 @@ public static class MatchHud
     // High enough that the power meter (radius 215) stays above the picture's bottom edge.
     static readonly Vector2 GaugeCentre = new(222, -224);
 
+    /// <summary>Where the gear number stands in the shifter, from its middle: the free end of the gate.</summary>
+    public static readonly Vector2 GearBadgeAt = new(90, 78);
+
     /// <summary>The rev gauge with the needle, and the H-pattern gear knob with its five buttons.</summary>
     static void GearPanel(Transform canvas, BrawnixSceneManager m)
     {
@@ -315,7 +318,10 @@ public static class MatchHud
         Off(hand);
         m.handImg = hand.Transform;
 
-        var badge = Panel("GearBadge", shifter.Transform, new Vector2(0, 0), new Vector2(64, 64), new Vector2(8, 8), Gold, 32);
+        // The gear in use sits in the gate's empty corner, below 5: inside the panel, clear of the buttons'
+        // key caps (they hang off each button's top left corner) and of the knob's path.
+        var badge = Panel("GearBadge", shifter.Transform, Centre, new Vector2(64, 64), GearBadgeAt, Gold, 32);
+        badge.GetComponent<Image>()!.RaycastTarget = false;
         m.gearNumText = Text(badge.Transform, "GearNumber", "1", 38, Color.Hex("#1B1B1B"), Centre, new Vector2(64, 64), Vector2.Zero);
 
         Off(panel);

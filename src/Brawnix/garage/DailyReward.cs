@@ -38,7 +38,7 @@ public sealed class DailyReward : Behaviour
     public DateTime startDate, today;
 
     DailyOffer offer;
-    bool claimed;
+    bool claimed, dismissed;
     AudioSource? sound;
 
     DateTime Now => GameObject.Engine.Clock.Now;
@@ -47,7 +47,7 @@ public sealed class DailyReward : Behaviour
     public bool Claimed => claimed;
 
     /// <summary>The panel is open or about to open on this visit.</summary>
-    public bool Offered => offer != DailyOffer.None && !claimed;
+    public bool Offered => offer != DailyOffer.None && !claimed && !dismissed;
 
     /// <summary>Raised with the coins of a claim, once they are saved.</summary>
     public event Action<int>? Paid;
@@ -200,6 +200,18 @@ public sealed class DailyReward : Behaviour
         }
         Paid?.Invoke(coins);
         Invoke(nameof(CloseRewardPanel), 1.5f);
+    }
+
+    /// <summary>
+    /// Escape on the panel. A claim is already paid, so the panel just closes sooner. An unclaimed reward
+    /// is left untaken: nothing is written, so the same reward comes back the next time one is due.
+    /// </summary>
+    public void Dismiss()
+    {
+        if (rewardPanel is not { ActiveSelf: true }) return;
+        dismissed = true;
+        CancelInvoke(nameof(CloseRewardPanel));
+        CloseRewardPanel();
     }
 
     public void CloseRewardPanel()

@@ -385,9 +385,11 @@ public sealed partial class VehicleManager : Behaviour
         QuitDialog.Open();
     }
 
-    /// <summary>Closes the topmost open panel (messages, level map, mission board); false when none was open.</summary>
+    /// <summary>Closes the topmost open panel (daily reward, messages, level map, mission board); false when none was open.</summary>
     public bool CloseTopPanel()
     {
+        // The daily reward is built last, over everything else.
+        if (FindObjectOfType<DailyReward>() is { rewardPanel.ActiveSelf: true } daily) { daily.Dismiss(); return true; }
         if (warningPanel is { ActiveSelf: true }) { warningPanel.SetActive(false); return true; }
         if (info != null)
             for (int i = info.ChildCount - 1; i >= 0; i--)

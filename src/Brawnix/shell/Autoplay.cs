@@ -29,7 +29,7 @@ public sealed class Autoplay : Behaviour
     public static ShiftSkill DefaultShift(BotSkill skill) => skill switch
     {
         BotSkill.Skilled => ShiftSkill.Good,
-        BotSkill.Casual => ShiftSkill.Late,
+        BotSkill.Casual => ShiftSkill.Casual,
         _ => ShiftSkill.Never,
     };
     public bool takeBoosts = true;
@@ -57,8 +57,9 @@ public sealed class Autoplay : Behaviour
 
     BrawnixSceneManager? match;
     Scene? scene;
-    double sceneStart, nextActionAt, meterOpenedAt = -1, jerkSince = -1;
+    double sceneStart, nextActionAt, meterOpenedAt = -1, jerkSince = -1, readySince = -1;
     float meterTarget;
+    int waitGear;
     bool meterDecided, resultCounted, boostsTaken, leaving, doubleAsked;
 
     IRandomSource Rng => GameObject.Engine.Random;
@@ -88,7 +89,7 @@ public sealed class Autoplay : Behaviour
         match = null;
         sceneStart = Now;
         nextActionAt = Now + Think(1.0, 0.6);
-        meterDecided = false; meterOpenedAt = -1; jerkSince = -1;
+        meterDecided = false; meterOpenedAt = -1; jerkSince = -1; readySince = -1;
         resultCounted = false; boostsTaken = false; leaving = false; doubleAsked = false;
         ResultShown = false;
     }
@@ -200,17 +201,35 @@ public sealed class Autoplay : Behaviour
         if (tap) Press(button);
     }
 
+    /// <summary>How long a late shifter sits at the top of a gear after the first jerk, real seconds.</summary>
+    public const double LateShiftDelay = 4.0;
+
     void Shift(BrawnixSceneManager m)
     {
         if (Shifting == ShiftSkill.Never || !m.gearPanel.ActiveInHierarchy || m.gearNumber < 1 || m.gearNumber >= 5) return;
-        if (!m.jerkEffect) { jerkSince = -1; return; }
+        // A new gear (or a change that left the needle at the top) starts the wait afresh.
+        if (!m.jerkEffect || m.gearNumber != waitGear) { jerkSince = readySince = -1; waitGear = m.gearNumber; }
+        if (!m.jerkEffect) return;
         if (jerkSince < 0) jerkSince = Now;
-        // Good: at the first jerk at the top of the gear; late: after a few seconds of jerking.
-        bool now = Shifting == ShiftSkill.Good ? m.pullCount >= 1 : Now - jerkSince > 2.5;
+        // The first jerk has run its course and the hand points at the next gear.
+        if (m.pullCount >= 1 && readySince < 0) readySince = Now;
+        bool now = Shifting switch
+        {
+            ShiftSkill.Good => m.pullCount >= 1,
+            // Noticeably late: sits at the top for a few seconds after the hint, then shifts as a
+            // jerk finishes (in first gear the jerks repeat until the first change).
+            ShiftSkill.Late => readySince >= 0 && Now - readySince > LateShiftDelay && JerkFinished(m),
+            // The casual player shifts after a couple of seconds of jerking, hint or not.
+            _ => Now - jerkSince > 2.5,
+        };
         if (!now || m.oneTimeSpeedCheck) return;
         var next = m.gearBtns[m.gearNumber].GameObject.GetComponent<Button>();
         if (next != null && Press(next)) nextActionAt = Now + Think(0.3, 0.3);
     }
+
+    // No jerk is cutting or ramping the throttle.
+    static bool JerkFinished(BrawnixSceneManager m) =>
+        m.elapseTime == 0f && m.playerController.ThrottleInput >= 0.9f * m.gasValue;
 
     static Button? FindNitrousButton(BrawnixSceneManager m)
     {

@@ -14,6 +14,8 @@ public sealed class FirstTimeHints : Behaviour
 {
     public const string KeyPrefix = DesktopSettings.Prefix + "Hint/";
     public const float ShowFor = 6f;
+    /// <summary>A hint covered sooner than this after it came up counts as unread.</summary>
+    public const float ReadIn = 2f;
     /// <summary>Real seconds after the scene starts before any hint: the panels a screen opens by itself come first.</summary>
     public const float Settle = 1f;
     public const int SortOrder = 850;
@@ -63,7 +65,14 @@ public sealed class FirstTimeHints : Behaviour
         if (bubble != null && bubble.ActiveSelf)
         {
             var input = GameObject.Engine.Input;
-            if (Now - shownAt > ShowFor || (Now - shownAt > 0.3 && (input.PointerDown || input.KeysDown.Count > 0)) || Covered(explained)) Hide();
+            if (Covered(explained))
+            {
+                // A panel that opens by itself (the first visit's daily reward) took it away before it
+                // could be read: offered again once what it explains is back in view.
+                if (Now - shownAt < ReadIn && Showing != null) GameObject.Engine.Settings.DeleteKey(KeyFor(Showing));
+                Hide();
+            }
+            else if (Now - shownAt > ShowFor || (Now - shownAt > 0.3 && (input.PointerDown || input.KeysDown.Count > 0))) Hide();
         }
         if (Now - startedAt < Settle) return;
         if (match != null) WatchMatch(match);
@@ -101,9 +110,9 @@ public sealed class FirstTimeHints : Behaviour
         if (Covered(target)) return false;
         if (!DesktopSettings.Hints(e) || Seen(e, name)) return false;
         e.Settings.SetInt(KeyFor(name), 1);
+        explained = target;
         Show(Texts[name], Extent(target), beside);
         Showing = name;
-        explained = target;
         return true;
     }
 
@@ -153,8 +162,37 @@ public sealed class FirstTimeHints : Behaviour
             y = n.Center.Y;
         }
         y = Math.Clamp(y, size.Y / 2 + 10, Canvas.ReferenceHeight - size.Y / 2 - 10);
+        x = ClearOfButtons(x, y, size, near);
         box.Place(Vector2.Zero, size, new Vector2(x, y), Ui.Centre);
     }
+
+    /// <summary>
+    /// The bubble catches no clicks, but a button under it cannot be seen: slid along its row past the
+    /// buttons it would cover (the garage's browse arrow beside the upgrade bars), to the nearer side
+    /// where it covers neither a button nor what it explains. Left where it was when no such place exists.
+    /// </summary>
+    float ClearOfButtons(float x, float y, Vector2 size, Rect? near)
+    {
+        var buttons = new List<Rect>();
+        foreach (var s in GameObject.Engine.Ui.ReachableInOrder())
+        {
+            if (explained != null && s.Transform.IsChildOf(explained.Transform)) continue;
+            if (s.GameObject.GetComponent<RectTransform>() is { } rt) buttons.Add(rt.WorldRect);
+        }
+        Rect At(float cx) => new(cx - size.X / 2, y - size.Y / 2, size.X, size.Y);
+        bool Clear(Rect b) => b.X >= 10 && b.XMax <= Canvas.ReferenceWidth - 10
+            && !buttons.Exists(r => Overlaps(r, b)) && !(near is { } n && Overlaps(n, b));
+
+        var blocking = buttons.FindAll(r => Overlaps(r, At(x)));
+        if (blocking.Count == 0) return x;
+        float right = blocking.Max(r => r.XMax) + 12 + size.X / 2;
+        float left = blocking.Min(r => r.X) - 12 - size.X / 2;
+        var order = right - x <= x - left ? new[] { right, left } : new[] { left, right };
+        foreach (var cx in order) if (Clear(At(cx))) return cx;
+        return x;
+    }
+
+    static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     void Build()
     {

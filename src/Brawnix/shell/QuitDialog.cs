@@ -5,9 +5,10 @@ using Brawnix.Platform;
 namespace Brawnix.Shell;
 
 /// <summary>
-/// "Quit Brawnix?" with Quit and Cancel, over everything else. Escape again or Enter quits, Cancel
-/// closes it. Every write of the game is immediate, so quitting loses nothing. Any screen may open
-/// it (the garage's Escape, a Quit button); it lives with the scene that opened it.
+/// "Quit Brawnix?" with Quit and Cancel, over everything else. It opens on Cancel and Escape cancels,
+/// so a stray Enter or a second Escape keeps the game running; only the Quit button quits. Every
+/// write of the game is immediate, so quitting loses nothing. Any screen may open it (the garage's
+/// Escape, a Quit button); it lives with the scene that opened it.
 /// </summary>
 public sealed class QuitDialog : Behaviour
 {
@@ -38,12 +39,6 @@ public sealed class QuitDialog : Behaviour
 
     public void Cancel() => GameObject.SetActive(false);
 
-    public override void Update()
-    {
-        if (Time.FrameCount == openedFrame) return;
-        if (Input.BackPressed || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.GamepadA)) Quit();
-    }
-
     static QuitDialog Build()
     {
         var canvas = Ui.Canvas("QuitDialog", SortOrder);
@@ -64,8 +59,9 @@ public sealed class QuitDialog : Behaviour
         dialog.cancelButton = Ui.Button(box.Transform, "Cancel", "CANCEL", new Vector2(0.5f, 1f), new Vector2(200, 70), new Vector2(115, -62), Color.Hex("#2F80ED"));
         dialog.quitButton.OnClick.AddListener(dialog.Quit);
         dialog.cancelButton.OnClick.AddListener(dialog.Cancel);
-        // The arrows move between the two; Enter presses the focused one, Quit to begin with, and Escape again quits.
-        FocusPanel.On(canvas, dialog.quitButton, backButton: dialog.quitButton);
+        // The arrows move between the two and Enter presses the focused one. The focus starts on the safe
+        // answer and Escape is Cancel, like closing any other panel.
+        FocusPanel.On(canvas, dialog.cancelButton, backButton: dialog.cancelButton);
         return dialog;
     }
 }

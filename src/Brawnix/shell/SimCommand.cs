@@ -189,7 +189,7 @@ public static class SimCommand
         public readonly Option<BotSkill?> Bot = CommandLine.Choice<BotSkill>("--bot", "how well the bot plays (default skilled)", "--bot takes idle, casual or skilled");
         public readonly Option<MeterSkill?> Meter = CommandLine.Choice("--meter", "how the bot times the power meter, in place of the bot's own way",
             "--meter takes good, random or late", MeterSkill.Good, MeterSkill.Random, MeterSkill.Late);
-        public readonly Option<ShiftSkill?> Shift = CommandLine.Choice("--shift", "when the bot shifts up, in place of the bot's own way",
+        public readonly Option<ShiftSkill?> Shift = CommandLine.Choice("--shift", "when the bot shifts up, in place of the bot's own way: good as the hint shows the next gear, late four seconds after it, never",
             "--shift takes good, late or never", ShiftSkill.Good, ShiftSkill.Late, ShiftSkill.Never);
         public readonly Option<int> Runs = CommandLine.Int("--runs", "matches to play", 1, 100000, "--runs takes a number from 1 to 100000", 1);
         public readonly Option<int> Seed = CommandLine.Int("--seed", "seed of the first run; run i uses S + i", int.MinValue, int.MaxValue - 100000,

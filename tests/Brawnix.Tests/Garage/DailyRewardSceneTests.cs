@@ -2,6 +2,7 @@ using Brawnix.Content;
 using Brawnix.Garage;
 using Brawnix.Platform;
 using Brawnix.Prefs;
+using Brawnix.Shell;
 
 namespace Brawnix.Tests.Garage;
 
@@ -140,6 +141,58 @@ public class DailyRewardSceneTests
         g.Host.Input.SetKey(Key.Enter, false);
         g.Host.Input.SetPointer(at, false);
         g.Host.Step(2);
+        Assert.Equal(200, Keys.Score.Get());
+        Assert.Equal(2, Keys.RewardIndex.Get());
+    }
+
+    // Escape (or B) closes the panel as it closes every other one in the garage, and does not ask to quit.
+    // An unclaimed reward stays untaken and comes back, the same one, when the next is due.
+    [Theory]
+    [InlineData(0, null, Key.Escape)]      // the first visit's panel
+    [InlineData(1, 13.0, Key.Escape)]
+    [InlineData(3, 40.0, Key.GamepadB)]
+    public void EscapeClosesThePanelAndTheUnclaimedRewardComesBackWhenTheNextIsDue(int taken, double? hours, Key back)
+    {
+        using var g = Garage(taken, hours, score: 40);
+        g.Host.RunFor(1.6f);
+        Assert.True(Open(g));
+        g.Host.Press(back);
+        Assert.False(Open(g));
+        Assert.True(g.Host.Object("Canvas/MainButtons").ActiveSelf);
+        Assert.False(QuitDialog.IsOpen);
+        Assert.False(Daily(g).Offered);
+        Assert.Equal(taken, Keys.RewardIndex.Get());
+        Assert.Equal(40, Keys.Score.Get());
+        // Only now does Escape ask to quit.
+        g.Host.Press(back);
+        Assert.True(QuitDialog.IsOpen);
+
+        // Later the same day nothing is due: the visit counted as the day's event ...
+        g.Host.Clock.Advance(TimeSpan.FromHours(6));
+        g.Host.Load(GameApp.GarageScene).RunFor(2f);
+        Assert.False(Open(g));
+        // ... and the next reward due is the one left, with its own amount.
+        g.Host.Clock.Advance(TimeSpan.FromHours(7));
+        g.Host.Load(GameApp.GarageScene).Step(2);
+        Assert.True(Open(g));
+        Assert.True(Cell(g, taken).Interactable);
+        g.Host.Press(Key.Enter);
+        Assert.Equal(taken + 1, Keys.RewardIndex.Get());
+        Assert.Equal(40 + DailyRewardRules.Reward(taken + 1), Keys.Score.Get());
+    }
+
+    [Fact]
+    public void EscapeAfterAClaimClosesThePanelAtOnceAndPaysNothingMore()
+    {
+        using var g = Garage(1, 20);
+        g.Host.Click(CellPath(1));
+        Assert.True(Open(g));
+        g.Host.Press(Key.Escape);
+        Assert.False(Open(g));
+        Assert.False(QuitDialog.IsOpen);
+        g.Host.RunFor(2f);
+        Assert.False(Open(g));
+        Assert.True(g.Host.Object("Canvas/MainButtons").ActiveSelf);
         Assert.Equal(200, Keys.Score.Get());
         Assert.Equal(2, Keys.RewardIndex.Get());
     }

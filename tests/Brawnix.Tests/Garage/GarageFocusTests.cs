@@ -34,13 +34,17 @@ public class GarageFocusTests
         g.Host.Press(Key.Escape);
         Assert.False(SettingsPanel.IsOpen);
 
-        // From the settings, Quit asks first.
+        // From the settings, Quit asks first; Escape there closes only the dialog, and QUIT quits.
         SettingsPanel.Open();
         g.Host.Step();
         g.Host.Click("SettingsPanel/Box/Quit").Step();
         Assert.True(QuitDialog.IsOpen);
+        g.Host.Press(Key.Escape);
+        Assert.False(QuitDialog.IsOpen);
+        Assert.True(SettingsPanel.IsOpen);
         Assert.False(g.Host.Engine.QuitRequested);
-        g.Host.Press(Key.Enter);
+        g.Host.Click("SettingsPanel/Box/Quit").Step();
+        g.Host.Press(Key.Left, Key.Enter);
         Assert.True(g.Host.Engine.QuitRequested);
     }
 
@@ -51,8 +55,8 @@ public class GarageFocusTests
         g.Host.Step();
         g.Host.Click("Canvas/QuitButton").Step();
         Assert.True(QuitDialog.IsOpen);
-        Assert.Equal("Quit", g.Host.FocusedName);
-        g.Host.Press(Key.Right, Key.Enter);
+        Assert.Equal("Cancel", g.Host.FocusedName);
+        g.Host.Press(Key.Enter);
         Assert.False(QuitDialog.IsOpen);
         Assert.False(g.Host.Engine.QuitRequested);
     }

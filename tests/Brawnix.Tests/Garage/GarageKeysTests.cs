@@ -7,7 +7,7 @@ namespace Brawnix.Tests.Garage;
 public class GarageKeysTests
 {
     [Fact]
-    public void EscapeClosesAnOpenPanelFirstThenAsksAndEscapeAgainQuits()
+    public void EscapeClosesAnOpenPanelFirstThenAsksAndEscapeAgainCancels()
     {
         using var g = new GarageHost(() => Keys.Truck.Set(3));
         g.Vm.UnlockTruck();
@@ -20,24 +20,53 @@ public class GarageKeysTests
 
         g.Host.Press(Key.Escape);
         Assert.True(QuitDialog.IsOpen);
-        Assert.False(g.Host.Engine.QuitRequested);
+        Assert.Equal("Cancel", g.Host.FocusedName);
+        // The dialog is the top panel: Escape closes it, as it closes every other one.
         g.Host.Press(Key.Escape);
+        Assert.False(QuitDialog.IsOpen);
+        Assert.False(g.Host.Engine.QuitRequested);
+        // And the next Escape asks again rather than quitting.
+        g.Host.Press(Key.Escape);
+        Assert.True(QuitDialog.IsOpen);
+        g.Host.Click("QuitDialog/Box/Quit");
         Assert.True(g.Host.Engine.QuitRequested);
     }
 
+    // Only the Quit button quits: the dialog opens on Cancel, Enter presses what has the focus and
+    // Escape (or B) always cancels.
+    [Theory]
+    [InlineData(false, Key.Enter)]
+    [InlineData(false, Key.Space)]
+    [InlineData(false, Key.GamepadA)]
+    [InlineData(false, Key.Escape)]
+    [InlineData(false, Key.GamepadB)]
+    [InlineData(false, Key.Right, Key.Enter)]
+    [InlineData(true, Key.Left, Key.Enter)]
+    [InlineData(true, Key.Tab, Key.Space)]
+    [InlineData(true, Key.GamepadLeft, Key.GamepadA)]
+    [InlineData(false, Key.Left, Key.Escape)]
+    public void OnlyTheQuitButtonQuits(bool quits, params Key[] keys)
+    {
+        using var g = new GarageHost();
+        // Opened from elsewhere (a Quit button) as well as by Escape.
+        QuitDialog.Open();
+        g.Host.Step();
+        g.Host.Press(keys);
+        Assert.Equal(quits, g.Host.Engine.QuitRequested);
+        Assert.Equal(quits, QuitDialog.IsOpen);
+    }
+
     [Fact]
-    public void CancelKeepsPlayingAndEnterQuits()
+    public void CancelKeepsPlaying()
     {
         using var g = new GarageHost();
         g.Host.Press(Key.Escape);
         g.Host.Click("QuitDialog/Box/Cancel");
         Assert.False(QuitDialog.IsOpen);
         Assert.False(g.Host.Engine.QuitRequested);
-        // Open from elsewhere (a Quit button) and answer with Enter.
-        QuitDialog.Open();
-        g.Host.Step();
+        // The garage takes its keys again: Enter opens the level map of the truck on show.
         g.Host.Press(Key.Enter);
-        Assert.True(g.Host.Engine.QuitRequested);
+        Assert.True(g.Vm.LevelMap!.ActiveSelf);
     }
 
     [Fact]

@@ -78,6 +78,27 @@ public class KeyboardMenuTests
         Assert.True(m.Engine.Ui.FocusVisible);
     }
 
+    // The results arrive during the race and pop in (stars, the count-up): Enter at any moment of that,
+    // from the first frame they are on screen, presses COLLECT once.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(12)]
+    [InlineData(50)]
+    public void EnterAtAnyMomentOfTheResultsShowPressesCollect(int framesAfter)
+    {
+        using var m = new MatchHost().WithoutMeter().Go();
+        m.Host.RunFor(1f);
+        var clicks = new List<string>();
+        m.Engine.Ui.Clicked += s => clicks.Add(s.GameObject.Name);
+        m.M.playerFinish = true;
+        m.M.LevelFinishCall();
+        m.RunUntil(() => m.M.nextMenu.ActiveSelf, 5f, "results");
+        m.Host.Step(framesAfter);
+        m.Host.Press(Key.Enter);
+        Assert.Equal(new[] { "Collect" }, clicks);
+    }
+
     [Fact]
     public void TabStaysOnTheResultButtonsWhileTheMenuCoversTheRest()
     {

@@ -171,6 +171,27 @@ public class SimCommandTests
         Assert.Equal(result, h.M.powerMeter.Transform.GetChild(2).GetComponentInChildrenText());
     }
 
+    [Fact]
+    public void ALateShifterSitsAtTheTopSecondsLongerThanAGoodOne()
+    {
+        double FirstShift(ShiftSkill shift)
+        {
+            using var h = new MatchHost(level: 0, seed: 3);
+            var bot = new GameObject("Autoplay").AddComponent<Autoplay>();
+            bot.meter = MeterSkill.Good;
+            bot.shift = shift;
+            h.RunUntil(() => h.M.jerkEffect, 40f, "the top of first gear");
+            double top = h.Engine.Time.RealtimeSinceStartup;
+            h.RunUntil(() => h.M.gearNumber == 2, 40f, "the first shift");
+            // The late shift waits for a jerk to finish, so the needle climbs gear 2 afresh.
+            Assert.False(h.M.jerkEffect);
+            return h.Engine.Time.RealtimeSinceStartup - top;
+        }
+        double good = FirstShift(ShiftSkill.Good), late = FirstShift(ShiftSkill.Late);
+        Assert.InRange(good, 1.0, 5.0);
+        Assert.True(late >= good + Autoplay.LateShiftDelay, $"late {late:F1} s, good {good:F1} s");
+    }
+
     [Theory]
     [InlineData("0")]
     [InlineData("-2")]

@@ -136,6 +136,54 @@ public class FirstTimeHintTests : IDisposable
         Assert.Null(again.Find<FirstTimeHints>().Showing);
     }
 
+    /// <summary>Every button a click could reach that the bubble covers, other than those of what it explains.</summary>
+    static List<string> ButtonsUnder(TestHost h, GameObject explained)
+    {
+        var bubble = BubbleOf(h);
+        return h.Engine.Ui.ReachableInOrder()
+            .Where(s => !s.Transform.IsChildOf(explained.Transform) && Overlap(bubble, s.GameObject.GetComponent<RectTransform>()!.WorldRect))
+            .Select(s => s.GameObject.Name).ToList();
+    }
+
+    // Above the upgrade panel the bubble used to cover the left browse arrow.
+    [Fact]
+    public void TheUpgradeHintLeavesTheBrowseArrowsAndEveryOtherButtonInView()
+    {
+        using var host = Host();
+        host.Load(GameApp.GarageScene).Step(3);
+        var hints = host.Find<FirstTimeHints>();
+        host.RunUntil(() => hints.Showing == FirstTimeHints.UpgradeBars, 5f, "the upgrade hint");
+        var vm = host.Find<Brawnix.Garage.VehicleManager>();
+        Assert.Empty(ButtonsUnder(host, vm.upgradePanel!));
+        Assert.False(Overlap(BubbleOf(host), vm.upgradePanel!.GetComponent<RectTransform>()!.WorldRect), "over the bars");
+        // Still by the panel it explains, not somewhere across the screen.
+        Assert.True(BubbleOf(host).YMax <= vm.upgradePanel.GetComponent<RectTransform>()!.WorldRect.Y);
+    }
+
+    // On the first visit the daily reward opens half a second after the first hint came up.
+    [Fact]
+    public void AHintCoveredBeforeItCouldBeReadComesBackOnceItsPanelIsInViewAgain()
+    {
+        using var host = Host();
+        host.Load(GameApp.GarageScene).Step(3);
+        var hints = host.Find<FirstTimeHints>();
+        host.RunUntil(() => hints.Showing == FirstTimeHints.UpgradeBars, 5f, "the upgrade hint");
+        var daily = host.Find<Brawnix.Garage.DailyReward>();
+        host.RunUntil(() => daily.rewardPanel!.ActiveSelf, 3f, "the daily reward");
+        host.Step();
+        Assert.Null(hints.Showing);
+        Assert.False(FirstTimeHints.Seen(host.Engine, FirstTimeHints.UpgradeBars));
+
+        host.Press(Key.Escape);
+        host.RunUntil(() => hints.Showing == FirstTimeHints.UpgradeBars, 2f, "the upgrade hint again");
+        // Read this time: a panel over it now takes it away for good.
+        host.RunFor(FirstTimeHints.ReadIn + 0.2f);
+        QuitDialog.Open();
+        host.Step(2);
+        Assert.Null(hints.Showing);
+        Assert.True(FirstTimeHints.Seen(host.Engine, FirstTimeHints.UpgradeBars));
+    }
+
     [Fact]
     public void AHintKeyOfAnotherKindCountsAsSeenAndIsLeftAsItIs()
     {

@@ -89,7 +89,7 @@ public class KeyboardPlayThroughTests
         h.RunUntil(() => Scene(h) == GameApp.MatchScene, 20f, "the second match");
         PlayMatch(h);
 
-        // And quit: from the result to the garage, then Escape asks and Enter answers.
+        // And quit: from the result to the garage, then Escape asks and the keys answer.
         m = h.Find<BrawnixSceneManager>();
         h.Press(m.nextMenu.ActiveSelf ? Key.Enter : Key.Escape);
         h.RunUntil(() => Scene(h) == GameApp.GarageScene, 20f, "the garage again");
@@ -100,7 +100,8 @@ public class KeyboardPlayThroughTests
             h.RunFor(0.6f);
         }
         Assert.True(QuitDialog.IsOpen);
-        h.Press(Key.Enter);
+        // The dialog opens on Cancel: over to Quit, then Enter.
+        h.Press(Key.Left, Key.Enter);
         Assert.True(h.Engine.QuitRequested);
         // Keys pressed what a click would have: every press went through a button.
         Assert.True(clicks >= 8, $"{clicks} presses");

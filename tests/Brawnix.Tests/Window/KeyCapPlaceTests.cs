@@ -1,3 +1,4 @@
+using Brawnix.Match;
 using Brawnix.Platform;
 using Brawnix.Platform.Raylib;
 
@@ -30,5 +31,34 @@ public class KeyCapPlaceTests
         var cap = UiRenderer.KeyCapPlace(new Rect(x, y, 60f, 60f), 52f, 26f);
         Assert.InRange(cap.X, 0f, Canvas.ReferenceWidth - cap.Width);
         Assert.InRange(cap.Y, 0f, Canvas.ReferenceHeight - cap.Height);
+    }
+
+    // The gear number used to hang off the shifter's top left corner, where gear 1's key cap goes.
+    [Fact]
+    public void TheGearNumberKeepsClearOfTheGearButtonsTheirKeyCapsAndTheKnob()
+    {
+        using var host = new TestHost(e => GameApp.Configure(e));
+        host.Load(GameApp.MatchScene).Step(2);
+        var m = host.Find<BrawnixSceneManager>();
+        static Rect At(Transform t) => t.GameObject.GetComponent<RectTransform>()!.WorldRect;
+        var badge = At(m.gearNumText.Transform.Parent!);
+        var shifter = At(m.gearNumText.Transform.Parent!.Parent!);
+        Assert.True(badge.X >= shifter.X && badge.Y >= shifter.Y && badge.XMax <= shifter.XMax && badge.YMax <= shifter.YMax, $"{badge} outside {shifter}");
+
+        var knob = At(m.knob);
+        foreach (var gear in m.gearBtns)
+        {
+            var button = At(gear);
+            Assert.Equal(0f, Overlap(badge, button));
+            // Wide enough for the pad's "RB" as well as a digit.
+            Assert.Equal(0f, Overlap(badge, UiRenderer.KeyCapPlace(button, 44f, 26f)));
+        }
+        // Everywhere the knob stops or passes on its way.
+        foreach (var point in new[] { m.g1, m.g2, m.g3, m.g4, m.g5, m.n1, m.n2, m.n3 })
+        {
+            var c = At(point).Center;
+            var k = new Rect(c.X - knob.Width / 2, c.Y - knob.Height / 2, knob.Width, knob.Height);
+            Assert.True(Overlap(badge, k) == 0f, $"the knob at {point.GameObject.Name} runs under the gear number");
+        }
     }
 }
