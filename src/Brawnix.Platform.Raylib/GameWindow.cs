@@ -176,7 +176,12 @@ internal sealed unsafe partial class GameWindow : IDisposable
         // A software renderer is still drawing this frame on its threads: the swap would only wait for
         // them. Swap at the start of the next frame's drawing instead, so the next game update and the
         // gathering of its vertices run meanwhile.
-        if (overlap && !last) swapPending = true;
+        if (overlap && !last)
+        {
+            // The UI is still in raylib's batch: hand it on too, so the threads draw it meanwhile.
+            GlNative.Flush();
+            swapPending = true;
+        }
         else RL.EndDrawing();
         long t2 = Stopwatch.GetTimestamp();
         if (profile) Profile(t0, t1, t2);
