@@ -156,9 +156,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         opaque.Sort(static (a, b) => a.Size.CompareTo(b.Size));
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Mark();
-        foreach (var (r, m, _) in glossy) batch.Append(r, m);
+        // Glossy and opaque things are drawn with back faces culled.
+        foreach (var (r, m, _) in glossy) batch.Append(r, m, camPos);
         glossySegment = batch.EndSegment();
-        foreach (var (r, m, _) in opaque) batch.Append(r, m);
+        foreach (var (r, m, _) in opaque) batch.Append(r, m, camPos);
         opaqueSegment = batch.EndSegment();
         foreach (var (r, m, _) in transparent) batch.Append(r, m);
         transparentSegment = batch.EndSegment();

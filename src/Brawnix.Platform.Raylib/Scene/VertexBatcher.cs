@@ -92,7 +92,8 @@ internal sealed unsafe class VertexBatcher : IDisposable
         (uint)(Math.Clamp(r, 0f, 1f) * 255f + 0.5f) | ((uint)(Math.Clamp(g, 0f, 1f) * 255f + 0.5f) << 8)
         | ((uint)(Math.Clamp(b, 0f, 1f) * 255f + 0.5f) << 16) | ((uint)(Math.Clamp(a, 0f, 1f) * 255f + 0.5f) << 24);
 
-    public void Append(MeshRenderer r, EMesh mesh)
+    /// <param name="eye">With back faces culled: the eye, so the triangles plainly turned from it are left out.</param>
+    public void Append(MeshRenderer r, EMesh mesh, Vector3? eye = null)
     {
         int nv = mesh.Vertices.Length, ni = mesh.Triangles.Length;
         if (nv > ChunkVertices || ni > ChunkIndices)
@@ -108,9 +109,26 @@ internal sealed unsafe class VertexBatcher : IDisposable
         verts.AsSpan(0, nv).CopyTo(st.Vertices.AsSpan(baseVertex));
         var tris = mesh.Triangles;
         var indices = st.Indices;
-        for (int i = 0, at = st.IndexCount; i < ni; i++) indices[at + i] = (ushort)(baseVertex + tris[i]);
+        int at = st.IndexCount;
+        if (eye is { } e)
+        {
+            for (int i = 0; i + 2 < ni; i += 3)
+            {
+                int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+                if (BackFaces.PlainlyAway(verts[a].Position, verts[b].Position, verts[c].Position, e)) continue;
+                indices[at] = (ushort)(baseVertex + a);
+                indices[at + 1] = (ushort)(baseVertex + b);
+                indices[at + 2] = (ushort)(baseVertex + c);
+                at += 3;
+            }
+        }
+        else
+        {
+            for (int i = 0; i < ni; i++) indices[at + i] = (ushort)(baseVertex + tris[i]);
+            at += ni;
+        }
         st.VertexCount += nv;
-        st.IndexCount += ni;
+        st.IndexCount = at;
         Renderers++;
     }
 
