@@ -22,7 +22,7 @@ internal sealed unsafe partial class GameWindow
             engine.Log.Write(LogLevel.Info, $"profile ms/frame: engine {pFrame / 60:0.00} scene {pScene / 60:0.00} ui {pUi / 60:0.00} end+swap {pSwap / 60:0.00}; 3D draws {scene?.LastDrawCalls} verts {scene?.LastVertices} triangles {scene?.LastTriangles}; renderers {scene?.LastRenderersDrawn}, made again {scene?.LastRenderersRemade}");
             if (scene != null)
             {
-                engine.Log.Write(LogLevel.Info, "profile 3D: cull " + string.Join(" ", scene.StageMs.Select(v => (v / 60).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))));
+                engine.Log.Write(LogLevel.Info, "profile 3D ms: " + string.Join(", ", SceneRenderer.StageNames.Select((n, i) => n + " " + (scene.StageMs[i] / 60).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))));
                 Array.Clear(scene.StageMs);
             }
             pFrame = pScene = pUi = pSwap = 0; pCount = 0;

@@ -30,6 +30,8 @@ internal sealed unsafe partial class GameWindow : IDisposable
     FontSet? fonts;
     RaylibAudio? audio;
     bool open, audioOpen, screenshotTaken;
+    // Software rendering: the swap of a frame waits until the next frame's vertices are gathered (see Step).
+    bool overlap, swapPending, drawing;
     bool focused = true, minimised;
     bool msaa, fxaa;
     Raylib_cs.Shader fxaaShader;
@@ -111,6 +113,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
             fxaaResolution = RL.GetShaderLocation(fxaaShader, "resolution");
             if (!RL.IsShaderValid(fxaaShader)) fxaa = false;
         }
+        overlap = !profile && GlNative.IsSoftwareRenderer(GlNative.RendererName());
         fonts = new FontSet(engine.Log, options.FontPath);
         scene = new SceneRenderer(engine.Log);
         scene.TimeStages = profile;
@@ -132,49 +135,6 @@ internal sealed unsafe partial class GameWindow : IDisposable
         if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
         if (Environment.GetEnvironmentVariable("XAUTHORITY")?.Contains("xvfb-run", StringComparison.Ordinal) == true) return true;
         return OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri");
-    }
-
-    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    static void IgnoreAlsaError(sbyte* file, int line, sbyte* function, int err, sbyte* format) { }
-
-    /// <summary>ALSA prints every failed probe to stderr; without a sound card that is a screenful. Quieten it.</summary>
-    static void QuietenAlsa()
-    {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
-        if (NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set))
-            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>, int>)set)(&IgnoreAlsaError);
-    }
-
-    void OpenAudio()
-    {
-        var clips = engine.Audio.Clips.BuildAll();
-        if (options.Audio)
-        {
-            int before;
-            lock (raylibLines) before = raylibLines.Count;
-            QuietenAlsa();
-            RL.InitAudioDevice();
-            bool nullBackend;
-            lock (raylibLines) nullBackend = raylibLines.Skip(Math.Min(before, raylibLines.Count)).Any(l => l.Contains("Backend", StringComparison.Ordinal) && l.TrimEnd().EndsWith("Null", StringComparison.Ordinal));
-            if (RL.IsAudioDeviceReady() && !nullBackend)
-            {
-                audio = new RaylibAudio(clips, engine.Log);
-                engine.Audio.Backend = audio;
-                audioOpen = true;
-                return;
-            }
-            if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
-        }
-        var silent = new SilentAudioBackend();
-        foreach (var c in clips) silent.SetClipLength(c.Name, c.Length);
-        engine.Audio.Backend = silent;
-        engine.Log.Write(LogLevel.Info, options.Audio ? "No audio device: the game runs silent." : "Audio is off: the game runs silent.");
-    }
-
-    void OnClicked(Selectable s)
-    {
-        var a = engine.Audio;
-        if (audio != null && !a.Paused && a.Volume > 0f && a.Clips.UiClick.Length > 0) audio.PlayOneShot(a.Clips.UiClick, 0.5f * a.BusGain(AudioBus.Effects));
     }
 
     /// <summary>Runs one frame; false when the run is over.</summary>
@@ -203,16 +163,26 @@ internal sealed unsafe partial class GameWindow : IDisposable
         engine.Render.ScreenHeight = layout.WindowHeight;
         input.Poll(engine.Input, layout, dt);
 
-        RL.BeginDrawing();
         long t0 = Stopwatch.GetTimestamp();
         engine.Frame(dt, Draw);
+        BeginPicture();
         long t1 = Stopwatch.GetTimestamp();
         frames++;
         bool last = engine.QuitRequested || (options.MaxFrames > 0 && frames >= options.MaxFrames) || options.Stop?.Invoke() == true;
         if (last && options.Screenshot != null) { SaveScreenshot(options.Screenshot); }
         if (profile) ProfileRun(last);
         if (CaptureNextFrame) { LastCapture = Capture(); CaptureNextFrame = false; }
-        RL.EndDrawing();
+        drawing = false;
+        // A software renderer is still drawing this frame on its threads: the swap would only wait for
+        // them. Swap at the start of the next frame's drawing instead, so the next game update and the
+        // gathering of its vertices run meanwhile.
+        if (overlap && !last)
+        {
+            // The UI is still in raylib's batch: hand it on too, so the threads draw it meanwhile.
+            GlNative.Flush();
+            swapPending = true;
+        }
+        else RL.EndDrawing();
         long t2 = Stopwatch.GetTimestamp();
         if (profile) Profile(t0, t1, t2);
         audio?.Sweep();
@@ -236,18 +206,31 @@ internal sealed unsafe partial class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Swaps the last frame if it waits for that, and starts this frame's picture (once a frame).</summary>
+    void BeginPicture()
+    {
+        if (drawing) return;
+        if (swapPending) { RL.EndDrawing(); swapPending = false; }
+        RL.BeginDrawing();
+        drawing = true;
+    }
+
     /// <summary>The frame's picture: the 3D view, then the UI over it.</summary>
     void Draw()
     {
         if (profile) GlNative.Finish();
         drawStart = Stopwatch.GetTimestamp();
+        var cam = engine.Render.MainCamera;
+        bool prepared = !engine.Ui.Adverts.Showing && cam != null && !fxaa;
+        // The processor's part of the 3D view needs no GL, so it runs before the last frame's swap.
+        if (prepared) scene!.Prepare(engine, cam!, layout, dump: DumpNow);
+        BeginPicture();
         if (engine.Ui.Adverts.Showing)
         {
             // The advert covers the whole window: the scene under it is not drawn at all.
             adverts!.Draw(engine.Ui, layout, (float)clock.Elapsed.TotalSeconds);
             return;
         }
-        var cam = engine.Render.MainCamera;
         var black = new Raylib_cs.Color(0, 0, 0, 255);
         // Clearing costs a software renderer a full pass over the window: skip the colour wherever the
         // picture covers the window anyway (the sky covers all the 3D view does not).
@@ -268,9 +251,11 @@ internal sealed unsafe partial class GameWindow : IDisposable
         {
             var background = SceneRenderer.Background(engine, cam);
             GlNative.Clear(colour: !fills || background != null, fills && background is { } b ? b : black);
-            scene!.Draw(engine, cam, layout, backgroundCleared: fills, dump: DumpNow);
+            scene!.Submit(backgroundCleared: fills);
         }
         if (profile) { Rlgl.DrawRenderBatchActive(); GlNative.Finish(); drawMid = Stopwatch.GetTimestamp(); }
+        // The 3D view is the bulk of the picture: let it be drawn while the UI is laid on.
+        else GlNative.Flush();
         ui!.Draw(engine, layout, (float)clock.Elapsed.TotalSeconds, engine.Input.PointerPosition, dump: DumpNow);
         adverts!.DrawBanner(banner);
         adverts.DrawReview(engine.Ui, layout, (float)clock.Elapsed.TotalSeconds);
@@ -337,9 +322,9 @@ internal sealed unsafe partial class GameWindow : IDisposable
         if (options.Screenshot != null && !screenshotTaken && open)
         {
             // Closed from outside: draw the last state once more for the picture.
-            RL.BeginDrawing();
             Draw();
             SaveScreenshot(options.Screenshot);
+            drawing = false;
             RL.EndDrawing();
         }
         if (!engine.QuitRequested) engine.Quit();
@@ -382,6 +367,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
             audio = null;
         }
         if (audioOpen) { RL.CloseAudioDevice(); audioOpen = false; }
+        if (swapPending) { RL.EndDrawing(); swapPending = false; }
         scene?.Dispose();
         ui?.Atlas.Dispose();
         fonts?.Dispose();

@@ -6,7 +6,7 @@ namespace Brawnix.Platform.Raylib;
 
 /// <summary>
 /// The few OpenGL calls raylib does not offer, taken from the system's GL library: buffer clears with a
-/// choice of buffers, the renderer's name and finishing the queued work. Raylib's own calls stand in
+/// choice of buffers, the renderer's name, and handing on or finishing the queued work. Raylib's own calls stand in
 /// where the library cannot be found.
 /// </summary>
 internal static unsafe class GlNative
@@ -17,6 +17,7 @@ internal static unsafe class GlNative
     static readonly delegate* unmanaged<float, float, float, float, void> clearColor;
     static readonly delegate* unmanaged<uint, byte*> getString;
     static readonly delegate* unmanaged<void> finish;
+    static readonly delegate* unmanaged<void> flush;
 
     static GlNative()
     {
@@ -28,6 +29,7 @@ internal static unsafe class GlNative
         if (NativeLibrary.TryGetExport(lib, "glClearColor", out var cc)) clearColor = (delegate* unmanaged<float, float, float, float, void>)cc;
         if (NativeLibrary.TryGetExport(lib, "glGetString", out var gs)) getString = (delegate* unmanaged<uint, byte*>)gs;
         if (NativeLibrary.TryGetExport(lib, "glFinish", out var f)) finish = (delegate* unmanaged<void>)f;
+        if (NativeLibrary.TryGetExport(lib, "glFlush", out var fl)) flush = (delegate* unmanaged<void>)fl;
     }
 
     /// <summary>
@@ -60,6 +62,16 @@ internal static unsafe class GlNative
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("Basic Render", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Starts the queued GL work without waiting for it. A software renderer draws what it has been given
+    /// on its worker threads meanwhile, instead of all of it at the swap.
+    /// </summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (flush != null) flush();
+    }
 
     /// <summary>Waits for the queued GL work (profiling only).</summary>
     public static void Finish()

@@ -5,8 +5,6 @@ using EColor = Brawnix.Platform.Color;
 using EMesh = Brawnix.Platform.Mesh;
 using ECamera = Brawnix.Platform.Camera;
 using RShader = Raylib_cs.Shader;
-using RTexture = Raylib_cs.Texture2D;
-using RImage = Raylib_cs.Image;
 
 namespace Brawnix.Platform.Raylib;
 
@@ -27,11 +25,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<(MeshRenderer Renderer, EMesh Mesh, float Distance)> transparent = new();
     readonly List<(MeshRenderer Renderer, EMesh Mesh, float Size)> opaque = new();
     readonly List<(MeshRenderer Renderer, EMesh Mesh, float Size)> glossy = new();
-    readonly List<(ParticleSystem System, float Distance)> emitters = new();
     readonly List<MeshRenderer> grounds = new();
     readonly VertexBatcher batch;
     readonly SkyAndSun skyAndSun;
-    readonly RTexture soft;
+    readonly ShadowsAndParticles effects = new();
     readonly Logger log;
 
     /// <summary>One build of the lit shader with its uniform places.</summary>
@@ -75,6 +72,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Profiling: finish the GL work at each stage and add up the stages' times in <see cref="StageMs"/>.</summary>
     public bool TimeStages { get; set; }
     internal readonly double[] StageMs = new double[8];
+    /// <summary>The names of <see cref="StageMs"/>.</summary>
+    internal static readonly string[] StageNames = { "cull", "vertices", "batches", "sky", "shadows", "see-through", "particles" };
     long markAt;
     int markIndex;
     void Mark()
@@ -101,28 +100,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shiny = new LitShader(shiny: true);
         skyAndSun = new SkyAndSun();
         batch = new VertexBatcher(log);
-        soft = SoftDisc(64);
-    }
-
-    /// <summary>A white disc whose alpha falls smoothly to nothing at the edge.</summary>
-    static RTexture SoftDisc(int size)
-    {
-        var pixels = new uint[size * size];
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
-                float d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
-                float a = (1f - d * d) * (1f - d * d);
-                pixels[y * size + x] = 0x00FFFFFFu | ((uint)(a * 255f) << 24);
-            }
-        fixed (uint* p = pixels)
-        {
-            var img = new RImage { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = RL.LoadTextureFromImage(img);
-            RL.SetTextureFilter(tex, TextureFilter.Bilinear);
-            return tex;
-        }
     }
 
     /// <summary>The colour behind the camera's view; null when its sky covers it.</summary>
@@ -136,9 +113,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <param name="dump">Logs the heaviest meshes drawn (a developer option).</param>
     public void Draw(Engine engine, ECamera camera, Layout layout, bool backgroundCleared = false, bool dump = false)
     {
-        var reg = engine.Render;
+        Prepare(engine, camera, layout, dump);
+        Submit(backgroundCleared);
+    }
+
+    // What Prepare worked out for Submit.
+    Engine? frameEngine;
+    ECamera? frameCamera;
+    Layout frameLayout;
+    Matrix4x4 proj, viewMatrix;
+    int glossySegment, opaqueSegment, transparentSegment;
+
+    /// <summary>
+    /// The processor's part of <see cref="Draw"/>: what is seen, at which detail, and its vertices. It
+    /// makes no GL call, so the window runs it while the renderer is still drawing the last frame; the
+    /// engine must not change between it and <see cref="Submit"/>.
+    /// </summary>
+    public void Prepare(Engine engine, ECamera camera, Layout layout, bool dump = false)
+    {
         markIndex = 0; Mark();
         batch.BeginFrame();
+        frameEngine = engine;
+        frameCamera = camera;
+        frameLayout = layout;
 
         var t = camera.Transform;
         float aspect = layout.ViewWidth / layout.ViewHeight;
@@ -147,9 +144,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camPos = view.Eye;
 
         static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
-        var proj = Raymath.MatrixPerspective(camera.FieldOfView * Mathf.Deg2Rad, aspect, view.Near, view.Far);
-        var viewMatrix = Raymath.MatrixLookAt(Mirror(camPos), Mirror(camPos + view.Forward), Mirror(view.Up)) * Matrix4x4.CreateScale(-1f, 1f, 1f);
+        proj = Raymath.MatrixPerspective(camera.FieldOfView * Mathf.Deg2Rad, aspect, view.Near, view.Far);
+        viewMatrix = Raymath.MatrixLookAt(Mirror(camPos), Mirror(camPos + view.Forward), Mirror(view.Up)) * Matrix4x4.CreateScale(-1f, 1f, 1f);
         mvp = proj * viewMatrix;
+
+        Gather(engine.Render.Renderers);
+        // Small things first, the ground last: what lies under the trucks and the road then fails the
+        // depth test before it is shaded, which is most of the cost in software rendering. The glossy
+        // things (the trucks, the chain) mostly stand in front, so they go first.
+        glossy.Sort(static (a, b) => a.Size.CompareTo(b.Size));
+        opaque.Sort(static (a, b) => a.Size.CompareTo(b.Size));
+        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Mark();
+        // Glossy and opaque things are drawn with back faces culled.
+        foreach (var (r, m, _) in glossy) batch.Append(r, m, camPos);
+        glossySegment = batch.EndSegment();
+        foreach (var (r, m, _) in opaque) batch.Append(r, m, camPos);
+        opaqueSegment = batch.EndSegment();
+        foreach (var (r, m, _) in transparent) batch.Append(r, m);
+        transparentSegment = batch.EndSegment();
+        if (dump) Dump(camPos);
+        Mark();
+    }
+
+    /// <summary>The GL part of <see cref="Draw"/>, for the view the last <see cref="Prepare"/> worked out.</summary>
+    public void Submit(bool backgroundCleared = false)
+    {
+        if (frameEngine is not { } engine || frameCamera is not { } camera) return;
+        var reg = engine.Render;
+        var layout = frameLayout;
+        var camPos = view.Eye;
 
         Rlgl.DrawRenderBatchActive();
         var savedProj = Rlgl.GetMatrixProjection();
@@ -178,20 +202,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var ambient = Rgb(reg.AmbientColor);
         float fog = MathF.Max(0f, reg.FogDensity);
 
-        Gather(reg.Renderers);
-        // Small things first, the ground last: what lies under the trucks and the road then fails the
-        // depth test before it is shaded, which is most of the cost in software rendering. The glossy
-        // things (the trucks, the chain) mostly stand in front, so they go first.
-        glossy.Sort(static (a, b) => a.Size.CompareTo(b.Size));
-        opaque.Sort(static (a, b) => a.Size.CompareTo(b.Size));
-        Mark();
         shiny.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
-        foreach (var (r, m, _) in glossy) batch.Append(r, m);
-        batch.Flush();
+        batch.Draw(glossySegment);
         matte.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
-        foreach (var (r, m, _) in opaque) batch.Append(r, m);
-        if (dump) Dump(camPos);
-        batch.Flush();
+        batch.Draw(opaqueSegment);
         Rlgl.DisableShader();
         Mark();
         int skyCalls = skyMat != null ? skyAndSun.Draw(skyMat, view, grounds.Count > 0 ? grounds[0].Transform.WorldMatrix : null, sunDir, sunLight) : 0;
@@ -202,20 +216,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(viewMatrix);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        int effectCalls = DrawShadows(reg);
+        int effectCalls = effects.DrawShadows(reg);
         Mark();
 
         if (transparent.Count > 0)
         {
-            transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             shiny.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
-            foreach (var (r, m, _) in transparent) batch.Append(r, m);
-            batch.Flush();
+            batch.Draw(transparentSegment);
             Rlgl.DisableShader();
         }
 
         Mark();
-        effectCalls += DrawParticles(reg);
+        effectCalls += effects.DrawParticles(reg, view);
         Mark();
         LastDrawCalls = batch.DrawCalls + skyCalls + effectCalls;
 
@@ -227,6 +239,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, layout.WindowWidth, layout.WindowHeight);
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedView);
+        frameEngine = null;
+        frameCamera = null;
     }
 
     /// <summary>Sorts the visible renderers into glossy, opaque and see-through, each at the detail its size on screen asks.</summary>
@@ -281,85 +295,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return info;
     }
 
-    /// <summary>The draw calls made.</summary>
-    int DrawShadows(RenderRegistry reg)
-    {
-        var shadows = reg.Shadows;
-        bool any = false;
-        for (int i = 0; i < shadows.Count; i++)
-        {
-            var s = shadows[i];
-            if (!s.IsActiveAndEnabled) continue;
-            float alpha = s.CurrentOpacity;
-            if (alpha <= 0.003f) continue;
-            if (!any) { Rlgl.SetTexture(soft.Id); Rlgl.Begin(DrawMode.Quads); any = true; }
-            var t = s.Transform;
-            var fwd = t.Forward; fwd.Y = 0;
-            fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
-            var right = new Vector3(fwd.Z, 0, -fwd.X);
-            var pos = t.Position;
-            var centre = new Vector3(pos.X, s.GroundHeight + 0.05f, pos.Z) + right * s.Offset.X + fwd * s.Offset.Y;
-            var hx = right * (s.Size.X / 2f);
-            var hz = fwd * (s.Size.Y / 2f);
-            Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(alpha, 0f, 1f) * 255f));
-            Quad(centre - hx - hz, centre + hx - hz, centre + hx + hz, centre - hx + hz);
-        }
-        if (!any) return 0;
-        Rlgl.End(); Rlgl.SetTexture(0); Rlgl.DrawRenderBatchActive();
-        return 1;
-    }
-
-    static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
-    {
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-    }
-
-    /// <summary>The draw calls made.</summary>
-    int DrawParticles(RenderRegistry reg)
-    {
-        emitters.Clear();
-        var list = reg.ParticleSystems;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var ps = list[i];
-            if (ps.ParticleCount == 0 || !ps.GameObject.ActiveInHierarchy) continue;
-            emitters.Add((ps, Vector3.Distance(ps.Transform.Position, view.Eye)));
-        }
-        if (emitters.Count == 0) return 0;
-        emitters.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var (ps, _) in emitters)
-        {
-            RL.BeginBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(ps.Look == ParticleLook.Square ? Rlgl.GetTextureIdDefault() : soft.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            var particles = ps.Particles;
-            for (int i = 0; i < particles.Count; i++)
-            {
-                var p = particles[i];
-                var c = ps.ColorOf(p);
-                float half = ps.SizeOf(p) / 2f;
-                float a = p.Rotation * Mathf.Deg2Rad;
-                float cs = MathF.Cos(a) * half, sn = MathF.Sin(a) * half;
-                var u = view.Right * cs + view.Up * sn;
-                var v = view.Up * cs - view.Right * sn;
-                Rlgl.Color4ub((byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f));
-                Quad(p.Position - u - v, p.Position + u - v, p.Position + u + v, p.Position - u + v);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            RL.EndBlendMode();
-        }
-        return emitters.Count;
-    }
-
     public void Dispose()
     {
         batch.Dispose();
         skyAndSun.Dispose();
-        RL.UnloadTexture(soft);
+        effects.Dispose();
         RL.UnloadShader(matte.Shader);
         if (shiny != matte) RL.UnloadShader(shiny.Shader);
     }

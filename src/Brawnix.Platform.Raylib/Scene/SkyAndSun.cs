@@ -79,6 +79,8 @@ internal sealed unsafe class SkyAndSun : IDisposable
         SetVec3(skySunDir, sunDir);
         SetVec3(skySunColor, sunLight);
         int count = clip.Build(view, ground);
+        // The sky is opaque: blending it would only read back what it covers.
+        Rlgl.DisableColorBlend();
         Rlgl.EnableVertexArray(skyVao);
         if (count > 0)
         {
@@ -87,6 +89,7 @@ internal sealed unsafe class SkyAndSun : IDisposable
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
         int calls = 1 + (DrawSun(view, sunDir, sunLight, tan) ? 1 : 0);
         Rlgl.EnableDepthMask();
         return calls;

@@ -10,6 +10,11 @@ namespace Brawnix.Platform.Raylib;
 /// draw calls. A renderer whose mesh, pose and material are as they were last time copies the
 /// vertices it made then, so the work per frame grows with what moves, not with what exists.
 /// </summary>
+/// <remarks>
+/// Gathering only fills memory of our own: segments (runs drawn with one shader) are closed with
+/// <see cref="EndSegment"/> and handed to GL later with <see cref="Draw"/>, so the window can gather
+/// the next frame while the renderer is still busy with the last one.
+/// </remarks>
 internal sealed unsafe class VertexBatcher : IDisposable
 {
     [StructLayout(LayoutKind.Sequential, Pack = 1)]
@@ -29,6 +34,14 @@ internal sealed unsafe class VertexBatcher : IDisposable
 
     sealed class Chunk { public uint Vao, Vbo, Ebo; }
 
+    /// <summary>One draw call's worth of gathered vertices and indices.</summary>
+    sealed class Stage
+    {
+        public readonly GpuVertex[] Vertices = new GpuVertex[ChunkVertices];
+        public readonly ushort[] Indices = new ushort[ChunkIndices];
+        public int VertexCount, IndexCount;
+    }
+
     /// <summary>What a renderer's vertices were made from, and the vertices.</summary>
     sealed class Made
     {
@@ -44,9 +57,9 @@ internal sealed unsafe class VertexBatcher : IDisposable
 
     readonly List<Chunk> chunks = new();
     int chunksUsed;
-    readonly GpuVertex[] stage = new GpuVertex[ChunkVertices];
-    readonly ushort[] stageIndices = new ushort[ChunkIndices];
-    int stageVertices, stageIndexCount;
+    readonly List<Stage> stages = new();
+    int stagesUsed, segmentStart;
+    readonly List<(int From, int To)> segments = new();
     readonly Dictionary<MeshRenderer, Made> made = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<EMesh> tooBig = new(ReferenceEqualityComparer.Instance);
     readonly Logger log;
@@ -64,6 +77,8 @@ internal sealed unsafe class VertexBatcher : IDisposable
     public void BeginFrame()
     {
         chunksUsed = 0;
+        stagesUsed = segmentStart = 0;
+        segments.Clear();
         DrawCalls = Vertices = Triangles = Renderers = Remade = 0;
         // Now and then forget the renderers that are gone.
         if (++sweep >= 600)
@@ -77,7 +92,8 @@ internal sealed unsafe class VertexBatcher : IDisposable
         (uint)(Math.Clamp(r, 0f, 1f) * 255f + 0.5f) | ((uint)(Math.Clamp(g, 0f, 1f) * 255f + 0.5f) << 8)
         | ((uint)(Math.Clamp(b, 0f, 1f) * 255f + 0.5f) << 16) | ((uint)(Math.Clamp(a, 0f, 1f) * 255f + 0.5f) << 24);
 
-    public void Append(MeshRenderer r, EMesh mesh)
+    /// <param name="eye">With back faces culled: the eye, so the triangles plainly turned from it are left out.</param>
+    public void Append(MeshRenderer r, EMesh mesh, Vector3? eye = null)
     {
         int nv = mesh.Vertices.Length, ni = mesh.Triangles.Length;
         if (nv > ChunkVertices || ni > ChunkIndices)
@@ -85,17 +101,51 @@ internal sealed unsafe class VertexBatcher : IDisposable
             if (tooBig.Add(mesh)) log.Write(LogLevel.Warning, $"Mesh {mesh.Name} has {nv} vertices, more than one batch holds; it is not drawn.");
             return;
         }
-        if (stageVertices + nv > ChunkVertices || stageIndexCount + ni > ChunkIndices) Flush();
-
         var verts = Make(r, mesh);
         if (verts == null) return;
-        int baseVertex = stageVertices;
-        verts.AsSpan(0, nv).CopyTo(stage.AsSpan(baseVertex));
+        var st = stagesUsed > segmentStart ? stages[stagesUsed - 1] : null;
+        if (st == null || st.VertexCount + nv > ChunkVertices || st.IndexCount + ni > ChunkIndices) st = OpenStage();
+        int baseVertex = st.VertexCount;
+        verts.AsSpan(0, nv).CopyTo(st.Vertices.AsSpan(baseVertex));
         var tris = mesh.Triangles;
-        for (int i = 0; i < ni; i++) stageIndices[stageIndexCount + i] = (ushort)(baseVertex + tris[i]);
-        stageVertices += nv;
-        stageIndexCount += ni;
+        var indices = st.Indices;
+        int at = st.IndexCount;
+        if (eye is { } e)
+        {
+            for (int i = 0; i + 2 < ni; i += 3)
+            {
+                int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+                if (BackFaces.PlainlyAway(verts[a].Position, verts[b].Position, verts[c].Position, e)) continue;
+                indices[at] = (ushort)(baseVertex + a);
+                indices[at + 1] = (ushort)(baseVertex + b);
+                indices[at + 2] = (ushort)(baseVertex + c);
+                at += 3;
+            }
+        }
+        else
+        {
+            for (int i = 0; i < ni; i++) indices[at + i] = (ushort)(baseVertex + tris[i]);
+            at += ni;
+        }
+        st.VertexCount += nv;
+        st.IndexCount = at;
         Renderers++;
+    }
+
+    Stage OpenStage()
+    {
+        if (stagesUsed == stages.Count) stages.Add(new Stage());
+        var st = stages[stagesUsed++];
+        st.VertexCount = st.IndexCount = 0;
+        return st;
+    }
+
+    /// <summary>Closes the run gathered since the last one; the number to draw it by.</summary>
+    public int EndSegment()
+    {
+        segments.Add((segmentStart, stagesUsed));
+        segmentStart = stagesUsed;
+        return segments.Count - 1;
     }
 
     /// <summary>The renderer's vertices in world space: last time's when nothing they depend on changed.</summary>
@@ -140,21 +190,24 @@ internal sealed unsafe class VertexBatcher : IDisposable
         return outv;
     }
 
-    /// <summary>Draws what is gathered with the shader in use.</summary>
-    public void Flush()
+    /// <summary>Draws a segment closed this frame with the shader in use.</summary>
+    public void Draw(int segment)
     {
-        if (stageIndexCount == 0) { stageVertices = 0; return; }
-        var c = NextChunk();
-        Rlgl.EnableVertexArray(c.Vao);
-        fixed (GpuVertex* v = stage) Rlgl.UpdateVertexBuffer(c.Vbo, v, stageVertices * Stride, 0);
-        fixed (ushort* i = stageIndices) Rlgl.UpdateVertexBufferElements(c.Ebo, i, stageIndexCount * 2, 0);
-        Rlgl.DrawVertexArrayElements(0, stageIndexCount, null);
-        Rlgl.DisableVertexArray();
-        DrawCalls++;
-        Vertices += stageVertices;
-        Triangles += stageIndexCount / 3;
-        stageVertices = 0;
-        stageIndexCount = 0;
+        var (from, to) = segments[segment];
+        for (int k = from; k < to; k++)
+        {
+            var st = stages[k];
+            if (st.IndexCount == 0) continue;
+            var c = NextChunk();
+            Rlgl.EnableVertexArray(c.Vao);
+            fixed (GpuVertex* v = st.Vertices) Rlgl.UpdateVertexBuffer(c.Vbo, v, st.VertexCount * Stride, 0);
+            fixed (ushort* i = st.Indices) Rlgl.UpdateVertexBufferElements(c.Ebo, i, st.IndexCount * 2, 0);
+            Rlgl.DrawVertexArrayElements(0, st.IndexCount, null);
+            Rlgl.DisableVertexArray();
+            DrawCalls++;
+            Vertices += st.VertexCount;
+            Triangles += st.IndexCount / 3;
+        }
     }
 
     Chunk NextChunk()
@@ -190,6 +243,7 @@ internal sealed unsafe class VertexBatcher : IDisposable
             Rlgl.UnloadVertexArray(c.Vao);
         }
         chunks.Clear();
+        stages.Clear();
         made.Clear();
     }
 }

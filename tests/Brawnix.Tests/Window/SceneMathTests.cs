@@ -159,4 +159,21 @@ public class SceneMathTests
         }
         return cells;
     }
+
+    // Clockwise from -z: the face looks towards an eye at negative z.
+    static readonly Vector3 A = Vector3.Zero, B = Vector3.UnitY, C = Vector3.UnitX;
+
+    [Theory]
+    [InlineData(0.3f, 0.3f, -10f, false)]  // in front
+    [InlineData(0.3f, 0.3f, 10f, true)]    // behind
+    [InlineData(100f, 0.3f, 5f, false)]    // behind but nearly edge-on: GL decides
+    [InlineData(100f, 0.3f, 20f, true)]    // behind by more than the margin
+    [InlineData(100f, 0.3f, -5f, false)]   // in front, nearly edge-on
+    [InlineData(0.3f, 0.3f, 0f, false)]    // in its plane
+    public void OnlyFacesPlainlyTurnedAwayAreLeftOut(float x, float y, float z, bool away) =>
+        Assert.Equal(away, BackFaces.PlainlyAway(A, B, C, new Vector3(x, y, z)));
+
+    [Fact]
+    public void ADegenerateTriangleIsLeftToGl() =>
+        Assert.False(BackFaces.PlainlyAway(Vector3.Zero, Vector3.UnitX, 2f * Vector3.UnitX, new Vector3(0, 0, 10)));
 }
