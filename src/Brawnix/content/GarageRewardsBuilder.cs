@@ -130,7 +130,7 @@ public static class GarageRewardsBuilder
         var ribbon = Place("Ribbon", panel.Transform, new Vector2(0.5f, 0), new Vector2(460, 80), Vector2.Zero);
         Image(ribbon, Gold, ImageShape.Rounded, 24).Shadow = true;
         Icon("Gift", ribbon.Transform, Icons.Gift, new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(48, -2));
-        Text(ribbon.Transform, "Title", "DAILY REWARD", 42, Color.Hex("#3B2300"), Centre, new Vector2(380, 70), new Vector2(26, 0));
+        Text(ribbon.Transform, "Title", "DAILY REWARD", 42, Color.Hex("#3B2300"), Centre, new Vector2(380, 70), new Vector2(26, 0)).Outline = false;
         Text(panel.Transform, "Subtitle", "Come back every day for a bigger reward!", 24, Color.Hex("#CFD8DC"), new Vector2(0.5f, 0), new Vector2(800, 34), new Vector2(0, 82));
 
         var balance = Place("Balance", panel.Transform, new Vector2(1, 0), new Vector2(170, 50), new Vector2(-110, 40));
@@ -163,6 +163,8 @@ public static class GarageRewardsBuilder
         Image(header, Color.Hex("#37474F"), ImageShape.Rounded, 20, hits: false);
         var day = Text(header.Transform, "Day", "DAY " + (i + 1).ToString(CultureInfo.InvariantCulture), 26, Color.Hex("#B0BEC5"),
             new Vector2(0.5f, 0), new Vector2(150, 40), new Vector2(0, 24));
+        // No outline: on the claimable cell's gold the dark text reads muddy with one.
+        day.Outline = false;
         var state = Text(day.Transform, "State", DailyReward.WaitingWord, 16, Color.Hex("#B0BEC5"), new Vector2(0.5f, 1), new Vector2(150, 22), new Vector2(0, 10));
         state.Outline = false;
 
