@@ -7,10 +7,12 @@ namespace Brawnix.Platform;
 /// engine sound, driving its wheel colliders on one rigid body.
 /// </summary>
 /// <remarks>
-/// Drive force = engine torque × throttle ÷ wheel radius, shared by the powered wheels and capped
-/// there by grip (friction × load). Within a gear the force falls off as the truck nears the gear's
-/// top, so two trucks pulling against each other settle at a speed that grows with the difference
-/// of their pull and with the winner's top speed; the top speed (km/h) cuts the drive.
+/// Drive force = engine torque × axle ratio × output × throttle ÷ wheel radius, shared by the
+/// powered wheels and capped there by grip (friction × load). The output falls past the torque
+/// peak of the rev range and can follow the top speed and the body's mass (<see cref="Output"/>).
+/// Within a gear the force falls off as the truck nears the gear's top, so two trucks pulling
+/// against each other settle at a speed that grows with the difference of their pull and with the
+/// winner's top speed; the top speed (km/h) cuts the drive.
 /// </remarks>
 public sealed class VehicleController : Behaviour
 {
@@ -45,6 +47,20 @@ public sealed class VehicleController : Behaviour
     public float MaxSteerAngle { get; set; } = 30f;
     public float MinEngineRpm { get; set; } = 800f;
     public float MaxEngineRpm { get; set; } = 7000f;
+    /// <summary>Share of the rev range where the torque peaks; past it the torque falls towards <see cref="TorqueAtMaxRpm"/> (1: flat).</summary>
+    public float TorquePeakRpm { get; set; } = 1f;
+    /// <summary>Share of the peak torque left at the maximum revolutions.</summary>
+    public float TorqueAtMaxRpm { get; set; } = 1f;
+    /// <summary>Share of the rev range a standing truck's engine revs to per unit of throttle (throttle above 1 revs it higher).</summary>
+    public float RpmUnderLoad { get; set; } = 0.55f;
+    /// <summary>The top speed the torque is rated at, km/h (0: the torque does not follow the top speed).</summary>
+    public float RatedTopSpeed { get; set; }
+    /// <summary>How much of the torque follows the top speed: 0 none, 1 in proportion.</summary>
+    public float TopSpeedShare { get; set; }
+    /// <summary>The body mass the torque is rated at, kg; a heavier load pulls harder in proportion (0: it does not).</summary>
+    public float RatedMass { get; set; }
+    /// <summary>Wheel torque per unit of engine torque (the final drive).</summary>
+    public float AxleRatio { get; set; } = 1f;
     /// <summary>Forward gears of the automatic gearbox; gear g tops out at g/GearCount of the top speed.</summary>
     public int GearCount { get; set; } = 5;
     /// <summary>Seconds the drive is cut while the gearbox shifts.</summary>
@@ -278,7 +294,7 @@ public sealed class VehicleController : Behaviour
         }
         DriveFactor = factor;
 
-        float torque = EngineTorque * thr * factor * Direction;
+        float torque = EngineTorque * AxleRatio * Output(rb.Mass) * thr * factor * Direction;
         int powered = 0;
         foreach (var w in Wheels) if (w.Powered && Usable(w)) powered++;
         float perWheel = powered > 0 ? torque / powered : 0f;
@@ -299,13 +315,28 @@ public sealed class VehicleController : Behaviour
         else
         {
             float fromSpeed = Math.Clamp(MathF.Abs(Speed) / MathF.Max(1f, gearTop), 0f, 1f);
-            float underLoad = 0.55f * Math.Clamp(thr, 0f, 1f);
+            float underLoad = Math.Min(1f, RpmUnderLoad * thr);
             target = MinEngineRpm + span * MathF.Max(fromSpeed, underLoad);
             if (ChangingGear) target = MinEngineRpm + span * 0.5f * fromSpeed;
         }
         EngineRpm = Mathf.MoveTowards(EngineRpm, target, span * 2f * dt);
 
         rb.keepAwake = EngineRunning && CanControl && (thr > 0.01f || MathF.Abs(steer) > 0.01f);
+    }
+
+    /// <summary>
+    /// The engine's output per unit of torque now: past its peak revolutions it falls off (a truck
+    /// held at full revolutions pulls less), a higher top speed and a heavier body pull harder.
+    /// </summary>
+    public float Output(float bodyMass)
+    {
+        float span = MathF.Max(1f, MaxEngineRpm - MinEngineRpm);
+        float r = Math.Clamp((EngineRpm - MinEngineRpm) / span, 0f, 1f);
+        float curve = r <= TorquePeakRpm ? 1f
+            : 1f - (1f - TorqueAtMaxRpm) * (r - TorquePeakRpm) / MathF.Max(1e-3f, 1f - TorquePeakRpm);
+        float speed = RatedTopSpeed > 0f ? 1f - TopSpeedShare + TopSpeedShare * Math.Clamp(TopSpeed / RatedTopSpeed, 0.3f, 3f) : 1f;
+        float load = RatedMass > 0f ? Math.Clamp(bodyMass / RatedMass, 0.5f, 2f) : 1f;
+        return MathF.Max(0f, curve) * MathF.Max(0f, speed) * load;
     }
 
     static bool Usable(WheelCollider w) => w.Enabled && !w.IsDestroyed && w.GameObject.ActiveInHierarchy;

@@ -161,6 +161,14 @@ public static class TruckBuilder
         vc.DamageBody = chassis.Transform;
         vc.TopSpeed = s.TopSpeed;
         vc.EngineTorque = s.EngineTorque;
+        vc.AxleRatio = s.AxleRatio;
+        vc.TopSpeedShare = s.TopSpeedShare;
+        vc.RatedTopSpeed = s.RatedTopSpeed > 0f ? s.RatedTopSpeed : s.TopSpeed;
+        vc.RatedMass = s.Mass;
+        // Past two thirds of its revs the engine is past its peak; the throttle above 1 of the low gears revs it there.
+        vc.TorquePeakRpm = 0.65f;
+        vc.TorqueAtMaxRpm = 0.3f;
+        vc.RpmUnderLoad = 0.65f;
         vc.AutoReverse = false;
         // Nobody drives until the countdown says go.
         vc.CanControl = false;

@@ -36,6 +36,12 @@ public sealed record TruckSpec
     public float TopSpeed { get; init; } = 50f;
     /// <summary>Tyre friction along the road: drive and brake grip = this × the load on a wheel.</summary>
     public float TyreGrip { get; init; } = TruckCatalogue.TyreGrip;
+    /// <summary>Wheel torque per unit of engine torque.</summary>
+    public float AxleRatio { get; init; } = 1f;
+    /// <summary>How much of the torque follows the top speed (0 none, 1 in proportion to it over <see cref="RatedTopSpeed"/>).</summary>
+    public float TopSpeedShare { get; init; }
+    /// <summary>The top speed the torque is rated at, km/h; unset, the truck's own.</summary>
+    public float RatedTopSpeed { get; init; }
 
     /// <summary>Bumper to bumper, metres.</summary>
     public float Length { get; init; } = 7f;
@@ -72,17 +78,30 @@ public static class TruckCatalogue
     public const int RivalCount = 51;
     public const int FirstSpare = 28, FirstBoss = 31, FirstHelp = 47, Bonus = 50;
 
-    // Strength. The arena is loose dirt: every truck's tyres spin before its engine runs out, so a
-    // truck pulls with its tyre grip times its weight (power upgrades, the heavier rival of a LOW
-    // result and the restriction's extra weight all count), and its torque and top speed decide
-    // how much of that it keeps once the pull gets moving (speed upgrades and the power results'
-    // top speeds count there). Torques stay near the 3000 the nitrous boost works around.
+    // Strength. Every engine pulls below its tyres' grip on this loose dirt, so what a truck pulls is
+    // its engine's: the torque through the axle, more with a higher top speed (the power results,
+    // the gears' extra speed, the speed upgrades and the +10 of levels 7 and 8 count at a standstill
+    // too) and with a heavier body (power upgrades, the heavier rival of a LOW result and the
+    // restriction's extra weight), less at full revolutions. The throttle above 1 of the low gears
+    // revs a standing engine past its peak, so first gear pulls least and a truck left at the top of
+    // its gear loses ground: shifting up in time is what wins. The player's trucks lean on the top
+    // speed far more than the rivals, whose results last one meter.
 
     /// <summary>Tyre friction along the road of the player's trucks.</summary>
     public const float TyreGrip = 0.16f;
     const float Gravity = 9.81f;
-    /// <summary>How far past its grip a truck's engine can spin its wheels at full throttle from a standstill.</summary>
-    const float Headroom = 1.2f;
+    /// <summary>A player's engine at its best (top of the HIGH result, no throttle above 1) pulls this share of its grip.</summary>
+    const float Headroom = 0.95f;
+    /// <summary>How much of a player truck's torque follows its top speed (rated at its HIGH top speed), and a rival's (rated at its own).</summary>
+    const float PlayerSpeedShare = 1.4f, RivalSpeedShare = 0.25f, HighExtra = 30f;
+    /// <summary>A rival's grip over what its engine pulls, so that its engine decides.</summary>
+    const float RivalGrip = 1.3f;
+    /// <summary>A boss's torque over its pull (with the 250 kg of a LOW result).</summary>
+    const float BossHeadroom = 0.836f;
+    /// <summary>The help and bonus matches' trucks stand on worn tyres: even braked they give way to a player who shifts.</summary>
+    const float HelpGrip = 0.12f;
+    /// <summary>The bonus truck's tyres hold less still: a bonus match pays for the metres, so it gives them.</summary>
+    const float BonusGrip = 0.07f;
     /// <summary>The least each torque rises along the roster and along the rival templates.</summary>
     const float TorqueRise = 15f, RivalTorqueRise = 10f;
 
@@ -101,8 +120,18 @@ public static class TruckCatalogue
     /// speed of levels 7 and 8 tells them apart.
     /// </summary>
     static readonly int[] rivalTier = [0, 1, 0, 1, 1, 3, 2, 0, 0, 0, 3, 0, 3, 0, 4, 0, 1, 4, 5, 0, 3, 5, 2, 0, 5, 0, 5, 3];
-    /// <summary>The easiest rival pulls like a player truck 200 kg lighter; each tier adds this much.</summary>
-    const float EasiestRival = 1800f, TierStep = 20f;
+    /// <summary>The easiest rival pulls like a player truck of this many kilograms on the player's tyres; each tier adds this much.</summary>
+    const float EasiestRival = 1030f, TierStep = 40f;
+
+    /// <summary>
+    /// The rival tier each player truck is built against: the mean tier of its levels 0, 1, 3 and 4.
+    /// Each truck pulls what its own series asks, so every series starts as easy and climbs the
+    /// same way to levels 7 and 8.
+    /// </summary>
+    static readonly float[] buildTier = [0.25f, 0f, 0.75f, 1.5f, 0.75f, 1f, 3.5f, 2f, 1.25f, 1.5f, 0.5f, 2.5f, 0f, 1.5f, 2.75f, 3.25f];
+
+    /// <summary>How much stronger than truck 0's make a player truck is built.</summary>
+    static float Build(int truck) => 1f + TierStep * buildTier[truck] / EasiestRival;
     /// <summary>A boss pulls like its truck with two power steps more: the steps of the garage decide it.</summary>
     const float BossExtra = 100f;
 
@@ -114,14 +143,15 @@ public static class TruckCatalogue
         // Strength rises with the roster index; the bars start where the truck stands and leave
         // six steps on each stat.
         float speed0 = 0.20f + 0.02f * i, power0 = 0.24f + 0.02f * i;
-        float mass = 2000f + 1.5f * i;
+        float mass = 2000f + 1.5f * i, top = 42f + 0.3f * i, build = Build(i);
         return new TruckSpec
         {
             Name = name, Style = style, Paint = Color.Hex(paint), Trim = Color.Hex(trim), Load = Color.Hex(load),
             Mass = mass,
-            // Bigger wheels need more torque for the same pull; Rising() keeps the roster's torques in order.
-            EngineTorque = TorqueFor(PullOf(mass), wheel),
-            TopSpeed = 42f + 1f * i,
+            // Bigger wheels need more torque for the same pull; KeepPull() keeps the roster's torques in order.
+            EngineTorque = TorqueFor(build * PullOf(mass), wheel),
+            TyreGrip = build * TyreGrip,
+            TopSpeed = top, TopSpeedShare = PlayerSpeedShare, RatedTopSpeed = top + HighExtra,
             Length = length, Width = width, Height = height, WheelRadius = wheel,
             // Longer trucks pull the camera back a little along the road.
             CameraZ = MatchLayout.CameraZ - 0.5f * (length - 7f), CameraYaw = 0f,
@@ -132,7 +162,7 @@ public static class TruckCatalogue
         };
     }
 
-    static List<TruckSpec> BuildPlayerTrucks() => Rising(
+    static List<TruckSpec> BuildPlayerTrucks() => KeepPull(
     [
         Player(0, "Farm Pickup", TruckStyle.Pickup, "#D7263D", "#F5F5F5", "#8D6E63", 6.6f, 2.3f, 2.5f, 0.5f),
         Player(1, "Tow Truck", TruckStyle.TowTruck, "#F4B400", "#263238", "#37474F", 7.0f, 2.4f, 2.9f, 0.55f),
@@ -151,6 +181,15 @@ public static class TruckCatalogue
         Player(14, "Crane Truck", TruckStyle.Crane, "#B71C1C", "#F5F5F5", "#FFCA28", 8.4f, 2.6f, 3.3f, 0.65f),
         Player(15, "Titan Road Train", TruckStyle.RoadTrain, "#00695C", "#E0E0E0", "#FF7043", 8.5f, 2.7f, 3.6f, 0.7f, frontWheel: true),
     ], TorqueRise);
+
+    /// <summary>Raises the torques in order like <see cref="Rising"/>, with an axle ratio that keeps each truck's own pull.</summary>
+    static List<TruckSpec> KeepPull(List<TruckSpec> trucks, float rise)
+    {
+        var own = trucks.Select(t => t.EngineTorque).ToArray();
+        var risen = Rising(trucks, rise);
+        for (int i = 0; i < risen.Count; i++) risen[i] = risen[i] with { AxleRatio = own[i] / risen[i].EngineTorque };
+        return risen;
+    }
 
     // Rival looks cycle through these, each in colours of its own.
     static readonly (TruckStyle Style, string Paint, string Trim, string Load, float Length, float Height, float Wheel)[] rivalLooks =
@@ -200,11 +239,11 @@ public static class TruckCatalogue
             Paint = Color.Hex(swap ? look.Load : look.Paint),
             Trim = Color.Hex(look.Trim),
             Load = Color.Hex(swap ? look.Paint : look.Load),
-            // Heavier rivals sit on harder tyres, so the tier alone says how hard one pulls.
+            // The tier alone says how hard one pulls; its tyres hold more than that.
             Mass = mass,
-            TyreGrip = pull / (mass * Gravity),
-            // Enough to spin the wheels even 250 kg heavier, after a LOW result.
-            EngineTorque = TorqueFor(pull * (mass + 250f) / mass, look.Wheel),
+            TyreGrip = RivalGrip * pull / (mass * Gravity),
+            EngineTorque = pull * look.Wheel,
+            TopSpeedShare = RivalSpeedShare,
             Length = look.Length, Height = look.Height, WheelRadius = look.Wheel,
             Width = look.Style == TruckStyle.Jeep ? 2.2f : 2.45f,
             Role = spare ? RivalRole.Spare : RivalRole.Ordinary,
@@ -216,7 +255,7 @@ public static class TruckCatalogue
         var mine = PlayerTrucks[truck];
         bool pair = truck % 4 == 3;
         // Heavier and longer than any rival the truck meets; a pair shares the pull between its two trucks.
-        float mass = mine.Mass + 150f, pull = PullOf(mine.Mass + BossExtra) / (pair ? 2 : 1);
+        float mass = mine.Mass + 150f, pull = mine.TyreGrip / TyreGrip * PullOf(mine.Mass + BossExtra) / (pair ? 2 : 1);
         var boss = new TruckSpec
         {
             Name = bossNames[truck],
@@ -226,7 +265,7 @@ public static class TruckCatalogue
             Load = Color.Hex(truck % 2 == 0 ? "#B71C1C" : "#FFB300"),
             Mass = mass,
             TyreGrip = pull / (mass * Gravity),
-            EngineTorque = TorqueFor(pull * (mass + 250f) / mass, mine.WheelRadius + 0.1f),
+            EngineTorque = BossHeadroom * pull * (mass + 250f) / mass * (mine.WheelRadius + 0.1f),
             TopSpeed = mine.TopSpeed,
             Length = mine.Length + 1.5f, Width = mine.Width + 0.2f, Height = mine.Height + 0.4f,
             WheelRadius = mine.WheelRadius + 0.1f,
@@ -251,8 +290,8 @@ public static class TruckCatalogue
         var ordinary = new List<TruckSpec>();
         for (int r = 0; r < FirstSpare; r++) ordinary.Add(OrdinaryRival(r, spare: false));
         for (int r = FirstSpare; r < FirstBoss; r++) ordinary.Add(OrdinaryRival(r, spare: true));
-        var list = Rising(ordinary, RivalTorqueRise);
-        for (int r = 0; r < list.Count; r++) list[r] = list[r] with { TopSpeed = EvenPace(list[r], 45f + 2f * RivalTier(r)) };
+        var list = KeepPull(ordinary, RivalTorqueRise);
+        for (int r = 0; r < list.Count; r++) list[r] = list[r] with { TopSpeed = 45f + 2f * RivalTier(r) };
         // Every boss out-muscles every ordinary rival on paper too.
         float strongest = list[^1].EngineTorque;
         for (int t = 0; t < PlayerTruckCount; t++)
@@ -265,25 +304,25 @@ public static class TruckCatalogue
         {
             Name = "Stranded Tanker", Style = TruckStyle.Tanker, Paint = Color.Hex("#78909C"), Trim = Color.Hex("#FFB300"),
             Load = Color.Hex("#B0BEC5"), Mass = 1800f, EngineTorque = 2200f, TopSpeed = 35f, Length = 7.6f, Height = 3.1f,
-            WheelRadius = 0.6f, Role = RivalRole.Help,
+            WheelRadius = 0.6f, TyreGrip = HelpGrip, Role = RivalRole.Help,
         });
         list.Add(new TruckSpec
         {
             Name = "School Bus", Style = TruckStyle.Bus, Paint = Color.Hex("#FFC107"), Trim = Color.Hex("#212121"),
             Load = Color.Hex("#FFC107"), Mass = 1800f, EngineTorque = 2200f, TopSpeed = 35f, Length = 8.0f, Height = 3.2f,
-            WheelRadius = 0.55f, Role = RivalRole.Help,
+            WheelRadius = 0.55f, TyreGrip = HelpGrip, Role = RivalRole.Help,
         });
         list.Add(new TruckSpec
         {
             Name = "Old Tractor", Style = TruckStyle.Tractor, Paint = Color.Hex("#388E3C"), Trim = Color.Hex("#FDD835"),
             Load = Color.Hex("#FDD835"), Mass = 1700f, EngineTorque = 2100f, TopSpeed = 30f, Length = 4.6f, Width = 2.3f,
-            Height = 2.8f, WheelRadius = 0.85f, Role = RivalRole.Help,
+            Height = 2.8f, WheelRadius = 0.85f, TyreGrip = HelpGrip, Role = RivalRole.Help,
         });
         list.Add(new TruckSpec
         {
             Name = "Bonus Van", Style = TruckStyle.IceCream, Paint = Color.Hex("#F8BBD0"), Trim = Color.Hex("#FFFFFF"),
             Load = Color.Hex("#80DEEA"), Mass = 1700f, EngineTorque = 2100f, TopSpeed = 35f, Length = 6.4f, Height = 3.0f,
-            WheelRadius = 0.5f, Role = RivalRole.Bonus,
+            WheelRadius = 0.5f, TyreGrip = BonusGrip, Role = RivalRole.Bonus,
             Variants =
             [
                 new TruckSpec { Name = "Ice Cream Van", Style = TruckStyle.IceCream, Paint = Color.Hex("#F8BBD0"), Trim = Color.Hex("#FFFFFF"), Load = Color.Hex("#80DEEA"), Length = 6.4f, Height = 3.0f, WheelRadius = 0.5f },
@@ -291,18 +330,6 @@ public static class TruckCatalogue
             ],
         });
         return list;
-    }
-
-    /// <summary>
-    /// The top speed that lets a rival keep its full pull up to the same speed as a rival of its tier
-    /// with the usual torque would at <paramref name="tierTop"/>: the torque order forces some rivals
-    /// to more torque than their pull needs, and those get a lower top speed in return.
-    /// </summary>
-    static float EvenPace(TruckSpec rival, float tierTop)
-    {
-        float usual = Headroom * (rival.Mass + 250f) / rival.Mass;
-        float headroom = rival.EngineTorque / (rival.WheelRadius * rival.TyreGrip * rival.Mass * Gravity);
-        return tierTop * (1f - 1f / usual) / (1f - 1f / MathF.Max(usual, headroom));
     }
 
     /// <summary>Raises each torque to at least the one before it plus the rise, so the list grows stronger in order.</summary>

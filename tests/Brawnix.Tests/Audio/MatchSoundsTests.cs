@@ -9,7 +9,7 @@ namespace Brawnix.Tests.Audio;
 public class MatchSoundsTests
 {
     /// <summary>A whole match played by the bot headless, with every clip it starts kept in order.</summary>
-    static (RecordingAudio Heard, BrawnixSceneManager Match, AudioSource Music) PlayMatch(int level, int seed, BotSkill skill)
+    static (RecordingAudio Heard, BrawnixSceneManager Match, AudioSource Music) PlayMatch(int level, int seed, BotSkill skill, bool boosts)
     {
         var heard = new RecordingAudio();
         using var h = new MatchHost(level, seed);
@@ -17,6 +17,7 @@ public class MatchSoundsTests
         var bot = new GameObject("Autoplay").AddComponent<Autoplay>();
         bot.stopAtResult = true;
         bot.skill = skill;
+        bot.takeBoosts = boosts;
         while (!bot.ResultShown && h.Engine.Time.Elapsed < 150) h.Host.Step();
         Assert.True(bot.ResultShown, "the match never ended");
         h.Host.RunFor(2f);
@@ -24,11 +25,11 @@ public class MatchSoundsTests
     }
 
     [Theory]
-    [InlineData(0, 1, BotSkill.Skilled, true)]
-    [InlineData(6, 3, BotSkill.Skilled, false)]  // the boss beats the bot, and the weight falls
-    public void AMatchSoundsItsEventsInOrderOverItsMusic(int level, int seed, BotSkill skill, bool won)
+    [InlineData(0, 1, BotSkill.Skilled, true, true)]
+    [InlineData(6, 3, BotSkill.Skilled, false, false)]  // the boss beats the bot without boosts, and the weight falls
+    public void AMatchSoundsItsEventsInOrderOverItsMusic(int level, int seed, BotSkill skill, bool boosts, bool won)
     {
-        var (heard, m, music) = PlayMatch(level, seed, skill);
+        var (heard, m, music) = PlayMatch(level, seed, skill, boosts);
         Assert.Equal(won, m.playerWon);
         var clips = heard.Clips.ToList();
 

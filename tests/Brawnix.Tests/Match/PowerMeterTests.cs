@@ -193,6 +193,8 @@ public class PowerMeterTests
         var m = h.M;
         h.RunUntil(() => m.activeMeter, 11f, "meter opening");
         h.Host.RunFor(0.2f);
+        // A win: a defeat would slow the game down on purpose.
+        m.playerFinish = true;
         m.LevelFinishCall();
         h.Host.RunFor(1f);
         Assert.Equal(1f, h.TimeScale);
