@@ -169,6 +169,9 @@ public static class TruckBuilder
         vc.TorquePeakRpm = 0.65f;
         vc.TorqueAtMaxRpm = 0.3f;
         vc.RpmUnderLoad = 0.65f;
+        // A nitrous burst of five seconds at a quarter more drive: it helps a start, it does not win the match.
+        vc.NitrousBoost = 1.25f;
+        vc.NitrousConsumption = 20f;
         vc.AutoReverse = false;
         // Nobody drives until the countdown says go.
         vc.CanControl = false;

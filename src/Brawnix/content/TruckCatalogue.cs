@@ -162,7 +162,7 @@ public static class TruckCatalogue
         };
     }
 
-    static List<TruckSpec> BuildPlayerTrucks() => KeepPull(
+    static List<TruckSpec> BuildPlayerTrucks() => NearNitrousTorque(KeepPull(
     [
         Player(0, "Farm Pickup", TruckStyle.Pickup, "#D7263D", "#F5F5F5", "#8D6E63", 6.6f, 2.3f, 2.5f, 0.5f),
         Player(1, "Tow Truck", TruckStyle.TowTruck, "#F4B400", "#263238", "#37474F", 7.0f, 2.4f, 2.9f, 0.55f),
@@ -180,7 +180,24 @@ public static class TruckCatalogue
         Player(13, "Ballast Tractor", TruckStyle.BallastTractor, "#212121", "#CFD8DC", "#424242", 8.2f, 2.6f, 3.4f, 0.65f),
         Player(14, "Crane Truck", TruckStyle.Crane, "#B71C1C", "#F5F5F5", "#FFCA28", 8.4f, 2.6f, 3.3f, 0.65f),
         Player(15, "Titan Road Train", TruckStyle.RoadTrain, "#00695C", "#E0E0E0", "#FF7043", 8.5f, 2.7f, 3.6f, 0.7f, frontWheel: true),
-    ], TorqueRise);
+    ], TorqueRise));
+
+    /// <summary>
+    /// Player engines are rated near the 3000 that a spent nitrous leaves them with, so the nitrous is a
+    /// burst rather than a second engine for the rest of the match; the axle ratio keeps each truck's pull.
+    /// </summary>
+    const float PlayerTorque = 2800f;
+
+    static List<TruckSpec> NearNitrousTorque(List<TruckSpec> trucks)
+    {
+        for (int i = 0; i < trucks.Count; i++)
+        {
+            var t = trucks[i];
+            float torque = PlayerTorque + TorqueRise * i;
+            trucks[i] = t with { EngineTorque = torque, AxleRatio = t.EngineTorque * t.AxleRatio / torque };
+        }
+        return trucks;
+    }
 
     /// <summary>Raises the torques in order like <see cref="Rising"/>, with an axle ratio that keeps each truck's own pull.</summary>
     static List<TruckSpec> KeepPull(List<TruckSpec> trucks, float rise)

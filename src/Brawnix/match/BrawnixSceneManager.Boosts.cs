@@ -15,6 +15,9 @@ public partial class BrawnixSceneManager
     /// <summary>The speed boost: every later power result, gear and restriction starts from 60.</summary>
     public void GetGadgetSpeed()
     {
+        // Speed, not pull: the engine's rating moves with the base top speed, so the truck pulls as it
+        // did and runs faster once it leads (or slower, for a truck upgraded past 60).
+        if (playerController.RatedTopSpeed > 0f) playerController.RatedTopSpeed += BoostTopSpeed - playerSpeed;
         playerController.TopSpeed = BoostTopSpeed;
         playerSpeed = BoostTopSpeed;
         Taken(speedPanel, speedAd);

@@ -18,6 +18,32 @@ public class BoostTests
         Assert.True(m.Match.notifies[0].ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(42f)]
+    [InlineData(80f)]
+    public void SpeedBoostChangesHowFastTheTruckRunsNotHowHardItPulls(float baseTop)
+    {
+        using var m = new BareMatchHost();
+        var vc = m.Match.playerController;
+        vc.TopSpeed = baseTop; m.Match.playerSpeed = baseTop;
+        vc.RatedTopSpeed = baseTop + 30f; vc.TopSpeedShare = 1.4f;
+        // A HIGH result's top speed, before and after the boost.
+        vc.TopSpeed = baseTop + 30f;
+        float before = vc.Output(2000f);
+        m.Match.GetGadgetSpeed();
+        Assert.Equal(60f, vc.TopSpeed);
+        vc.TopSpeed = 60f + 30f;
+        Assert.Equal(before, vc.Output(2000f), 4);
+    }
+
+    [Fact]
+    public void EveryTrucksOwnTorqueIsNearWhatASpentNitrousLeaves()
+    {
+        // The nitrous sets 3000 for the rest of the match: it must not become a second, stronger engine.
+        foreach (var t in Brawnix.Content.TruckCatalogue.PlayerTrucks)
+            Assert.InRange(t.EngineTorque / 3000f, 0.9f, 1.1f);
+    }
+
     [Fact]
     public void PowerBoostAddsToTheStartingTorqueAndNitrousReplacesIt()
     {
