@@ -148,7 +148,8 @@ public static class TruckCatalogue
         {
             Name = name, Style = style, Paint = Color.Hex(paint), Trim = Color.Hex(trim), Load = Color.Hex(load),
             Mass = mass,
-            // Bigger wheels need more torque for the same pull; KeepPull() keeps the roster's torques in order.
+            // The pull this truck is built for: bigger wheels need more torque for it. NearNitrousTorque()
+            // moves it into the axle ratio.
             EngineTorque = TorqueFor(build * PullOf(mass), wheel),
             TyreGrip = build * TyreGrip,
             TopSpeed = top, TopSpeedShare = PlayerSpeedShare, RatedTopSpeed = top + HighExtra,
@@ -162,7 +163,7 @@ public static class TruckCatalogue
         };
     }
 
-    static List<TruckSpec> BuildPlayerTrucks() => NearNitrousTorque(KeepPull(
+    static List<TruckSpec> BuildPlayerTrucks() => NearNitrousTorque(
     [
         Player(0, "Farm Pickup", TruckStyle.Pickup, "#D7263D", "#F5F5F5", "#8D6E63", 6.6f, 2.3f, 2.5f, 0.5f),
         Player(1, "Tow Truck", TruckStyle.TowTruck, "#F4B400", "#263238", "#37474F", 7.0f, 2.4f, 2.9f, 0.55f),
@@ -180,11 +181,12 @@ public static class TruckCatalogue
         Player(13, "Ballast Tractor", TruckStyle.BallastTractor, "#212121", "#CFD8DC", "#424242", 8.2f, 2.6f, 3.4f, 0.65f),
         Player(14, "Crane Truck", TruckStyle.Crane, "#B71C1C", "#F5F5F5", "#FFCA28", 8.4f, 2.6f, 3.3f, 0.65f),
         Player(15, "Titan Road Train", TruckStyle.RoadTrain, "#00695C", "#E0E0E0", "#FF7043", 8.5f, 2.7f, 3.6f, 0.7f, frontWheel: true),
-    ], TorqueRise));
+    ]);
 
     /// <summary>
     /// Player engines are rated near the 3000 that a spent nitrous leaves them with, so the nitrous is a
-    /// burst rather than a second engine for the rest of the match; the axle ratio keeps each truck's pull.
+    /// burst rather than a second engine for the rest of the match. The torques rise along the roster;
+    /// the axle ratio keeps the pull each truck is built for.
     /// </summary>
     const float PlayerTorque = 2800f;
 
@@ -194,7 +196,7 @@ public static class TruckCatalogue
         {
             var t = trucks[i];
             float torque = PlayerTorque + TorqueRise * i;
-            trucks[i] = t with { EngineTorque = torque, AxleRatio = t.EngineTorque * t.AxleRatio / torque };
+            trucks[i] = t with { EngineTorque = torque, AxleRatio = t.EngineTorque / torque };
         }
         return trucks;
     }
