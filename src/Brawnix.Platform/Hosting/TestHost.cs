@@ -93,6 +93,20 @@ public sealed class TestHost : IDisposable
         return this;
     }
 
+    /// <summary>A key and a click on <paramref name="target"/> in the same frame (two ways in at once), then both let go.</summary>
+    public TestHost PressAndClick(Key key, Selectable target)
+    {
+        var at = target.GameObject.GetComponent<RectTransform>()?.WorldRect.Center
+            ?? throw new InvalidOperationException($"{target} has no RectTransform.");
+        Input.SetKey(key, true);
+        Input.SetPointer(at, true);
+        Step();
+        Input.SetKey(key, false);
+        Input.SetPointer(at, false);
+        Step();
+        return this;
+    }
+
     /// <summary>Presses each key in turn, as a player would tap them.</summary>
     public TestHost Press(params Key[] keys)
     {

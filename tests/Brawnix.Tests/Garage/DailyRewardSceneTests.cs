@@ -134,13 +134,7 @@ public class DailyRewardSceneTests
         using var g = Garage(1, 20);
         g.Host.Step(2);
         Assert.Same(Cell(g, 1), g.Host.Engine.Ui.Selected);
-        var at = Cell(g, 1).GameObject.GetComponent<RectTransform>()!.WorldRect.Center;
-        g.Host.Input.SetKey(Key.Enter, true);
-        g.Host.Input.SetPointer(at, true);
-        g.Host.Step();
-        g.Host.Input.SetKey(Key.Enter, false);
-        g.Host.Input.SetPointer(at, false);
-        g.Host.Step(2);
+        g.Host.PressAndClick(Key.Enter, Cell(g, 1)).Step();
         Assert.Equal(200, Keys.Score.Get());
         Assert.Equal(2, Keys.RewardIndex.Get());
     }

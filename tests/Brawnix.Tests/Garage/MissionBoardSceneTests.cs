@@ -129,13 +129,7 @@ public class MissionBoardSceneTests
         g.Host.Step(2);
         // The board opened by itself with the keys on its claim.
         Assert.Same(Claim(g, 0), g.Host.Engine.Ui.Selected);
-        var at = Claim(g, 0).GameObject.GetComponent<RectTransform>()!.WorldRect.Center;
-        g.Host.Input.SetKey(Key.Enter, true);
-        g.Host.Input.SetPointer(at, true);
-        g.Host.Step();
-        g.Host.Input.SetKey(Key.Enter, false);
-        g.Host.Input.SetPointer(at, false);
-        g.Host.Step(2);
+        g.Host.PressAndClick(Key.Enter, Claim(g, 0)).Step();
         Assert.Equal(400, Keys.Score.Get());
         Assert.Equal(1, Keys.ShortMission.Get());
     }
