@@ -47,8 +47,7 @@ public static class GameApp
     public static Engine CreateEngine(GameOptions options, string dataDir, Logger log)
     {
         var engine = new Engine(new FileSettingsStore(dataDir, log), log, options.Seed) { DataDir = dataDir };
-        engine.Services = Services.CreateLocal(dataDir, log, engine.Clock,
-            new AdOptions { Fill = options.Ads == AdsMode.None ? AdFill.None : AdFill.Fill });
+        engine.Services = Services.CreateLocal(dataDir, log, engine.Clock, AdvertOptions(options, engine.Settings));
         Prefs.PrefCrypt.Configure(engine, dataDir, options.Environment);
         Shell.ShellServices.Configure(engine, options.Environment);
         Configure(engine, options);
@@ -58,6 +57,18 @@ public static class GameApp
         Shell.DesktopSettings.ApplyBuses(engine);
         return engine;
     }
+
+    /// <summary>The local network as the game runs it: filled unless told not to, interstitials paced by matches.</summary>
+    public static AdOptions AdvertOptions(GameOptions options, ISettingsStore settings) => new()
+    {
+        Fill = options.Ads == AdsMode.None ? AdFill.None : AdFill.Fill,
+        Pacing = new InterstitialPacing
+        {
+            Store = settings,
+            BreaksKey = Shell.DesktopSettings.AdBreaksKey,
+            LastShownKey = Shell.DesktopSettings.AdLastInterstitialKey,
+        },
+    };
 
     /// <summary>
     /// Loads the scene asked for on the command line, or scene 0. The loading scene starts the outside

@@ -3,6 +3,17 @@ namespace Brawnix;
 public enum AdsMode { Fill, None }
 public enum BotSkill { Idle, Casual, Skilled }
 
+/// <summary>The pre-race boosts a bot takes (each by watching its advert).</summary>
+[Flags]
+public enum BoostChoice
+{
+    None = 0,
+    Speed = 1,
+    Power = 2,
+    Nitrous = 4,
+    All = Speed | Power | Nitrous,
+}
+
 /// <summary>How a bot times the power meter. Centred and Slow are the casual and idle bots' own ways.</summary>
 public enum MeterSkill { Good, Random, Late, Centred, Slow }
 

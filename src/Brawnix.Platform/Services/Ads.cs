@@ -65,6 +65,25 @@ public sealed record AdOptions
     public float RewardedSkipAfter { get; init; } = 0f;
     public string RewardName { get; init; } = "Reward";
     public int RewardAmount { get; init; } = 1;
+    /// <summary>How often interstitials may show; null shows one whenever one is loaded.</summary>
+    public InterstitialPacing? Pacing { get; init; }
+}
+
+/// <summary>
+/// Frequency capping as real networks do it, counted in the game's natural breaks (the ends of its
+/// matches): none for a new player's first breaks, a gap of breaks after each one shown, and none in
+/// a break where the player has just watched a rewarded video.
+/// </summary>
+public sealed record InterstitialPacing
+{
+    /// <summary>Breaks a new player gets before the first interstitial.</summary>
+    public int FirstAfterBreaks { get; init; } = 3;
+    /// <summary>Breaks without an interstitial after each one shown.</summary>
+    public int GapBreaks { get; init; } = 3;
+    /// <summary>Where the counts are kept, so a new save starts afresh and a restart does not; null keeps them in memory.</summary>
+    public ISettingsStore? Store { get; init; }
+    public string BreaksKey { get; init; } = "";
+    public string LastShownKey { get; init; } = "";
 }
 
 /// <summary>Ad mediation: a banner, interstitials and rewarded videos.</summary>
@@ -113,6 +132,8 @@ public interface IAdService : IEngineService
     bool CloseCurrentAdvert();
     /// <summary>Runs the advert on screen to its end at once (tests and the bot).</summary>
     void WatchToEnd();
+    /// <summary>The game has reached a natural break (a match ended); interstitials are paced by them.</summary>
+    void NaturalBreak();
 }
 
 /// <summary>
@@ -230,7 +251,38 @@ public sealed class LocalAdNetwork : IAdService
         if (interstitial == Slot.Empty) (interstitial, interstitialTimer) = (Slot.Loading, Options.LoadDelay);
     }
 
-    public bool IsInterstitialReady() => interstitial == Slot.Ready;
+    public bool IsInterstitialReady() => interstitial == Slot.Ready && Paced();
+
+    // In memory when there is no store, or its entry cannot be read (never written over then).
+    int breaks = -1, lastShownBreak = -1;
+    bool rewardedThisBreak;
+
+    int Breaks => breaks >= 0 ? breaks : breaks = ReadCount(Options.Pacing?.BreaksKey, 0);
+    int LastShownBreak => lastShownBreak >= 0 ? lastShownBreak : lastShownBreak = ReadCount(Options.Pacing?.LastShownKey, 0);
+
+    int ReadCount(string? key, int missing) =>
+        Options.Pacing?.Store is { } store && !string.IsNullOrEmpty(key) && !store.IsUnreadable(key) ? Math.Max(0, store.GetInt(key, missing)) : missing;
+
+    void WriteCount(string key, int value)
+    {
+        if (Options.Pacing?.Store is { } store && key.Length > 0 && !store.IsUnreadable(key)) store.SetInt(key, value);
+    }
+
+    bool Paced()
+    {
+        if (Options.Pacing is not { } p) return true;
+        if (rewardedThisBreak) return false;
+        if (Breaks <= p.FirstAfterBreaks) return false;
+        return LastShownBreak == 0 || Breaks - LastShownBreak > p.GapBreaks;
+    }
+
+    public void NaturalBreak()
+    {
+        rewardedThisBreak = false;
+        if (Options.Pacing is not { } p) return;
+        breaks = Breaks < int.MaxValue ? Breaks + 1 : int.MaxValue;
+        WriteCount(p.BreaksKey, breaks);
+    }
 
     public void ShowInterstitial(string placement)
     {
@@ -245,6 +297,11 @@ public sealed class LocalAdNetwork : IAdService
         }
         // A shown interstitial is used up: the game loads the next one.
         interstitial = Slot.Empty;
+        if (Options.Pacing is { } pacing)
+        {
+            lastShownBreak = Breaks;
+            WriteCount(pacing.LastShownKey, lastShownBreak);
+        }
         CurrentAdvert = new ShowingAdvert(AdKind.Interstitial, placement, Options.InterstitialLength, Options.InterstitialSkipAfter);
         log.Write(LogLevel.Info, $"ads: interstitial shown ({placement})");
         events.Post(() => InterstitialOpened?.Invoke());
@@ -313,6 +370,8 @@ public sealed class LocalAdNetwork : IAdService
             events.Post(() => InterstitialClosed?.Invoke());
             return;
         }
+        // Opened at all, a rewarded video is enough advertising for this break.
+        rewardedThisBreak = true;
         if (ad.Finished)
         {
             var reward = new AdReward(ad.Placement, Options.RewardName, Options.RewardAmount);

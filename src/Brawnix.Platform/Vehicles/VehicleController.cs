@@ -55,6 +55,11 @@ public sealed class VehicleController : Behaviour
     public float RpmUnderLoad { get; set; } = 0.55f;
     /// <summary>The top speed the torque is rated at, km/h (0: the torque does not follow the top speed).</summary>
     public float RatedTopSpeed { get; set; }
+    /// <summary>
+    /// The top speed the torque follows, km/h, when it is not <see cref="TopSpeed"/> (0: it is): a truck
+    /// made faster without being made stronger keeps pulling at its old top speed.
+    /// </summary>
+    public float PullTopSpeed { get; set; }
     /// <summary>How much of the torque follows the top speed: 0 none, 1 in proportion.</summary>
     public float TopSpeedShare { get; set; }
     /// <summary>The body mass the torque is rated at, kg; a heavier load pulls harder in proportion (0: it does not).</summary>
@@ -334,7 +339,7 @@ public sealed class VehicleController : Behaviour
         float r = Math.Clamp((EngineRpm - MinEngineRpm) / span, 0f, 1f);
         float curve = r <= TorquePeakRpm ? 1f
             : 1f - (1f - TorqueAtMaxRpm) * (r - TorquePeakRpm) / MathF.Max(1e-3f, 1f - TorquePeakRpm);
-        float speed = RatedTopSpeed > 0f ? 1f - TopSpeedShare + TopSpeedShare * Math.Clamp(TopSpeed / RatedTopSpeed, 0.3f, 3f) : 1f;
+        float speed = RatedTopSpeed > 0f ? 1f - TopSpeedShare + TopSpeedShare * Math.Clamp((PullTopSpeed > 0f ? PullTopSpeed : TopSpeed) / RatedTopSpeed, 0.3f, 3f) : 1f;
         float load = RatedMass > 0f ? Math.Clamp(bodyMass / RatedMass, 0.5f, 2f) : 1f;
         return MathF.Max(0f, curve) * MathF.Max(0f, speed) * load;
     }

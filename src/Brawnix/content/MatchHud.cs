@@ -415,12 +415,13 @@ public static class MatchHud
 
         var title = Panel("Title", gadget.Transform, new Vector2(0.5f, 0), new Vector2(520, 92), new Vector2(0, 120), Navy, 26);
         Text(title.Transform, "Text", "TUG OF WAR!", 46, Gold, Centre, new Vector2(540, 56), new Vector2(0, -12));
-        Text(title.Transform, "Hint", "Pick a boost, then press START", 20, Color.White, Centre, new Vector2(540, 30), new Vector2(0, 28));
-        (string Name, string Title, string Sub, string Icon, Color Colour, string Call)[] cards =
+        Text(title.Transform, "Hint", "Watch an advert for a boost, then press START", 20, Color.White, Centre, new Vector2(540, 30), new Vector2(0, 28));
+        // Each boost is paid for with a rewarded advert; the line under the title says what it does.
+        (string Name, string Title, string Sub, string Icon, Color Colour)[] cards =
         [
-            ("SpeedBoost", "SPEED", "top speed 60", Icons.Speed, Blue, nameof(BrawnixSceneManager.GetGadgetSpeed)),
-            ("NitroBoost", "NITRO", "burst of nitrous", Icons.Nitrous, Color.Hex("#00838F"), nameof(BrawnixSceneManager.GetGadgetNos)),
-            ("PowerBoost", "POWER", "+200 torque", Icons.Power, Red, nameof(BrawnixSceneManager.GetGadgetPower)),
+            (BrawnixSceneManager.SpeedBoostCard, "SPEED", "runs at 60 km/h", Icons.Speed, Blue),
+            (BrawnixSceneManager.NitroBoostCard, "NITRO", "5 s of extra pull", Icons.Nitrous, Color.Hex("#00838F")),
+            (BrawnixSceneManager.PowerBoostCard, "POWER", "+200 torque", Icons.Power, Red),
         ];
         for (int i = 0; i < cards.Length; i++)
         {
@@ -440,15 +441,18 @@ public static class MatchHud
                 fly.powerBtn = bars.Transform.Find("NosButton")!.GameObject;
                 var whoosh = card.AddComponent<AudioSource>();
                 whoosh.Clip = ClipNames.Nitro;
-                SceneCalls.Bind(button, m, c.Call, button);
             }
-            else SceneCalls.Bind(button, m, c.Call);
+            // The card's name tells the advert which boost it pays.
+            var advert = card.AddComponent<RewardedAds>();
+            advert.adButton = button;
+            advert.sceneManager = m;
             SelectedMark(card.Transform);
-            // Boosts cost nothing: the tag says so, and goes when the boost is taken.
-            var free = Panel(c.Name + "Free", badges.Transform, Centre, new Vector2(70, 30), new Vector2((i - 1) * 192 + 62, -64), Green, 15);
-            free.GetComponent<Image>()!.RaycastTarget = false;
-            free.GetComponent<Image>()!.Outline = Color.White;
-            Text(free.Transform, "Text", "FREE", 17, Color.White, Centre, new Vector2(70, 30), Vector2.Zero);
+            // The advert badge goes when the boost is taken.
+            var badge = Panel(c.Name + "Ad", badges.Transform, Centre, new Vector2(70, 30), new Vector2((i - 1) * 192 + 62, -64), Color.Hex("#8E24AA"), 15);
+            badge.GetComponent<Image>()!.RaycastTarget = false;
+            badge.GetComponent<Image>()!.Outline = Color.White;
+            Icon("Video", badge.Transform, Icons.Video, Centre, new Vector2(26, 26), new Vector2(-14, 0));
+            Text(badge.Transform, "Text", "AD", 17, Color.White, Centre, new Vector2(40, 30), new Vector2(14, 0));
         }
         m.gadget = gadget;
 
@@ -572,8 +576,14 @@ public static class MatchHud
         var next = Button(panel.Transform, "NextLevel", "NEXT LEVEL", new Vector2(0.5f, 1), MatchHudLook.ResultButton, new Vector2(240, -58), Blue, Icons.Play);
         SceneCalls.Bind(next, m, nameof(BrawnixSceneManager.PlayNextLevel));
         LeavesWithAdvert(next, m, loading).leave = m.PlayAgain;
-        look.resultButtons = [twice, collect, next];
+        // With the tank empty the next level is a trip to the garage, where the fuel is.
+        var refuel = Button(panel.Transform, "Refuel", "REFUEL", new Vector2(0.5f, 1), MatchHudLook.ResultButton, new Vector2(240, -58), Orange, Icons.Fuel);
+        SceneCalls.Bind(refuel, m, nameof(BrawnixSceneManager.CollectCoin));
+        LeavesWithAdvert(refuel, m, loading);
+        Off(refuel.GameObject);
+        look.resultButtons = [twice, collect, next, refuel];
         look.nextLevel = next;
+        look.refuel = refuel;
         FocusPanel.On(menu, collect, backButton: collect);
 
         Off(menu);
@@ -596,7 +606,7 @@ public static class MatchHud
         var home = Button(panel.Transform, "Home", "HOME", new Vector2(0.5f, 1), MatchHudLook.DefeatButton, new Vector2(-130, -58), NavyLight, Icons.Home);
         SceneCalls.Bind(home, m, nameof(BrawnixSceneManager.DefeatedHomeMenu));
         LeavesWithAdvert(home, m, loading);
-        // Another go costs fuel like a level picked in the garage, and plays on the next land.
+        // Another go is free, and plays on the next land.
         var again = Button(panel.Transform, "Restart", "TRY AGAIN", new Vector2(0.5f, 1), MatchHudLook.DefeatButton, new Vector2(130, -58), Orange, Icons.Restart);
         SceneCalls.Bind(again, m, nameof(BrawnixSceneManager.TryAgain));
         LeavesWithAdvert(again, m, loading).leave = m.PlayAgain;

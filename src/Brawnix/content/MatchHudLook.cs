@@ -29,6 +29,8 @@ public sealed class MatchHudLook : Behaviour
     public Text? praiseText;
     public Button[] resultButtons = [];
     public Button? nextLevel;
+    /// <summary>Takes the place of NEXT LEVEL when the truck has no fuel left.</summary>
+    public Button? refuel;
 
     public Text? defeatMessage;
     public Button[] defeatButtons = [];
@@ -96,6 +98,7 @@ public sealed class MatchHudLook : Behaviour
             resultsSeen = true;
             // Decided once as the menu opens: spending the fuel must not move the buttons under the pointer.
             nextLevel?.GameObject.SetActive(m.CanPlayNextLevel);
+            refuel?.GameObject.SetActive(m.HasNextLevel && !m.CanPlayNextLevel);
             string? words = Praise(m.starCount);
             if (praiseText != null && words != null) praiseText.Value = words;
             praise?.SetActive(words != null);

@@ -97,6 +97,23 @@ public static class Fuel
         return true;
     }
 
+    /// <summary>
+    /// The top-up that wins earn: after <see cref="FuelRules.TopUpWins"/> wins every resting truck (all
+    /// but the one being played) low on fuel gets two units, and the count starts again. The garage
+    /// runs it when it opens; playing on from the results runs it too, so skipping the garage skips nothing.
+    /// </summary>
+    public static void TopUpAfterWins(Shell.AdStartManager? wins, IReadOnlyList<string> truckNames, int playing)
+    {
+        if (wins == null || wins.levelFinishCount < FuelRules.TopUpWins) return;
+        for (int i = 0; i < truckNames.Count; i++)
+        {
+            var fuel = Keys.Fuel(truckNames[i]);
+            if (!fuel.Has()) fuel.Set(FuelRules.MaxFuel);
+            if (i != playing && fuel.Get() <= FuelRules.TopUpAtMost) fuel.Set(FuelRules.TopUp(fuel.Get()));
+        }
+        wins.levelFinishCount = 0;
+    }
+
     /// <summary>Two units more, up to the capacity; returns the new fuel.</summary>
     public static int AddTwo(string truckName)
     {

@@ -36,14 +36,9 @@ public sealed partial class VehicleManager
     /// <summary>After two or more wins, every resting truck low on fuel gets two units; the win count starts again.</summary>
     void TopUpAfterWins()
     {
-        if (adManager == null || adManager.levelFinishCount < FuelRules.TopUpWins) return;
-        for (int i = 0; i < TruckCount; i++)
-        {
-            var fuel = Keys.Fuel(Record(i).vehicleName);
-            if (!fuel.Has()) fuel.Set(maxFuel);
-            if (i != selectedIndex && fuel.Get() <= FuelRules.TopUpAtMost) fuel.Set(FuelRules.TopUp(fuel.Get()));
-        }
-        adManager.levelFinishCount = 0;
+        var names = new string[TruckCount];
+        for (int i = 0; i < names.Length; i++) names[i] = Record(i).vehicleName;
+        Fuel.TopUpAfterWins(adManager, names, selectedIndex);
     }
 
     void CheckDailyRefill()

@@ -6,8 +6,8 @@ namespace Brawnix.Match;
 /// <summary>How the match came to its end, so the defeat can say what happened.</summary>
 public enum MatchEnd { None, FuelOut, PlayerLine, RivalLine }
 
-// Playing on from the result screens: another go at the same level after a defeat, the next level
-// after a win. Each costs one unit of the truck's fuel, as choosing a level in the garage does.
+// Playing on from the result screens: another go at the same level after a defeat (free, as the
+// restart always was), the next level after a win (one unit of fuel, as choosing it in the garage).
 public partial class BrawnixSceneManager
 {
     /// <summary>The last level of every truck; there is no next one after it.</summary>
@@ -21,17 +21,20 @@ public partial class BrawnixSceneManager
     /// <summary>The truck has fuel for another match.</summary>
     public bool HasFuelToPlayOn => Fuel.CanStart(FuelName);
 
-    /// <summary>"TRY AGAIN" shows after a defeat while the truck has fuel.</summary>
-    public bool CanTryAgain => endOnce && !playerWon && HasFuelToPlayOn;
+    /// <summary>"TRY AGAIN" after a defeat: always there, and free.</summary>
+    public bool CanTryAgain => endOnce && !playerWon;
 
-    /// <summary>"NEXT LEVEL" shows after a win, unless it was the truck's last level, while the truck has fuel.</summary>
-    public bool CanPlayNextLevel => endOnce && playerWon && levelNum < LastLevel && HasFuelToPlayOn;
+    /// <summary>After a win there is a next level, unless it was the truck's last.</summary>
+    public bool HasNextLevel => endOnce && playerWon && levelNum < LastLevel;
+
+    /// <summary>"NEXT LEVEL" shows after a win with a next level while the truck has fuel; without fuel a way to the garage takes its place.</summary>
+    public bool CanPlayNextLevel => HasNextLevel && HasFuelToPlayOn;
 
     /// <summary>The defeat menu's play-again: banks the consolation coins; the interstitial then calls <see cref="PlayAgain"/>.</summary>
     public void TryAgain()
     {
         if (!CanTryAgain) return;
-        ChooseLevel(levelNum);
+        ChooseLevel(levelNum, takesFuel: false);
         DefeatedRestart();
     }
 
@@ -39,15 +42,19 @@ public partial class BrawnixSceneManager
     public void PlayNextLevel()
     {
         if (!CanPlayNextLevel) return;
-        ChooseLevel(levelNum + 1);
+        ChooseLevel(levelNum + 1, takesFuel: true);
         CollectCoin();
     }
 
-    // What the garage writes when the player picks a level, fuel included.
-    void ChooseLevel(int level)
+    // What the garage does between matches: the top-up that wins earn, then the level choice.
+    void ChooseLevel(int level, bool takesFuel)
     {
+        Fuel.TopUpAfterWins(adManager, RosterNames, truckInt);
         Keys.EnemyIndex(truckInt).Set(level);
         Keys.LevelLaunched(level, truckInt).Set(1);
-        Fuel.TryTake(FuelName);
+        if (takesFuel) Fuel.TryTake(FuelName);
     }
+
+    // The garage's roster is the player's trucks, in the same order.
+    IReadOnlyList<string> RosterNames => playerPrefabs.Take(GarageRules.MaxTrucks).Select(p => p.Name).ToArray();
 }

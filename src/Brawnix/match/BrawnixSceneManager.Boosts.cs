@@ -12,16 +12,57 @@ public partial class BrawnixSceneManager
     public const float PowerBoostTorque = 200f;
     public const float NitrousTorque = 3300f;
 
+    /// <summary>The boost cards' names: the rewarded advert started from a card pays that boost.</summary>
+    public const string SpeedBoostCard = "SpeedBoost", NitroBoostCard = "NitroBoost", PowerBoostCard = "PowerBoost";
+
+    /// <summary>The advert of the boost card CARD has paid: the boost is taken. False for a name that is no boost card.</summary>
+    public bool BoostPaid(string card, Button? button)
+    {
+        if (endOnce || initOnce) return false;
+        switch (card)
+        {
+            case SpeedBoostCard: GetGadgetSpeed(); return true;
+            case PowerBoostCard: GetGadgetPower(); return true;
+            case NitroBoostCard when button != null: GetGadgetNos(button); return true;
+            default: return false;
+        }
+    }
+
     /// <summary>The speed boost: every later power result, gear and restriction starts from 60.</summary>
     public void GetGadgetSpeed()
     {
-        // Speed, not pull: the engine's rating moves with the base top speed, so the truck pulls as it
-        // did and runs faster once it leads (or slower, for a truck upgraded past 60).
-        if (playerController.RatedTopSpeed > 0f) playerController.RatedTopSpeed += BoostTopSpeed - playerSpeed;
-        playerController.TopSpeed = BoostTopSpeed;
+        // Speed, not pull: the engine still pulls at every gear and power result as it did on the truck's
+        // own top speed, and the truck runs faster once it leads (or slower, for a truck upgraded past 60).
+        if (pullSpeed <= 0f) pullSpeed = playerSpeed;
         playerSpeed = BoostTopSpeed;
+        SetPlayerTop(1f, 0f);
         Taken(speedPanel, speedAd);
         notifies[0].SetActive(true);
+    }
+
+    /// <summary>The truck's own base top speed, which its pull keeps following after a speed boost; 0 without one.</summary>
+    public float pullSpeed;
+
+    /// <summary>
+    /// The player's top speed: SCALE times the base top speed plus ADD (what a power result, a gear or
+    /// the restriction asks). After a speed boost the pull follows the same of the truck's own base.
+    /// </summary>
+    internal void SetPlayerTop(float scale, float add)
+    {
+        playerController.TopSpeed = playerSpeed * scale + add;
+        playerController.PullTopSpeed = pullSpeed > 0f ? pullSpeed * scale + add : 0f;
+    }
+
+    /// <summary>What the speed card says when it has nothing to give.</summary>
+    public const string NoSpeedBoostText = "already faster";
+
+    // A truck as fast as the boost (or in a help match, whose own speed replaces it) would watch an
+    // advert for nothing or be slowed down: the card is not offered.
+    void OfferNoSpeedBoost()
+    {
+        if (speedPanel.GetComponent<Button>() is { } card) card.Interactable = false;
+        speedAd.SetActive(false);
+        if (speedPanel.Transform.Find("Sub")?.GameObject.GetComponent<Text>() is { } sub) sub.Value = NoSpeedBoostText;
     }
 
     /// <summary>The power boost: 200 on the torque the truck started with.</summary>

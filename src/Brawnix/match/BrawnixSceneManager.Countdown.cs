@@ -58,7 +58,12 @@ public partial class BrawnixSceneManager
         goingToNextGear = true;
         StartRoutine(Accelerate());
         Init();
-        if (helpMatch) playerSpeed = 70f;
+        if (helpMatch)
+        {
+            // The help match's own base speed replaces a speed boost, and with it the boost's pull rating.
+            playerSpeed = 70f;
+            pullSpeed = 0f;
+        }
         PowerHigh();
         yield return new WaitSeconds(2f);
 
@@ -156,8 +161,9 @@ public partial class BrawnixSceneManager
     {
         if (upgradeDone) return;
         upgradeDone = true;
-        playerController.TopSpeed = playerSpeed + 30f;
+        SetPlayerTop(1f, 30f);
         playerCurrentSpeed = playerSpeed + 30f;
+        playerCurrentExtra = 30f;
         RivalAtBase();
         playerController.ExhaustFlame = true;
         if (exhaustFlame != null) exhaustFlame.HighFlame = true;
@@ -168,8 +174,9 @@ public partial class BrawnixSceneManager
     {
         if (upgradeDone) return;
         upgradeDone = true;
-        playerController.TopSpeed = playerSpeed + gearExtraSpeed;
+        SetPlayerTop(1f, gearExtraSpeed);
         playerCurrentSpeed = playerSpeed + 15f;
+        playerCurrentExtra = 15f;
         RivalAtBase();
         playerController.ExhaustFlame = false;
         if (exhaustFlame != null)
@@ -184,8 +191,9 @@ public partial class BrawnixSceneManager
     {
         if (upgradeDone) return;
         upgradeDone = true;
-        playerController.TopSpeed = playerSpeed;
+        SetPlayerTop(1f, 0f);
         playerCurrentSpeed = playerSpeed;
+        playerCurrentExtra = 0f;
         enemyController.TopSpeed = enemySpeed + 30f;
         enemyCurrentSpeed = enemySpeed + 30f;
         EnemyBody.Mass = enemyMass + 250f;

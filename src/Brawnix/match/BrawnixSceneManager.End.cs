@@ -11,6 +11,7 @@ public partial class BrawnixSceneManager
 {
     public const float ResultsDelay = 3.5f;
     public const int HelpLevelWithCoins = 9;
+    public const string MinimumRewardTitle = "MINIMUM";
 
     /// <summary>Decided when the match ends: the player is past its starting line or crossed its finish.</summary>
     public bool playerWon;
@@ -57,6 +58,7 @@ public partial class BrawnixSceneManager
         }
 
         Keys.LandCount.Set(LevelRules.NextLand(spawnLandIndex));
+        Services.Ads.NaturalBreak();
     }
 
     void ThrowConfetti(Vector3 at)
@@ -124,6 +126,8 @@ public partial class BrawnixSceneManager
                 if (starBonusObjs[1].Transform.GetChild(0).GameObject.GetComponent<Text>() is { } badge) badge.Value = Show(bonusCoins);
             }
         }
+        // A narrow win is topped up to the least a win pays; the row says so instead of a sum that does not add up.
+        if (reward.Least) rewardTitleText.Value = MinimumRewardTitle;
         totalCoinText.Value = Show(reward.Shown);
         scoreOneX = reward.Coins;
         scoreTwoX = reward.Doubled;

@@ -68,7 +68,7 @@ public partial class BrawnixSceneManager
         yield return new WaitRealSeconds(gasTime * 0.5f);
 
         PlayerBody.Mass = playerMass;
-        playerController.TopSpeed = playerSpeed / 0.7f;
+        SetPlayerTop(1f / 0.7f, 0f);
 
         // Until the first gear change the jerks repeat; after it each climb gives one.
         if (!gearChanged) suddenPull = StartRoutine(SuddenPullEffect());

@@ -196,7 +196,7 @@ public partial class BrawnixSceneManager
         {
             playerController.HandbrakeInput = 0f;
             enemyController.BrakeInput = 0.75f;
-            playerController.TopSpeed = playerSpeed + 20f;
+            SetPlayerTop(1f, 20f);
             playerBody.Mass = playerMass + 1000f;
             if (enemyBody.Velocity.Z <= -3f) playerController.HandbrakeInput = -playerBody.Velocity.Z;
             if (SecondTruck is { } second) second.BrakeInput = 0.75f;
@@ -218,7 +218,8 @@ public partial class BrawnixSceneManager
     // Back to what the last power result asked for.
     void RestoreTopSpeeds()
     {
-        playerController.TopSpeed = playerCurrentSpeed > 0f ? playerCurrentSpeed : playerSpeed;
+        if (playerCurrentSpeed > 0f && pullSpeed <= 0f) playerController.TopSpeed = playerCurrentSpeed;
+        else SetPlayerTop(1f, playerCurrentSpeed > 0f ? playerCurrentExtra : 0f);
         enemyController.TopSpeed = enemyCurrentSpeed > 0f ? enemyCurrentSpeed : enemySpeed;
     }
 

@@ -187,6 +187,7 @@ public partial class BrawnixSceneManager
         speedAd = badges.GetChild(0).GameObject;
         nitrosAd = badges.GetChild(1).GameObject;
         powerAd = badges.GetChild(2).GameObject;
+        if (helpMatch || playerSpeed >= BoostTopSpeed) OfferNoSpeedBoost();
 
         getScore = ReadScore();
         scoreText.Value = getScore.ToString(CultureInfo.InvariantCulture);

@@ -124,6 +124,8 @@ public partial class BrawnixSceneManager : Behaviour
     public float playerMass, enemyMass;
     public float playerTempMass, enemyTempMass;
     public float playerSpeed, enemySpeed;
+    /// <summary>What the last power result added to the base top speed (<see cref="playerCurrentSpeed"/> is the sum).</summary>
+    float playerCurrentExtra;
     public float playerCurrentSpeed, enemyCurrentSpeed;
     public float playerTorque;
     public float playerVolume, enemyVolume;

@@ -5,7 +5,8 @@ namespace Brawnix.Match;
 /// <summary>What a win pays.</summary>
 /// <param name="Coins">Coins banked (and the base the advert doubles).</param>
 /// <param name="Shown">The total the results menu shows (bonus matches keep the float sum).</param>
-public readonly record struct CoinReward(int Coins, float Shown)
+/// <param name="Least">The win paid the least a win pays, more than its metres were worth.</param>
+public readonly record struct CoinReward(int Coins, float Shown, bool Least = false)
 {
     public int Doubled => Prefs.Coins.Times(Coins, 2);
 }
@@ -22,17 +23,25 @@ public static class MatchEndRules
 
     public static int Stars(float distance) => distance >= 35f ? 3 : distance >= 20f ? 2 : distance >= 10f ? 1 : 0;
 
-    /// <summary>Ordinary wins pay per whole metre; bonus and help wins pay the exact distance plus the bonus coins.</summary>
+    /// <summary>The least a win pays: the defeat's coins and one metre more, so winning always pays better than losing.</summary>
+    public static int LeastWinCoins(int coinsPerMetre) => Prefs.Coins.Add(DefeatCoins, Math.Max(0, coinsPerMetre));
+
+    /// <summary>
+    /// Ordinary wins pay per whole metre; bonus and help wins pay the exact distance plus the bonus
+    /// coins. A narrow win (many end on the fuel a few metres out) still pays <see cref="LeastWinCoins"/>.
+    /// </summary>
     public static CoinReward Coins(float distance, int coinsPerMetre, int bonusCoins, bool bonusOrHelp)
     {
         // The distance is measured from the truck's nose and can dip below zero; a win never costs coins.
         distance = MathF.Max(0f, distance);
+        int least = LeastWinCoins(coinsPerMetre);
         if (bonusOrHelp)
         {
             float total = distance * coinsPerMetre + bonusCoins;
-            return new CoinReward(Prefs.Coins.Whole(total), total);
+            return total < least ? new CoinReward(least, least, Least: true) : new CoinReward(Prefs.Coins.Whole(total), total);
         }
-        return new CoinReward(Prefs.Coins.Whole(coinsPerMetre * MathF.Floor(distance)), distance * coinsPerMetre);
+        int earned = Prefs.Coins.Whole(coinsPerMetre * MathF.Floor(distance));
+        return earned < least ? new CoinReward(least, least, Least: true) : new CoinReward(earned, distance * coinsPerMetre);
     }
 
     /// <summary>Opens the next level and keeps the best distance, after a win.</summary>

@@ -32,7 +32,8 @@ public sealed class Autoplay : Behaviour
         BotSkill.Casual => ShiftSkill.Casual,
         _ => ShiftSkill.Never,
     };
-    public bool takeBoosts = true;
+    /// <summary>The boosts the bot takes before each match, each by watching its advert to the end.</summary>
+    public BoostChoice boosts;
     /// <summary>Stops acting once a match has shown its result (the simulator reads it then).</summary>
     public bool stopAtResult;
     /// <summary>Plays this many matches and then stays on the last result; 0 plays on.</summary>
@@ -60,7 +61,8 @@ public sealed class Autoplay : Behaviour
     double sceneStart, nextActionAt, meterOpenedAt = -1, jerkSince = -1, readySince = -1;
     float meterTarget;
     int waitGear;
-    bool meterDecided, resultCounted, boostsTaken, leaving, doubleAsked;
+    bool meterDecided, resultCounted, leaving, doubleAsked;
+    BoostChoice boostsTried;
 
     IRandomSource Rng => GameObject.Engine.Random;
     double Now => Time.RealtimeSinceStartup;
@@ -90,7 +92,7 @@ public sealed class Autoplay : Behaviour
         sceneStart = Now;
         nextActionAt = Now + Think(1.0, 0.6);
         meterDecided = false; meterOpenedAt = -1; jerkSince = -1; readySince = -1;
-        resultCounted = false; boostsTaken = false; leaving = false; doubleAsked = false;
+        resultCounted = false; boostsTried = BoostChoice.None; leaving = false; doubleAsked = false;
         ResultShown = false;
     }
 
@@ -116,11 +118,10 @@ public sealed class Autoplay : Behaviour
     {
         if (m.startMenu.ActiveInHierarchy && m.startButton is { } start && start.CanBePressed)
         {
-            if (takeBoosts && !boostsTaken && skill != BotSkill.Idle)
+            // One card at a time: each opens its advert, which the bot watches before the next.
+            if (NextBoost(m) is { } card)
             {
-                boostsTaken = true;
-                foreach (var panel in new[] { m.speedPanel, m.powerPanel, m.nitrosPanel })
-                    if (panel?.GetComponentInChildren<Button>() is { } b) Press(b);
+                Press(card);
                 nextActionAt = Now + Think(0.8, 0.5);
                 return;
             }
@@ -160,13 +161,26 @@ public sealed class Autoplay : Behaviour
         meterDecided = false;
         meterOpenedAt = -1;
 
-        if (m.nosToggleSlider != null && takeBoosts)
+        if (m.nosToggleSlider != null && boosts.HasFlag(BoostChoice.Nitrous))
         {
             var nos = FindNitrousButton(m);
             if (nos != null && nos.CanBePressed && m.initOnce) { Press(nos); return; }
         }
 
         Shift(m);
+    }
+
+    /// <summary>The next boost card the bot wants and has not tried in this match; each is tried once.</summary>
+    Button? NextBoost(BrawnixSceneManager m)
+    {
+        if (skill == BotSkill.Idle) return null;
+        foreach (var (kind, panel) in new[] { (BoostChoice.Speed, m.speedPanel), (BoostChoice.Power, m.powerPanel), (BoostChoice.Nitrous, m.nitrosPanel) })
+        {
+            if (!boosts.HasFlag(kind) || boostsTried.HasFlag(kind)) continue;
+            boostsTried |= kind;
+            if (panel?.GetComponent<Button>() is { CanBePressed: true } b) return b;
+        }
+        return null;
     }
 
     void TapMeter(BrawnixSceneManager m)

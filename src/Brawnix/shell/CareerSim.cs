@@ -96,7 +96,8 @@ public static class CareerSim
             var go = new GameObject(host.Engine, "Autoplay");
             bot = go.AddComponent<Autoplay>();
             bot.skill = o.Bot;
-            bot.takeBoosts = o.Bot != BotSkill.Idle;
+            // Boosts cost an advert each: only a player who watches adverts takes them.
+            bot.boosts = o.WatchAds ? BoostChoice.All : BoostChoice.None;
             bot.watchAds = o.WatchAds;
             bot.doubleWins = o.WatchAds;
             bot.freeCoinAdverts = FreeCoinAdvertsADay;

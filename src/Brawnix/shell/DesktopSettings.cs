@@ -19,6 +19,9 @@ public static class DesktopSettings
     public const string WindowSizeKey = Prefix + "WindowSize";
     public const string ShowFpsKey = Prefix + "ShowFps";
     public const string HintsKey = Prefix + "Hints";
+    /// <summary>The advert network's pacing: matches ended, and the match an interstitial last showed after.</summary>
+    public const string AdBreaksKey = Prefix + "Ads/Breaks";
+    public const string AdLastInterstitialKey = Prefix + "Ads/LastInterstitial";
 
     public const float DefaultVolume = 1f;
     public static readonly (int W, int H) DefaultWindowSize = (1280, 720);

@@ -5,7 +5,7 @@ namespace Brawnix.Shell;
 
 /// <summary>
 /// On a reward button: plays a rewarded video and, when it was watched to its end, pays what the
-/// button's name says. The match pays "Double" (the coins won count twice); the garage's rewards
+/// button's name says. The match pays "Double" (the coins won count twice) and the boost cards; the garage's rewards
 /// are paid by its own part of this class.
 /// </summary>
 public sealed partial class RewardedAds : Behaviour
@@ -100,6 +100,7 @@ public sealed partial class RewardedAds : Behaviour
         string name = btnName;
         btnName = "";
         if (name == DoubleReward) sceneManager?.DoubleCoin();
+        else if (sceneManager != null && sceneManager.BoostPaid(name, adButton)) { }
         else if (name.Length > 0) PayGarageReward(name);
     }
 

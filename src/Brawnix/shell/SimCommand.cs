@@ -31,7 +31,8 @@ public static class SimCommand
         public int PowerUpgrades { get; init; }
         public bool MaxSpeed { get; init; }
         public bool MaxPower { get; init; }
-        public bool Boosts { get; init; }
+        /// <summary>The boosts the bot takes, each as if it had watched the boost's advert.</summary>
+        public BoostChoice Boosts { get; init; }
         public bool Json { get; init; }
         /// <summary>Runs played side by side; the results do not depend on it.</summary>
         public int Jobs { get; init; } = Environment.ProcessorCount;
@@ -108,12 +109,14 @@ public static class SimCommand
         var wall = Stopwatch.StartNew();
         using var host = new TestHost(e => GameApp.Configure(e), seed) { };
         host.Engine.RethrowHookExceptions = false;
+        // Boosts are paid by rewarded adverts, which the network has loaded by the time the match opens.
+        if (o.Boosts != BoostChoice.None) host.Engine.Services.Ads.Init(ShellServices.AdAppKey(host.Engine));
         SaveSetup(host, o);
         var bot = new GameObject("Autoplay").AddComponent<Autoplay>();
         bot.skill = o.Bot;
         bot.meter = o.Meter;
         bot.shift = o.Shift;
-        bot.takeBoosts = o.Boosts;
+        bot.boosts = o.Boosts;
         bot.stopAtResult = true;
         Component.DontDestroyOnLoad(bot.GameObject);
         host.Load(GameApp.MatchScene);
@@ -196,7 +199,18 @@ public static class SimCommand
             "--seed takes a whole number", 1, "S");
         public readonly Option<Steps> SpeedUpgrades = StepsOption("--speed-upgrades", "speed");
         public readonly Option<Steps> PowerUpgrades = StepsOption("--power-upgrades", "power");
-        public readonly Option<string> Boosts = CommandLine.Word("--boosts", "whether the bot takes the pre-race boosts", "none", "all");
+        public readonly Option<BoostChoice> Boosts = new("--boosts")
+        {
+            Description = "the pre-race boosts the bot takes, watching each one's advert: none, all, or a list such as speed,power,nitrous (default none)",
+            HelpName = "none|all|LIST",
+            DefaultValueFactory = _ => BoostChoice.None,
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 1 && ParseBoosts(r.Tokens[0].Value) is { } b) return b;
+                r.AddError("--boosts takes none, all, or a comma list of speed, power and nitrous");
+                return BoostChoice.None;
+            },
+        };
         public readonly Option<int> Jobs = CommandLine.Int("--jobs", "runs played side by side (default: the number of cores); the results and their order do not depend on it",
             1, 1024, "--jobs takes a number from 1 to 1024", Environment.ProcessorCount, "J");
         public readonly Option<int> Career = CommandLine.Int("--career", "play one career of N matches from an empty save instead (needs no truck or level); with --runs R, R careers side by side, summaries only",
@@ -238,7 +252,7 @@ public static class SimCommand
                 MaxSpeed = speed.Max,
                 PowerUpgrades = power.Count,
                 MaxPower = power.Max,
-                Boosts = r.GetValue(Boosts) == "all",
+                Boosts = r.GetValue(Boosts),
                 Json = r.GetValue(Json),
                 Jobs = r.GetValue(Jobs),
             };
@@ -269,6 +283,21 @@ public static class SimCommand
                 return default;
             },
         };
+    }
+
+    /// <summary>"none", "all" or a comma list of speed, power and nitrous; null for anything else.</summary>
+    public static BoostChoice? ParseBoosts(string text)
+    {
+        if (text == "none") return BoostChoice.None;
+        if (text == "all") return BoostChoice.All;
+        var choice = BoostChoice.None;
+        foreach (var word in text.Split(','))
+        {
+            var one = word switch { "speed" => BoostChoice.Speed, "power" => BoostChoice.Power, "nitrous" => BoostChoice.Nitrous, _ => BoostChoice.None };
+            if (one == BoostChoice.None) return null;
+            choice |= one;
+        }
+        return choice;
     }
 
     /// <summary>Upgrade steps asked for: a count, or every step there is.</summary>

@@ -17,7 +17,7 @@ public class MatchSoundsTests
         var bot = new GameObject("Autoplay").AddComponent<Autoplay>();
         bot.stopAtResult = true;
         bot.skill = skill;
-        bot.takeBoosts = boosts;
+        bot.boosts = boosts ? BoostChoice.All : BoostChoice.None;
         while (!bot.ResultShown && h.Engine.Time.Elapsed < 150) h.Host.Step();
         Assert.True(bot.ResultShown, "the match never ended");
         h.Host.RunFor(2f);

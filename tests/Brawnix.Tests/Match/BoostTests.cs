@@ -18,22 +18,35 @@ public class BoostTests
         Assert.True(m.Match.notifies[0].ActiveSelf);
     }
 
+    // A bare truck and one with every speed step (its torque still rated at its catalogue speed).
     [Theory]
-    [InlineData(42f)]
-    [InlineData(80f)]
-    public void SpeedBoostChangesHowFastTheTruckRunsNotHowHardItPulls(float baseTop)
+    [InlineData(42f, 72f)]
+    [InlineData(45f, 75f)]
+    [InlineData(87f, 75f)]
+    [InlineData(80f, 110f)]
+    public void SpeedBoostChangesHowFastTheTruckRunsNotHowHardItPullsAtAnyGear(float baseTop, float rated)
     {
-        using var m = new BareMatchHost();
-        var vc = m.Match.playerController;
-        vc.TopSpeed = baseTop; m.Match.playerSpeed = baseTop;
-        vc.RatedTopSpeed = baseTop + 30f; vc.TopSpeedShare = 1.4f;
-        // A HIGH result's top speed, before and after the boost.
-        vc.TopSpeed = baseTop + 30f;
-        float before = vc.Output(2000f);
-        m.Match.GetGadgetSpeed();
-        Assert.Equal(60f, vc.TopSpeed);
-        vc.TopSpeed = 60f + 30f;
-        Assert.Equal(before, vc.Output(2000f), 4);
+        // What the power results, the gear climb and the restriction make of the base top speed.
+        (float Scale, float Add)[] tops = [(1f, 30f), (1f, 15f), (1f, 0f), (1f / 0.7f, 0f), (1f, 20f)];
+        float[] Pulls(bool boosted, out float top)
+        {
+            using var m = new BareMatchHost();
+            var vc = m.Match.playerController;
+            vc.TopSpeed = baseTop; m.Match.playerSpeed = baseTop;
+            vc.RatedTopSpeed = rated; vc.TopSpeedShare = 1.4f;
+            if (boosted) m.Match.GetGadgetSpeed();
+            top = vc.TopSpeed;
+            var pulls = tops.Select(t => { m.Match.SetPlayerTop(t.Scale, t.Add); return vc.Output(2000f); }).ToArray();
+            // A HIGH result runs at 30 over the base: 90 after the boost, whatever the truck's own speed.
+            m.Match.SetPlayerTop(1f, 30f);
+            Assert.Equal((boosted ? 60f : baseTop) + 30f, vc.TopSpeed, 3);
+            return pulls;
+        }
+        var plain = Pulls(false, out float plainTop);
+        var boosted = Pulls(true, out float boostedTop);
+        Assert.Equal(baseTop, plainTop);
+        Assert.Equal(60f, boostedTop);
+        for (int i = 0; i < tops.Length; i++) Assert.Equal(plain[i], boosted[i], 4);
     }
 
     [Fact]

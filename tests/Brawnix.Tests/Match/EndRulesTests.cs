@@ -18,13 +18,18 @@ public class EndRulesTests
     [InlineData(12.9f, 10, 0, false, 120, 240)]   // ordinary wins pay whole metres
     [InlineData(20f, 15, 300, true, 600, 1200)]   // truck 6's bonus match
     [InlineData(12.5f, 10, 0, true, 125, 250)]    // bonus and help wins keep the fraction
-    [InlineData(0f, 20, 0, false, 0, 0)]
-    [InlineData(-3f, 10, 0, false, 0, 0)]         // a win never takes coins
+    [InlineData(11f, 10, 0, false, 110, 220)]     // exactly the least a win pays
+    [InlineData(6f, 10, 0, false, 110, 220)]      // a narrow win still pays more than a defeat's 100
+    [InlineData(0f, 20, 0, false, 120, 240)]
+    [InlineData(-3f, 10, 0, false, 110, 220)]     // a win never takes coins
+    [InlineData(2f, 15, 20, true, 115, 230)]      // a short bonus win: 50 would be under a defeat
     public void CoinsForAWin(float metres, int perMetre, int bonus, bool bonusOrHelp, int coins, int doubled)
     {
         var reward = MatchEndRules.Coins(metres, perMetre, bonus, bonusOrHelp);
         Assert.Equal(coins, reward.Coins);
         Assert.Equal(doubled, reward.Doubled);
+        Assert.True(reward.Coins > MatchEndRules.DefeatCoins);
+        Assert.Equal(reward.Coins == MatchEndRules.LeastWinCoins(perMetre) && metres * perMetre + bonus < reward.Coins, reward.Least);
     }
 
     [Theory]

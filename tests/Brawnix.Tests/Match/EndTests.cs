@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Brawnix.Match;
 using Brawnix.Platform;
 using Store = Brawnix.Platform.Prefs;
 
@@ -48,8 +49,9 @@ public class EndTests
         Assert.False(m.Match.nextMenu.ActiveSelf);
         m.Host.RunFor(0.2f);
         Assert.True(m.Match.nextMenu.ActiveSelf);
-        // Nothing pulled pays nothing, but the truck still moves on.
-        Assert.Equal(0, m.Match.scoreOneX);
+        // Nothing pulled still pays the least a win pays, more than a defeat, and the truck moves on.
+        Assert.Equal(MatchEndRules.DefeatCoins + 10, m.Match.scoreOneX);
+        Assert.Equal(BrawnixSceneManager.MinimumRewardTitle, m.Match.rewardTitleText.Value);
         Assert.Equal(1, m.Settings.GetInt("EnemyIndex-1"));
     }
 

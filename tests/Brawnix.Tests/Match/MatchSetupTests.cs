@@ -317,8 +317,8 @@ public class MatchSetupTests
         Assert.Equal("SpeedBoost", m.speedPanel.Name);
         Assert.Equal("NitroBoost", m.nitrosPanel.Name);
         Assert.Equal("PowerBoost", m.powerPanel.Name);
-        Assert.Equal("SpeedBoostFree", m.speedAd.Name);
-        Assert.Equal("PowerBoostFree", m.powerAd.Name);
+        Assert.Equal("SpeedBoostAd", m.speedAd.Name);
+        Assert.Equal("PowerBoostAd", m.powerAd.Name);
         Assert.True(m.screenBg.ActiveSelf);
         Assert.Equal(MatchLayout.PlayerPosition(TruckCatalogue.PlayerTrucks[0]).Z, m.playerPosZ, 1);
         Assert.Same(m.player.GetComponent<Rigidbody>(), m.startPoint.ConnectedBody);

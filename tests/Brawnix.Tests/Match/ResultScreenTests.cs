@@ -93,17 +93,29 @@ public class ResultScreenTests
     }
 
     [Theory]
-    [InlineData(0, 3, true)]    // fuel left: play on
-    [InlineData(0, 0, false)]   // no fuel: only COLLECT
-    [InlineData(0, null, true)] // a truck whose fuel was never stored counts as full
-    [InlineData(9, 3, false)]   // the truck's last level has no next one
-    public void NextLevelShowsOnlyWhenThereIsANextLevelAndFuel(int level, int? fuel, bool shown)
+    [InlineData(0, 3, true, false)]    // fuel left: play on
+    [InlineData(0, 0, false, true)]    // no fuel: the way to the garage takes its place
+    [InlineData(0, null, true, false)] // a truck whose fuel was never stored counts as full
+    [InlineData(9, 3, false, false)]   // the truck's last level has no next one
+    public void NextLevelShowsWhenThereIsANextLevelAndFuelAndRefuelWithoutFuel(int level, int? fuel, bool next, bool refuel)
     {
         using var h = Match(level, fuel);
         WinAt(h, 36f);
-        Assert.Equal(shown, Shown(h, Results + "NextLevel"));
+        Assert.Equal(next, Shown(h, Results + "NextLevel"));
+        Assert.Equal(refuel, Shown(h, Results + "Refuel"));
         Assert.True(Shown(h, Results + "NoBonusBadge/Praise") || h.M.helpMatch);
-        if (!shown) Assert.Equal(-X(h, Results + "Double"), X(h, Results + "Collect"), 0.01f);
+        if (!next && !refuel) Assert.Equal(-X(h, Results + "Double"), X(h, Results + "Collect"), 0.01f);
+        if (refuel)
+        {
+            Assert.Equal(-X(h, Results + "Double"), X(h, Results + "Refuel"), 0.01f);
+            h.Host.Click(Results + "Refuel");
+            h.RunUntil(() =>
+            {
+                if (h.Engine.Services.Ads is LocalAdNetwork { CurrentAdvert: { CanClose: true } } ads) ads.CloseCurrentAdvert();
+                return h.Engine.Scenes.Active?.Name == GameApp.GarageScene;
+            }, 30f, "the garage");
+            Assert.Equal(0, Keys.Fuel(Truck).Get());
+        }
     }
 
     [Fact]
@@ -135,37 +147,40 @@ public class ResultScreenTests
         Assert.False(Keys.Fuel("").Has());
     }
 
-    [Fact]
-    public void TryAgainBanksTheConsolationSpendsAFuelUnitAndReplaysTheLevel()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]   // an empty tank still gets another go
+    public void TryAgainIsFreeBanksTheConsolationAndReplaysTheLevel(int fuel)
     {
-        using var h = Match(level: 3, fuel: 1);
+        using var h = Match(level: 3, fuel: fuel);
         LoseByFuel(h, 3f);
         Assert.Equal("Out of fuel 3 m behind the start line!", h.Host.Object(Defeat + "Message").GetComponent<Text>()!.Value);
         Assert.Equal(-X(h, Defeat + "Home"), X(h, Defeat + "Restart"), 0.01f);
         Assert.Equal("TRY AGAIN", h.Host.Object(Defeat + "Restart/Text").GetComponent<Text>()!.Value);
 
         h.Host.Click(Defeat + "Restart");
-        Assert.Equal(0, Keys.Fuel(Truck).Get());
+        Assert.Equal(fuel, Keys.Fuel(Truck).Get());
         Assert.Equal(MatchEndRules.DefeatCoins, Keys.Score.Get());
         var again = Reloaded(h);
         Assert.Equal(3, again.levelNum);
     }
 
     [Fact]
-    public void WithoutFuelTheDefeatOffersOnlyHomeInTheMiddle()
+    public void PlayingOnRunsTheGaragesTopUpForWins()
     {
-        using var h = Match(fuel: 0);
-        h.M.player.Transform.Position -= new System.Numerics.Vector3(0, 0, 20f);
-        h.M.EnemyFinished();
-        h.RunUntil(() => h.M.endMenu.ActiveSelf, 5f, "the defeat");
-        h.Host.Step();
-        Assert.Equal("The rival pulled you over its line!", h.Host.Object(Defeat + "Message").GetComponent<Text>()!.Value);
-        Assert.False(Shown(h, Defeat + "Restart"));
-        Assert.Equal(0f, X(h, Defeat + "Home"), 0.01f);
-        // Called anyway (a key, a stale click), it spends nothing and stays.
-        h.M.TryAgain();
-        Assert.False(h.M.goRestart);
-        Assert.Equal(0, Keys.Fuel(Truck).Get());
+        const string resting = "Tow Truck";
+        using var h = Match(fuel: 5);
+        Keys.Fuel(resting).Set(1);
+        var wins = h.Engine.FindObjectOfType<Brawnix.Shell.AdStartManager>() ?? new GameObject("Ads").AddComponent<Brawnix.Shell.AdStartManager>();
+        h.M.adManager = wins;
+        wins.levelFinishCount = 1;
+        WinAt(h, 12f);
+        Assert.Equal(2, wins.levelFinishCount);
+        h.Host.Click(Results + "NextLevel");
+        // The resting truck gets its two units, the truck in play only loses the one the next level costs.
+        Assert.Equal(3, Keys.Fuel(resting).Get());
+        Assert.Equal(4, Keys.Fuel(Truck).Get());
+        Assert.Equal(0, wins.levelFinishCount);
     }
 
     [Fact]

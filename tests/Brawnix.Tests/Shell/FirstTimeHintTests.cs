@@ -78,7 +78,8 @@ public class FirstTimeHintTests : IDisposable
         host.Load(GameApp.MatchScene).Step(2);
         var m = host.Find<BrawnixSceneManager>();
         var hints = host.Find<FirstTimeHints>();
-        host.Click("HUD/StartMenu/Gadget/Boosts/NitroBoost");
+        // As if its advert had paid: the card's advert has tests of its own.
+        Assert.True(m.BoostPaid(BrawnixSceneManager.NitroBoostCard, m.nitrosPanel.GetComponent<Button>()));
         host.Click(m.startButton!.Transform.Path);
         host.RunUntil(() => hints.Showing == FirstTimeHints.Nitrous, 20f, "the nitrous hint");
         var bubble = BubbleOf(host);
