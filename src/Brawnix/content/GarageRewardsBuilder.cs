@@ -143,6 +143,21 @@ public static class GarageRewardsBuilder
             cells[i] = Cell(panel.Transform, i, new Vector2((i - 2) * 176f, 264), daily);
         daily.rewardGrid = cells;
         daily.rewardPanel = root;
+        // Closing leaves the reward waiting behind the gift button for the rest of the day.
+        var close = Place("CloseReward", panel.Transform, new Vector2(1, 0), new Vector2(56, 56), new Vector2(-30, 30));
+        Image(close, Color.Hex("#ECEFF1"), ImageShape.Circle).Shadow = true;
+        close.AddComponent<Button>().OnClick.AddListener(daily.Dismiss);
+        Icon("Icon", close.Transform, Icons.Cross, Centre, new Vector2(32, 32), Vector2.Zero).GetComponent<Image>()!.Color = Color.Hex("#C62828");
+
+        var gift = Place("DailyGift", canvas, new Vector2(1, 0), new Vector2(64, 64), new Vector2(-290, 50));
+        Image(gift, Gold, ImageShape.Circle).Shadow = true;
+        gift.AddComponent<Button>().OnClick.AddListener(daily.OpenWaiting);
+        Icon("Icon", gift.Transform, Icons.Gift, Centre, new Vector2(40, 40), Vector2.Zero);
+        gift.AddComponent<Pulse>().amount = 0.06f;
+        gift.SetActive(false);
+        daily.giftButton = gift;
+        // Under the panels, so an open panel's dim covers it.
+        gift.Transform.SetSiblingIndex(root.Transform.GetSiblingIndex());
         // The keys start on the cell to claim (set when the panel opens); Escape closes it like any other panel.
         FocusPanel.On(root, null, onBack: daily.Dismiss);
         daily.scrollObj = canvas.Find("MainButtons")?.GameObject;

@@ -27,6 +27,8 @@ public static class MatchSceneBuilder
         game.AddComponent<FirstPowerMeter>();
         game.AddComponent<Shell.FirstTimeHints>();
         new GameObject("AdStartManager").AddComponent<AdStartManager>();
+        // Quitting from a match calls the player back as quitting from the garage does.
+        new GameObject("ReturnNotification").AddComponent<ReturnNotification>();
 
         m.playerPrefabs = Enumerable.Range(0, TruckCatalogue.PlayerTruckCount).Select(TruckBuilder.PlayerTemplate).ToArray();
         m.enemyPrefabs = Enumerable.Range(0, TruckCatalogue.RivalCount).Select(TruckBuilder.RivalTemplate).ToArray();

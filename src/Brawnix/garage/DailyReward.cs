@@ -21,6 +21,13 @@ public sealed class DailyReward : Behaviour
 
     public const string WaitingWord = "SOON", ClaimableWord = "TAP TO CLAIM", ClaimedWord = "CLAIMED";
 
+    /// <summary>
+    /// The local day (yyyy-MM-dd) on which a reward was offered and not yet claimed. The daily fuel
+    /// refill rewrites the shared date on the same visit, so without it a reward closed unclaimed
+    /// would be gone until tomorrow.
+    /// </summary>
+    public const string OfferedOnKey = "Desktop/DailyRewardOfferedOn";
+
     /// <summary>The panel; its child 0 is shown after a claim while more rewards remain.</summary>
     public GameObject? rewardPanel;
     /// <summary>The garage content hidden while the panel is open.</summary>
@@ -32,6 +39,8 @@ public sealed class DailyReward : Behaviour
     public Text? gameScoreText;
     /// <summary>The note under the cells after a claim: when the next reward comes.</summary>
     public Text? nextRewardText;
+    /// <summary>The garage's gift button: shown while today's reward waits, closed unclaimed.</summary>
+    public GameObject? giftButton;
 
     public int gotReward;
     public int getScore;
@@ -49,6 +58,13 @@ public sealed class DailyReward : Behaviour
     /// <summary>The panel is open or about to open on this visit.</summary>
     public bool Offered => offer != DailyOffer.None && !claimed && !dismissed;
 
+    /// <summary>Today's reward was offered and is still to be claimed, with the panel shut: the gift button opens it.</summary>
+    public bool Waiting => !claimed && rewardPanel is not { ActiveSelf: true } && !DailyRewardRules.AllTaken(gotReward)
+        && (dismissed || offer == DailyOffer.None) && OfferedToday;
+
+    string Today => Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    bool OfferedToday => Platform.Prefs.Store.GetEntry(OfferedOnKey) is { Kind: SettingKind.String } e && e.StringValue == Today;
+
     /// <summary>Raised with the coins of a claim, once they are saved.</summary>
     public event Action<int>? Paid;
 
@@ -61,6 +77,22 @@ public sealed class DailyReward : Behaviour
         // Decided from the date as it stood when the garage opened: the daily fuel refill, which starts
         // later in this frame, rewrites it, and a reward due today must still be offered.
         offer = Decide();
+        // An offer from earlier today that was closed unclaimed is still there behind the gift button.
+        if (offer != DailyOffer.None) pendingOffer = offer;
+        else if (OfferedToday && !DailyRewardRules.AllTaken(gotReward)) pendingOffer = DailyOffer.Due;
+    }
+
+    DailyOffer pendingOffer;
+
+    public override void Update() => giftButton?.SetActive(Waiting);
+
+    /// <summary>The gift button: today's reward, closed unclaimed earlier, opens again.</summary>
+    public void OpenWaiting()
+    {
+        if (!Waiting) return;
+        offer = pendingOffer == DailyOffer.None ? DailyOffer.Due : pendingOffer;
+        dismissed = false;
+        Open();
     }
 
     DailyOffer Decide()
@@ -111,6 +143,7 @@ public sealed class DailyReward : Behaviour
 
     void Open()
     {
+        if (!OfferedToday && !Platform.Prefs.Store.IsUnreadable(OfferedOnKey)) Platform.Prefs.Store.SetString(OfferedOnKey, Today);
         scrollObj?.SetActive(false);
         rewardPanel?.SetActive(true);
         if (rewardPanel != null && rewardPanel.Transform.ChildCount > 0) rewardPanel.Transform.GetChild(0).GameObject.SetActive(false);
@@ -191,6 +224,7 @@ public sealed class DailyReward : Behaviour
 
         startDate = Now;
         Keys.DateInitialized.Set(startDate);
+        if (!Platform.Prefs.Store.IsUnreadable(OfferedOnKey)) Platform.Prefs.Store.DeleteKey(OfferedOnKey);
 
         if (!DailyRewardRules.AllTaken(gotReward) && rewardPanel != null && rewardPanel.Transform.ChildCount > 0)
         {
@@ -203,8 +237,9 @@ public sealed class DailyReward : Behaviour
     }
 
     /// <summary>
-    /// Escape on the panel. A claim is already paid, so the panel just closes sooner. An unclaimed reward
-    /// is left untaken: nothing is written, so the same reward comes back the next time one is due.
+    /// Escape or the close button on the panel. A claim is already paid, so the panel just closes sooner.
+    /// An unclaimed reward is left untaken: the gift button in the garage opens it again today, and the
+    /// same reward comes back the next time one is due.
     /// </summary>
     public void Dismiss()
     {

@@ -161,10 +161,11 @@ public class DailyRewardSceneTests
         g.Host.Press(back);
         Assert.True(QuitDialog.IsOpen);
 
-        // Later the same day nothing is due: the visit counted as the day's event ...
+        // Later the same day it does not open by itself: the visit counted as the day's event ...
         g.Host.Clock.Advance(TimeSpan.FromHours(6));
         g.Host.Load(GameApp.GarageScene).RunFor(2f);
         Assert.False(Open(g));
+        Assert.True(g.Host.Object(Gift).ActiveSelf);
         // ... and the next reward due is the one left, with its own amount.
         g.Host.Clock.Advance(TimeSpan.FromHours(7));
         g.Host.Load(GameApp.GarageScene).Step(2);
@@ -173,6 +174,44 @@ public class DailyRewardSceneTests
         g.Host.Press(Key.Enter);
         Assert.Equal(taken + 1, Keys.RewardIndex.Get());
         Assert.Equal(40 + DailyRewardRules.Reward(taken + 1), Keys.Score.Get());
+    }
+
+    const string Gift = "Canvas/DailyGift";
+
+    // Closed unclaimed, by Escape or its own close button, today's reward waits behind the gift button,
+    // through later visits of the same day, until it is claimed.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AClosedRewardWaitsBehindTheGiftButtonUntilClaimedThatDay(bool byEscape)
+    {
+        using var g = Garage(2, 30.0, score: 40);
+        g.Host.Step();
+        Assert.True(Open(g));
+        Assert.False(g.Host.Object(Gift).ActiveSelf);
+        if (byEscape) g.Host.Press(Key.Escape);
+        else g.Host.Click("Canvas/RewardPanel/Panel/CloseReward");
+        Assert.False(Open(g));
+        g.Host.Step();
+        Assert.True(g.Host.Object(Gift).ActiveSelf);
+
+        g.Host.Clock.Advance(TimeSpan.FromHours(3));
+        g.Host.Load(GameApp.GarageScene).RunFor(2f);
+        Assert.False(Open(g));
+        g.Host.Click(Gift);
+        Assert.True(Open(g));
+        Assert.False(g.Host.Object(Gift).ActiveInHierarchy);
+        g.Host.Click(CellPath(2));
+        Assert.Equal(3, Keys.RewardIndex.Get());
+        Assert.Equal(40 + DailyRewardRules.Reward(3), Keys.Score.Get());
+        g.Host.RunFor(2f);
+        Assert.False(Open(g));
+        Assert.False(g.Host.Object(Gift).ActiveSelf);
+
+        // Claimed: the next visit that day offers nothing more.
+        g.Host.Load(GameApp.GarageScene).RunFor(2f);
+        Assert.False(g.Host.Object(Gift).ActiveSelf);
+        Assert.False(Open(g));
     }
 
     [Fact]

@@ -200,3 +200,80 @@ public class AdNetworkTests
         Assert.Contains("rewarded DefaultRewardedVideo Coins 3", seen.Take());
     }
 }
+
+public class InterstitialPacingTests
+{
+    static LocalAdNetwork Paced(ISettingsStore store)
+    {
+        var ads = new LocalAdNetwork(new Logger { ToStdErr = false }, new AdOptions
+        {
+            Pacing = new InterstitialPacing { Store = store, BreaksKey = "Desktop/Ads/Breaks", LastShownKey = "Desktop/Ads/LastInterstitial" },
+        });
+        ads.Init("0a1b2c3d");
+        return ads;
+    }
+
+    /// <summary>Plays BREAKS matches; at each end the game would show an interstitial if one is ready. The breaks it showed at.</summary>
+    static List<int> Session(LocalAdNetwork ads, int breaks, Func<int, bool>? rewardedAfter = null)
+    {
+        var shown = new List<int>();
+        for (int b = 1; b <= breaks; b++)
+        {
+            ads.LoadInterstitial();
+            for (int i = 0; i < 20; i++) ads.Tick(0.1f);
+            ads.NaturalBreak();
+            if (rewardedAfter?.Invoke(b) == true)
+            {
+                ads.ShowRewarded("DefaultRewardedVideo");
+                ads.WatchToEnd();
+                ads.Tick(0.1f);
+            }
+            if (ads.IsInterstitialReady())
+            {
+                ads.ShowInterstitial("DefaultInterstitial");
+                ads.WatchToEnd();
+                shown.Add(b);
+            }
+            ads.Tick(0.1f);
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void ANewPlayerSeesNoneInTheFirstThreeMatchesThenOneInEveryFour()
+    {
+        var ads = Paced(new MemorySettingsStore());
+        Assert.Equal(new[] { 4, 8, 12 }, Session(ads, 14));
+    }
+
+    [Fact]
+    public void NoneRightAfterARewardedVideoAndTheNextBreakMayShowOne()
+    {
+        var ads = Paced(new MemorySettingsStore());
+        Assert.Equal(new[] { 5, 9 }, Session(ads, 10, b => b == 4));
+    }
+
+    [Fact]
+    public void TheCountsOutliveARestartAndAnUnreadableCountIsNeverWrittenOver()
+    {
+        var store = new MemorySettingsStore();
+        Session(Paced(store), 2);
+        Assert.Equal(2, store.GetInt("Desktop/Ads/Breaks"));
+        // A restart two matches in: the new player's grace is not given again.
+        Assert.Equal(new[] { 2, 6 }, Session(Paced(store), 6));
+
+        var damaged = new MemorySettingsStore();
+        damaged.SetString("Desktop/Ads/Breaks", "garbage");
+        damaged.MarkUnreadable("Desktop/Ads/Breaks", "not a number");
+        Assert.Equal(new[] { 4 }, Session(Paced(damaged), 5));
+        Assert.Equal("garbage", damaged.GetEntry("Desktop/Ads/Breaks")!.Value.StringValue);
+    }
+
+    [Fact]
+    public void WithoutPacingEveryBreakMayShowOne()
+    {
+        var ads = new LocalAdNetwork(new Logger { ToStdErr = false });
+        ads.Init("0a1b2c3d");
+        Assert.Equal(new[] { 1, 2, 3 }, Session(ads, 3));
+    }
+}

@@ -159,13 +159,18 @@ public sealed class ReturnNotificationTests : IDisposable
     }
 
     [Fact]
-    public void TheLoadingSceneAndTheGarageCarryIt()
+    public void EverySceneCarriesItAndQuittingFromAMatchSchedulesTheFive()
     {
         host.Load(GameApp.LoadingScene).Step();
         Assert.NotNull(host.Engine.FindObjectOfType<ReturnNotification>());
         host.Settings.SetInt("FirstLaunch", 2);
         host.Load(GameApp.GarageScene).Step();
         Assert.NotNull(host.Engine.FindObjectOfType<ReturnNotification>());
+        host.Load(GameApp.MatchScene).Step();
+        Assert.Single(host.Engine.FindObjectsOfType<ReturnNotification>());
+        host.Engine.FocusLossOnQuit = true;
+        QuitDialog.Open().Quit();
+        Assert.Equal(5, Service.Pending.Count);
     }
 
     [Fact]
