@@ -32,6 +32,8 @@ public static class MatchSceneBuilder
 
         m.playerPrefabs = Enumerable.Range(0, TruckCatalogue.PlayerTruckCount).Select(TruckBuilder.PlayerTemplate).ToArray();
         m.enemyPrefabs = Enumerable.Range(0, TruckCatalogue.RivalCount).Select(TruckBuilder.RivalTemplate).ToArray();
+        m.rivalPullScale = TruckCatalogue.RivalPullScale;
+        m.bonusGripScale = TruckCatalogue.BonusGripScale;
 
         var sun = Sun();
         m.sun = sun.GameObject;

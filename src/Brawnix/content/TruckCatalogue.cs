@@ -93,7 +93,7 @@ public static class TruckCatalogue
     /// <summary>A player's engine at its best (top of the HIGH result, no throttle above 1) pulls this share of its grip.</summary>
     const float Headroom = 0.95f;
     /// <summary>How much of a player truck's torque follows its top speed (rated at its HIGH top speed), and a rival's (rated at its own).</summary>
-    const float PlayerSpeedShare = 1.4f, RivalSpeedShare = 0.25f, HighExtra = 30f;
+    const float PlayerSpeedShare = 1f, RivalSpeedShare = 0.25f, HighExtra = 30f;
     /// <summary>A rival's grip over what its engine pulls, so that its engine decides.</summary>
     const float RivalGrip = 1.3f;
     /// <summary>A boss's torque over its pull (with the 250 kg of a LOW result).</summary>
@@ -112,7 +112,9 @@ public static class TruckCatalogue
     static float TorqueFor(float pull, float wheel) => Headroom * pull * wheel;
 
     /// <summary>
-    /// How hard each ordinary rival pulls, in steps of <see cref="TierStep"/> above the easiest. The
+    /// How hard each ordinary rival template pulls on its own, in steps of <see cref="TierStep"/> above
+    /// the easiest (its top speed follows it too). On the ordinary levels the <see cref="ladder"/>
+    /// then sets the pull for the level, so these only give each template its character. The
     /// rival tables meet the same rival at different levels of different trucks; a rival met at
     /// level 7 or 8 of a truck sits at least as high as every rival of that truck's levels 0 to 4
     /// (each at the lowest tier that does it), so those levels are harder for every truck. Rivals 5,
@@ -129,6 +131,39 @@ public static class TruckCatalogue
     /// same way to levels 7 and 8.
     /// </summary>
     static readonly float[] buildTier = [0.25f, 0f, 0.75f, 1.5f, 0.75f, 1f, 3.5f, 2f, 1.25f, 1.5f, 0.5f, 2.5f, 0f, 1.5f, 2.75f, 3.25f];
+
+    /// <summary>
+    /// The ladder of a truck's ordinary levels 0, 1, 3, 4, 7 and 8, in tiers over the one the truck is
+    /// built against: each rival pulls a little harder than the one before, whichever template the
+    /// level's table draws (a template met at different levels of different trucks keeps its look).
+    /// </summary>
+    static readonly float[] ladder = [1.65f, 2.05f, 2.55f, 3.05f, 3.15f, 3.45f];
+    static readonly int[] ladderLevels = [0, 1, 3, 4, 7, 8];
+
+    /// <summary>
+    /// What the rival drawn from TEMPLATE pulls at LEVEL of TRUCK, over what the template pulls on its
+    /// own: 1 for every level off the ordinary ladder.
+    /// </summary>
+    public static float RivalPullScale(int truck, int level, int template)
+    {
+        int slot = Array.IndexOf(ladderLevels, level);
+        if (slot < 0 || truck < 0 || truck >= buildTier.Length || template < 0 || template >= FirstSpare) return 1f;
+        float wanted = EasiestRival + TierStep * (buildTier[truck] + ladder[slot]);
+        return wanted / (EasiestRival + TierStep * RivalTier(template));
+    }
+
+    /// <summary>
+    /// The bonus truck's grip over its template's when it meets TRUCK: braked, it holds back this share
+    /// of what the player's truck can pull on its own tyres, so every truck wins it about as far.
+    /// </summary>
+    public static float BonusGripScale(int truck)
+    {
+        if (truck < 0 || truck >= buildTier.Length) return 1f;
+        float playerMass = 2000f + 1.5f * truck, bonusMass = 1700f;
+        return BonusHold * Build(truck) * TyreGrip * playerMass / bonusMass / BonusGrip;
+    }
+
+    const float BonusHold = 0.56f;
 
     /// <summary>How much stronger than truck 0's make a player truck is built.</summary>
     static float Build(int truck) => 1f + TierStep * buildTier[truck] / EasiestRival;

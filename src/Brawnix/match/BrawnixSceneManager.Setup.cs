@@ -139,6 +139,11 @@ public partial class BrawnixSceneManager
 
         playerController = player.GetComponent<VehicleController>()!;
         enemyController = enemy.GetComponent<VehicleController>()!;
+        // The level's place on the truck's ladder decides how hard its rival pulls.
+        if (rivalPullScale != null) enemyController.AxleRatio *= rivalPullScale(truckInt, levelNum, RivalIndex(truckInt, levelNum));
+        // The braked bonus truck holds back by its tyres: they are set for the truck it meets.
+        if (bonusMatch && bonusGripScale != null)
+            foreach (var wheel in enemy.GetComponentsInChildren<WheelCollider>(includeInactive: true)) wheel.ForwardGrip *= bonusGripScale(truckInt);
         adManager = AdStartManager.Find();
         exhaustFlame = player.GetComponentInChildren<ExhaustEffect>();
 

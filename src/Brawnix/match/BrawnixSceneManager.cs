@@ -124,6 +124,10 @@ public partial class BrawnixSceneManager : Behaviour
     public float playerMass, enemyMass;
     public float playerTempMass, enemyTempMass;
     public float playerSpeed, enemySpeed;
+    /// <summary>How hard the rival of (truck, level, rival template) pulls over its template's own pull; unset, as built.</summary>
+    public Func<int, int, int, float>? rivalPullScale;
+    /// <summary>The bonus truck's tyre grip for a truck index over its template's; unset, as built.</summary>
+    public Func<int, float>? bonusGripScale;
     /// <summary>What the last power result added to the base top speed (<see cref="playerCurrentSpeed"/> is the sum).</summary>
     float playerCurrentExtra;
     public float playerCurrentSpeed, enemyCurrentSpeed;
