@@ -6,9 +6,9 @@ usage: bench/balance/ladder.py BRAWNIX [RUNS] [TRUCKS] [BOOSTS] [OUT.json]
   BRAWNIX  the built game (src/Brawnix/bin/Release/net10.0/brawnix)
   RUNS     runs a cell (default 40; seeds 1..RUNS)    TRUCKS  e.g. 0,5,11 (the default)
   BOOSTS   the --boosts values to try with the casual bot, e.g. speed,power,nitrous,all (the default)
-Plays the cells six at a time, one job each, and prints the tables as Markdown.
+Plays the cells six at a time (JOBS=N for more), one job each, and prints the tables as Markdown.
 """
-import json, subprocess, sys, concurrent.futures as cf
+import json, os, subprocess, sys, concurrent.futures as cf
 
 exe = sys.argv[1]
 runs = int(sys.argv[2]) if len(sys.argv) > 2 else 40
@@ -40,7 +40,7 @@ def play(cell):
     return t, l, name, s
 
 res = {}
-with cf.ThreadPoolExecutor(6) as ex:
+with cf.ThreadPoolExecutor(int(os.environ.get("JOBS", "6"))) as ex:
     for t, l, name, s in ex.map(play, cells):
         res[(t, l, name)] = s
         print(f"truck {t:2d} level {l} {name:16s} win {s['winRate']*100:5.1f} %  mean win coins {s['meanWinCoins']:6.0f}", file=sys.stderr, flush=True)

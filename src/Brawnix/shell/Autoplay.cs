@@ -63,6 +63,7 @@ public sealed class Autoplay : Behaviour
     int waitGear;
     bool meterDecided, resultCounted, leaving, doubleAsked;
     BoostChoice boostsTried;
+    double boostWaitSince = -1;
 
     IRandomSource Rng => GameObject.Engine.Random;
     double Now => Time.RealtimeSinceStartup;
@@ -92,7 +93,7 @@ public sealed class Autoplay : Behaviour
         sceneStart = Now;
         nextActionAt = Now + Think(1.0, 0.6);
         meterDecided = false; meterOpenedAt = -1; jerkSince = -1; readySince = -1;
-        resultCounted = false; boostsTried = BoostChoice.None; leaving = false; doubleAsked = false;
+        resultCounted = false; boostsTried = BoostChoice.None; boostWaitSince = -1; leaving = false; doubleAsked = false;
         ResultShown = false;
     }
 
@@ -118,10 +119,17 @@ public sealed class Autoplay : Behaviour
     {
         if (m.startMenu.ActiveInHierarchy && m.startButton is { } start && start.CanBePressed)
         {
-            // One card at a time: each opens its advert, which the bot watches before the next.
-            if (NextBoost(m) is { } card)
+            // One card at a time: each opens its advert, which the bot watches before the next. A card
+            // it cannot press yet (a tip over it, the next advert still loading) gets a few seconds.
+            if (NextBoost(m) is var (kind, card))
             {
-                Press(card);
+                if (boostWaitSince < 0) boostWaitSince = Now;
+                bool ready = GameObject.Engine.Services.Ads.IsRewardedAvailable();
+                if ((ready && Press(card)) || Now - boostWaitSince > BoostPatience)
+                {
+                    boostsTried |= kind;
+                    boostWaitSince = -1;
+                }
                 nextActionAt = Now + Think(0.8, 0.5);
                 return;
             }
@@ -170,15 +178,19 @@ public sealed class Autoplay : Behaviour
         Shift(m);
     }
 
-    /// <summary>The next boost card the bot wants and has not tried in this match; each is tried once.</summary>
-    Button? NextBoost(BrawnixSceneManager m)
+    /// <summary>Real seconds the bot waits for a boost card it wants before it goes without.</summary>
+    const double BoostPatience = 5.0;
+
+    /// <summary>The next boost card the bot wants and has not tried in this match (each is tried once), or null.</summary>
+    (BoostChoice, Button)? NextBoost(BrawnixSceneManager m)
     {
         if (skill == BotSkill.Idle) return null;
         foreach (var (kind, panel) in new[] { (BoostChoice.Speed, m.speedPanel), (BoostChoice.Power, m.powerPanel), (BoostChoice.Nitrous, m.nitrosPanel) })
         {
             if (!boosts.HasFlag(kind) || boostsTried.HasFlag(kind)) continue;
-            boostsTried |= kind;
-            if (panel?.GetComponent<Button>() is { CanBePressed: true } b) return b;
+            // Taken already, or not offered (a truck faster than the speed boost).
+            if (panel?.GetComponent<Button>() is not { Interactable: true } b) { boostsTried |= kind; continue; }
+            return (kind, b);
         }
         return null;
     }

@@ -145,6 +145,52 @@ public class SimCommandTests
         Assert.Contains(option, error);
     }
 
+    [Theory]
+    [InlineData(null, BoostChoice.None)]
+    [InlineData("none", BoostChoice.None)]
+    [InlineData("all", BoostChoice.All)]
+    [InlineData("speed", BoostChoice.Speed)]
+    [InlineData("power,nitrous", BoostChoice.Power | BoostChoice.Nitrous)]
+    [InlineData("nitrous,speed,power", BoostChoice.All)]
+    [InlineData("speed,,power", null)]
+    [InlineData("turbo", null)]
+    [InlineData("all,speed", null)]
+    public void BoostsAreNoneAllOrAList(string? value, BoostChoice? expected)
+    {
+        string[] args = value == null ? ["--truck", "0", "--level", "0"] : ["--truck", "0", "--level", "0", "--boosts", value];
+        var o = SimCommand.Parse(args, out var error, out _);
+        Assert.Equal(expected, o?.Boosts);
+        if (expected == null) Assert.Contains("--boosts", error);
+    }
+
+    // The bot watches each boost's advert to its end, and the match gets exactly the boosts it asked for.
+    [Theory]
+    [InlineData(BoostChoice.Power)]
+    [InlineData(BoostChoice.Speed | BoostChoice.Nitrous)]
+    public void BoostsAreTakenThroughTheirAdverts(BoostChoice boosts)
+    {
+        using var host = new TestHost(e => GameApp.Configure(e), 3);
+        host.Engine.Services.Ads.Init("test-app");
+        Brawnix.Prefs.Keys.FirstLaunch.Set(2);
+        var bot = new GameObject("Autoplay").AddComponent<Autoplay>();
+        bot.skill = BotSkill.Casual;
+        bot.boosts = boosts;
+        Component.DontDestroyOnLoad(bot.GameObject);
+        host.Load(GameApp.MatchScene);
+        var m = host.Find<BrawnixSceneManager>();
+        int adverts = 0;
+        host.RunUntil(() =>
+        {
+            if (host.Engine.Services.Ads.CurrentAdvert is { SecondsShown: 0f }) adverts++;
+            return m.initOnce;
+        }, 40f, "the start");
+        bool Taken(GameObject card) => !card.GetComponent<Button>()!.Interactable;
+        Assert.Equal(boosts.HasFlag(BoostChoice.Speed), Taken(m.speedPanel));
+        Assert.Equal(boosts.HasFlag(BoostChoice.Power), Taken(m.powerPanel));
+        Assert.Equal(boosts.HasFlag(BoostChoice.Nitrous), Taken(m.nitrosPanel));
+        Assert.Equal(System.Numerics.BitOperations.PopCount((uint)boosts), adverts);
+    }
+
     [Fact]
     public void TheSkilledPresetIsAGoodMeterWithGoodShifting()
     {
