@@ -137,7 +137,7 @@ public static class TruckCatalogue
     /// built against: each rival pulls a little harder than the one before, whichever template the
     /// level's table draws (a template met at different levels of different trucks keeps its look).
     /// </summary>
-    static readonly float[] ladder = [1.65f, 2.05f, 2.55f, 3.05f, 3.15f, 3.45f];
+    static readonly float[] ladder = [1.65f, 2.3f, 2.65f, 3.05f, 3.15f, 3.45f];
     static readonly int[] ladderLevels = [0, 1, 3, 4, 7, 8];
 
     /// <summary>
