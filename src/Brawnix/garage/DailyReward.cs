@@ -41,7 +41,8 @@ public sealed class DailyReward : Behaviour
     bool claimed, dismissed;
     AudioSource? sound;
 
-    DateTime Now => GameObject.Engine.Clock.Now;
+    // UTC, like the saved date: a change of time zone neither pays a reward nor holds one back.
+    DateTime Now => GameObject.Engine.Clock.UtcNow;
 
     /// <summary>True from the claim until the panel has closed: no second claim this visit.</summary>
     public bool Claimed => claimed;
@@ -65,9 +66,8 @@ public sealed class DailyReward : Behaviour
 
     DailyOffer Decide()
     {
-        var entry = Platform.Prefs.Store.GetEntry(Keys.DateInitialized.Name);
-        if (entry == null) return DailyRewardRules.OnOpen(null, gotReward, Now);
-        if (entry is { Kind: SettingKind.String } e && FuelRules.TryParseDate(e.StringValue, out var last))
+        if (!Keys.DateInitialized.Has()) return DailyRewardRules.OnOpen(null, gotReward, Now);
+        if (Keys.DateInitialized.GetPast(GameObject.Engine.Clock) is DateTime last)
         {
             startDate = last;
             return DailyRewardRules.OnOpen(last, gotReward, Now);

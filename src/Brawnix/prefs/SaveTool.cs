@@ -99,7 +99,7 @@ public static class SaveTool
                 case PrefType.Int: TextForms.ParseInt(text); break;
                 case PrefType.Float: TextForms.ParseFloat(text); break;
                 case PrefType.Bool: TextForms.ParseBool(text); break;
-                case PrefType.Date: TextForms.ParseDate(text); break;
+                case PrefType.Date: if (!SaveDates.TryParse(text, out _)) return false; break;
             }
             return true;
         }
@@ -229,7 +229,7 @@ public static class SaveTool
                 if (!DateTime.TryParse(value, CultureInfo.CurrentCulture, DateTimeStyles.None, out var dv)
                     && !DateTime.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.None, out dv))
                     return Fail(stderr, $"'{Printable(value)}' is not a date and time (for example 2025-03-14 09:30:00)");
-                string dateText = TextForms.Date(dv);
+                string dateText = SaveDates.Text(dv);
                 write = () => store.SetString(key, dateText);
                 break;
             default:
