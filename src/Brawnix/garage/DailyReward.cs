@@ -170,8 +170,9 @@ public sealed class DailyReward : Behaviour
     {
         // One claim a visit, and none once all five are taken or when nothing was offered.
         if (claimed || offer == DailyOffer.None || DailyRewardRules.Claim(gotReward) is not var (next, coins)) return;
+        // The player's claim wins over a balance that cannot be read: it is kept in a copy first.
+        if (!VehicleManager.ClaimForPlayer(Keys.Score, Keys.RewardIndex)) return;
         int stored = ReadScore(out bool readable);
-        // A balance that cannot be read is never written over.
         if (!readable) return;
         claimed = true;
         gotReward = next;

@@ -89,6 +89,8 @@ public sealed partial class VehicleManager
     /// <summary>The fuel advert's reward: two units for the shown truck.</summary>
     public void AddTwoFuels()
     {
+        // The player's refuel wins over a fuel entry that cannot be read (kept in a copy first).
+        if (!Keys.Fuel(vName).ClaimForPlayer()) return;
         var fuel = Keys.Fuel(vName);
         fuel.Set(FuelRules.AddTwo(fuel.Get()));
         RefreshFuelDisplay();
