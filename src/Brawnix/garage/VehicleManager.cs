@@ -330,6 +330,8 @@ public sealed partial class VehicleManager : Behaviour
         if (Leaving || t < 0 || t >= GarageRules.LevelCount) return;
         if (!truckUnlocked[selectedIndex] || t > PlayedLevels) return;
         if (Keys.Fuel(vName).Get() <= 0) return;
+        // The player's choice of level wins over an unreadable entry of it (kept in a copy first).
+        if (!ClaimForPlayer(Keys.TruckName, Keys.Truck, Keys.EnemyIndex(selectedIndex), Keys.LevelLaunched(t, selectedIndex))) return;
         Leaving = true;
         music?.Stop();
 

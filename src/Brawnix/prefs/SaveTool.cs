@@ -67,6 +67,8 @@ public static class SaveTool
     static (string Label, string Value) Describe(string key, SettingEntry entry)
     {
         var def = Keys.Find(key);
+        if (def is { Encrypted: false } && SaveAudit.Problem(def, entry) is string refused)
+            return (KindName(entry.Kind), $"{entry} (refused: {refused}; the game plays with {def.Missing})");
         if (entry.Kind == SettingKind.String)
         {
             string stored = entry.StringValue;
@@ -141,6 +143,17 @@ public static class SaveTool
         if (store.GetEntry(key) is not SettingEntry entry)
             return store.HasKey(key) ? Fail(stderr, $"'{key}' could not be read: {store.UnreadableReason(key)}", 1) : Fail(stderr, $"there is no entry '{key}'", 1);
         var def = Keys.Find(key);
+        // What the game would use: its default for a value it refuses, marked as such.
+        if (def != null && SaveAudit.Problem(def, entry) is string refused)
+        {
+            stdout.WriteLine($"{def.Missing}\t(refused: {refused}; the saved value is kept as it is)");
+            return Fail(stderr, $"'{key}' could not be read: {refused}; the game plays with {def.Missing}", 1);
+        }
+        if (def is { Type: PrefType.Date } && SaveDates.TryParse(entry.StringValue, out var moment))
+        {
+            stdout.WriteLine(moment.ToString(SaveDates.Format, CultureInfo.InvariantCulture));
+            return 0;
+        }
         if (entry.Kind == SettingKind.String && (def is { Encrypted: true } || (def == null && PrefCrypt.TryDecryptCleanly(entry.StringValue, out _))))
         {
             string plain;
