@@ -30,7 +30,12 @@ public static class Program
 
         Prefs.SaveNotice.Attach(engine);
         Props.FPSDisplay.Attach(engine, options.ShowFps);
-        if (options.DevPanel) Content.DeveloperPanel.Attach(engine);
+        if (options.DevPanel)
+        {
+            var dev = Content.DeveloperPanel.Attach(engine);
+            // Folded away for the bot: open, it covers the power meter the bot must tap, and the run never ends.
+            if (options.Autoplay != null) dev.Toggle();
+        }
         Autoplay? bot = null;
         if (options.Autoplay is BotSkill skill)
         {
