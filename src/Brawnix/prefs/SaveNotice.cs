@@ -23,10 +23,38 @@ public sealed class SaveNotice : Behaviour
     /// <summary>The persistent line while saves fail, or null.</summary>
     public string? NotSaving { get; private set; }
 
+    const int MaxLines = 4;
+    // Room for a notice to wrap onto a second line.
+    const float LineHeight = 50f;
+    GameObject? box;
+    RectTransform? boxRect;
+    readonly List<Text> lineTexts = new();
+
+    /// <summary>
+    /// A canvas of its own above every scene's, with a dark band under the lines so they read on
+    /// any sky; it takes no clicks, so nothing under it stops working.
+    /// </summary>
     public static SaveNotice Attach(Engine engine)
     {
-        var notice = new GameObject(engine, "SaveNotice").AddComponent<SaveNotice>();
-        DontDestroyOnLoad(notice.GameObject);
+        var canvas = new GameObject(engine, "SaveNotice") { Layer = 5 };
+        canvas.AddComponent<RectTransform>().Stretch();
+        canvas.AddComponent<Canvas>().SortOrder = 450;
+        DontDestroyOnLoad(canvas);
+        var notice = canvas.AddComponent<SaveNotice>();
+
+        // Below the match's title board and the garage's top bar, above the play area's buttons.
+        var box = Content.Ui.Place("Box", canvas.Transform, new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(1180, LineHeight + 16), new System.Numerics.Vector2(0, 168),
+            new System.Numerics.Vector2(0.5f, 0f));
+        Content.Ui.Image(box, new Color(0.06f, 0.09f, 0.14f, 0.86f), ImageShape.Rounded, 12f, hits: false).Outline = new Color(1f, 0.85f, 0.3f, 0.9f);
+        for (int i = 0; i < MaxLines; i++)
+        {
+            var line = Content.Ui.Text(box.Transform, $"Line {i}", "", 19f, new Color(1f, 0.88f, 0.4f, 1f), new System.Numerics.Vector2(0.5f, 0f),
+                new System.Numerics.Vector2(1150, LineHeight), new System.Numerics.Vector2(0, 6 + LineHeight * (i + 0.5f)));
+            notice.lineTexts.Add(line);
+        }
+        box.SetActive(false);
+        notice.box = box;
+        notice.boxRect = box.GetComponent<RectTransform>();
         return notice;
     }
 
@@ -54,20 +82,24 @@ public sealed class SaveNotice : Behaviour
             : null;
         var lines = shown.Select(s => s.Text);
         if (NotSaving != null) lines = lines.Prepend(NotSaving);
-        Text = shown.Count == 0 && NotSaving == null ? null : string.Join("\n", lines);
+        string? text = shown.Count == 0 && NotSaving == null ? null : string.Join("\n", lines);
+        if (text == Text) return;
+        Text = text;
+        Show();
     }
 
-    public override void OnGUI()
+    void Show()
     {
-        if (Text == null) return;
-        // High on the screen: the foot is the advert banner's. A dark copy behind keeps it readable on the sky.
-        int h = Screen.Height, size = Math.Max(13, h * 24 / 1000);
-        float y = h * 0.2f;
-        foreach (var line in Text.Split('\n'))
+        if (box == null || boxRect == null) return;
+        var lines = Text?.Split('\n') ?? [];
+        box.SetActive(lines.Length > 0);
+        if (lines.Length == 0) return;
+        int n = Math.Min(lines.Length, MaxLines);
+        boxRect.SizeDelta = new System.Numerics.Vector2(boxRect.SizeDelta.X, LineHeight * n + 12);
+        for (int i = 0; i < lineTexts.Count; i++)
         {
-            Gui.Label(new Rect(size + 2, y + 2, Screen.Width - size * 2, size * 1.5f), line, size, new Color(0f, 0f, 0f, 0.8f));
-            Gui.Label(new Rect(size, y, Screen.Width - size * 2, size * 1.5f), line, size, new Color(1f, 0.85f, 0.3f, 1f));
-            y += size * 1.6f;
+            lineTexts[i].Value = i < n ? lines[i] : "";
+            lineTexts[i].GameObject.SetActive(i < n);
         }
     }
 }

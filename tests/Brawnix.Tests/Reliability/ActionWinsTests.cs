@@ -102,7 +102,7 @@ public class ActionWinsTests
         }
         Assert.Contains(Path.GetFileName(copy), notice.Text);
         Assert.Contains($"'{key}'", notice.Text);
-        Assert.Contains(g.Host.Engine.Ui.Labels, l => l.Text.Contains(Path.GetFileName(copy), StringComparison.Ordinal));
+        Assert.Contains(g.Host.Engine.FindObjectsOfType<Text>(), t => t.IsActiveAndEnabled && t.Value.Contains(Path.GetFileName(copy), StringComparison.Ordinal));
         // The action's value is what the file holds now.
         Assert.NotEqual(stored, new FileSettingsStore(g.Host.DataDir, new Logger { ToStdErr = false }, readOnly: true).GetEntry(key)?.ToString());
     }

@@ -136,7 +136,7 @@ public class FileAndCommandTests : IDisposable
                 Keys.Score.Set(1234);
                 host.Step(3);
                 Assert.StartsWith("Progress is not being saved: the disk is full.", notice.NotSaving);
-                Assert.Contains(host.Engine.Ui.Labels, l => l.Text == notice.NotSaving);
+                Assert.Contains(host.Engine.FindObjectsOfType<Text>(), t => t.IsActiveAndEnabled && t.Value == notice.NotSaving);
                 // Space comes back: the next try saves and the notice goes.
                 File.Delete(Path.Combine(Path.GetDirectoryName(data)!, "filler"));
                 host.RunFor(31f);
