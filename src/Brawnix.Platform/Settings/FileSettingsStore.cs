@@ -35,6 +35,9 @@ public sealed class FileSettingsStore : MemorySettingsStore
     /// </summary>
     public string? FileUnreadable { get; private set; }
 
+    /// <summary>In a store that only reads: what is wrong with the file, left where it is; null when it read.</summary>
+    public string? Damaged { get; private set; }
+
     static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
 
     /// <summary>A larger settings file is damage (or something else put in its place), never read whole.</summary>
@@ -148,7 +151,9 @@ public sealed class FileSettingsStore : MemorySettingsStore
         {
             // The tools show what the game would restore, and move nothing.
             log.Write(LogLevel.Warning, $"The settings file could not be read ({why}); it was left as it is.");
-            if (ReadFile(BackupPath, out _) == Outcome.Loaded) log.Write(LogLevel.Warning, $"Showing the backup {Path.GetFileName(BackupPath)}, which the game would restore.");
+            bool showing = ReadFile(BackupPath, out _) == Outcome.Loaded;
+            if (showing) log.Write(LogLevel.Warning, $"Showing the backup {Path.GetFileName(BackupPath)}, which the game would restore.");
+            Damaged = $"the save {FilePath} is damaged ({why}); " + (showing ? $"showing its backup {Path.GetFileName(BackupPath)}, which the game would restore" : "the game would start a new one");
             return;
         }
         string? aside = MoveAside(FilePath);

@@ -90,7 +90,9 @@ public static class SaveCommand
             if (FileSettingsStore.Probe(folder.Path) is string saveError) { stderr.WriteLine($"brawnix save: {saveError}."); return 1; }
             using var log = new Logger { ToStdErr = false };
             if (!readOnly) log.OpenFile(Path.Combine(folder.Path, "brawnix.log"));
-            var engine = new Engine(new FileSettingsStore(folder.Path, log, readOnly), log) { DataDir = folder.Path };
+            var settings = new FileSettingsStore(folder.Path, log, readOnly);
+            if (settings.Damaged != null) stderr.WriteLine($"brawnix save: {settings.Damaged}.");
+            var engine = new Engine(settings, log) { DataDir = folder.Path };
             try
             {
                 var configError = PrefCrypt.Configure(engine, folder.Path, environment);

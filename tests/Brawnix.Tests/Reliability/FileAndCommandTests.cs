@@ -38,7 +38,13 @@ public class FileAndCommandTests : IDisposable
         "a stored scene index may not route to a development scene",
         "a stored scene name may not route to a development scene",
         "autoplay with the developer panel finishes its matches",
+        "save list and get of a pipe answer at once and move nothing",
+        "save list of a cut file shows the backup the game would restore",
+        "save get of an entry of the wrong type prints the game's value, marked",
     ];
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     [Theory, MemberData(nameof(Rows))]
     public void TheCommandLineChangesNothingItShouldNot(string how)
@@ -97,10 +103,56 @@ public class FileAndCommandTests : IDisposable
                 Assert.Contains(host.Engine.Log.Recent, l => l.Contains("no scene", StringComparison.Ordinal));
                 break;
             }
+            case "save list and get of a pipe answer at once and move nothing":
+            {
+                if (OperatingSystem.IsWindows()) return;
+                Assert.Equal(0, mkfifo(Path.Combine(dir, FileSettingsStore.FileName), Convert.ToUInt32("600", 8)));
+                string before = Listing(dir);
+                Assert.Equal(0, WithinSeconds(30, () => Run(stderr, "save", "list", "--data-dir", dir)));
+                Assert.Contains("is damaged (it is empty, or a pipe or a device", stderr.ToString());
+                Assert.Equal(1, WithinSeconds(30, () => Run(new StringWriter(), "save", "get", "Score", "--data-dir", dir)));
+                Assert.Equal(before, Listing(dir));
+                break;
+            }
+            case "save list of a cut file shows the backup the game would restore":
+            {
+                Assert.Equal(0, Run(stderr, "save", "set", "Mute", "1", "--data-dir", dir));
+                Assert.Equal(0, Run(stderr, "save", "set", "Review", "1", "--data-dir", dir));
+                var path = Path.Combine(dir, FileSettingsStore.FileName);
+                File.WriteAllText(path, File.ReadAllText(path)[..20]);
+                string before = Listing(dir);
+                var listed = new StringWriter();
+                Assert.Equal(0, Brawnix.CommandLine.Run(["save", "list", "--data-dir", dir], listed, stderr));
+                Assert.Equal("Mute\tint\t1", listed.ToString().Trim());
+                Assert.Contains("showing its backup settings.json.bak", stderr.ToString());
+                Assert.Equal(before, Listing(dir));
+                break;
+            }
+            case "save get of an entry of the wrong type prints the game's value, marked":
+            {
+                Assert.Equal(0, Run(stderr, "save", "set", "EnemyIndex-0", "3", "--data-dir", dir));
+                var path = Path.Combine(dir, FileSettingsStore.FileName);
+                File.WriteAllText(path, File.ReadAllText(path).Replace("\"type\": \"int\",\n      \"value\": 3", "\"type\": \"string\",\n      \"value\": \"3\"", StringComparison.Ordinal));
+                var shown = new StringWriter();
+                Assert.Equal(1, Brawnix.CommandLine.Run(["save", "get", "EnemyIndex-0", "--data-dir", dir], shown, stderr));
+                Assert.Equal("0\t(refused: it holds a text, not a whole number; the saved value is kept as it is)", shown.ToString().Trim());
+                Assert.Contains("the game plays with 0", stderr.ToString());
+                break;
+            }
             case "autoplay with the developer panel finishes its matches":
                 Assert.Equal(0, Brawnix.CommandLine.Run(["--headless", "--autoplay", "--matches", "2", "--dev", "--seed", "4", "--data-dir", dir], new StringWriter(), stderr));
                 break;
         }
+    }
+
+    /// <summary>RUN's result; fails the test when RUN does not end within SECONDS (a hang on a pipe, say).</summary>
+    static int WithinSeconds(int seconds, Func<int> run)
+    {
+        int result = -1;
+        var thread = new Thread(() => result = run()) { IsBackground = true };
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(seconds)), $"no answer within {seconds} s");
+        return result;
     }
 
     /// <summary>A small file system of its own, filled up; null when this machine may not mount one.</summary>
