@@ -40,7 +40,8 @@ public static class SaveAudit
         return null;
     }
 
-    static bool Parses(PrefType t, string text)
+    /// <summary>True when the game could read TEXT as a value of type T.</summary>
+    internal static bool Parses(PrefType t, string text)
     {
         try
         {

@@ -92,21 +92,7 @@ public static class SaveTool
     }
 
     /// <summary>True when the game could read TEXT as a value of type T.</summary>
-    static bool Parses(PrefType t, string text)
-    {
-        try
-        {
-            switch (t)
-            {
-                case PrefType.Int: TextForms.ParseInt(text); break;
-                case PrefType.Float: TextForms.ParseFloat(text); break;
-                case PrefType.Bool: TextForms.ParseBool(text); break;
-                case PrefType.Date: if (!SaveDates.TryParse(text, out _)) return false; break;
-            }
-            return true;
-        }
-        catch (Exception ex) when (ex is FormatException or OverflowException) { return false; }
-    }
+    static bool Parses(PrefType t, string text) => SaveAudit.Parses(t, text);
 
     static string NotA(PrefType t) =>
         $"it does not decrypt to {(t == PrefType.Int ? "a whole number" : t == PrefType.Bool ? "true or false" : t == PrefType.Float ? "a number" : "a date")} (other encryption texts?)";

@@ -6,8 +6,8 @@ namespace Brawnix.Shell;
 
 /// <summary>
 /// Takes the start-up to a scene left in "StoreSceneIndex" or "StoreSceneName" instead of the usual
-/// route. The settings file is the player's to edit, so a value is checked against the build list
-/// first; one that names no scene is deleted with a warning and the usual route is taken.
+/// route. The settings file is the player's to edit, so a value is checked against the game's own
+/// scenes first; one that names no such scene is deleted with a warning and the usual route is taken.
 /// </summary>
 public sealed class LoadingScene : Behaviour
 {
