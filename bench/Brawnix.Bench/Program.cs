@@ -18,8 +18,9 @@ public static class Program
             case "career": return CareerBench.Run(args);
             case "lands": return LandsBench.Run(args);
             case "sound": return SoundBench.Run(args);
+            case "save": return SaveBench.Run(args);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, prefcrypt, physics [seconds], sim [matches], soak [matches], garage [loads], parallel [matches] [jobs], career [matches], lands [loads], sound");
+                Console.Error.WriteLine($"unknown benchmark '{which}'; try: frame, prefcrypt, physics [seconds], sim [matches], soak [matches], garage [loads], parallel [matches] [jobs], career [matches], lands [loads], sound, save [saves]");
                 return 2;
         }
     }

@@ -28,7 +28,8 @@ public static class CommandLine
     }
 
     /// <summary>No response files: an argument that starts with @ is just text (a folder, a file name).</summary>
-    internal static readonly ParserConfiguration Parser = new() { ResponseFileTokenReplacer = null };
+    // No bundling either: "-headless" is an unknown option, not -h followed by letters.
+    internal static readonly ParserConfiguration Parser = new() { ResponseFileTokenReplacer = null, EnablePosixBundling = false };
 
     static int Fail(Command tree, ParseResult result, TextWriter stderr)
     {

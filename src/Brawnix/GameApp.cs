@@ -39,6 +39,8 @@ public static class GameApp
     {
         GameContent.Install(engine);
         RegisterScenes(engine);
+        // Before any scene writes: an entry of the wrong type is kept like any unreadable one.
+        Prefs.SaveAudit.Run(engine.Settings, engine.Log);
         // Drawn only where a window shows the adverts.
         engine.Ui.Adverts.HouseAdvertFactory = Shell.HouseAdverts.Build;
     }

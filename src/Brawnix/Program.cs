@@ -30,7 +30,12 @@ public static class Program
 
         Prefs.SaveNotice.Attach(engine);
         Props.FPSDisplay.Attach(engine, options.ShowFps);
-        if (options.DevPanel) Content.DeveloperPanel.Attach(engine);
+        if (options.DevPanel)
+        {
+            var dev = Content.DeveloperPanel.Attach(engine);
+            // Folded away for the bot: open, it covers the power meter the bot must tap, and the run never ends.
+            if (options.Autoplay != null) dev.Toggle();
+        }
         Autoplay? bot = null;
         if (options.Autoplay is BotSkill skill)
         {
@@ -58,9 +63,9 @@ public static class Program
             // Headless, a session of N matches ends on its last result: nobody is there to look at it.
             Func<bool>? done = bot != null && options.Matches > 0 ? () => bot.Finished : null;
             HeadlessHost.Run(engine, options.Frames, stop: stop ?? done);
-            return 0;
+            return Unsaved(engine);
         }
-        return WindowHost.Run(engine, new WindowOptions
+        int code = WindowHost.Run(engine, new WindowOptions
         {
             Width = engine.Display.Width,
             Height = engine.Display.Height,
@@ -72,5 +77,14 @@ public static class Program
             Dev = options.Dev,
             Stop = stop,
         });
+        return code != 0 ? code : Unsaved(engine);
+    }
+
+    /// <summary>A run that ends with progress the disk would not take says so on one line and exits 1.</summary>
+    static int Unsaved(Engine engine)
+    {
+        if (!engine.Settings.IsDirty) return 0;
+        Console.Error.WriteLine($"brawnix: progress of this run was not saved: {engine.LastSaveError ?? "the settings file could not be written"}.");
+        return 1;
     }
 }

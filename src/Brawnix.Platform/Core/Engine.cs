@@ -188,6 +188,9 @@ public sealed partial class Engine
     /// <summary>Saves failed in a row; 0 once a save went through.</summary>
     public int SaveFailures => saveFailures;
 
+    /// <summary>Why the last save failed, in words for the player; null once a save went through.</summary>
+    public string? LastSaveError { get; private set; }
+
     /// <summary>
     /// Saves when something changed. A save that fails (full disk, permissions) is logged once and
     /// tried again after a growing pause, not every frame; the next success is logged too.
@@ -202,11 +205,14 @@ public sealed partial class Engine
         {
             if (saveFailures == 0) Log.Write(LogLevel.Error, $"Could not save settings: {ex.Message}; trying again, with longer pauses, until it works.");
             saveFailures++;
+            LastSaveError = ex is UnauthorizedAccessException ? $"the data folder may not be written ({ex.Message})"
+                : ex.HResult == 28 || ex.Message.Contains("space", StringComparison.OrdinalIgnoreCase) ? "the disk is full" : ex.Message.TrimEnd('.');
             nextSaveAttempt = Time.RealtimeSinceStartup + Math.Min(30.0, 0.5 * Math.Pow(2, Math.Min(saveFailures, 10)));
             return;
         }
         if (saveFailures > 0) Log.Write(LogLevel.Info, $"Settings saved again after {saveFailures} failed attempts.");
         saveFailures = 0;
+        LastSaveError = null;
     }
 
     void Compact()

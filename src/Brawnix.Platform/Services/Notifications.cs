@@ -45,13 +45,20 @@ public sealed class LocalNotifications : INotifications
     readonly List<ScheduledNotification> pending = new();
     int nextId = 1;
 
-    public LocalNotifications(string dataDir, Logger log, IClock clock)
+    /// <param name="readOnly">Only reads (`brawnix notify`): a damaged record is reported in <see cref="Damaged"/> and left where it is.</param>
+    public LocalNotifications(string dataDir, Logger log, IClock clock, bool readOnly = false)
     {
         path = Path.Combine(dataDir, FileName);
         this.log = log;
         this.clock = clock;
+        this.readOnly = readOnly;
         Load();
     }
+
+    readonly bool readOnly;
+
+    /// <summary>What is wrong with the record on disk, in words, when it could not be read; null when it was fine or absent.</summary>
+    public string? Damaged { get; private set; }
 
     public IReadOnlyList<ScheduledNotification> Pending => pending;
     public event Action<ScheduledNotification>? Delivered;
@@ -126,12 +133,12 @@ public sealed class LocalNotifications : INotifications
         try
         {
             var data = JsonSerializer.Deserialize<FileData>(File.ReadAllText(path), Json)
-                ?? throw new JsonException("empty document");
-            var list = data.Pending ?? throw new JsonException("no pending list");
+                ?? throw new FormatException("it is empty");
+            var list = data.Pending ?? throw new FormatException("it has no list of pending notifications");
             foreach (var n in list)
             {
                 if (n is null || n.Title is null || n.Text is null || n.FireAtUtc == default)
-                    throw new JsonException("a notification without title, text or time");
+                    throw new FormatException("a notification in it has no title, text or time");
             }
             pending.AddRange(list.Select(n => n with
             {
@@ -141,12 +148,24 @@ public sealed class LocalNotifications : INotifications
             // Ids stay unique even if the stored counter was tampered with.
             nextId = Math.Max(data.NextId, pending.Count == 0 ? 1 : pending.Max(n => n.Id) + 1);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or FormatException or NotSupportedException or IOException or UnauthorizedAccessException)
         {
             pending.Clear();
-            MoveAside(e.Message);
+            Damaged = Words(e);
+            if (readOnly) return;
+            MoveAside(Damaged);
         }
     }
+
+    /// <summary>What went wrong, for a person: the serializer's own messages name .NET types.</summary>
+    static string Words(Exception e) => e switch
+    {
+        FormatException => e.Message,
+        JsonException { LineNumber: long line } => $"it is not a notification record the game wrote (the trouble starts on line {line + 1})",
+        JsonException or NotSupportedException => "it is not a notification record the game wrote",
+        UnauthorizedAccessException => "it may not be read",
+        _ => $"it could not be read ({e.Message})",
+    };
 
     void MoveAside(string why)
     {
@@ -169,6 +188,7 @@ public sealed class LocalNotifications : INotifications
 
     void Save()
     {
+        if (readOnly) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

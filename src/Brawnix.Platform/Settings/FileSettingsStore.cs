@@ -7,8 +7,10 @@ namespace Brawnix.Platform;
 
 /// <summary>
 /// The settings store kept in settings.json. Saves are atomic (a new temporary file, synced, renamed
-/// over the old one, then the folder synced). A file that is not JSON is moved aside and the store
-/// starts empty; a single entry that cannot be read is kept exactly as it was and never written over.
+/// over the old one, then the folder synced); the file each save replaces is kept as settings.json.bak.
+/// A file that is not JSON, or no plain file of sane size, is moved aside and the backup loaded (or,
+/// when that is damaged too, the store starts empty), with a notice for the player. A single entry
+/// that cannot be read is kept exactly as it was and never written over.
 /// </summary>
 public sealed class FileSettingsStore : MemorySettingsStore
 {
@@ -33,15 +35,30 @@ public sealed class FileSettingsStore : MemorySettingsStore
     /// </summary>
     public string? FileUnreadable { get; private set; }
 
+    /// <summary>In a store that only reads: what is wrong with the file, left where it is; null when it read.</summary>
+    public string? Damaged { get; private set; }
+
     static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
 
-    /// <summary>Why the settings file in DATADIR cannot be read (another user's file, a folder in its place), or null.</summary>
+    /// <summary>A larger settings file is damage (or something else put in its place), never read whole.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>The previous generation: the last good file before the newest save.</summary>
+    public string BackupPath => FilePath + ".bak";
+
+    // The file on disk is one this store loaded or wrote itself, so the next save may keep it as the backup.
+    bool mainIsGood;
+    // What that good file holds, for a backup written by copy where the folder takes no hard links.
+    byte[]? goodBytes;
+
+    /// <summary>Why the settings file in DATADIR cannot be read (another user's file), or null. Never opens a pipe or a device.</summary>
     public static string? Probe(string dataDir)
     {
         var path = Path.Combine(dataDir, FileName);
         try
         {
-            if (Directory.Exists(path)) return $"the save {path} is a folder, not a file";
+            // Not a plain file of sane size: the store moves it aside as damaged.
+            if (Inspect(path) != null) return null;
             if (File.Exists(path)) using (new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)) { }
             return null;
         }
@@ -51,20 +68,51 @@ public sealed class FileSettingsStore : MemorySettingsStore
         }
     }
 
-    void Load()
+    /// <summary>
+    /// Why PATH is no settings file to read (a folder, a pipe, a device, a link to one, empty, too
+    /// large), told from its metadata alone, or null when it is a regular file of sane size or absent.
+    /// </summary>
+    static string? Inspect(string path)
     {
+        FileSystemInfo info = new FileInfo(path);
+        if (info.LinkTarget != null)
+        {
+            info = info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
+            if (!info.Exists) return "it is a link to nothing";
+        }
+        else if (Directory.Exists(path)) return "it is a folder";
+        else if (!info.Exists) return null;
+        if (info is DirectoryInfo || Directory.Exists(info.FullName)) return "it is a folder";
+        long length = ((FileInfo)info).Length;
+        // Pipes, devices and sockets report no length: they are never opened, so a pipe cannot hang the game.
+        if (length == 0) return "it is empty, or a pipe or a device instead of a file";
+        if (length > MaxFileBytes) return $"it is {length / (1024 * 1024)} MB, more than the {MaxFileBytes / (1024 * 1024)} MB a save can be";
+        return null;
+    }
+
+    enum Outcome { Missing, Loaded, Damaged, Unopenable }
+
+    /// <summary>Reads PATH into the store; on damage the store is left empty and WHY says what was wrong.</summary>
+    Outcome ReadFile(string path, out string why)
+    {
+        why = "";
         byte[] bytes;
         try
         {
-            if (Directory.Exists(FilePath)) throw new IOException("it is a folder");
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            if (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget == null) return Outcome.Missing;
+            if (Inspect(path) is string odd) { why = odd; return Outcome.Damaged; }
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            // Bounded even if the file grows after it was looked at.
+            bytes = new byte[Math.Min(fs.Length, MaxFileBytes) + 1];
+            int n = 0, got;
+            while (n < bytes.Length && (got = fs.Read(bytes, n, bytes.Length - n)) > 0) n += got;
+            if (n > MaxFileBytes) { why = "it grew past the size a save can be"; return Outcome.Damaged; }
+            Array.Resize(ref bytes, n);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            FileUnreadable = ex.Message;
-            log.Write(LogLevel.Warning, $"The settings file {FilePath} could not be opened ({ex.Message}); the game plays with defaults and will not write over it.");
-            return;
+            why = ex.Message;
+            return Outcome.Unopenable;
         }
         // Some editors save with a byte-order mark; it is not part of the JSON.
         var json = bytes.AsSpan().StartsWith(Bom) ? bytes.AsMemory(Bom.Length) : bytes.AsMemory();
@@ -80,17 +128,61 @@ public sealed class FileSettingsStore : MemorySettingsStore
         {
             entries.Clear();
             kept.Clear();
-            if (readOnly)
-            {
-                log.Write(LogLevel.Warning, $"The settings file could not be read ({ex.GetType().Name}); it was left as it is.");
-                return;
-            }
-            string? aside = MoveAside();
-            log.Write(LogLevel.Warning, aside != null
-                ? $"The settings file could not be read ({ex.GetType().Name}); it was moved to {Path.GetFileName(aside)} and the game starts fresh."
-                : $"The settings file could not be read ({ex.GetType().Name}) nor moved aside; the game plays with defaults and will not write over it.");
-            if (aside == null) FileUnreadable = "damaged";
+            ClearUnreadable();
+            why = ex is JsonException ? "it is not complete JSON" : ex is DecoderFallbackException ? "it is not UTF-8 text" : "it does not hold a list of entries";
+            return Outcome.Damaged;
         }
+        goodBytes = bytes;
+        return Outcome.Loaded;
+    }
+
+    void Load()
+    {
+        switch (ReadFile(FilePath, out string why))
+        {
+            case Outcome.Missing: return;
+            case Outcome.Loaded: mainIsGood = true; return;
+            case Outcome.Unopenable:
+                FileUnreadable = why;
+                log.Write(LogLevel.Warning, $"The settings file {FilePath} could not be opened ({why}); the game plays with defaults and will not write over it.");
+                return;
+        }
+        if (readOnly)
+        {
+            // The tools show what the game would restore, and move nothing.
+            log.Write(LogLevel.Warning, $"The settings file could not be read ({why}); it was left as it is.");
+            bool showing = ReadFile(BackupPath, out _) == Outcome.Loaded;
+            if (showing) log.Write(LogLevel.Warning, $"Showing the backup {Path.GetFileName(BackupPath)}, which the game would restore.");
+            Damaged = $"the save {FilePath} is damaged ({why}); " + (showing ? $"showing its backup {Path.GetFileName(BackupPath)}, which the game would restore" : "the game would start a new one");
+            return;
+        }
+        string? aside = MoveAside(FilePath);
+        if (aside == null)
+        {
+            FileUnreadable = "damaged";
+            log.Write(LogLevel.Warning, $"The settings file could not be read ({why}) nor moved aside; the game plays with defaults and will not write over it.");
+            AddNotice("Your save is damaged and could not be moved aside; this session plays without it and saves nothing.");
+            return;
+        }
+        string asideName = Path.GetFileName(aside);
+        log.Write(LogLevel.Warning, $"The settings file could not be read ({why}); it was moved to {asideName}.");
+        var backup = ReadFile(BackupPath, out string backupWhy);
+        if (backup == Outcome.Loaded)
+        {
+            var when = File.GetLastWriteTime(BackupPath);
+            log.Write(LogLevel.Warning, $"Restored the save from {Path.GetFileName(BackupPath)}, written {when.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}.");
+            AddNotice($"Your save was damaged; restored from {when.ToString("g", CultureInfo.CurrentCulture)}. The damaged file is kept as {asideName}.");
+            // Written back as the main file at once, so the next start finds it there.
+            IsDirty = true;
+            return;
+        }
+        if (backup is Outcome.Damaged)
+        {
+            string? backupAside = MoveAside(BackupPath);
+            log.Write(LogLevel.Warning, $"The backup could not be read either ({backupWhy}){(backupAside != null ? $"; it was moved to {Path.GetFileName(backupAside)}" : "")}.");
+        }
+        log.Write(LogLevel.Warning, "The game starts fresh.");
+        AddNotice($"Your save was damaged; started a new game. The damaged file is kept as {asideName}.");
     }
 
     void Read(string key, JsonElement e)
@@ -121,17 +213,64 @@ public sealed class FileSettingsStore : MemorySettingsStore
 
     static string Printable(string s) => s.Length > 40 || s.Any(char.IsControl) ? "(unprintable)" : s;
 
-    /// <summary>settings.json.damaged-TIME, with -2, -3 ... when that name is taken: a copy never replaces another.</summary>
-    string? MoveAside()
+    static string Stamp() => DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture);
+
+    /// <summary>PATH.damaged-TIME, with -2, -3 ... when that name is taken: a copy never replaces another.</summary>
+    static string? MoveAside(string path)
     {
-        string stem = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture);
+        string stem = path + ".damaged-" + Stamp();
         for (int n = 1; n < 1000; n++)
         {
             string aside = n == 1 ? stem : $"{stem}-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
-            try { File.Move(FilePath, aside, overwrite: false); return aside; }
-            catch (IOException) when (File.Exists(aside)) { }
+            if (Exists(aside)) continue;
+            try
+            {
+                // A rename moves whatever is there (a link, a pipe, a folder) without opening it.
+                if (!OperatingSystem.IsWindows()) { if (rename(path, aside) == 0) return aside; throw new IOException($"rename failed ({Marshal.GetLastPInvokeErrorMessage()})"); }
+                if (Directory.Exists(path)) Directory.Move(path, aside); else File.Move(path, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (Exists(aside)) { }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        }
+        return null;
+    }
+
+    static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+
+    /// <summary>
+    /// Keeps a copy of the unreadable entry KEY in settings.json.unreadable-TIME (in the settings
+    /// file's own form), so that the player's action may write over it; the file's name, or null.
+    /// </summary>
+    protected override string? KeepCopy(string key, byte[] rawEntry)
+    {
+        if (readOnly || FileUnreadable != null) return null;
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", 1);
+            w.WriteStartObject("entries");
+            w.WritePropertyName(key);
+            w.WriteRawValue(rawEntry, skipInputValidation: true);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        string stem = FilePath + ".unreadable-" + Stamp();
+        for (int n = 1; n < 1000; n++)
+        {
+            string path = n == 1 ? stem : $"{stem}-{n}";
+            if (Exists(path)) continue;
+            try
+            {
+                WriteAtomically(path, buffer.ToArray());
+                return path;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Write(LogLevel.Warning, $"Could not keep a copy of the unreadable entry '{Printable(key)}' ({ex.Message}).");
+                return null;
+            }
         }
         return null;
     }
@@ -167,8 +306,39 @@ public sealed class FileSettingsStore : MemorySettingsStore
             w.WriteEndObject();
             w.WriteEndObject();
         }
-        WriteAtomically(FilePath, buffer.ToArray());
+        byte[] bytes = buffer.ToArray();
+        if (mainIsGood) KeepBackup();
+        WriteAtomically(FilePath, bytes);
+        mainIsGood = true;
+        goodBytes = bytes;
         base.Save();
+    }
+
+    /// <summary>
+    /// The file about to be replaced becomes settings.json.bak: a hard link renamed over the old
+    /// backup, so at every moment both names hold a whole file. Where links are refused, a copy.
+    /// </summary>
+    void KeepBackup()
+    {
+        string temp = BackupPath + ".tmp";
+        try
+        {
+            if (Exists(temp)) DeleteTemp(temp);
+            if (!OperatingSystem.IsWindows() && link(FilePath, temp) == 0) File.Move(temp, BackupPath, overwrite: true);
+            else if (goodBytes != null) WriteAtomically(BackupPath, goodBytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The save itself matters more than its backup; a later save tries again.
+            log.Write(LogLevel.Warning, $"Could not keep the backup {Path.GetFileName(BackupPath)} ({ex.Message}).");
+        }
+    }
+
+    /// <summary>A leftover temporary file or link is removed; a folder planted under the name is left alone.</summary>
+    static void DeleteTemp(string temp)
+    {
+        if (Directory.Exists(temp) && new FileInfo(temp).LinkTarget == null) return;
+        File.Delete(temp);
     }
 
     /// <summary>
@@ -177,9 +347,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
     /// </summary>
     public static void WriteAtomically(string path, byte[] bytes)
     {
-        string temp = path + ".tmp";
-        // A leftover from a crash, or something planted there: removing a link removes the link only.
-        if (File.Exists(temp) || new FileInfo(temp).LinkTarget != null) File.Delete(temp);
+        string temp = FreeTemp(path);
         try
         {
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -191,10 +359,30 @@ public sealed class FileSettingsStore : MemorySettingsStore
         }
         catch
         {
-            try { File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            try { if (File.Exists(temp)) File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
             throw;
         }
         SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    /// <summary>
+    /// PATH.tmp, cleared of a leftover from a crash or a planted link (removing a link removes the
+    /// link only); when a folder or something undeletable holds that name, PATH.tmp-2, -3 ... instead.
+    /// </summary>
+    static string FreeTemp(string path)
+    {
+        for (int n = 1; n < 100; n++)
+        {
+            string temp = n == 1 ? path + ".tmp" : $"{path}.tmp-{n}";
+            if (!Exists(temp)) return temp;
+            try
+            {
+                DeleteTemp(temp);
+                if (!Exists(temp)) return temp;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+        return $"{path}.tmp-{Environment.ProcessId}-{Guid.NewGuid():N}";
     }
 
     static void SyncFolder(string folder)
@@ -209,4 +397,6 @@ public sealed class FileSettingsStore : MemorySettingsStore
     [DllImport("libc", SetLastError = true)] static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
     [DllImport("libc", SetLastError = true)] static extern int fsync(int fd);
     [DllImport("libc", SetLastError = true)] static extern int close(int fd);
+    [DllImport("libc", SetLastError = true)] static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string oldPath, [MarshalAs(UnmanagedType.LPUTF8Str)] string newPath);
+    [DllImport("libc", SetLastError = true)] static extern int rename([MarshalAs(UnmanagedType.LPUTF8Str)] string oldPath, [MarshalAs(UnmanagedType.LPUTF8Str)] string newPath);
 }

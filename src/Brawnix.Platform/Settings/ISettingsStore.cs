@@ -53,6 +53,15 @@ public interface ISettingsStore
     void Overwrite(string key, SettingEntry entry);
     void ForceDelete(string key);
 
+    /// <summary>
+    /// The player's own action must change the unreadable KEY: its saved text is kept in a copy first,
+    /// then writes go through. The copy's name, or null when KEY was readable or no copy could be kept.
+    /// </summary>
+    string? SetAside(string key);
+
+    /// <summary>What the player must be told about the save this session (restored, started anew, set aside).</summary>
+    IReadOnlyList<string> Notices { get; }
+
     /// <summary>True when something changed since the last save.</summary>
     bool IsDirty { get; }
     void Save();

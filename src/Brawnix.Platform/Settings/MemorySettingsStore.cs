@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Brawnix.Platform;
 
 /// <summary>A settings store that keeps its entries in memory only; the base of the file store.</summary>
@@ -81,6 +83,74 @@ public class MemorySettingsStore : ISettingsStore
     public void MarkReadable(string key)
     {
         if (!kept.ContainsKey(key)) unreadable.Remove(key);
+    }
+
+    /// <summary>A whole file was found damaged after all: the marks of its entries go with them.</summary>
+    protected void ClearUnreadable()
+    {
+        unreadable.Clear();
+        refusedOnce.Clear();
+    }
+
+    // Notices for the player ------------------------------------------------------------------------
+
+    readonly List<string> notices = new();
+
+    /// <summary>What the player must be told about the save this session, oldest first.</summary>
+    public IReadOnlyList<string> Notices => notices;
+
+    protected void AddNotice(string line) => notices.Add(line);
+
+    /// <summary>Copies set aside by a store with no folder: key and the entry's JSON.</summary>
+    public IReadOnlyDictionary<string, string> SetAsideCopies => setAside;
+    readonly Dictionary<string, string> setAside = new(StringComparer.Ordinal);
+
+    /// <summary>Keeps RAWENTRY (the entry's JSON) somewhere the player can find it; its name, or null when it could not be kept.</summary>
+    protected virtual string? KeepCopy(string key, byte[] rawEntry)
+    {
+        setAside[key] = Encoding.UTF8.GetString(rawEntry);
+        return "memory";
+    }
+
+    /// <summary>
+    /// The player's own action must change the unreadable KEY: its saved text is first kept in a copy
+    /// of its own, then the key is free to write (it reads as absent). The copy's name; null when
+    /// KEY was readable, or when no copy could be kept, in which case the key stays guarded.
+    /// </summary>
+    public string? SetAside(string key)
+    {
+        if (!unreadable.ContainsKey(key)) return null;
+        byte[] raw = kept.TryGetValue(key, out var k) ? k : entries.TryGetValue(key, out var e) ? EntryJson(e) : [];
+        if (raw.Length == 0) { Forget(key); return null; }
+        string? copy = KeepCopy(key, raw);
+        if (copy == null)
+        {
+            AddNotice($"The saved value '{key}' could not be read, and no copy of it could be kept; it was left as it is and your change was not saved.");
+            return null;
+        }
+        Forget(key);
+        entries.Remove(key);
+        IsDirty = true;
+        AddNotice($"The saved value '{key}' could not be read; your action replaced it. The old text is kept in {Path.GetFileName(copy)}.");
+        Log.Warning($"'{key}' was unreadable and the player's action changes it; the old entry is kept in {copy}.");
+        return copy;
+    }
+
+    static byte[] EntryJson(SettingEntry e)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            switch (e.Kind)
+            {
+                case SettingKind.Int: w.WriteString("type", "int"); w.WriteNumber("value", e.IntValue); break;
+                case SettingKind.Float: w.WriteString("type", "float"); w.WriteNumber("value", e.FloatValue); break;
+                default: w.WriteString("type", "string"); w.WriteString("value", e.StringValue); break;
+            }
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
     }
 
     /// <summary>Lets the save tool replace an unreadable entry the user asked it to.</summary>

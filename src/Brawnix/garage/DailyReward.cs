@@ -50,7 +50,8 @@ public sealed class DailyReward : Behaviour
     bool claimed, dismissed;
     AudioSource? sound;
 
-    DateTime Now => GameObject.Engine.Clock.Now;
+    // UTC, like the saved date: a change of time zone neither pays a reward nor holds one back.
+    DateTime Now => GameObject.Engine.Clock.UtcNow;
 
     /// <summary>True from the claim until the panel has closed: no second claim this visit.</summary>
     public bool Claimed => claimed;
@@ -97,9 +98,8 @@ public sealed class DailyReward : Behaviour
 
     DailyOffer Decide()
     {
-        var entry = Platform.Prefs.Store.GetEntry(Keys.DateInitialized.Name);
-        if (entry == null) return DailyRewardRules.OnOpen(null, gotReward, Now);
-        if (entry is { Kind: SettingKind.String } e && FuelRules.TryParseDate(e.StringValue, out var last))
+        if (!Keys.DateInitialized.Has()) return DailyRewardRules.OnOpen(null, gotReward, Now);
+        if (Keys.DateInitialized.GetPast(GameObject.Engine.Clock) is DateTime last)
         {
             startDate = last;
             return DailyRewardRules.OnOpen(last, gotReward, Now);
@@ -203,8 +203,9 @@ public sealed class DailyReward : Behaviour
     {
         // One claim a visit, and none once all five are taken or when nothing was offered.
         if (claimed || offer == DailyOffer.None || DailyRewardRules.Claim(gotReward) is not var (next, coins)) return;
+        // The player's claim wins over a balance that cannot be read: it is kept in a copy first.
+        if (!VehicleManager.ClaimForPlayer(Keys.Score, Keys.RewardIndex)) return;
         int stored = ReadScore(out bool readable);
-        // A balance that cannot be read is never written over.
         if (!readable) return;
         claimed = true;
         gotReward = next;

@@ -19,8 +19,8 @@ public static class FuelRules
     public static readonly Color LabelColour = new(85 / 255f, 85 / 255f, 85 / 255f, 1f);
     public static readonly Color LowColour = new(1f, 0f, 0f, 1f);
 
-    /// <summary>Two more units, never past the capacity.</summary>
-    public static int AddTwo(int fuel) => fuel < MaxFuel - 1 ? fuel + 2 : MaxFuel;
+    /// <summary>Two more units, never past the capacity; a tank below empty (a hand edit) starts from empty.</summary>
+    public static int AddTwo(int fuel) => fuel < 0 ? 2 : fuel < MaxFuel - 1 ? fuel + 2 : MaxFuel;
 
     /// <summary>What the mask over the empty part of the gauge covers: 1 when empty, 0 when full.</summary>
     public static float GaugeMask(int fuel) => Mathf.Clamp01(1f - (fuel + 0.25f * fuel) / 10f);
@@ -42,33 +42,11 @@ public static class FuelRules
         return (int)Math.Clamp(days, int.MinValue, int.MaxValue);
     }
 
-    // Locales whose general date form a save may have been written under, beyond the current one.
-    static readonly string[] otherLocales = ["en-US", "en-GB", "de-DE", "fr-FR", "es-ES", "it-IT", "nl-NL", "pt-BR", "ru-RU", "pl-PL", "tr-TR", "ja-JP", "zh-CN", "ko-KR"];
+    /// <summary>Reads a saved date in any form a build of the game wrote; the moment in UTC.</summary>
+    public static bool TryParseDate(string text, out DateTime utc) => SaveDates.TryParse(text, out utc);
 
-    /// <summary>
-    /// Reads a date written in a locale's general date-and-time form: the current locale first, then
-    /// the invariant and round-trip forms, then the common locales. False for a text none of them reads.
-    /// </summary>
-    public static bool TryParseDate(string text, out DateTime value)
-    {
-        value = default;
-        if (string.IsNullOrWhiteSpace(text)) return false;
-        const DateTimeStyles style = DateTimeStyles.AllowWhiteSpaces;
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, style, out value)) return true;
-        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, style, out value)) return true;
-        if (DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out value)) return true;
-        foreach (var name in otherLocales)
-        {
-            CultureInfo culture;
-            try { culture = CultureInfo.GetCultureInfo(name); }
-            catch (CultureNotFoundException) { continue; }
-            if (DateTime.TryParse(text, culture, style, out value)) return true;
-        }
-        return false;
-    }
-
-    /// <summary>The text "DateInitialized" holds: the current locale's general form.</summary>
-    public static string DateText(DateTime value) => value.ToString("G", CultureInfo.CurrentCulture);
+    /// <summary>The text "DateInitialized" holds for a moment: ISO 8601 in UTC.</summary>
+    public static string DateText(DateTime value) => SaveDates.Text(value);
 }
 
 /// <summary>

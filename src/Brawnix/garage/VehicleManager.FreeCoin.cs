@@ -11,7 +11,7 @@ public sealed partial class VehicleManager
 
     public void FreeCoin()
     {
-        if (!ScoreReadable || !TryReadScore(out int score)) return;
+        if (!TryClaimScore(out int score)) return;
         collectCoin?.PopFrom(2);
         getScore = Coins.Add(score, FreeCoins);
         Keys.Score.Set(getScore);

@@ -7,7 +7,8 @@ namespace Brawnix.Garage;
 // Fuel: the gauges, the top-up after wins, the daily refill and the fuel advert.
 public sealed partial class VehicleManager
 {
-    DateTime Now => GameObject.Engine.Clock.Now;
+    // The daily clock runs in UTC: a change of time zone neither pays a refill nor holds one back.
+    DateTime Now => GameObject.Engine.Clock.UtcNow;
 
     /// <summary>Shows the shown truck's fuel on the garage's gauge and label.</summary>
     public void RefreshFuelDisplay()
@@ -43,14 +44,13 @@ public sealed partial class VehicleManager
 
     void CheckDailyRefill()
     {
-        var entry = Brawnix.Platform.Prefs.Store.GetEntry(Keys.DateInitialized.Name);
-        if (entry == null)
+        if (!Keys.DateInitialized.Has())
         {
             startDate = Now;
             Keys.DateInitialized.Set(startDate);
             return;
         }
-        if (entry is { Kind: SettingKind.String } e && FuelRules.TryParseDate(e.StringValue, out var start))
+        if (Keys.DateInitialized.GetPast(GameObject.Engine.Clock) is DateTime start)
         {
             startDate = start;
             DailyRewardCheck();
@@ -84,6 +84,8 @@ public sealed partial class VehicleManager
     /// <summary>The fuel advert's reward: two units for the shown truck.</summary>
     public void AddTwoFuels()
     {
+        // The player's refuel wins over a fuel entry that cannot be read (kept in a copy first).
+        if (!Keys.Fuel(vName).ClaimForPlayer()) return;
         var fuel = Keys.Fuel(vName);
         fuel.Set(FuelRules.AddTwo(fuel.Get()));
         RefreshFuelDisplay();

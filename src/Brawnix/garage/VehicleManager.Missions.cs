@@ -77,12 +77,14 @@ public sealed partial class VehicleManager
         }
     }
 
+    static IEnumerable<PrefKey> Progress(Func<int, IntKey> key) => Enumerable.Range(0, Match.MissionRules.Count).Select(key);
+
     public void GetShortMissionReward()
     {
         // Pressed twice in a frame, by keyboard and mouse, or by the bot: only the first press finds the target met.
         if (payingShort || Leaving) return;
         var line = ShortLine();
-        if (!line.Claimable || !ScoreReadable || !TryReadScore(out int score)) return;
+        if (!line.Claimable || !ClaimForPlayer([Keys.ShortMission, .. Progress(Keys.ShortMissionProgress)]) || !TryClaimScore(out int score)) return;
         payingShort = true;
         SetClaim(0, false);
         collectCoin?.PopFrom(0);
@@ -99,7 +101,7 @@ public sealed partial class VehicleManager
     {
         if (payingLong || Leaving) return;
         var line = LongLine();
-        if (!line.Claimable || !ScoreReadable || !TryReadScore(out int score)) return;
+        if (!line.Claimable || !ClaimForPlayer([Keys.LongMission, .. Progress(Keys.LongMissionProgress)]) || !TryClaimScore(out int score)) return;
         payingLong = true;
         SetClaim(1, false);
         collectCoin?.PopFrom(1);

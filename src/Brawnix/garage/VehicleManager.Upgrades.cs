@@ -97,6 +97,8 @@ public sealed partial class VehicleManager
             getScore = score;
         }
 
+        if (!ClaimForPlayer(Keys.UpgradeCount(vName), Keys.SpeedNext(vName), Keys.SpeedCurrent(vName), Keys.SpeedMax(vName), Keys.TruckSpeed(selectedIndex),
+                Keys.PowerNext(vName), Keys.PowerCurrent(vName), Keys.PowerMax(vName), Keys.TruckPower(selectedIndex))) return;
         SetUpgradeSliderValues();
         onceUpgrade = true;
         Keys.UpgradeCount(vName).Set(count + 1);

@@ -300,6 +300,7 @@ public sealed partial class VehicleManager : Behaviour
         {
             // The button is greyed out while the balance is short, but a press can come from elsewhere.
             if (!ScoreReadable || !TryReadScore(out int score) || score < truckCost) return;
+            if (!Keys.Unlocked(index).ClaimForPlayer()) return;
             getScore = Coins.Add(score, -truckCost);
             Keys.Score.Set(getScore);
             ShowScore();
@@ -329,6 +330,8 @@ public sealed partial class VehicleManager : Behaviour
         if (Leaving || t < 0 || t >= GarageRules.LevelCount) return;
         if (!truckUnlocked[selectedIndex] || t > PlayedLevels) return;
         if (Keys.Fuel(vName).Get() <= 0) return;
+        // The player's choice of level wins over an unreadable entry of it (kept in a copy first).
+        if (!ClaimForPlayer(Keys.TruckName, Keys.Truck, Keys.EnemyIndex(selectedIndex), Keys.LevelLaunched(t, selectedIndex))) return;
         Leaving = true;
         music?.Stop();
 
@@ -429,6 +432,26 @@ public sealed partial class VehicleManager : Behaviour
         ScoreReadable = TryReadScore(out getScore);
         if (!ScoreReadable) Log.Warning("The coin balance could not be read; nothing can be bought this visit, so it is kept as it is.");
         ShowScore();
+    }
+
+    /// <summary>
+    /// The player's own action is about to change these keys: an unreadable one is kept in a copy
+    /// first and then taken over (the notice says where), so the action is never refused for ever.
+    /// False when no copy could be kept; the action then changes nothing.
+    /// </summary>
+    internal static bool ClaimForPlayer(params PrefKey[] keys)
+    {
+        foreach (var k in keys) if (!k.ClaimForPlayer()) return false;
+        return true;
+    }
+
+    /// <summary>The balance for a payout the player asked for; an unreadable one is set aside and counts from 0.</summary>
+    bool TryClaimScore(out int score)
+    {
+        score = 0;
+        if (!Keys.Score.ClaimForPlayer()) return false;
+        ScoreReadable = TryReadScore(out score);
+        return ScoreReadable;
     }
 
     static bool TryReadScore(out int score)

@@ -33,6 +33,25 @@ public abstract class PrefKey
     public bool Unreadable => Store.IsUnreadable(Name);
 
     /// <summary>
+    /// The player's own action (a refuel, a reward, a claim, an unlock) is about to change this key.
+    /// The game never writes over an unreadable value on its own, but the player's action must not be
+    /// refused for ever: the unreadable text is first kept in a copy beside the save (the notice
+    /// names it), and the key then reads as absent and takes the write. False only when no copy
+    /// could be kept; the key then stays guarded and the action's write is refused.
+    /// </summary>
+    public bool ClaimForPlayer()
+    {
+        var store = Store;
+        // Read first: a value nobody has read yet this session may be unreadable too.
+        if (!store.IsUnreadable(Name)) ReadForClaim();
+        if (!store.IsUnreadable(Name)) return true;
+        return store.SetAside(Name) != null;
+    }
+
+    /// <summary>Reads the value once, marking it unreadable when it is.</summary>
+    private protected abstract void ReadForClaim();
+
+    /// <summary>
     /// Reads through READ, falling back to MISSING when the value is absent. A value that is there but
     /// cannot be read (another cipher, garbage, the wrong type) is warned about once and marked
     /// unreadable: the game plays on with MISSING and the store refuses every write to the key, so
@@ -77,6 +96,7 @@ public sealed class IntKey(string name) : PrefKey(name)
     public void Set(int value) => Store.SetInt(Name, value);
     /// <summary>Adds to the stored value, stopping at the integer limits instead of wrapping.</summary>
     public int Add(int delta) { int v = Saturate((long)Get() + delta); Set(v); return v; }
+    private protected override void ReadForClaim() => Get();
 }
 
 /// <summary>A plain 32-bit float; 0 when absent.</summary>
@@ -86,6 +106,7 @@ public sealed class FloatKey(string name) : PrefKey(name)
     public override bool Encrypted => false;
     public float Get() => Read(SettingKind.Float, () => Store.GetFloat(Name), 0f);
     public void Set(float value) => Store.SetFloat(Name, value);
+    private protected override void ReadForClaim() => Get();
 }
 
 /// <summary>A plain text; "" when absent.</summary>
@@ -95,21 +116,44 @@ public sealed class StringKey(string name) : PrefKey(name)
     public override bool Encrypted => false;
     public string Get() => Read(SettingKind.String, () => Store.GetString(Name), "");
     public void Set(string value) => Store.SetString(Name, value);
+    private protected override void ReadForClaim() => Get();
 }
 
-/// <summary>A plain text holding a local date and time in the locale's general form.</summary>
+/// <summary>A plain text holding one moment, written in UTC as ISO 8601; earlier builds' local forms still read.</summary>
 public sealed class DateKey(string name) : PrefKey(name)
 {
     public override PrefType Type => PrefType.Date;
     public override bool Encrypted => false;
 
     /// <summary>
-    /// The stored date, or null when absent. An unreadable text (hand-edited, or written under another
-    /// locale) also reads as null, with a warning, and is left as it is.
+    /// The stored moment in local time on the engine's clock, or null when absent. A text that names
+    /// no date also reads as null, with a warning, and is left as it is.
     /// </summary>
-    public DateTime? Get() => Read<DateTime?>(SettingKind.String, () => TextForms.ParseDate(Store.GetString(Name)), null);
+    public DateTime? Get() => GetUtc() is DateTime utc ? SaveDates.ToLocal(utc) : null;
 
-    public void Set(DateTime value) => Store.SetString(Name, TextForms.Date(value));
+    /// <summary>The stored moment in UTC, or null when absent or unreadable.</summary>
+    public DateTime? GetUtc() => Read<DateTime?>(SettingKind.String,
+        () => SaveDates.TryParse(Store.GetString(Name), out var utc) ? utc : throw new FormatException("no date"), null);
+
+    /// <summary>
+    /// The stored moment for a daily clock: one more than a day ahead of CLOCK (a clock that was
+    /// wrong, a hand edit) would block the daily events for as long, so it is taken as now, with a
+    /// warning, and written back as now.
+    /// </summary>
+    public DateTime? GetPast(IClock clock)
+    {
+        if (GetUtc() is not DateTime utc) return null;
+        var now = clock.UtcNow;
+        if (utc <= now + TimeSpan.FromDays(1)) return utc;
+        Log.Warning($"The saved date '{Name}' is {(utc - now).TotalDays:F0} days ahead of the clock; taken as now and saved so.");
+        Set(now);
+        return now;
+    }
+
+    /// <summary>Writes VALUE as UTC; a local value is local time on the engine's clock.</summary>
+    public void Set(DateTime value) => Store.SetString(Name, SaveDates.Text(value));
+
+    private protected override void ReadForClaim() => GetUtc();
 }
 
 /// <summary>
@@ -125,6 +169,7 @@ public sealed class EncryptedIntKey(string name) : PrefKey(name)
     public void Set(int value) => PrefCrypt.SetInt(Name, value);
     /// <summary>Starts from the stored value; stops at the integer limits instead of wrapping.</summary>
     public int Add(int delta) { int v = Saturate((long)Get() + delta); Set(v); return v; }
+    private protected override void ReadForClaim() => Get();
 }
 
 /// <summary>An encrypted boolean; false when absent.</summary>
@@ -135,4 +180,5 @@ public sealed class EncryptedBoolKey(string name) : PrefKey(name)
     public override bool Has() => Read(SettingKind.String, () => PrefCrypt.HasKey(Name), false) || Unreadable;
     public bool Get() => Read(SettingKind.String, () => PrefCrypt.GetBool(Name), false);
     public void Set(bool value) => PrefCrypt.SetBool(Name, value);
+    private protected override void ReadForClaim() => Get();
 }

@@ -67,6 +67,8 @@ public static class SaveTool
     static (string Label, string Value) Describe(string key, SettingEntry entry)
     {
         var def = Keys.Find(key);
+        if (def is { Encrypted: false } && SaveAudit.Problem(def, entry) is string refused)
+            return (KindName(entry.Kind), $"{entry} (refused: {refused}; the game plays with {def.Missing})");
         if (entry.Kind == SettingKind.String)
         {
             string stored = entry.StringValue;
@@ -90,21 +92,7 @@ public static class SaveTool
     }
 
     /// <summary>True when the game could read TEXT as a value of type T.</summary>
-    static bool Parses(PrefType t, string text)
-    {
-        try
-        {
-            switch (t)
-            {
-                case PrefType.Int: TextForms.ParseInt(text); break;
-                case PrefType.Float: TextForms.ParseFloat(text); break;
-                case PrefType.Bool: TextForms.ParseBool(text); break;
-                case PrefType.Date: TextForms.ParseDate(text); break;
-            }
-            return true;
-        }
-        catch (Exception ex) when (ex is FormatException or OverflowException) { return false; }
-    }
+    static bool Parses(PrefType t, string text) => SaveAudit.Parses(t, text);
 
     static string NotA(PrefType t) =>
         $"it does not decrypt to {(t == PrefType.Int ? "a whole number" : t == PrefType.Bool ? "true or false" : t == PrefType.Float ? "a number" : "a date")} (other encryption texts?)";
@@ -141,6 +129,17 @@ public static class SaveTool
         if (store.GetEntry(key) is not SettingEntry entry)
             return store.HasKey(key) ? Fail(stderr, $"'{key}' could not be read: {store.UnreadableReason(key)}", 1) : Fail(stderr, $"there is no entry '{key}'", 1);
         var def = Keys.Find(key);
+        // What the game would use: its default for a value it refuses, marked as such.
+        if (def != null && SaveAudit.Problem(def, entry) is string refused)
+        {
+            stdout.WriteLine($"{def.Missing}\t(refused: {refused}; the saved value is kept as it is)");
+            return Fail(stderr, $"'{key}' could not be read: {refused}; the game plays with {def.Missing}", 1);
+        }
+        if (def is { Type: PrefType.Date } && SaveDates.TryParse(entry.StringValue, out var moment))
+        {
+            stdout.WriteLine(moment.ToString(SaveDates.Format, CultureInfo.InvariantCulture));
+            return 0;
+        }
         if (entry.Kind == SettingKind.String && (def is { Encrypted: true } || (def == null && PrefCrypt.TryDecryptCleanly(entry.StringValue, out _))))
         {
             string plain;
@@ -169,82 +168,99 @@ public static class SaveTool
     // set ------------------------------------------------------------------------------------------
 
     /// <summary>Writes KEY = VALUE after every check has passed; TYPEARG is the --type text or null.</summary>
-    internal static int Set(ISettingsStore store, string key, string value, string? typeArg, bool encryptedFlag, bool force, TextWriter stderr)
+    internal static int Set(ISettingsStore store, string key, string value, string? typeArg, bool encryptedFlag, bool force, TextWriter stderr) =>
+        PrepareSet(key, value, typeArg, encryptedFlag, force, stderr, out int code) is { } write ? write(store, stderr) : code;
+
+    /// <summary>
+    /// Every check of `save set`, before any store or folder is touched: the write to run on the
+    /// store, or null with the reason told on STDERR and CODE set (2).
+    /// </summary>
+    internal static Func<ISettingsStore, TextWriter, int>? PrepareSet(string key, string value, string? typeArg, bool encryptedFlag, bool force, TextWriter stderr, out int code)
     {
-        if (KeyProblem(key) is string problem) return Fail(stderr, problem);
+        code = 2;
+        if (KeyProblem(key) is string problem) return Refuse(stderr, problem);
 
         PrefType? asked = null;
         if (typeArg != null)
         {
             asked = typeArg switch { "int" => PrefType.Int, "float" => PrefType.Float, "string" => PrefType.String, "bool" => PrefType.Bool, _ => null };
-            if (asked == null) return Fail(stderr, $"--type takes int, float, string or bool, not '{Printable(typeArg)}'");
+            if (asked == null) return Refuse(stderr, $"--type takes int, float, string or bool, not '{Printable(typeArg)}'");
         }
 
         // The game's own keys keep the store and type the game reads them with.
         var def = Keys.Find(key);
-        if (!force && def != null && KeyRefused(key) is string badKey) return Fail(stderr, badKey + " (--force writes it anyway)");
+        if (!force && def != null && KeyRefused(key) is string badKey) return Refuse(stderr, badKey + " (--force writes it anyway)");
         PrefType type;
         bool encrypted;
         if (def != null)
         {
             bool fits = asked == null || asked == def.Type || (def.Type == PrefType.Date && asked == PrefType.String);
             string kind = (def.Encrypted ? "an encrypted " : "a plain ") + TypeName(def.Type);
-            if (!fits) return Fail(stderr, $"'{key}' is {kind} key in the game, not {typeArg}");
-            if (encryptedFlag && !def.Encrypted) return Fail(stderr, $"'{key}' is {kind} key in the game; drop --encrypted");
+            if (!fits) return Refuse(stderr, $"'{key}' is {kind} key in the game, not {typeArg}");
+            if (encryptedFlag && !def.Encrypted) return Refuse(stderr, $"'{key}' is {kind} key in the game; drop --encrypted");
             type = def.Type;
             encrypted = def.Encrypted;
         }
         else
         {
-            if (asked == null) return Fail(stderr, $"--type is needed: the game does not use '{key}'");
+            if (asked == null) return Refuse(stderr, $"--type is needed: the game does not use '{key}'");
             type = asked.Value;
             encrypted = encryptedFlag;
         }
 
         // Parse everything before the store is touched.
-        Action write;
+        Action<ISettingsStore> write;
         switch (type)
         {
             case PrefType.Int:
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int iv))
-                    return Fail(stderr, $"'{Printable(value)}' is not a whole number from {int.MinValue} to {int.MaxValue}");
-                if (!force && def != null && GameRefuses(key, iv) is string refusal) return Fail(stderr, refusal + " (--force writes it anyway)");
-                write = encrypted ? () => PrefCrypt.Write(store, key, TextForms.Int(iv)) : () => store.SetInt(key, iv);
+                    return Refuse(stderr, $"'{Printable(value)}' is not a whole number from {int.MinValue} to {int.MaxValue}");
+                if (!force && def != null && GameRefuses(key, iv) is string refusal) return Refuse(stderr, refusal + " (--force writes it anyway)");
+                write = encrypted ? s => PrefCrypt.Write(s, key, TextForms.Int(iv)) : s => s.SetInt(key, iv);
                 break;
             case PrefType.Float:
                 if (!float.TryParse(value, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
                         CultureInfo.InvariantCulture, out float fv) || !float.IsFinite(fv))
-                    return Fail(stderr, $"'{Printable(value)}' is not a finite number (use a point for decimals)");
-                write = encrypted ? () => PrefCrypt.Write(store, key, TextForms.Float(fv)) : () => store.SetFloat(key, fv);
+                    return Refuse(stderr, $"'{Printable(value)}' is not a finite number (use a point for decimals)");
+                write = encrypted ? s => PrefCrypt.Write(s, key, TextForms.Float(fv)) : s => s.SetFloat(key, fv);
                 break;
             case PrefType.Bool:
                 bool bv;
                 if (value.Equals("true", StringComparison.OrdinalIgnoreCase) || value == "1") bv = true;
                 else if (value.Equals("false", StringComparison.OrdinalIgnoreCase) || value == "0") bv = false;
-                else return Fail(stderr, $"'{Printable(value)}' is not true or false");
+                else return Refuse(stderr, $"'{Printable(value)}' is not true or false");
                 // Plain booleans live as 0 or 1, the way the store keeps every flag.
-                write = encrypted ? () => PrefCrypt.Write(store, key, TextForms.Bool(bv)) : () => store.SetInt(key, bv ? 1 : 0);
+                write = encrypted ? s => PrefCrypt.Write(s, key, TextForms.Bool(bv)) : s => s.SetInt(key, bv ? 1 : 0);
                 break;
             case PrefType.Date:
                 if (!DateTime.TryParse(value, CultureInfo.CurrentCulture, DateTimeStyles.None, out var dv)
                     && !DateTime.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.None, out dv))
-                    return Fail(stderr, $"'{Printable(value)}' is not a date and time (for example 2025-03-14 09:30:00)");
-                string dateText = TextForms.Date(dv);
-                write = () => store.SetString(key, dateText);
+                    return Refuse(stderr, $"'{Printable(value)}' is not a date and time (for example 2025-03-14 09:30:00)");
+                string dateText = SaveDates.Text(dv);
+                write = s => s.SetString(key, dateText);
                 break;
             default:
-                if (HasLoneSurrogate(value)) return Fail(stderr, "the value is not valid text (a lone surrogate)");
+                if (HasLoneSurrogate(value)) return Refuse(stderr, "the value is not valid text (a lone surrogate)");
                 // The store would refuse it; say so instead of reporting a write that never happened.
                 int stored = encrypted ? (System.Text.Encoding.UTF8.GetByteCount(value) + 15) / 16 * 16 / 3 * 4 + 4 : value.Length;
                 if (stored > MemorySettingsStore.MaxStringLength)
-                    return Fail(stderr, $"the value is too long: the game keeps texts of at most {MemorySettingsStore.MaxStringLength} characters{(encrypted ? " once encrypted" : "")}");
-                write = encrypted ? () => PrefCrypt.Write(store, key, value) : () => store.SetString(key, value);
+                    return Refuse(stderr, $"the value is too long: the game keeps texts of at most {MemorySettingsStore.MaxStringLength} characters{(encrypted ? " once encrypted" : "")}");
+                write = encrypted ? s => PrefCrypt.Write(s, key, value) : s => s.SetString(key, value);
                 break;
         }
-        // The user asked for this one: an unreadable entry may be replaced.
-        if (store.IsUnreadable(key)) store.ForceDelete(key);
-        write();
-        return Save(store, stderr);
+        return (store, err) =>
+        {
+            // The user asked for this one: an unreadable entry may be replaced.
+            if (store.IsUnreadable(key)) store.ForceDelete(key);
+            write(store);
+            return Save(store, err);
+        };
+    }
+
+    static Func<ISettingsStore, TextWriter, int>? Refuse(TextWriter stderr, string reason)
+    {
+        Fail(stderr, reason);
+        return null;
     }
 
     // What the game itself would never write -------------------------------------------------------

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Brawnix.Shell;
 
 /// <summary>The player's data folder and the lock that keeps two programs off it at once.</summary>
@@ -30,6 +32,7 @@ public sealed class DataFolder : IDisposable
         {
             Directory.CreateDirectory(full);
             folder.lockFile = new FileStream(System.IO.Path.Combine(full, LockName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            folder.HoldLock();
             // Prove the folder is writable now rather than at the first save; a new file, never through a link.
             var probe = System.IO.Path.Combine(full, $".write-test-{Environment.ProcessId}");
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
@@ -57,7 +60,11 @@ public sealed class DataFolder : IDisposable
         var folder = new DataFolder(full);
         var lockPath = System.IO.Path.Combine(full, LockName);
         if (!File.Exists(lockPath)) return folder;
-        try { folder.lockFile = new FileStream(lockPath, FileMode.Open, FileAccess.Read, FileShare.None); }
+        try
+        {
+            folder.lockFile = new FileStream(lockPath, FileMode.Open, FileAccess.Read, FileShare.None);
+            folder.HoldLock();
+        }
         catch (IOException)
         {
             error = $"Another Brawnix is using the data folder {full}; close it first.";
@@ -66,6 +73,33 @@ public sealed class DataFolder : IDisposable
         catch (UnauthorizedAccessException) { }
         return folder;
     }
+
+    /// <summary>
+    /// An advisory lock of our own on the open lock file. .NET takes one for FileShare.None, but not
+    /// when DOTNET_SYSTEM_IO_DISABLEFILELOCKING is set; two programs on one save must be kept apart
+    /// whatever the environment says. Taken without waiting: held elsewhere, it is the same refusal.
+    /// </summary>
+    void HoldLock()
+    {
+        if (OperatingSystem.IsWindows() || lockFile == null) return;
+        const int LockExclusive = 2, NoWait = 4;
+        bool added = false;
+        var handle = lockFile.SafeFileHandle;
+        handle.DangerousAddRef(ref added);
+        try
+        {
+            if (flock((int)handle.DangerousGetHandle(), LockExclusive | NoWait) == 0) return;
+            int errno = Marshal.GetLastPInvokeError();
+            // EWOULDBLOCK: another program holds it. Anything else (a file system without locks) is no reason to refuse.
+            if (errno != 11) return;
+        }
+        finally { if (added) handle.DangerousRelease(); }
+        lockFile.Dispose();
+        lockFile = null;
+        throw new IOException("the lock is held by another program");
+    }
+
+    [DllImport("libc", SetLastError = true)] static extern int flock(int fd, int operation);
 
     public void Dispose()
     {

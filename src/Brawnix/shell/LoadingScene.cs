@@ -6,8 +6,8 @@ namespace Brawnix.Shell;
 
 /// <summary>
 /// Takes the start-up to a scene left in "StoreSceneIndex" or "StoreSceneName" instead of the usual
-/// route. The settings file is the player's to edit, so a value is checked against the build list
-/// first; one that names no scene is deleted with a warning and the usual route is taken.
+/// route. The settings file is the player's to edit, so a value is checked against the game's own
+/// scenes first; one that names no such scene is deleted with a warning and the usual route is taken.
 /// </summary>
 public sealed class LoadingScene : Behaviour
 {
@@ -53,12 +53,18 @@ public sealed class LoadingScene : Behaviour
         StartRoutine(routine);
     }
 
+    /// <summary>
+    /// Only the game's own scenes: the settings file is the player's to edit, and a normal start must
+    /// not land in a development scene, which only --scene opens.
+    /// </summary>
+    static bool GameScene(string? name) => name is GameApp.LoadingScene or GameApp.GarageScene or GameApp.MatchScene;
+
     bool ValidIndex(out int index)
     {
         var scenes = GameObject.Engine.Scenes;
         var entry = GameObject.Engine.Settings.GetEntry(Keys.StoreSceneIndex.Name);
         index = entry is { Kind: SettingKind.Int } e ? e.IntValue : -1;
-        if (entry is { Kind: SettingKind.Int } && scenes.NameOf(index) != null) return true;
+        if (entry is { Kind: SettingKind.Int } && GameScene(scenes.NameOf(index))) return true;
         Log.Warning($"{Keys.StoreSceneIndex.Name} holds {entry?.ToString() ?? "nothing"}, which is no scene of the build; deleted, starting as usual.");
         Keys.StoreSceneIndex.Delete();
         return false;
@@ -67,7 +73,7 @@ public sealed class LoadingScene : Behaviour
     bool ValidName(out int index)
     {
         var entry = GameObject.Engine.Settings.GetEntry(Keys.StoreSceneName.Name);
-        index = entry is { Kind: SettingKind.String } e ? GameObject.Engine.Scenes.IndexOf(e.StringValue) : -1;
+        index = entry is { Kind: SettingKind.String } e && GameScene(e.StringValue) ? GameObject.Engine.Scenes.IndexOf(e.StringValue) : -1;
         if (index >= 0) return true;
         Log.Warning($"{Keys.StoreSceneName.Name} holds \"{Printable(entry?.ToString() ?? "")}\", which is no scene of the build; deleted, starting as usual.");
         Keys.StoreSceneName.Delete();

@@ -25,7 +25,8 @@ public sealed class ManualLevelEntry : Behaviour
             return;
         }
         if (message != null) message.Value = "";
-        Keys.Level.Set(level);
+        // Typed by the player: wins over an unreadable entry, which is kept in a copy first.
+        if (Keys.Level.ClaimForPlayer()) Keys.Level.Set(level);
         Scenes.Load(GameApp.MatchScene);
     }
 

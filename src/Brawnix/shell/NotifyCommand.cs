@@ -52,7 +52,12 @@ public static class NotifyCommand
             return 1;
         }
         using var log = new Logger { ToStdErr = false };
-        var record = new LocalNotifications(folder, log, new SystemClock());
+        var record = new LocalNotifications(folder, log, new SystemClock(), readOnly: true);
+        if (record.Damaged is string damage)
+        {
+            stderr.WriteLine($"brawnix notify: the notification record {Path.Combine(folder, LocalNotifications.FileName)} is damaged: {damage}; it was left as it is");
+            return 1;
+        }
         if (record.Find(id) is not ScheduledNotification n)
         {
             stderr.WriteLine($"brawnix notify: notification {id} is no longer pending");

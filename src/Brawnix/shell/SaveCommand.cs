@@ -48,8 +48,13 @@ public static class SaveCommand
             var encrypted = CommandLine.Flag("--encrypted", "write the value encrypted (an unknown key; the game's keys know their own)");
             var force = CommandLine.Flag("--force", "write a value the game would refuse (a negative balance, a level outside 0 to 9, ...)");
             var set = new Sub("set", "write one entry") { setKey, value, type, encrypted, force };
-            set.SetAction(r => WithStore(r, (s, _, e) => SaveTool.Set(s, r.GetValue(setKey)!, r.GetValue(value)!, r.GetValue(type),
-                r.GetValue(encrypted), r.GetValue(force), e)));
+            set.SetAction(r =>
+            {
+                // Refused before the data folder is opened: a rejected change creates no folder, lock or log.
+                var write = SaveTool.PrepareSet(r.GetValue(setKey)!, r.GetValue(value)!, r.GetValue(type), r.GetValue(encrypted), r.GetValue(force),
+                    r.InvocationConfiguration.Error, out int code);
+                return write == null ? code : WithStore(r, (s, _, e) => write(s, e));
+            });
             Subcommands.Add(set);
 
             var deleteKey = KeyArgument();
@@ -85,7 +90,9 @@ public static class SaveCommand
             if (FileSettingsStore.Probe(folder.Path) is string saveError) { stderr.WriteLine($"brawnix save: {saveError}."); return 1; }
             using var log = new Logger { ToStdErr = false };
             if (!readOnly) log.OpenFile(Path.Combine(folder.Path, "brawnix.log"));
-            var engine = new Engine(new FileSettingsStore(folder.Path, log, readOnly), log) { DataDir = folder.Path };
+            var settings = new FileSettingsStore(folder.Path, log, readOnly);
+            if (settings.Damaged != null) stderr.WriteLine($"brawnix save: {settings.Damaged}.");
+            var engine = new Engine(settings, log) { DataDir = folder.Path };
             try
             {
                 var configError = PrefCrypt.Configure(engine, folder.Path, environment);

@@ -30,15 +30,15 @@ public class FileErrorTests : IDisposable
     }
 
     [Fact]
-    public void ASaveThatIsAFolderIsOneLineAndExitOne()
+    public void ASaveThatIsAFolderIsMovedAsideAndTheGamePlays()
     {
-        Directory.CreateDirectory(Path.Combine(dir, "settings.json"));
-        Assert.Equal(1, Play("--headless", "--frames", "30"));
-        // Other tests running beside this one may also write to stderr: look at this run's lines only.
-        var lines = err.ToString().Split('\n').Where(l => l.StartsWith("brawnix", StringComparison.Ordinal)).ToArray();
-        Assert.StartsWith("brawnix: the save ", Assert.Single(lines));
+        Directory.CreateDirectory(Path.Combine(dir, "settings.json", "inside"));
+        Assert.Equal(0, Play("--headless", "--frames", "30"));
         Assert.DoesNotContain("   at ", err.ToString());
-        Assert.Equal(1, Brawnix.CommandLine.Run(["save", "list", "--data-dir", dir], new StringWriter(), err));
+        var aside = Assert.Single(Directory.GetDirectories(dir, "settings.json.damaged-*"));
+        Assert.True(Directory.Exists(Path.Combine(aside, "inside")));          // moved whole, nothing in it lost
+        Assert.True(File.Exists(Path.Combine(dir, "settings.json")));
+        Assert.Equal(0, Brawnix.CommandLine.Run(["save", "list", "--data-dir", dir], new StringWriter(), err));
     }
 
     [Fact]

@@ -236,7 +236,7 @@ public class DailyRewardUnreadableBalanceTests
     static readonly DateTime Noon = new(2026, 6, 15, 12, 0, 0, DateTimeKind.Local);
 
     [Fact]
-    public void AClaimWithAnUnreadableBalancePaysNothingAndKeepsTheRewardForLater()
+    public void AClaimWithAnUnreadableBalancePaysOnceTheUnreadableTextIsKeptInACopy()
     {
         using var g = new GarageHost(() =>
         {
@@ -246,7 +246,11 @@ public class DailyRewardUnreadableBalanceTests
         }, now: Noon);
         g.Host.RunFor(1.6f);
         g.Host.Find<DailyReward>().GiveReward();
-        Assert.Equal("garbage!", g.Host.Settings.GetString("Score"));
-        Assert.Equal(1, Keys.RewardIndex.Get());
+        // The player's claim is not refused for ever: it pays from 0, and the old text waits in a copy.
+        Assert.Equal(200, Keys.Score.Get());
+        Assert.Equal(2, Keys.RewardIndex.Get());
+        g.Host.Engine.SaveSettingsIfDirty(force: true);
+        var copy = Assert.Single(Directory.GetFiles(g.Host.DataDir, "settings.json.unreadable-*"));
+        Assert.Contains("garbage!", File.ReadAllText(copy));
     }
 }

@@ -184,7 +184,8 @@ public class UpgradeAndFuelTests
         // A truck never shown has no fuel stored: the refill gives it two units.
         Assert.Equal(added > 0, Keys.Fuel(Name(5)).Has());
         Assert.Equal(added, Keys.Fuel(Name(5)).Get());
-        Assert.Equal(added > 0 ? FuelRules.DateText(Now) : written, g.Settings.GetString("DateInitialized"));
+        // A date more than a day ahead would hold the refill back for as long: it is taken as now and saved so.
+        Assert.Equal(added > 0 || hoursAgo < -24 ? FuelRules.DateText(Now) : written, g.Settings.GetString("DateInitialized"));
     }
 
     [Fact]

@@ -94,13 +94,17 @@ public class KeysTests
     }
 
     [Fact]
-    public void DateKeysUseTheLocaleAndTreatUnreadableTextAsAbsent()
+    public void DateKeysAreWrittenInUtcWhateverTheLocaleAndTreatUnreadableTextAsAbsent()
     {
         using var s = new PrefScope("de-DE");
+        s.Engine.Clock = new ManualClock(new DateTime(2025, 3, 15, 0, 0, 0, DateTimeKind.Utc));
         Assert.Null(Keys.DateInitialized.Get());
         var when = new DateTime(2025, 3, 14, 9, 26, 53);
         Keys.DateInitialized.Set(when);
-        Assert.Equal("14.03.2025 09:26:53", s.Store.GetString("DateInitialized"));
+        Assert.Equal("2025-03-14T09:26:53Z", s.Store.GetString("DateInitialized"));
+        Assert.Equal(when, Keys.DateInitialized.Get());
+        // What an earlier build wrote under this locale still reads.
+        s.Store.SetString("DateInitialized", "14.03.2025 09:26:53");
         Assert.Equal(when, Keys.DateInitialized.Get());
 
         s.Store.SetString("DateInitialized", "yesterday-ish");

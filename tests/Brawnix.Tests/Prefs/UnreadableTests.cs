@@ -124,7 +124,8 @@ public class UnreadableTests
         Assert.Equal(0, Keys.Score.Get());
         host.Step(2);
         Assert.Contains("could not be read", notice.Text);
-        Assert.Contains(host.Engine.Ui.Labels, l => l.Text == notice.Text);
+        // On screen: the first line of the notice's band holds it.
+        Assert.Equal(notice.Text, host.Engine.FindObjectsOfType<Text>().Single(t => t.GameObject.Name == "Line 0").Value);
         host.RunFor(notice.seconds + 1);
         Assert.Null(notice.Text);
     }

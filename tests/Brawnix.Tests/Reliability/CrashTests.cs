@@ -8,7 +8,7 @@ namespace Brawnix.Tests.Reliability;
 /// <summary>
 /// The real program, headless with the bot or as the save tool, killed with SIGKILL at random
 /// moments. After every kill the save still parses, nothing was moved aside, every value a finished
-/// `save set` committed is still there, and the next start works (no stale lock).
+/// `save set` committed is still there, the backup parses, and the next start works (no stale lock).
 /// BRAWNIX_CRASH_KILLS asks for more kills than the default 200.
 /// </summary>
 public class CrashTests(ITestOutputHelper output)
@@ -68,6 +68,9 @@ public class CrashTests(ITestOutputHelper output)
         Assert.Empty(Directory.GetFiles(dir, "settings.json.damaged-*"));
         var path = Path.Combine(dir, FileSettingsStore.FileName);
         if (!File.Exists(path)) { Assert.Empty(committed); return; }
+        // The previous generation is whole too: a kill mid-rotation leaves either backup, never half of one.
+        var backup = path + ".bak";
+        if (File.Exists(backup)) using (JsonDocument.Parse(File.ReadAllBytes(backup))) { }
         using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
         var entries = doc.RootElement.GetProperty("entries");
         foreach (var (key, value) in committed)

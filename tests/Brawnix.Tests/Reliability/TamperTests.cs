@@ -21,18 +21,33 @@ public abstract class TamperTests : IDisposable
 
     string SettingsPath => Path.Combine(dir, FileSettingsStore.FileName);
 
-    /// <summary>A player with progress: 50,000 coins, truck 0 at level 0, the first match behind them.</summary>
+    /// <summary>
+    /// A player with progress: 50,000 coins, truck 0 at level 0, the first match behind them; saved
+    /// over two sessions, so the file of the first is the backup.
+    /// </summary>
     void WriteProgress()
     {
-        using var host = new TestHost(dataDir: dir);
-        Keys.FirstLaunch.Set(1);
-        Keys.Score.Set(50000);
-        Keys.Truck.Set(0);
-        Keys.TruckName.Set("Tanker");
-        Keys.EnemyIndex(0).Set(0);
-        host.Settings.SetInt("Other-Game-Key", 7);
-        host.Settings.Save();
+        using (var host = new TestHost(dataDir: dir))
+        {
+            Keys.FirstLaunch.Set(1);
+            Keys.Score.Set(50000);
+            Keys.Truck.Set(0);
+            Keys.TruckName.Set("Tanker");
+            Keys.EnemyIndex(0).Set(0);
+            host.Settings.SetInt("Other-Game-Key", 7);
+            host.Settings.Save();
+        }
+        using (var host = new TestHost(dataDir: dir))
+        {
+            host.Settings.SetInt("Desktop/Sessions", 2);
+            host.Settings.Save();
+        }
     }
+
+    static bool PlainFile(string path) => new FileInfo(path) is { Exists: true, LinkTarget: null, Length: > 0 and < 1 << 25 };
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     /// <summary>The entry as compact JSON, so indentation does not count as a change.</summary>
     static string Entry(string settingsJson, string key)
@@ -74,15 +89,72 @@ public abstract class TamperTests : IDisposable
         "temporary file is a planted link",
         "notifications damaged",
         "config.json damaged",
+        "settings cut in half (the backup restores it)",
+        "settings and its backup both damaged",
+        "settings is a link to /dev/zero",
+        "settings is a pipe",
+        "settings is a folder",
+        "settings larger than 16 MB",
+        "typed level stored as a plain number",
+        "typed level stored as a float",
+        "level index of truck 0 as a text",
+        "level index of truck 0 as a float",
+        "unlock flag of truck 0 garbage",
+        "temporary name taken by a folder",
+        "stale temporary file",
     ];
 
     public static TheoryData<string> Part(int part) => [.. All.Where((_, i) => i % 3 == part)];
 
-    /// <summary>Returns the entry that must come through untouched and the damaged copy that must be kept (null: none).</summary>
-    (string? Kept, string? Copy) Damage(string how)
+    /// <summary>
+    /// What must come through: the entry kept untouched, the damaged copy kept (null: none), what the
+    /// player is told at start (null: nothing in particular) and the balance that must survive.
+    /// </summary>
+    sealed record Expect(string? Kept, string? Copy, string? Sees = null, int? Balance = null)
     {
+        public static implicit operator Expect((string? Kept, string? Copy) t) => new(t.Kept, t.Copy);
+    }
+
+    const string Unreadable = "Part of your save could not be read";
+
+    Expect Damage(string how)
+    {
+        string cut = File.ReadAllText(SettingsPath)[..(File.ReadAllText(SettingsPath).Length / 2)];
         switch (how)
         {
+            case "settings cut in half (the backup restores it)":
+                File.WriteAllText(SettingsPath, cut);
+                return new(null, "settings.json.damaged-*", "restored from", 50000);
+            case "settings and its backup both damaged":
+                File.WriteAllText(SettingsPath, cut);
+                File.WriteAllText(SettingsPath + ".bak", "{ \"entries\": [");
+                return new(null, "settings.json.damaged-*", "started a new game");
+            case "settings is a link to /dev/zero":
+                File.Delete(SettingsPath);
+                File.CreateSymbolicLink(SettingsPath, "/dev/zero");
+                return new(null, "settings.json.damaged-*", "restored from");
+            case "settings is a pipe":
+                File.Delete(SettingsPath);
+                Assert.Equal(0, mkfifo(SettingsPath, Convert.ToUInt32("600", 8)));
+                return new(null, "settings.json.damaged-*", "restored from");
+            case "settings is a folder":
+                File.Delete(SettingsPath);
+                Directory.CreateDirectory(Path.Combine(SettingsPath, "inside"));
+                return new(null, "settings.json.damaged-*", "restored from");
+            case "settings larger than 16 MB":
+                File.WriteAllText(SettingsPath, "{\"version\":1,\"entries\":{}}" + new string(' ', 17 << 20));
+                return new(null, "settings.json.damaged-*", "restored from", 50000);
+            case "typed level stored as a plain number": SetEntry("Level", "{\"type\":\"int\",\"value\":3}"); return new("Level", null, Unreadable);
+            case "typed level stored as a float": SetEntry("Level", "{\"type\":\"float\",\"value\":3.5}"); return new("Level", null, Unreadable);
+            case "level index of truck 0 as a text": SetEntry("EnemyIndex-0", Str("2")); return new("EnemyIndex-0", null, Unreadable);
+            case "level index of truck 0 as a float": SetEntry("EnemyIndex-0", "{\"type\":\"float\",\"value\":2.5}"); return new("EnemyIndex-0", null, Unreadable);
+            case "unlock flag of truck 0 garbage": SetEntry("Brawnix-0", Str("%%%")); return new("Brawnix-0", null, Unreadable);
+            case "temporary name taken by a folder":
+                Directory.CreateDirectory(Path.Combine(SettingsPath + ".tmp", "inside"));
+                return new(null, null, Balance: 50000);
+            case "stale temporary file":
+                File.WriteAllText(SettingsPath + ".tmp", "{ \"version\": 1, \"entr");
+                return new(null, null, Balance: 50000);
             case "score under other cipher texts (config.json added)":
                 File.WriteAllText(Path.Combine(dir, "config.json"),
                     "{\"BRAWNIX_PREFS_PASSWORD\":\"another-password\",\"BRAWNIX_PREFS_SALT\":\"another-salt-text\",\"BRAWNIX_PREFS_IV\":\"0000111122223333\"}");
@@ -117,11 +189,13 @@ public abstract class TamperTests : IDisposable
     {
         WriteProgress();
         string before = File.ReadAllText(SettingsPath);
-        var (kept, copyPattern) = Damage(how);
-        string damaged = File.Exists(SettingsPath) ? File.ReadAllText(SettingsPath) : "";
+        var expect = Damage(how);
+        var (kept, copyPattern) = (expect.Kept, expect.Copy);
+        // Read only what is a file of sane size: a pipe would hang the test and /dev/zero never ends.
+        string damaged = PlainFile(SettingsPath) ? File.ReadAllText(SettingsPath) : "";
         string damagedEntry = kept != null ? Entry(damaged, kept) : "";
 
-        var lines = PlayAMatch(out var m, out int matches);
+        var lines = PlayAMatch(out var m, out int matches, out string? seen);
 
         Assert.DoesNotContain(lines, l => l.Contains("\n   at ", StringComparison.Ordinal));   // no hook threw
         Assert.True(m.endOnce, "the match reached its end");
@@ -134,30 +208,45 @@ public abstract class TamperTests : IDisposable
             Assert.Equal(damagedEntry, Entry(after, kept));                      // no write to the damaged key
             Assert.Contains(lines, l => l.Contains($"'{kept}'", StringComparison.Ordinal));
         }
+        if (expect.Sees != null) Assert.Contains(expect.Sees, seen ?? "(nothing on screen)");
+        if (expect.Balance is int balance)
+        {
+            using var check = new TestHost(dataDir: dir);
+            Assert.True(Keys.Score.Get() >= balance, $"balance {Keys.Score.Get()}, saved {balance}");
+        }
         if (copyPattern != null)
         {
-            var copy = Assert.Single(Directory.GetFiles(dir, copyPattern));
+            var copy = Assert.Single(Directory.GetFileSystemEntries(dir, copyPattern));
             Assert.Contains(lines, l => l.Contains("damaged", StringComparison.Ordinal) || l.Contains("moved", StringComparison.Ordinal));
-            if (copyPattern.StartsWith("settings", StringComparison.Ordinal)) Assert.Equal(damaged, File.ReadAllText(copy));
+            if (copyPattern.StartsWith("settings", StringComparison.Ordinal) && damaged.Length > 0) Assert.Equal(damaged, File.ReadAllText(copy));
+            if (how == "settings is a link to /dev/zero") Assert.Equal("/dev/zero", new FileInfo(copy).LinkTarget);
+            if (how == "settings is a folder") Assert.True(Directory.Exists(Path.Combine(copy, "inside")));
         }
         else Assert.Empty(Directory.GetFiles(dir, "settings.json.damaged-*"));
         if (how.StartsWith("score", StringComparison.Ordinal) || how.StartsWith("config.json added", StringComparison.Ordinal))
             Assert.DoesNotContain(lines, l => l.Contains("50000", StringComparison.Ordinal) || l.Contains("fifty thousand", StringComparison.Ordinal));
         if (how == "temporary file is a planted link") Assert.Equal("keep me", File.ReadAllText(Path.Combine(dir, "victim")));
-        // Keys nobody damaged come through.
-        if (copyPattern == null || !copyPattern.StartsWith("settings", StringComparison.Ordinal))
+        if (how == "temporary name taken by a folder") Assert.True(Directory.Exists(Path.Combine(SettingsPath + ".tmp", "inside")));
+        if (how == "stale temporary file") Assert.False(File.Exists(SettingsPath + ".tmp"));
+        // Every save of the session kept the file it replaced: the backup is whole.
+        if (File.Exists(SettingsPath + ".bak")) using (JsonDocument.Parse(File.ReadAllText(SettingsPath + ".bak"))) { }
+        // Keys nobody damaged come through, from the file or from its backup.
+        if (copyPattern == null || !copyPattern.StartsWith("settings", StringComparison.Ordinal) || expect.Sees == "restored from")
             Assert.Equal(Entry(before, "Other-Game-Key"), Entry(after, "Other-Game-Key"));
     }
 
-    List<string> PlayAMatch(out BrawnixSceneManager match, out int matches)
+    List<string> PlayAMatch(out BrawnixSceneManager match, out int matches, out string? seen)
     {
         using var host = new TestHost(e => GameApp.Configure(e), seed: 3, dataDir: dir);
+        var notice = SaveNotice.Attach(host.Engine);
         host.Engine.RethrowHookExceptions = false;
         PrefCrypt.Configure(host.Engine, dir, NoEnvironment);
         host.Engine.Services = Brawnix.Platform.Services.CreateLocal(dir, host.Engine.Log, host.Engine.Clock, new AdOptions { Fill = AdFill.None });
         var bot = new GameObject("Autoplay").AddComponent<Autoplay>();
         Component.DontDestroyOnLoad(bot.GameObject);
         host.Load(GameApp.MatchScene);
+        host.Step(3);
+        seen = notice.Text;
         BrawnixSceneManager? m = null, ended = null;
         for (int f = 0; f < 40000 && bot.MatchesFinished < 1; f++)
         {
