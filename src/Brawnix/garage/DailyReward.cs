@@ -63,7 +63,8 @@ public sealed class DailyReward : Behaviour
     public bool Waiting => !claimed && rewardPanel is not { ActiveSelf: true } && !DailyRewardRules.AllTaken(gotReward)
         && (dismissed || offer == DailyOffer.None) && OfferedToday;
 
-    string Today => Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    // The player's own calendar day: a reward closed in the evening still waits until midnight.
+    string Today => GameObject.Engine.Clock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
     bool OfferedToday => Platform.Prefs.Store.GetEntry(OfferedOnKey) is { Kind: SettingKind.String } e && e.StringValue == Today;
 
     /// <summary>Raised with the coins of a claim, once they are saved.</summary>
