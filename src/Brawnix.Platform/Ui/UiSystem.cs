@@ -5,8 +5,8 @@ namespace Brawnix.Platform;
 /// <summary>The pointer image set by the game (a sprite name and its hot spot); null for the system arrow.</summary>
 public readonly record struct PointerImage(string Sprite, Vector2 HotSpot);
 
-/// <summary>An immediate-mode label drawn this frame.</summary>
-public readonly record struct GuiLabel(Rect Area, string Text, float FontSize, Color Color);
+/// <summary>An immediate-mode label drawn this frame; a visible <paramref name="Backing"/> is a box just behind its text.</summary>
+public readonly record struct GuiLabel(Rect Area, string Text, float FontSize, Color Color, Color Backing = default);
 
 /// <summary>Canvases, pointer dispatch to the topmost button, focus, the pointer image and GUI labels.</summary>
 public sealed partial class UiSystem : IEngineHook
@@ -38,8 +38,8 @@ public sealed partial class UiSystem : IEngineHook
 
     public void SetCursor(string? sprite, Vector2 hotSpot) => Pointer = sprite == null ? null : new PointerImage(sprite, hotSpot);
 
-    public void Label(Rect area, string text, float fontSize = 20f, Color? color = null) =>
-        labels.Add(new GuiLabel(area, text, fontSize, color ?? Color.White));
+    public void Label(Rect area, string text, float fontSize = 20f, Color? color = null, Color backing = default) =>
+        labels.Add(new GuiLabel(area, text, fontSize, color ?? Color.White, backing));
 
     internal void Focus(InputField? f)
     {
@@ -167,6 +167,6 @@ public sealed partial class UiSystem : IEngineHook
 public static class Gui
 {
     static UiSystem U => (Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Ui;
-    public static void Label(Rect area, string text, float fontSize = 20f, Color? color = null) => U.Label(area, text, fontSize, color);
+    public static void Label(Rect area, string text, float fontSize = 20f, Color? color = null, Color backing = default) => U.Label(area, text, fontSize, color, backing);
     public static void SetCursor(string? sprite, Vector2 hotSpot) => U.SetCursor(sprite, hotSpot);
 }
