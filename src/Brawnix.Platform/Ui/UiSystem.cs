@@ -36,6 +36,25 @@ public sealed partial class UiSystem : IEngineHook
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
     internal void RaiseClicked(Selectable s) => Clicked?.Invoke(s);
 
+    readonly List<Func<bool>> backTakers = new();
+
+    /// <summary>An overlay outside the focus panels (a tip) that Escape or the pad's B closes: asked, the last
+    /// added first, before the panels and the scene; when it answers true the key is taken.</summary>
+    public void AddBackTaker(Func<bool> take) => backTakers.Add(take);
+    public void RemoveBackTaker(Func<bool> take) => backTakers.Remove(take);
+
+    void OfferBack(InputState input)
+    {
+        if (!input.BackPressed) return;
+        for (int i = backTakers.Count - 1; i >= 0; i--)
+            if (backTakers[i]())
+            {
+                input.Consume(Key.Escape);
+                input.Consume(Key.GamepadB);
+                return;
+            }
+    }
+
     public void SetCursor(string? sprite, Vector2 hotSpot) => Pointer = sprite == null ? null : new PointerImage(sprite, hotSpot);
 
     public void Label(Rect area, string text, float fontSize = 20f, Color? color = null, Color backing = default) =>
@@ -114,6 +133,7 @@ public sealed partial class UiSystem : IEngineHook
             if (pressed != null) { pressed.IsPressed = false; pressed = null; }
             return;
         }
+        OfferBack(input);
         var p = input.PointerPosition;
         var now = SelectableAt(p);
         if (hovered != now)

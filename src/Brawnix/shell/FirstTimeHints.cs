@@ -8,7 +8,8 @@ namespace Brawnix.Shell;
 /// Short hints the first time a player meets something on a save: the power meter, the gear shift, the
 /// nitrous button, the garage's upgrade bars and the level map. Each shows once, is remembered under
 /// "Desktop/Hint/NAME", and none shows while the "Desktop/Hints" setting is off. A hint catches no
-/// clicks and goes by itself after a few seconds or at the next key or click.
+/// clicks and goes by itself after a few seconds or at the next key or click; Escape closes it and
+/// goes no further.
 /// </summary>
 public sealed class FirstTimeHints : Behaviour
 {
@@ -56,6 +57,17 @@ public sealed class FirstTimeHints : Behaviour
         match = FindObjectOfType<Match.BrawnixSceneManager>();
         garage = FindObjectOfType<Garage.VehicleManager>();
         startedAt = Now;
+        GameObject.Engine.Ui.AddBackTaker(TakeBack);
+    }
+
+    public override void OnDestroy() => GameObject.Engine.Ui.RemoveBackTaker(TakeBack);
+
+    /// <summary>Escape closes a hint that is up, and only the hint: not the pause menu or the quit question too.</summary>
+    bool TakeBack()
+    {
+        if (bubble == null || !bubble.ActiveSelf) return false;
+        Hide();
+        return true;
     }
 
     double Now => Time.RealtimeSinceStartup;
