@@ -128,10 +128,10 @@ public sealed class SettingsPanel : Behaviour
         DesktopSettings.SetFlag(E, DesktopSettings.HintsKey, on);
     }
 
-    /// <summary>The next size up, round to the smallest.</summary>
+    /// <summary>The next size up that fits the monitor, round to the smallest.</summary>
     public void NextWindowSize()
     {
-        var sizes = DesktopSettings.WindowSizes;
+        var sizes = DesktopSettings.WindowSizesFor(E.Display.MonitorWidth, E.Display.MonitorHeight);
         var now = (E.Display.Width, E.Display.Height);
         int i = 0;
         while (i < sizes.Count && (sizes[i].W < now.Width || (sizes[i].W == now.Width && sizes[i].H <= now.Height))) i++;
