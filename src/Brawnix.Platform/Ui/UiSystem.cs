@@ -36,6 +36,26 @@ public sealed partial class UiSystem : IEngineHook
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
     internal void RaiseClicked(Selectable s) => Clicked?.Invoke(s);
 
+    /// <summary>Waiting for a key to bind (a controls page): the next keyboard or pad key goes here and to
+    /// nothing else, and no key moves the focus meanwhile. Clicks still work. Cleared as the key arrives.</summary>
+    public Action<Key>? CaptureKey { get; set; }
+
+    /// <summary>Hands the first key of the frame to <see cref="CaptureKey"/>; true while capturing.</summary>
+    bool Capture(InputState input)
+    {
+        if (CaptureKey is not { } take) return false;
+        Key first = Key.None;
+        foreach (var k in input.KeysDown) { first = k; break; }
+        // Every key of the frame is the capture's, held modifiers included.
+        foreach (var k in input.KeysDown.ToArray()) input.Consume(k);
+        if (first != Key.None)
+        {
+            CaptureKey = null;
+            take(first);
+        }
+        return true;
+    }
+
     readonly List<Func<bool>> backTakers = new();
 
     /// <summary>An overlay outside the focus panels (a tip) that Escape or the pad's B closes: asked, the last
@@ -179,6 +199,7 @@ public sealed partial class UiSystem : IEngineHook
             }
         }
 
+        if (Capture(input)) return;
         Navigate(engine, input);
     }
 }
