@@ -114,6 +114,20 @@ public sealed class FirstTimeHints : Behaviour
     static GameObject? NosButton(Match.BrawnixSceneManager m) =>
         m.nitrosPanel != null && m.nitrosPanel.GetComponent<Rig.FromTo>() is { powerBtn: { } b } ? b : null;
 
+    /// <summary>The hint's text with the key that does it, as bound now (the pad's button after a pad).</summary>
+    public static string WithKey(Engine e, string name)
+    {
+        bool pad = e.Ui.LastDevice == InputDevice.Gamepad;
+        string? keys = name switch
+        {
+            PowerMeter => pad ? "A" : Controls.Name(e, Controls.Tap),
+            GearShift => pad ? "RB" : string.Join(" ", Controls.Gears.Select(g => Controls.Name(e, g))),
+            Nitrous => pad ? "X" : Controls.Name(e, Controls.Nitrous),
+            _ => null,
+        };
+        return keys == null ? Texts[name] : $"{Texts[name]} ({keys})";
+    }
+
     /// <summary>Shows the hint beside TARGET unless it was seen on this save, hints are off, or another hint is up.</summary>
     public bool Offer(string name, GameObject target, bool beside = false)
     {
@@ -123,7 +137,7 @@ public sealed class FirstTimeHints : Behaviour
         if (!DesktopSettings.Hints(e) || Seen(e, name)) return false;
         e.Settings.SetInt(KeyFor(name), 1);
         explained = target;
-        Show(Texts[name], Extent(target), beside);
+        Show(WithKey(e, name), Extent(target), beside);
         Showing = name;
         return true;
     }

@@ -120,4 +120,16 @@ public class ControlsTests
         Assert.Null(Controls.Bind(host.Engine, Controls.NextTruck, Key.L));
         Assert.Equal("L", next.For(InputDevice.Keyboard));
     }
+
+    [Fact]
+    public void TheFirstTimeHintsNameTheBoundKeys()
+    {
+        using var host = new TestHost();
+        var e = host.Engine;
+        Assert.EndsWith("(Space)", FirstTimeHints.WithKey(e, FirstTimeHints.PowerMeter));
+        Assert.EndsWith("(1 2 3 4 5)", FirstTimeHints.WithKey(e, FirstTimeHints.GearShift));
+        Assert.Null(Controls.Bind(e, Controls.Nitrous, Key.B));
+        Assert.Equal(FirstTimeHints.Texts[FirstTimeHints.Nitrous] + " (B)", FirstTimeHints.WithKey(e, FirstTimeHints.Nitrous));
+        Assert.Equal(FirstTimeHints.Texts[FirstTimeHints.LevelMap], FirstTimeHints.WithKey(e, FirstTimeHints.LevelMap));
+    }
 }
