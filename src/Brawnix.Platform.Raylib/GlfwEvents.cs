@@ -104,11 +104,14 @@ internal static class RaylibSymbols
         {
             string? path = LoadedPath("libraylib.so");
             if (path == null || !NativeLibrary.TryLoad(path, out var lib)) return null;
-            if (!NativeLibrary.TryGetExport(lib, "InitWindow", out var initWindow)) return null;
-            var wanted = new HashSet<string>(names) { "InitWindow" };
+            if (!NativeLibrary.TryGetExport(lib, "InitWindow", out var initWindow)
+                || !NativeLibrary.TryGetExport(lib, "CloseWindow", out var closeWindow)) return null;
+            var wanted = new HashSet<string>(names) { "InitWindow", "CloseWindow" };
             var values = ReadSymbols(File.ReadAllBytes(path), wanted);
             if (values.Count != wanted.Count) return null;
             nint bias = initWindow - (nint)values["InitWindow"];
+            // A second exported function must land where the table says, or the file is not the one loaded.
+            if (bias + (nint)values["CloseWindow"] != closeWindow) return null;
             var found = new Dictionary<string, nint>();
             foreach (var n in names) found[n] = bias + (nint)values[n];
             return found;
