@@ -9,7 +9,7 @@ namespace Brawnix.Platform.Raylib;
 /// <summary>
 /// Draws the advert on screen over the whole window (the house advert's stage, its line, the
 /// "Advertisement" label, the countdown, the close button and the reward question), and the banner
-/// in the strip the picture leaves free at the bottom of the window.
+/// over the 3D view's bottom strip, which the UI's canvas leaves free.
 /// </summary>
 internal sealed class AdvertPainter
 {
@@ -228,7 +228,6 @@ internal sealed class AdvertPainter
     public void DrawBanner(RRect area)
     {
         if (area.Width <= 0) return;
-        RL.DrawRectangle(0, (int)area.Y, (int)(area.X * 2 + area.Width), (int)area.Height, Backdrop);
         RL.DrawRectangleRec(area, Panel);
         RL.DrawRectangleLinesEx(area, 2, Gold);
         float size = area.Height * 0.36f;

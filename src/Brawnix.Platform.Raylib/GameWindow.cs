@@ -40,7 +40,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
     bool hasView;
     double lastFrameStart;
     int frames;
-    Layout layout;
+    Layout layout, viewLayout;
 
     public GameWindow(Engine engine, WindowOptions options)
     {
@@ -105,6 +105,8 @@ internal sealed unsafe partial class GameWindow : IDisposable
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         if (options.VSync) PaceAtRefreshRate();
         StartDisplay();
+        input.Queued = GlfwEvents.Install(engine.Log);
+        engine.Log.Write(LogLevel.Debug, input.Queued ? "Keys and clicks are read as events." : "Keys and clicks are read as the window's state each frame.");
 
         fxaa = options.Antialias == AntialiasMode.Fxaa;
         if (fxaa)
@@ -156,7 +158,14 @@ internal sealed unsafe partial class GameWindow : IDisposable
 
         int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
         banner = engine.HasServices ? AdvertPainter.BannerArea(engine.Services.Ads, width, height) : default;
+        // The UI's canvas keeps clear of the banner; the 3D view fills the whole window under both.
         layout = Layout.For(width, height, banner.Height);
+        viewLayout = layout.WholeWindow;
+        if (engine.Render.MainCamera is { } main)
+        {
+            main.Aspect = viewLayout.ViewWidth / viewLayout.ViewHeight;
+            main.CanvasView = layout.WindowInCanvas;
+        }
         if (banner.Width > 0 && RL.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) && RL.CheckCollisionPointRec(RL.GetMousePosition(), banner))
             engine.Services.Ads.ClickBanner();
         engine.Render.ScreenWidth = layout.WindowWidth;
@@ -223,7 +232,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
         var cam = engine.Render.MainCamera;
         bool prepared = !engine.Ui.Adverts.Showing && cam != null && !fxaa;
         // The processor's part of the 3D view needs no GL, so it runs before the last frame's swap.
-        if (prepared) scene!.Prepare(engine, cam!, layout, dump: DumpNow);
+        if (prepared) scene!.Prepare(engine, cam!, viewLayout, dump: DumpNow);
         BeginPicture();
         if (engine.Ui.Adverts.Showing)
         {
@@ -232,16 +241,9 @@ internal sealed unsafe partial class GameWindow : IDisposable
             return;
         }
         var black = new Raylib_cs.Color(0, 0, 0, 255);
-        // Clearing costs a software renderer a full pass over the window: skip the colour wherever the
-        // picture covers the window anyway (the sky covers all the 3D view does not).
-        bool fills = layout.OffsetX <= 0f && layout.OffsetY <= 0f
-            && MathF.Round(layout.ViewWidth) >= layout.WindowWidth && MathF.Round(layout.ViewHeight) >= layout.WindowHeight;
-        if (cam == null)
-        {
-            var empty = new Raylib_cs.Color(18, 24, 33, 255);
-            GlNative.Clear(colour: true, fills ? empty : black);
-            if (!fills) RL.DrawRectangle((int)layout.OffsetX, (int)layout.OffsetY, (int)MathF.Round(layout.ViewWidth), (int)MathF.Round(layout.ViewHeight), empty);
-        }
+        // The view covers the whole window: where the sky covers it too, clearing the colour would only
+        // cost a software renderer a full pass over the window.
+        if (cam == null) GlNative.Clear(colour: true, new Raylib_cs.Color(18, 24, 33, 255));
         else if (fxaa)
         {
             GlNative.Clear(colour: true, black);
@@ -250,8 +252,8 @@ internal sealed unsafe partial class GameWindow : IDisposable
         else
         {
             var background = SceneRenderer.Background(engine, cam);
-            GlNative.Clear(colour: !fills || background != null, fills && background is { } b ? b : black);
-            scene!.Submit(backgroundCleared: fills);
+            GlNative.Clear(colour: background != null, background ?? black);
+            scene!.Submit(backgroundCleared: true);
         }
         if (profile) { Rlgl.DrawRenderBatchActive(); GlNative.Finish(); drawMid = Stopwatch.GetTimestamp(); }
         // The 3D view is the bulk of the picture: let it be drawn while the UI is laid on.
@@ -265,7 +267,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
     /// <summary>Draws the 3D view into a texture of the picture's size, then onto the window through FXAA.</summary>
     void DrawViewWithFxaa(Camera cam)
     {
-        int w = Math.Max(1, (int)MathF.Round(layout.ViewWidth)), h = Math.Max(1, (int)MathF.Round(layout.ViewHeight));
+        int w = Math.Max(1, (int)MathF.Round(viewLayout.ViewWidth)), h = Math.Max(1, (int)MathF.Round(viewLayout.ViewHeight));
         if (!hasView || view.Texture.Width != w || view.Texture.Height != h)
         {
             if (hasView) RL.UnloadRenderTexture(view);
@@ -276,13 +278,13 @@ internal sealed unsafe partial class GameWindow : IDisposable
         RL.BeginTextureMode(view);
         var background = SceneRenderer.Background(engine, cam);
         GlNative.Clear(colour: true, background ?? new Raylib_cs.Color(0, 0, 0, 255));
-        scene!.Draw(engine, cam, new Layout(w, h, layout.Scale, 0, 0), backgroundCleared: true);
+        scene!.Draw(engine, cam, new Layout(w, h, layout.Scale, 0, 0) { ViewWidth = w, ViewHeight = h }, backgroundCleared: true);
         RL.EndTextureMode();
         var res = new Vector2(w, h);
         RL.SetShaderValue(fxaaShader, fxaaResolution, res, ShaderUniformDataType.Vec2);
         RL.BeginShaderMode(fxaaShader);
         // Render textures are stored bottom-up.
-        RL.DrawTextureRec(view.Texture, new Raylib_cs.Rectangle(0, 0, w, -h), new Vector2(layout.OffsetX, layout.OffsetY), new Raylib_cs.Color(255, 255, 255, 255));
+        RL.DrawTextureRec(view.Texture, new Raylib_cs.Rectangle(0, 0, w, -h), Vector2.Zero, new Raylib_cs.Color(255, 255, 255, 255));
         RL.EndShaderMode();
     }
 
@@ -373,6 +375,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
         fonts?.Dispose();
         if (hasView) { RL.UnloadRenderTexture(view); hasView = false; }
         if (fxaa) RL.UnloadShader(fxaaShader);
+        GlfwEvents.Uninstall();
         RL.CloseWindow();
         raylibLog = null;
     }

@@ -8,7 +8,8 @@ using MB = Raylib_cs.MouseButton;
 namespace Brawnix.Platform.Raylib;
 
 /// <summary>
-/// Copies the window's mouse, keyboard, gamepad and typed text into the engine's input each frame.
+/// Copies the window's mouse, keyboard, gamepad and typed text into the engine's input each frame: keys
+/// and clicks through the engine's queue of events where the window delivers them one by one.
 /// The gamepad's D-pad and left stick move the UI's focus and A presses it; tests can inject a pointer in window pixels.
 /// </summary>
 internal sealed class InputBridge
@@ -55,16 +56,35 @@ internal sealed class InputBridge
         return list.ToArray();
     }
 
+    static readonly Dictionary<int, Key> keyByCode = BuildKeyByCode();
+
+    static Dictionary<int, Key> BuildKeyByCode()
+    {
+        var d = new Dictionary<int, Key>();
+        foreach (var (key, rk) in keyMap) d[(int)rk] = key;
+        // The keypad's Enter is Enter too.
+        d[(int)KK.KpEnter] = Key.Enter;
+        return d;
+    }
+
     readonly HashSet<KK> tapped = new();
+
+    /// <summary>True when the window's events arrive one by one (GLFW reached): every press and click is queued in order.</summary>
+    public bool Queued { get; set; }
 
     public void Poll(InputState input, Layout layout, float dt)
     {
-        // The window's queue of keys pressed since the last frame. A tap that went down and up within one
-        // frame (a quick key, or a slow frame such as the one that shows the results) leaves no held state
-        // behind, only its place in the queue: without it that press was lost.
-        tapped.Clear();
-        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed()) tapped.Add((KK)k);
-        ApplyKeys(input, static rk => RL.IsKeyDown(rk) || RL.IsKeyPressed(rk), tapped);
+        bool pointerQueued = Queued && Injected == null;
+        if (Queued) TakeEvents(input.Queue, layout, pointerQueued);
+        else
+        {
+            // The window's queue of keys pressed since the last frame. A tap that went down and up within one
+            // frame (a quick key, or a slow frame such as the one that shows the results) leaves no held state
+            // behind, only its place in the queue: without it that press was lost.
+            tapped.Clear();
+            for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed()) tapped.Add((KK)k);
+            ApplyKeys(input, static rk => RL.IsKeyDown(rk) || RL.IsKeyPressed(rk), tapped);
+        }
 
         if (RL.IsGamepadAvailable(0))
         {
@@ -95,12 +115,34 @@ internal sealed class InputBridge
             if (mouse != lastMouse) { pointer = layout.ToCanvas(mouse); lastMouse = mouse; }
             held = RL.IsMouseButtonDown(MB.Left);
         }
-        input.SetPointer(pointer, held);
+        // Queued clicks go down and up at the start of the frame, each where it happened.
+        if (pointerQueued) input.MovePointer(pointer);
+        else input.SetPointer(pointer, held);
 
         typed.Clear();
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c >= 32 && c != 127) typed.Append(char.ConvertFromUtf32(c));
         if (typed.Length > 0) input.Type(typed.ToString());
+    }
+
+    /// <summary>Moves the window's key and button events since the last frame into the engine's queue.</summary>
+    static void TakeEvents(InputQueue queue, Layout layout, bool pointer)
+    {
+        while (GlfwEvents.TryTake(out var e))
+        {
+            if (e.IsKey)
+            {
+                if (!keyByCode.TryGetValue(e.Code, out var key)) continue;
+                if (e.Action == GlfwEvents.Press) queue.KeyDown(key);
+                else if (e.Action == GlfwEvents.Release) queue.KeyUp(key);
+            }
+            else if (pointer && e.Code == (int)MB.Left)
+            {
+                var at = layout.ToCanvas(new Vector2((float)e.X, (float)e.Y));
+                if (e.Action == GlfwEvents.Press) queue.PointerDown(at);
+                else if (e.Action == GlfwEvents.Release) queue.PointerUp(at);
+            }
+        }
     }
 
     /// <summary>Each mapped key is held this frame when the window holds it or it was tapped since the last

@@ -129,6 +129,9 @@ internal sealed partial class UiRenderer
         _ => c,
     };
 
+    static bool CoversCanvas(Rect r) =>
+        r.X <= 0.5f && r.Y <= 0.5f && r.XMax >= Canvas.ReferenceWidth - 0.5f && r.YMax >= Canvas.ReferenceHeight - 0.5f;
+
     static EColor Greyed(EColor c)
     {
         float l = c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
@@ -144,6 +147,10 @@ internal sealed partial class UiRenderer
         bool filled = img.Type == ImageType.Filled;
         float amount = filled ? img.FillAmount : 1f;
         if (filled && amount <= 0f) return;
+        // A plain sheet over the whole canvas (a dimmer behind a panel) covers the whole window, which
+        // reaches past the canvas where their shapes differ.
+        if (img.Sprite.Length == 0 && !filled && axisAligned && img.Shape == ImageShape.Rectangle && img.Outline.A <= 0.001f && CoversCanvas(rect))
+            rect = layout.WindowInCanvas;
 
         if (img.Sprite.Length > 0)
         {
@@ -320,7 +327,17 @@ internal sealed partial class UiRenderer
         {
             if (l.Text.Length == 0) continue;
             var bytes = System.Text.Encoding.UTF8.GetBytes(l.Text + "\0");
-            fonts.Draw(bytes, new Vector2(l.Area.X, l.Area.Y), l.FontSize, l.FontSize, ToRaylib(l.Color));
+            var at = new Vector2(l.Area.X, l.Area.Y);
+            if (l.Backing.A > 0.001f)
+            {
+                // The box starts at the label's corner and the text sits inside it, so a label in the
+                // window's corner keeps its box in the window too.
+                float pad = MathF.Max(2f, l.FontSize * 0.3f);
+                float w = fonts.Measure(bytes, l.FontSize, l.FontSize).X;
+                RL.DrawRectangleRounded(new RRect(at.X, at.Y, w + 2 * pad, l.FontSize + pad), 0.3f, 4, ToRaylib(l.Backing));
+                at += new Vector2(pad, pad * 0.5f);
+            }
+            fonts.Draw(bytes, at, l.FontSize, l.FontSize, ToRaylib(l.Color));
         }
     }
 }

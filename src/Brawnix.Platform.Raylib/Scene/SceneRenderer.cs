@@ -140,11 +140,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t = camera.Transform;
         float aspect = layout.ViewWidth / layout.ViewHeight;
         camera.Aspect = aspect;
-        view = new ViewVolume(t.Position, t.Forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane, layout.ViewHeight);
+        view = new ViewVolume(t.Position, t.Forward, t.Right, t.Up, camera.ViewFieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane, layout.ViewHeight);
         var camPos = view.Eye;
 
         static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
-        proj = Raymath.MatrixPerspective(camera.FieldOfView * Mathf.Deg2Rad, aspect, view.Near, view.Far);
+        proj = Raymath.MatrixPerspective(camera.ViewFieldOfView * Mathf.Deg2Rad, aspect, view.Near, view.Far);
         viewMatrix = Raymath.MatrixLookAt(Mirror(camPos), Mirror(camPos + view.Forward), Mirror(view.Up)) * Matrix4x4.CreateScale(-1f, 1f, 1f);
         mvp = proj * viewMatrix;
 

@@ -82,6 +82,7 @@ public sealed partial class Engine
         try
         {
             Time.BeginFrame(realDelta);
+            Input.BeginFrame();
             // By index: a hook may bring up another (services asked for the first time) or start objects.
             for (int hi = 0; hi < hooks.Count; hi++) hooks[hi].BeginFrame(this);
             Scenes.TickLoads(realDelta);

@@ -28,6 +28,12 @@ public sealed class InputState
     readonly HashSet<Key> up = new();
     readonly StringBuilder typed = new();
 
+    /// <summary>Presses and clicks in order, fed by a window that sees more than one between frames; each
+    /// frame takes its share before anything reads the input.</summary>
+    public InputQueue Queue { get; } = new();
+    /// <summary>Whether the pointer had a queued press or release this frame (its position then is that event's).</summary>
+    public bool PointerFromQueue { get; private set; }
+
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerDown { get; private set; }
@@ -69,6 +75,8 @@ public sealed class InputState
     public void MovePointer(Vector2 position) => PointerPosition = position;
 
     public void Type(string text) => typed.Append(text);
+
+    internal void BeginFrame() => PointerFromQueue = Queue.Advance(this);
 
     /// <summary>Clears this frame's edges; held state stays.</summary>
     internal void EndFrame()

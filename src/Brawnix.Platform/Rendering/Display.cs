@@ -15,6 +15,13 @@ public sealed class DisplayOptions
     public int Width => width;
     public int Height => height;
 
+    /// <summary>The size of the monitor the window is on, in pixels; 0 when unknown (headless).</summary>
+    public int MonitorWidth { get; private set; }
+    public int MonitorHeight { get; private set; }
+
+    /// <summary>The window host says which monitor the window is on.</summary>
+    public void ReportMonitor(int w, int h) => (MonitorWidth, MonitorHeight) = (Math.Max(0, w), Math.Max(0, h));
+
     /// <summary>Counts the changes, so the host knows when to look.</summary>
     public int Version { get; private set; }
 

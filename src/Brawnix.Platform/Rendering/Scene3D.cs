@@ -34,6 +34,22 @@ public sealed class Camera : Behaviour
     public Color BackgroundColor { get; set; } = Color.Hex("#31425A");
     /// <summary>Width over height of the picture; the window sets it each frame.</summary>
     public float Aspect { get; set; } = Canvas.ReferenceWidth / Canvas.ReferenceHeight;
+    /// <summary>Where the picture lies in canvas units: the canvas itself without a window; the window sets it
+    /// when the view reaches past the canvas (a window of another shape than the canvas's).</summary>
+    public Rect CanvasView { get; set; } = new(0f, 0f, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+
+    /// <summary>The vertical field of view drawn: <see cref="FieldOfView"/>, opened up on a picture narrower than
+    /// the canvas so that it shows at least as much to the sides as the canvas's shape would.</summary>
+    public float ViewFieldOfView
+    {
+        get
+        {
+            const float reference = Canvas.ReferenceWidth / Canvas.ReferenceHeight;
+            if (Aspect >= reference || Aspect <= 0f) return FieldOfView;
+            float t = MathF.Tan(FieldOfView * Mathf.Deg2Rad / 2f) * reference / Aspect;
+            return MathF.Min(170f, 2f * MathF.Atan(t) * Mathf.Rad2Deg);
+        }
+    }
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled one.</summary>
     public static Camera? Main => Engine.Current?.Render.MainCamera;
@@ -42,7 +58,7 @@ public sealed class Camera : Behaviour
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        float t = MathF.Tan(FieldOfView * Mathf.Deg2Rad / 2f);
+        float t = MathF.Tan(ViewFieldOfView * Mathf.Deg2Rad / 2f);
         float z = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
         return new Vector3(0.5f + local.X / (z * t * Aspect) / 2f, 0.5f + local.Y / (z * t) / 2f, local.Z);
     }
@@ -51,15 +67,17 @@ public sealed class Camera : Behaviour
     public Vector2 WorldToCanvasPoint(Vector3 world)
     {
         var v = WorldToViewportPoint(world);
-        return new Vector2(v.X * Canvas.ReferenceWidth, (1f - v.Y) * Canvas.ReferenceHeight);
+        var r = CanvasView;
+        return new Vector2(r.X + v.X * r.Width, r.Y + (1f - v.Y) * r.Height);
     }
 
     /// <summary>The world ray from the camera through a canvas point.</summary>
     public (Vector3 Origin, Vector3 Direction) CanvasPointToRay(Vector2 canvas)
     {
-        float t = MathF.Tan(FieldOfView * Mathf.Deg2Rad / 2f);
-        float x = (canvas.X / Canvas.ReferenceWidth * 2f - 1f) * t * Aspect;
-        float y = (1f - canvas.Y / Canvas.ReferenceHeight * 2f) * t;
+        float t = MathF.Tan(ViewFieldOfView * Mathf.Deg2Rad / 2f);
+        var r = CanvasView;
+        float x = ((canvas.X - r.X) / r.Width * 2f - 1f) * t * Aspect;
+        float y = (1f - (canvas.Y - r.Y) / r.Height * 2f) * t;
         var dir = Vector3.Normalize(Vector3.Transform(new Vector3(x, y, 1f), Transform.Rotation));
         return (Transform.Position, dir);
     }

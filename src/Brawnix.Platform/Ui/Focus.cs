@@ -41,14 +41,25 @@ public sealed class KeyHint : Behaviour
 {
     public string Keyboard { get; set; } = "";
     public string Gamepad { get; set; } = "";
+    /// <summary>The keyboard's key as it is bound now (the player may change it); asked each time it shows.</summary>
+    public Func<string>? KeyboardFrom { get; set; }
 
-    public string For(InputDevice device) => device == InputDevice.Gamepad && Gamepad.Length > 0 ? Gamepad : Keyboard;
+    public string For(InputDevice device) => device == InputDevice.Gamepad && Gamepad.Length > 0 ? Gamepad : KeyboardFrom?.Invoke() ?? Keyboard;
 
     public static KeyHint On(GameObject go, string keyboard, string gamepad = "")
     {
         var h = go.GetComponent<KeyHint>() ?? go.AddComponent<KeyHint>();
         h.Keyboard = keyboard;
+        h.KeyboardFrom = null;
         h.Gamepad = gamepad;
+        return h;
+    }
+
+    /// <summary>A hint whose keyboard key is read when it shows, for a key the player can rebind.</summary>
+    public static KeyHint On(GameObject go, Func<string> keyboard, string gamepad = "")
+    {
+        var h = On(go, "", gamepad);
+        h.KeyboardFrom = keyboard;
         return h;
     }
 }

@@ -5,8 +5,8 @@ namespace Brawnix.Platform;
 /// <summary>The pointer image set by the game (a sprite name and its hot spot); null for the system arrow.</summary>
 public readonly record struct PointerImage(string Sprite, Vector2 HotSpot);
 
-/// <summary>An immediate-mode label drawn this frame.</summary>
-public readonly record struct GuiLabel(Rect Area, string Text, float FontSize, Color Color);
+/// <summary>An immediate-mode label drawn this frame; a visible <paramref name="Backing"/> is a box just behind its text.</summary>
+public readonly record struct GuiLabel(Rect Area, string Text, float FontSize, Color Color, Color Backing = default);
 
 /// <summary>Canvases, pointer dispatch to the topmost button, focus, the pointer image and GUI labels.</summary>
 public sealed partial class UiSystem : IEngineHook
@@ -36,10 +36,49 @@ public sealed partial class UiSystem : IEngineHook
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
     internal void RaiseClicked(Selectable s) => Clicked?.Invoke(s);
 
+    /// <summary>Waiting for a key to bind (a controls page): the next keyboard or pad key goes here and to
+    /// nothing else, and no key moves the focus meanwhile. Clicks still work. Cleared as the key arrives.</summary>
+    public Action<Key>? CaptureKey { get; set; }
+
+    /// <summary>Hands the first key of the frame to <see cref="CaptureKey"/>; true while capturing.</summary>
+    bool Capture(InputState input)
+    {
+        if (CaptureKey is not { } take) return false;
+        Key first = Key.None;
+        foreach (var k in input.KeysDown) { first = k; break; }
+        // Every key of the frame is the capture's, held modifiers included.
+        foreach (var k in input.KeysDown.ToArray()) input.Consume(k);
+        if (first != Key.None)
+        {
+            CaptureKey = null;
+            take(first);
+        }
+        return true;
+    }
+
+    readonly List<Func<bool>> backTakers = new();
+
+    /// <summary>An overlay outside the focus panels (a tip) that Escape or the pad's B closes: asked, the last
+    /// added first, before the panels and the scene; when it answers true the key is taken.</summary>
+    public void AddBackTaker(Func<bool> take) => backTakers.Add(take);
+    public void RemoveBackTaker(Func<bool> take) => backTakers.Remove(take);
+
+    void OfferBack(InputState input)
+    {
+        if (!input.BackPressed) return;
+        for (int i = backTakers.Count - 1; i >= 0; i--)
+            if (backTakers[i]())
+            {
+                input.Consume(Key.Escape);
+                input.Consume(Key.GamepadB);
+                return;
+            }
+    }
+
     public void SetCursor(string? sprite, Vector2 hotSpot) => Pointer = sprite == null ? null : new PointerImage(sprite, hotSpot);
 
-    public void Label(Rect area, string text, float fontSize = 20f, Color? color = null) =>
-        labels.Add(new GuiLabel(area, text, fontSize, color ?? Color.White));
+    public void Label(Rect area, string text, float fontSize = 20f, Color? color = null, Color backing = default) =>
+        labels.Add(new GuiLabel(area, text, fontSize, color ?? Color.White, backing));
 
     internal void Focus(InputField? f)
     {
@@ -114,6 +153,7 @@ public sealed partial class UiSystem : IEngineHook
             if (pressed != null) { pressed.IsPressed = false; pressed = null; }
             return;
         }
+        OfferBack(input);
         var p = input.PointerPosition;
         var now = SelectableAt(p);
         if (hovered != now)
@@ -159,6 +199,7 @@ public sealed partial class UiSystem : IEngineHook
             }
         }
 
+        if (Capture(input)) return;
         Navigate(engine, input);
     }
 }
@@ -167,6 +208,6 @@ public sealed partial class UiSystem : IEngineHook
 public static class Gui
 {
     static UiSystem U => (Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Ui;
-    public static void Label(Rect area, string text, float fontSize = 20f, Color? color = null) => U.Label(area, text, fontSize, color);
+    public static void Label(Rect area, string text, float fontSize = 20f, Color? color = null, Color backing = default) => U.Label(area, text, fontSize, color, backing);
     public static void SetCursor(string? sprite, Vector2 hotSpot) => U.SetCursor(sprite, hotSpot);
 }

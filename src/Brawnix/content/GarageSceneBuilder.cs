@@ -267,8 +267,8 @@ public static class GarageSceneBuilder
 
         var previous = RoundButton(canvas, "PreviousVehicle", Icons.ArrowLeft, new Vector2(0, 0.5f), new Vector2(64, -40), Orange, 84, vm.PreviousVehicle);
         var next = RoundButton(canvas, "NextVehicle", Icons.ArrowRight, new Vector2(1, 0.5f), new Vector2(-64, -40), Orange, 84, vm.NextVehicle);
-        KeyHint.On(previous.GameObject, "Left", "LB");
-        KeyHint.On(next.GameObject, "Right", "RB");
+        KeyHint.On(previous.GameObject, () => Controls.Name(previous.GameObject.Engine, Controls.PreviousTruck), "LB");
+        KeyHint.On(next.GameObject, () => Controls.Name(next.GameObject.Engine, Controls.NextTruck), "RB");
     }
 
     /// <summary>A stat's three overlaid bars: [0] the maximum, [1] the next value, [2] the current one.</summary>

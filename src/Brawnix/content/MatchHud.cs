@@ -189,7 +189,7 @@ public static class MatchHud
 
         var nosButton = RoundButton(bars.Transform, "NosButton", Icons.Nitrous, new Vector2(1, 0.5f), new Vector2(-62, 30), Color.Hex("#0091EA"), 88);
         SceneCalls.Bind(nosButton.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.EnableNos), nosButton.GetComponent<Button>()!);
-        KeyHint.On(nosButton, "N", "X");
+        KeyHint.On(nosButton, () => Controls.Name(nosButton.Engine, Controls.Nitrous), "X");
         Off(nosButton);
         Place("NosTarget", bars.Transform, new Vector2(1, 0.5f), new Vector2(10, 10), new Vector2(-62, 30));
 
@@ -207,7 +207,7 @@ public static class MatchHud
         meter.AddComponent<Button>().TargetGraphic = backdrop;
         meter.AddComponent<Animator>();
         SceneCalls.Bind(meter.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.GetPower));
-        KeyHint.On(meter, "Space", UiSystem.ActivatePadName);
+        KeyHint.On(meter, () => Controls.Name(meter.Engine, Controls.Tap), UiSystem.ActivatePadName);
 
         var bands = Place("Bands", meter.Transform, Centre, new Vector2(410, 410), Vector2.Zero);
         Band("Low left", bands.Transform, 400, -85, -57, Grey);
@@ -304,7 +304,8 @@ public static class MatchHud
             var button = b.AddComponent<Button>();
             Text(b.Transform, "Text", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Color.White, Centre, new Vector2(58, 58), Vector2.Zero);
             SceneCalls.Bind(button, m, nameof(BrawnixSceneManager.GetGear), i + 1);
-            KeyHint.On(b, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), i == 0 ? "LB" : "RB");
+            string gear = Controls.Gears[i];
+            KeyHint.On(b, () => Controls.Name(b.Engine, gear), i == 0 ? "LB" : "RB");
             buttons[i] = b.Transform;
         }
         buttons[0].GameObject.GetComponent<Button>()!.Interactable = false;
@@ -459,7 +460,7 @@ public static class MatchHud
         var start = Button(gadget.Transform, "StartButton", "START", new Vector2(1, 1), new Vector2(250, 100), new Vector2(-160, -112), Green, Icons.Play);
         start.GetComponent<Image>()!.Outline = Color.White;
         SceneCalls.Bind(start, m, nameof(BrawnixSceneManager.StartCountDown));
-        KeyHint.On(start.GameObject, "Space", UiSystem.ActivatePadName);
+        KeyHint.On(start.GameObject, () => Controls.Name(start.GameObject.Engine, Controls.Tap), UiSystem.ActivatePadName);
         // Escape on the pre-race menu pauses, as in the race: the panel leaves it to the match.
         FocusPanel.On(gadget, start);
         var settings = RoundButton(gadget.Transform, "SettingsButton", Icons.Wrench, Vector2.Zero, new Vector2(222, 58), NavyLight);

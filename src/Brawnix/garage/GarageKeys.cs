@@ -4,7 +4,7 @@ using Brawnix.Platform;
 namespace Brawnix.Garage;
 
 /// <summary>
-/// The garage's own keys: Left/Right (the pad's left and right, or its shoulder buttons) browse,
+/// The garage's own keys: the browse keys (Left/Right unless rebound; the pad's left and right, or its shoulder buttons) browse,
 /// Enter/Space (or A) press the main button of what is on show where no focus panel has taken them.
 /// Escape is the controller's. Every press goes through the button itself, so it does exactly what a
 /// click would and nothing a click could not.
@@ -24,8 +24,9 @@ public sealed class GarageKeys : Behaviour
             return;
         }
         if (PanelOpen(vm)) return;
-        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.GamepadRight) || Input.GetKeyDown(Key.GamepadRightShoulder)) vm.NextVehicle();
-        else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.GamepadLeft) || Input.GetKeyDown(Key.GamepadLeftShoulder)) vm.PreviousVehicle();
+        var e = GameObject.Engine;
+        if (Controls.Pressed(e, Controls.NextTruck) || Input.GetKeyDown(Key.GamepadRight) || Input.GetKeyDown(Key.GamepadRightShoulder)) vm.NextVehicle();
+        else if (Controls.Pressed(e, Controls.PreviousTruck) || Input.GetKeyDown(Key.GamepadLeft) || Input.GetKeyDown(Key.GamepadLeftShoulder)) vm.PreviousVehicle();
     }
 
     static bool PanelOpen(VehicleManager vm) =>

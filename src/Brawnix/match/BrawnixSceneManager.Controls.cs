@@ -1,4 +1,5 @@
 using Brawnix.Platform;
+using Brawnix.Shell;
 
 namespace Brawnix.Match;
 
@@ -6,29 +7,29 @@ namespace Brawnix.Match;
 // only when a click could reach it, so the buttons' own rules (interactable, settling) hold.
 public partial class BrawnixSceneManager
 {
-    /// <summary>The pre-race menu's start button (bound to <see cref="StartCountDown"/>); Space and Enter press it.</summary>
+    /// <summary>The pre-race menu's start button (bound to <see cref="StartCountDown"/>); the tap's key and Enter press it.</summary>
     public Button? startButton;
-
-    static readonly Key[] gearKeys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5 };
 
     void ReadDesktopControls()
     {
+        var e = GameObject.Engine;
         if (Input.BackPressed) BackPressed();
 
-        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.GamepadA))
+        // The tap's key is the player's choice; Enter presses as it does everywhere.
+        if (Controls.Pressed(e, Controls.Tap) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.GamepadA))
         {
             if (!PressLikePointer(MeterButton)) PressLikePointer(startButton);
         }
 
-        for (int i = 0; i < gearKeys.Length && i < gearBtns.Length; i++)
-            if (Input.GetKeyDown(gearKeys[i])) PressLikePointer(GearButton(i + 1));
+        for (int i = 0; i < Controls.Gears.Count && i < gearBtns.Length; i++)
+            if (Controls.Pressed(e, Controls.Gears[i])) PressLikePointer(GearButton(i + 1));
 
         if (Input.GetKeyDown(Key.GamepadRightShoulder) && gearNumber >= 1 && gearNumber < GearRules.TopGear)
             PressLikePointer(GearButton(gearNumber + 1));
         if (Input.GetKeyDown(Key.GamepadLeftShoulder) && gearNumber > 1)
             PressLikePointer(GearButton(gearNumber - 1));
 
-        if (Input.GetKeyDown(Key.N) || Input.GetKeyDown(Key.GamepadX)) PressLikePointer(NosButton);
+        if (Controls.Pressed(e, Controls.Nitrous) || Input.GetKeyDown(Key.GamepadX)) PressLikePointer(NosButton);
     }
 
     /// <summary>The in-race nitrous button that the nitrous card reveals.</summary>

@@ -4,14 +4,15 @@ using Brawnix.Platform;
 namespace Brawnix.Props;
 
 /// <summary>
-/// The frame-time readout in the top-left corner: smoothed frame time and rate, in dark blue, its height
-/// 2 % of the screen's. Shown when the desktop setting asks for it or --show-fps; F3 toggles it for the
+/// The frame-time readout in the top-left corner: smoothed frame time and rate, in dark blue on a pale
+/// backing, its height 2 % of the screen's. Shown when the desktop setting asks for it or --show-fps; F3 toggles it for the
 /// session without touching the setting.
 /// </summary>
 public sealed class FPSDisplay : Behaviour
 {
     public const string ShowFpsKey = "Desktop/ShowFps";
     public static readonly Color TextColor = new(0f, 0f, 0.5f, 1f);
+    public static readonly Color Backing = new(1f, 1f, 1f, 0.78f);
 
     public float deltaTime;
     public bool shown;
@@ -48,7 +49,8 @@ public sealed class FPSDisplay : Behaviour
     {
         if (!shown || deltaTime <= 0f) return;
         int w = Screen.Width, h = Screen.Height, s = h * 2 / 100;
-        Gui.Label(new Rect(0, 0, w, s), Text(deltaTime), s, TextColor);
+        // On a pale backing the dark text reads over any sky or road.
+        Gui.Label(new Rect(0, 0, w, s), Text(deltaTime), s, TextColor, Backing);
     }
 
     public static string Text(float deltaTime) =>

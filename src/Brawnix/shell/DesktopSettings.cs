@@ -25,8 +25,18 @@ public static class DesktopSettings
 
     public const float DefaultVolume = 1f;
     public static readonly (int W, int H) DefaultWindowSize = (1280, 720);
-    /// <summary>The sizes the panel offers, smallest first.</summary>
+    /// <summary>The usual window sizes, smallest first.</summary>
     public static readonly IReadOnlyList<(int W, int H)> WindowSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    /// <summary>The sizes the panel offers on a monitor of that size: those that fit it, and the monitor's
+    /// own size; every usual size when the monitor is unknown (0).</summary>
+    public static IReadOnlyList<(int W, int H)> WindowSizesFor(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0) return WindowSizes;
+        var fit = WindowSizes.Where(s => s.W <= monitorWidth && s.H <= monitorHeight).ToList();
+        if (!fit.Contains((monitorWidth, monitorHeight))) fit.Add((monitorWidth, monitorHeight));
+        return fit.OrderBy(s => s.W).ThenBy(s => s.H).ToList();
+    }
 
     // Reading -------------------------------------------------------------------------------------
 

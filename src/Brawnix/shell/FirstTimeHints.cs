@@ -8,7 +8,8 @@ namespace Brawnix.Shell;
 /// Short hints the first time a player meets something on a save: the power meter, the gear shift, the
 /// nitrous button, the garage's upgrade bars and the level map. Each shows once, is remembered under
 /// "Desktop/Hint/NAME", and none shows while the "Desktop/Hints" setting is off. A hint catches no
-/// clicks and goes by itself after a few seconds or at the next key or click.
+/// clicks and goes by itself after a few seconds or at the next key or click; Escape closes it and
+/// goes no further.
 /// </summary>
 public sealed class FirstTimeHints : Behaviour
 {
@@ -56,6 +57,17 @@ public sealed class FirstTimeHints : Behaviour
         match = FindObjectOfType<Match.BrawnixSceneManager>();
         garage = FindObjectOfType<Garage.VehicleManager>();
         startedAt = Now;
+        GameObject.Engine.Ui.AddBackTaker(TakeBack);
+    }
+
+    public override void OnDestroy() => GameObject.Engine.Ui.RemoveBackTaker(TakeBack);
+
+    /// <summary>Escape closes a hint that is up, and only the hint: not the pause menu or the quit question too.</summary>
+    bool TakeBack()
+    {
+        if (bubble == null || !bubble.ActiveSelf) return false;
+        Hide();
+        return true;
     }
 
     double Now => Time.RealtimeSinceStartup;
@@ -102,6 +114,20 @@ public sealed class FirstTimeHints : Behaviour
     static GameObject? NosButton(Match.BrawnixSceneManager m) =>
         m.nitrosPanel != null && m.nitrosPanel.GetComponent<Rig.FromTo>() is { powerBtn: { } b } ? b : null;
 
+    /// <summary>The hint's text with the key that does it, as bound now (the pad's button after a pad).</summary>
+    public static string WithKey(Engine e, string name)
+    {
+        bool pad = e.Ui.LastDevice == InputDevice.Gamepad;
+        string? keys = name switch
+        {
+            PowerMeter => pad ? "A" : Controls.Name(e, Controls.Tap),
+            GearShift => pad ? "RB" : string.Join(" ", Controls.Gears.Select(g => Controls.Name(e, g))),
+            Nitrous => pad ? "X" : Controls.Name(e, Controls.Nitrous),
+            _ => null,
+        };
+        return keys == null ? Texts[name] : $"{Texts[name]} ({keys})";
+    }
+
     /// <summary>Shows the hint beside TARGET unless it was seen on this save, hints are off, or another hint is up.</summary>
     public bool Offer(string name, GameObject target, bool beside = false)
     {
@@ -111,7 +137,7 @@ public sealed class FirstTimeHints : Behaviour
         if (!DesktopSettings.Hints(e) || Seen(e, name)) return false;
         e.Settings.SetInt(KeyFor(name), 1);
         explained = target;
-        Show(Texts[name], Extent(target), beside);
+        Show(WithKey(e, name), Extent(target), beside);
         Showing = name;
         return true;
     }

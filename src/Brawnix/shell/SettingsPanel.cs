@@ -9,7 +9,8 @@ namespace Brawnix.Shell;
 /// <summary>
 /// The settings panel, over the screen that opened it (garage, pause menu, pre-race menu): the three
 /// volumes, mute, fullscreen, vsync, window size, the frame-time readout and the first-time hints,
-/// each applied the moment it changes and saved; Quit asks "Quit Brawnix?"; Close or Escape goes back.
+/// each applied the moment it changes and saved; CONTROLS lists the keys and rebinds them; Quit asks
+/// "Quit Brawnix?"; Close or Escape goes back.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -25,7 +26,7 @@ public sealed class SettingsPanel : Behaviour
 
     public Slider? master, music, effects;
     public Toggle? mute, fullscreen, vsync, showFps, hints;
-    public Button? windowSize, quitButton, closeButton;
+    public Button? windowSize, controls, quitButton, closeButton;
 
     /// <summary>The panel of the running scene, if one has been opened.</summary>
     public static SettingsPanel? Current => FindObjectOfType<SettingsPanel>(includeInactive: true);
@@ -40,9 +41,15 @@ public sealed class SettingsPanel : Behaviour
         return panel;
     }
 
-    public void Close() => GameObject.SetActive(false);
+    public void Close()
+    {
+        if (ControlsPage.Current is { } page) page.Close();
+        GameObject.SetActive(false);
+    }
 
     public void Quit() => QuitDialog.Open();
+
+    public void OpenControls() => ControlsPage.Open();
 
     Engine E => GameObject.Engine;
 
@@ -128,10 +135,10 @@ public sealed class SettingsPanel : Behaviour
         DesktopSettings.SetFlag(E, DesktopSettings.HintsKey, on);
     }
 
-    /// <summary>The next size up, round to the smallest.</summary>
+    /// <summary>The next size up that fits the monitor, round to the smallest.</summary>
     public void NextWindowSize()
     {
-        var sizes = DesktopSettings.WindowSizes;
+        var sizes = DesktopSettings.WindowSizesFor(E.Display.MonitorWidth, E.Display.MonitorHeight);
         var now = (E.Display.Width, E.Display.Height);
         int i = 0;
         while (i < sizes.Count && (sizes[i].W < now.Width || (sizes[i].W == now.Width && sizes[i].H <= now.Height))) i++;
@@ -181,6 +188,8 @@ public sealed class SettingsPanel : Behaviour
         panel.music = SliderRow(left.Transform, "MusicVolume", "MUSIC", 1);
         panel.effects = SliderRow(left.Transform, "EffectsVolume", "EFFECTS", 2);
         panel.mute = ToggleRow(left.Transform, "Mute", "MUTE", 3);
+        panel.controls = ButtonRow(left.Transform, "Controls", "CONTROLS", 4);
+        panel.controls.GetComponentInChildren<Text>()!.Value = "KEYS";
 
         panel.fullscreen = ToggleRow(right.Transform, "Fullscreen", "FULLSCREEN", 0);
         panel.vsync = ToggleRow(right.Transform, "VSync", "VSYNC", 1);
@@ -201,6 +210,7 @@ public sealed class SettingsPanel : Behaviour
         panel.showFps.OnValueChanged.AddListener(panel.ShowFps);
         panel.hints.OnValueChanged.AddListener(panel.Hints);
         panel.windowSize.OnClick.AddListener(panel.NextWindowSize);
+        panel.controls.OnClick.AddListener(panel.OpenControls);
         panel.quitButton.OnClick.AddListener(panel.Quit);
         panel.closeButton.OnClick.AddListener(panel.Close);
         FocusPanel.On(canvas, panel.master, backButton: panel.closeButton);

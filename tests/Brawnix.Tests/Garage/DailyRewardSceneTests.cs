@@ -157,7 +157,14 @@ public class DailyRewardSceneTests
         Assert.False(Daily(g).Offered);
         Assert.Equal(taken, Keys.RewardIndex.Get());
         Assert.Equal(40, Keys.Score.Get());
-        // Only now does Escape ask to quit.
+        // Only now does Escape ask to quit, once the upgrade bars' first-time hint that came up with the
+        // garage in view has taken its own Escape.
+        if (g.Host.Find<FirstTimeHints>().Showing != null)
+        {
+            g.Host.Press(back);
+            Assert.Null(g.Host.Find<FirstTimeHints>().Showing);
+            Assert.False(QuitDialog.IsOpen);
+        }
         g.Host.Press(back);
         Assert.True(QuitDialog.IsOpen);
 

@@ -29,6 +29,22 @@ public class GearShifterTests
         Assert.Equal("2", m.gearNumText.Value);
     }
 
+    // Gears rebound on the controls page: the new keys shift, the old ones do nothing, the badges say so.
+    [Fact]
+    public void ReboundGearKeysShiftAndTheirBadgesShowThem()
+    {
+        using var h = new MatchHost().WithoutMeter();
+        Assert.Null(Brawnix.Shell.Controls.Bind(h.Engine, Brawnix.Shell.Controls.Gear2, Key.W));
+        h.Go();
+        var badge = h.M.gearBtns[1].GameObject.GetComponent<KeyHint>()!;
+        Assert.Equal("W", badge.For(InputDevice.Keyboard));
+        Assert.Equal("3", h.M.gearBtns[2].GameObject.GetComponent<KeyHint>()!.For(InputDevice.Keyboard));
+        h.Host.Press(Key.Alpha2);
+        Assert.Equal(1, h.M.gearNumber);
+        h.Host.Press(Key.W);
+        Assert.Equal(2, h.M.gearNumber);
+    }
+
     [Fact]
     public void GearsSetTheirMissionFactsAndButtons()
     {

@@ -66,6 +66,25 @@ public class KeyboardMenuTests
         Assert.Equal(new[] { pressed }, clicks);
     }
 
+    // Three quick Downs in the pause menu used to move the focus once, so Enter then pressed RESTART.
+    [Theory]
+    [InlineData(Screen.Pause, "Down Down Enter", "Home")]
+    [InlineData(Screen.Pause, "Down Down Down Enter", "Settings")]
+    [InlineData(Screen.StartMenu, "Left Left Left Right Space", "NitroBoost")]
+    public void KeysTappedFasterThanTheFramesAllCount(Screen screen, string keys, string pressed)
+    {
+        using var m = Open(screen);
+        var clicks = new List<string>();
+        m.Engine.Ui.Clicked += s => clicks.Add(s.GameObject.Name);
+        foreach (var k in keys.Split(' '))
+        {
+            m.Host.Input.Queue.KeyDown(Enum.Parse<Key>(k));
+            m.Host.Input.Queue.KeyUp(Enum.Parse<Key>(k));
+        }
+        m.Host.Step(3 * keys.Split(' ').Length);
+        Assert.Equal(new[] { pressed }, clicks);
+    }
+
     [Theory]
     [InlineData(Screen.StartMenu, "StartButton")]
     [InlineData(Screen.Pause, "Resume")]

@@ -115,6 +115,32 @@ public class SettingsTests
         Assert.Equal(bad, host.Settings.GetEntry(key));
     }
 
+    // The list used to offer 2560x1440 on a 1366x768 laptop, which opened the window, and the panel in
+    // it, past the screen's edges.
+    [Theory]
+    [InlineData(1366, 768, "960x540 1280x720 1366x768")]
+    [InlineData(1920, 1080, "960x540 1280x720 1600x900 1920x1080")]
+    [InlineData(1280, 1024, "960x540 1280x720 1280x1024")]
+    [InlineData(3840, 2160, "960x540 1280x720 1600x900 1920x1080 2560x1440 3840x2160")]
+    [InlineData(800, 600, "800x600")]
+    [InlineData(0, 0, "960x540 1280x720 1600x900 1920x1080 2560x1440")]
+    public void TheWindowSizesOfferedFitTheMonitorAndIncludeItsFullSize(int mw, int mh, string offered)
+    {
+        Assert.Equal(offered, string.Join(" ", DesktopSettings.WindowSizesFor(mw, mh).Select(DesktopSettings.SizeText)));
+
+        using var host = Garage();
+        host.Engine.Display.ReportMonitor(mw, mh);
+        var p = SettingsPanel.Open();
+        var seen = new List<string>();
+        for (int i = 0; i < 7; i++)
+        {
+            p.NextWindowSize();
+            seen.Add(DesktopSettings.SizeText((host.Engine.Display.Width, host.Engine.Display.Height)));
+        }
+        // Round the list and back to the start, never a size the monitor cannot hold.
+        Assert.Equal(offered.Split(' ').ToHashSet(), seen.ToHashSet());
+    }
+
     [Fact]
     public void SettingsOpenFromThePauseMenuAndThePreRaceMenuAndEscapeGoesBack()
     {

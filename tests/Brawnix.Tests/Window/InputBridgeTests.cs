@@ -48,4 +48,19 @@ public class InputBridgeTests
         Frame(input, []);
         Assert.True(input.GetKeyUp(Key.Enter));
     }
+
+    // GLFW lives inside raylib's library without being exported: its functions come from the symbol table.
+    [Fact]
+    public void GlfwsFunctionsAreFoundInRaylibsSymbolTableAndAnythingElseFindsNothing()
+    {
+        var names = new HashSet<string> { "glfwSetKeyCallback", "glfwSetMouseButtonCallback", "InitWindow", "noSuchFunction" };
+        Assert.Empty(RaylibSymbols.ReadSymbols(new byte[100], names));
+        Assert.Empty(RaylibSymbols.ReadSymbols("not an ELF file at all, but long enough to be read as one: 0123456789012345678901234567890123456789"u8.ToArray(), names));
+        if (!OperatingSystem.IsLinux()) return;
+        var lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        if (!File.Exists(lib)) return;
+        var found = RaylibSymbols.ReadSymbols(File.ReadAllBytes(lib), names);
+        Assert.Equal(new[] { "InitWindow", "glfwSetKeyCallback", "glfwSetMouseButtonCallback" }, found.Keys.Order(StringComparer.Ordinal));
+        Assert.All(found.Values, v => Assert.True(v > 0));
+    }
 }

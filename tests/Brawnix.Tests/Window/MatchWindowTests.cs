@@ -54,4 +54,40 @@ public sealed partial class WindowHostTests
             }
         Assert.True(red > 3000 && grey > 4000, $"{red} pixels of the player's red truck, {grey} of the rival's grey tanker");
     }
+
+    // The banner used to shrink the view into pillarboxes: black columns at the sides at 16:9, a black
+    // band above the banner at 4:3. The view now fills the window and the banner lies over it.
+    [WindowFact]
+    public void TheMatchFillsTheWindowAroundTheBannerAtEveryShape()
+    {
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768) })
+        {
+            var (game, _) = MatchAt(1, 2f);
+            using var _game = game;
+            var ads = game.Engine.Services.Ads;
+            ads.Init("test");
+            ads.LoadBanner(BannerSize.Banner, BannerPosition.Bottom);
+            game.RunUntil(() => ads.IsBannerVisible, 3f, "the banner");
+            using var window = new GameWindow(game.Engine, Small with { Width = w, Height = h });
+            Assert.True(window.Open());
+            var rgba = Frame(window, $"match-{w}x{h}.png");
+            var banner = AdvertPainter.BannerArea(ads, w, h);
+            Assert.True(banner.Height > 0);
+
+            // No column at the sides and no row anywhere above the banner is (nearly) all black.
+            bool Dark(int x, int y) { var (r, g, b) = Pixel(rgba, w, x, y); return r + g + b < 40; }
+            foreach (int x in new[] { 0, 5, 20, 40, w - 41, w - 21, w - 6, w - 1 })
+            {
+                int dark = 0;
+                for (int y = 0; y < h; y++) if (Dark(x, y)) dark++;
+                Assert.True(dark < h / 4, $"{w}x{h}: column {x} is {dark} of {h} pixels black");
+            }
+            for (int y = 0; y < (int)banner.Y; y += 4)
+            {
+                int dark = 0;
+                for (int x = 0; x < w; x++) if (Dark(x, y)) dark++;
+                Assert.True(dark < w / 4, $"{w}x{h}: row {y} is {dark} of {w} pixels black");
+            }
+        }
+    }
 }

@@ -1,0 +1,45 @@
+using Brawnix.Platform;
+using Brawnix.Platform.Raylib;
+using RL = Raylib_cs.Raylib;
+using KK = Raylib_cs.KeyboardKey;
+
+namespace Brawnix.Tests.Window;
+
+public sealed partial class WindowHostTests
+{
+    sealed class KeyLog : Behaviour
+    {
+        public readonly List<Key> Seen = new();
+        public override void Update() => Seen.AddRange(GameObject.Engine.Input.KeysDown);
+    }
+
+    // Raylib sees the keyboard and the mouse once a frame: several taps and clicks between two frames
+    // came out as one press, or none. Sent through GLFW as the system sends them, every one counts.
+    [WindowFact]
+    public void PressesAndClicksBetweenTwoFramesAllCountInOrder()
+    {
+        using var window = new GameWindow(host.Engine, Small);
+        Assert.True(window.Open());
+        Assert.True(window.Input.Queued, "the window reads its events one by one");
+        host.Load("WindowTest");
+        var log = new GameObject("Keys").AddComponent<KeyLog>();
+        var centre = Layout.For(640, 360).ToWindow(ButtonRect.Center);
+        RL.SetMousePosition((int)centre.X, (int)centre.Y);
+        for (int i = 0; i < 3; i++) Assert.True(window.Step());
+
+        foreach (var k in new[] { KK.A, KK.A, KK.B, KK.A })
+        {
+            GlfwEvents.SendKey((int)k, GlfwEvents.Press);
+            GlfwEvents.SendKey((int)k, GlfwEvents.Release);
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            GlfwEvents.SendButton(0, GlfwEvents.Press);
+            GlfwEvents.SendButton(0, GlfwEvents.Release);
+        }
+        for (int i = 0; i < 30; i++) Assert.True(window.Step());
+
+        Assert.Equal(new[] { Key.A, Key.A, Key.B, Key.A }, log.Seen);
+        Assert.Equal(6, clicks);
+    }
+}
