@@ -102,6 +102,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
         open = true;
         RL.SetExitKey(KK.Null); // Escape is the game's back key
         RL.SetWindowMinSize(320, 180);
+        WindowIcon.Set(engine.Ui.Icons);
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         if (options.VSync) PaceAtRefreshRate();
         StartDisplay();

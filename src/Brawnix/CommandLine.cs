@@ -58,6 +58,7 @@ public static class CommandLine
             if (c is SaveCommand.Tree) return "brawnix save";
             if (c is SimCommand.Tree) return "brawnix sim";
             if (c is SoundsCommand.Tree) return "brawnix sounds";
+            if (c is IconCommand.Tree) return "brawnix icon";
         }
         return "brawnix";
     }
@@ -258,6 +259,7 @@ public sealed class PlayCommand : RootCommand
         Subcommands.Add(new SimCommand.Tree());
         Subcommands.Add(new NotifyCommand.Tree(this.environment));
         Subcommands.Add(new SoundsCommand.Tree());
+        Subcommands.Add(new IconCommand.Tree());
         SetAction(r => Program.Play(Read(r)));
     }
 
