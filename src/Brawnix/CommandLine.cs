@@ -175,7 +175,7 @@ public sealed class PlayCommand : RootCommand
 {
     public readonly Option<bool> Headless = CommandLine.Flag("--headless", "run the same game without a window");
     public readonly Option<int> Frames = CommandLine.Int("--frames", "quit after N frames", 1, int.MaxValue, "--frames needs a positive whole number");
-    public readonly Option<string?> DataDir = CommandLine.Text("--data-dir", "keep saves and logs in DIR (default $XDG_DATA_HOME/brawnix)", "--data-dir needs a folder", "DIR");
+    public readonly Option<string?> DataDir = CommandLine.Text("--data-dir", "keep saves and logs in DIR (default: the desktop's data folder for Brawnix)", "--data-dir needs a folder", "DIR");
     public readonly Option<int?> Seed = new("--seed")
     {
         Description = "fix the random seed",

@@ -35,6 +35,11 @@ public sealed class FileSettingsStore : MemorySettingsStore
 
     static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
 
+    // What a newer build put in the file beside the entries, written back as found: the file's format
+    // version when higher than ours, and any other top-level property (two installed versions share the file).
+    int fileVersion = 1;
+    readonly List<(string Name, byte[] Json)> keptTop = new();
+
     /// <summary>Why the settings file in DATADIR cannot be read (another user's file, a folder in its place), or null.</summary>
     public static string? Probe(string dataDir)
     {
@@ -75,11 +80,19 @@ public sealed class FileSettingsStore : MemorySettingsStore
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
                 throw new FormatException("no entries object");
             foreach (var p in list.EnumerateObject()) Read(p.Name, p.Value);
+            foreach (var p in root.EnumerateObject())
+            {
+                if (p.NameEquals("entries")) continue;
+                if (p.NameEquals("version") && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) fileVersion = Math.Max(1, v);
+                else if (!p.NameEquals("version")) keptTop.Add((p.Name, JsonMarshal.GetRawUtf8Value(p.Value).ToArray()));
+            }
         }
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or DecoderFallbackException or ArgumentException)
         {
             entries.Clear();
             kept.Clear();
+            keptTop.Clear();
+            fileVersion = 1;
             if (readOnly)
             {
                 log.Write(LogLevel.Warning, $"The settings file could not be read ({ex.GetType().Name}); it was left as it is.");
@@ -144,7 +157,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteNumber("version", 1);
+            w.WriteNumber("version", fileVersion);
             w.WriteStartObject("entries");
             foreach (var key in Keys.Order(StringComparer.Ordinal))
             {
@@ -165,6 +178,11 @@ public sealed class FileSettingsStore : MemorySettingsStore
                 w.WriteEndObject();
             }
             w.WriteEndObject();
+            foreach (var (name, json) in keptTop)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(json, skipInputValidation: true);
+            }
             w.WriteEndObject();
         }
         WriteAtomically(FilePath, buffer.ToArray());
