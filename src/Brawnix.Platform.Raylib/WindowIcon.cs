@@ -12,10 +12,14 @@ internal static unsafe class WindowIcon
 {
     static readonly int[] sizes = [16, 32, 48, 64];
 
-    public static void Set(IconRegistry registry)
+    /// <summary>Starts painting the icon on another thread, so the window opens meanwhile; null when the game has none.</summary>
+    public static Task<byte[][]>? Paint(IconRegistry registry) =>
+        registry.Find(IconRegistry.App) is { } entry ? Task.Run(() => sizes.Select(s => IconRaster.Paint(entry.Paint, s)).ToArray()) : null;
+
+    public static void Set(Task<byte[][]>? painting)
     {
-        if (registry.Find(IconRegistry.App) is not { } entry) return;
-        var pixels = sizes.Select(s => IconRaster.Paint(entry.Paint, s)).ToArray();
+        if (painting == null) return;
+        var pixels = painting.GetAwaiter().GetResult();
         var handles = pixels.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try
         {
