@@ -39,6 +39,8 @@ public sealed class FileSettingsStore : MemorySettingsStore
     // version when higher than ours, and any other top-level property (two installed versions share the file).
     int fileVersion = 1;
     readonly List<(string Name, byte[] Json)> keptTop = new();
+    // Entries that carry more than a type and a value: written back as found while their value is the one read.
+    readonly Dictionary<string, (SettingEntry Read, byte[] Json)> richer = new(StringComparer.Ordinal);
 
     /// <summary>Why the settings file in DATADIR cannot be read (another user's file, a folder in its place), or null.</summary>
     public static string? Probe(string dataDir)
@@ -92,6 +94,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
             entries.Clear();
             kept.Clear();
             keptTop.Clear();
+            richer.Clear();
             fileVersion = 1;
             if (readOnly)
             {
@@ -107,6 +110,13 @@ public sealed class FileSettingsStore : MemorySettingsStore
     }
 
     void Read(string key, JsonElement e)
+    {
+        ReadEntry(key, e);
+        if (e.ValueKind == JsonValueKind.Object && entries.TryGetValue(key, out var read) && e.EnumerateObject().Any(p => !p.NameEquals("type") && !p.NameEquals("value")))
+            richer[key] = (read, JsonMarshal.GetRawUtf8Value(e).ToArray());
+    }
+
+    void ReadEntry(string key, JsonElement e)
     {
         string type = e.ValueKind == JsonValueKind.Object && e.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : "";
         if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("value", out var v))
@@ -168,6 +178,12 @@ public sealed class FileSettingsStore : MemorySettingsStore
                     continue;
                 }
                 var e = entries[key];
+                if (richer.TryGetValue(key, out var found) && found.Read == e)
+                {
+                    w.WritePropertyName(key);
+                    w.WriteRawValue(found.Json, skipInputValidation: true);
+                    continue;
+                }
                 w.WriteStartObject(key);
                 switch (e.Kind)
                 {

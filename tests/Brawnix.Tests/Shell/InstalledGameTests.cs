@@ -48,6 +48,7 @@ public class InstalledGameTests
           "entries": {
             "Desktop/FutureOption": { "type": "int", "value": 7 },
             "Garage/Paint": { "type": "colour", "value": [ 255, 128, 0 ], "finish": "matte" },
+            "Desktop/Haptics": { "type": "float", "value": 0.5, "since": "0.3.0" },
             "Score": { "type": "int", "value": 1234 }
           },
           "backups": [ { "at": "2027-01-01T00:00:00Z", "file": "settings.json.bak-1" } ],
@@ -73,9 +74,32 @@ public class InstalledGameTests
             foreach (var top in new[] { "backups", "profile" })
                 Assert.True(JsonElement.DeepEquals(before.RootElement.GetProperty(top), root.GetProperty(top)), top);
             var entries = root.GetProperty("entries");
-            foreach (var key in new[] { "Desktop/FutureOption", "Garage/Paint", "Score" })
+            foreach (var key in new[] { "Desktop/FutureOption", "Garage/Paint", "Desktop/Haptics", "Score" })
                 Assert.True(JsonElement.DeepEquals(before.RootElement.GetProperty("entries").GetProperty(key), entries.GetProperty(key)), key);
             Assert.True(entries.EnumerateObject().Count() > 3, "the session saved nothing of its own");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void AnEntryWithMoreThanTypeAndValueIsKeptUntilThisBuildChangesIt()
+    {
+        var dir = Directory.CreateTempSubdirectory("brawnix-richer-").FullName;
+        using var log = new Brawnix.Platform.Logger { ToStdErr = false };
+        try
+        {
+            var path = Path.Combine(dir, "settings.json");
+            File.WriteAllText(path, """{ "version": 2, "entries": { "A": { "type": "int", "value": 1, "note": "x" }, "B": { "type": "int", "value": 1, "note": "y" } } }""");
+            var store = new Brawnix.Platform.FileSettingsStore(dir, log);
+            Assert.Equal(1, store.GetInt("A"));
+            store.SetInt("B", 2);
+            store.Save();
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var entries = doc.RootElement.GetProperty("entries");
+            Assert.Equal("x", entries.GetProperty("A").GetProperty("note").GetString());
+            // What the note said was about the old value: a changed entry is written plainly.
+            Assert.Equal(2, entries.GetProperty("B").GetProperty("value").GetInt32());
+            Assert.False(entries.GetProperty("B").TryGetProperty("note", out _));
         }
         finally { Directory.Delete(dir, true); }
     }
