@@ -9,12 +9,23 @@ using RImage = Raylib_cs.Image;
 namespace Brawnix.Platform.Raylib;
 
 /// <summary>
-/// DejaVu Sans Bold from the system fonts, baked at a few sizes so text stays sharp from small labels
+/// DejaVu Sans Bold from the system fonts (or the release's own copy), baked at a few sizes so text stays sharp from small labels
 /// to big titles; raylib's own font when the file is missing.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
-    public const string DefaultPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    public const string SystemPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
+    /// <summary>The copy a release carries beside the executable (Windows, macOS, the tarball), else the system's.</summary>
+    public static string DefaultPath
+    {
+        get
+        {
+            var bundled = Path.Combine(AppContext.BaseDirectory, Path.GetFileName(SystemPath));
+            return File.Exists(bundled) ? bundled : SystemPath;
+        }
+    }
+
     static readonly int[] bakedSizes = { 16, 22, 30, 40, 54, 72, 96 };
 
     readonly RFont[] fonts;
@@ -22,8 +33,9 @@ internal sealed unsafe class FontSet : IDisposable
 
     public bool IsDejaVu => own;
 
-    public FontSet(Logger log, string path = DefaultPath)
+    public FontSet(Logger log, string? path = null)
     {
+        path ??= DefaultPath;
         if (File.Exists(path))
         {
             var codepoints = Codepoints();

@@ -93,6 +93,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
         msaa = options.Antialias == AntialiasMode.Multisample || (options.Antialias == AntialiasMode.Auto && !LikelySoftwareRendering());
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
+        var icon = WindowIcon.Paint(engine.Ui.Icons);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
@@ -102,6 +103,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
         open = true;
         RL.SetExitKey(KK.Null); // Escape is the game's back key
         RL.SetWindowMinSize(320, 180);
+        WindowIcon.Set(icon);
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         if (options.VSync) PaceAtRefreshRate();
         StartDisplay();
@@ -193,6 +195,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
         }
         else RL.EndDrawing();
         long t2 = Stopwatch.GetTimestamp();
+        if (frames == 1) StartupTime.LogFirstFrame(engine.Log);
         if (profile) Profile(t0, t1, t2);
         audio?.Sweep();
         return !last;

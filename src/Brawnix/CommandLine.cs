@@ -59,6 +59,7 @@ public static class CommandLine
             if (c is SaveCommand.Tree) return "brawnix save";
             if (c is SimCommand.Tree) return "brawnix sim";
             if (c is SoundsCommand.Tree) return "brawnix sounds";
+            if (c is IconCommand.Tree) return "brawnix icon";
         }
         return "brawnix";
     }
@@ -175,7 +176,7 @@ public sealed class PlayCommand : RootCommand
 {
     public readonly Option<bool> Headless = CommandLine.Flag("--headless", "run the same game without a window");
     public readonly Option<int> Frames = CommandLine.Int("--frames", "quit after N frames", 1, int.MaxValue, "--frames needs a positive whole number");
-    public readonly Option<string?> DataDir = CommandLine.Text("--data-dir", "keep saves and logs in DIR (default $XDG_DATA_HOME/brawnix)", "--data-dir needs a folder", "DIR");
+    public readonly Option<string?> DataDir = CommandLine.Text("--data-dir", "keep saves and logs in DIR (default: the desktop's data folder for Brawnix)", "--data-dir needs a folder", "DIR");
     public readonly Option<int?> Seed = new("--seed")
     {
         Description = "fix the random seed",
@@ -259,6 +260,7 @@ public sealed class PlayCommand : RootCommand
         Subcommands.Add(new SimCommand.Tree());
         Subcommands.Add(new NotifyCommand.Tree(this.environment));
         Subcommands.Add(new SoundsCommand.Tree());
+        Subcommands.Add(new IconCommand.Tree());
         SetAction(r => Program.Play(Read(r)));
     }
 

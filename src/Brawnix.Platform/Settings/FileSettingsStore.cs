@@ -51,6 +51,13 @@ public sealed class FileSettingsStore : MemorySettingsStore
     // What that good file holds, for a backup written by copy where the folder takes no hard links.
     byte[]? goodBytes;
 
+    // What a newer build put in the file beside the entries, written back as found: the file's format
+    // version when higher than ours, and any other top-level property (two installed versions share the file).
+    int fileVersion = 1;
+    readonly List<(string Name, byte[] Json)> keptTop = new();
+    // Entries that carry more than a type and a value: written back as found while their value is the one read.
+    readonly Dictionary<string, (SettingEntry Read, byte[] Json)> richer = new(StringComparer.Ordinal);
+
     /// <summary>Why the settings file in DATADIR cannot be read (another user's file), or null. Never opens a pipe or a device.</summary>
     public static string? Probe(string dataDir)
     {
@@ -123,11 +130,20 @@ public sealed class FileSettingsStore : MemorySettingsStore
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
                 throw new FormatException("no entries object");
             foreach (var p in list.EnumerateObject()) Read(p.Name, p.Value);
+            foreach (var p in root.EnumerateObject())
+            {
+                if (p.NameEquals("entries")) continue;
+                if (p.NameEquals("version") && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) fileVersion = Math.Max(1, v);
+                else if (!p.NameEquals("version")) keptTop.Add((p.Name, JsonMarshal.GetRawUtf8Value(p.Value).ToArray()));
+            }
         }
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or DecoderFallbackException or ArgumentException)
         {
             entries.Clear();
             kept.Clear();
+            keptTop.Clear();
+            richer.Clear();
+            fileVersion = 1;
             ClearUnreadable();
             why = ex is JsonException ? "it is not complete JSON" : ex is DecoderFallbackException ? "it is not UTF-8 text" : "it does not hold a list of entries";
             return Outcome.Damaged;
@@ -186,6 +202,13 @@ public sealed class FileSettingsStore : MemorySettingsStore
     }
 
     void Read(string key, JsonElement e)
+    {
+        ReadEntry(key, e);
+        if (e.ValueKind == JsonValueKind.Object && entries.TryGetValue(key, out var read) && e.EnumerateObject().Any(p => !p.NameEquals("type") && !p.NameEquals("value")))
+            richer[key] = (read, JsonMarshal.GetRawUtf8Value(e).ToArray());
+    }
+
+    void ReadEntry(string key, JsonElement e)
     {
         string type = e.ValueKind == JsonValueKind.Object && e.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : "";
         if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("value", out var v))
@@ -283,7 +306,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteNumber("version", 1);
+            w.WriteNumber("version", fileVersion);
             w.WriteStartObject("entries");
             foreach (var key in Keys.Order(StringComparer.Ordinal))
             {
@@ -294,6 +317,12 @@ public sealed class FileSettingsStore : MemorySettingsStore
                     continue;
                 }
                 var e = entries[key];
+                if (richer.TryGetValue(key, out var found) && found.Read == e)
+                {
+                    w.WritePropertyName(key);
+                    w.WriteRawValue(found.Json, skipInputValidation: true);
+                    continue;
+                }
                 w.WriteStartObject(key);
                 switch (e.Kind)
                 {
@@ -304,6 +333,11 @@ public sealed class FileSettingsStore : MemorySettingsStore
                 w.WriteEndObject();
             }
             w.WriteEndObject();
+            foreach (var (name, json) in keptTop)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(json, skipInputValidation: true);
+            }
             w.WriteEndObject();
         }
         byte[] bytes = buffer.ToArray();

@@ -33,6 +33,8 @@ public sealed class IconRegistry
 {
     /// <summary>A plain white disc; the window draws round shapes with it.</summary>
     public const string Circle = "circle";
+    /// <summary>The application's icon, when the game registers one: the window shows it as its own.</summary>
+    public const string App = "app";
 
     public sealed record Entry(string Name, Action<IIconCanvas> Paint, bool Stretch);
 

@@ -54,6 +54,7 @@ internal sealed class IconPainter
         Add(Icons.Truck, p => p.Truck());
         Add(Icons.Plus, p => p.Plus());
         Add(Icons.Glow, p => p.Glow(), stretch: true);
+        Add(Icons.App, p => p.App());
     }
 
     static Color Hex(uint rgb, byte a = 255) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
@@ -369,4 +370,38 @@ internal sealed class IconPainter
     }
 
     void Glow() => canvas.Glow(0.5f, 0.5f, 0.5f, Hex(0xFFFFFF, 200), Hex(0xFFFFFF, 0));
+
+    /// <summary>
+    /// A truck driving off with the chain behind it, on a sky tile: big simple shapes with dark edges,
+    /// so it still reads at 16 pixels in a taskbar.
+    /// </summary>
+    void App()
+    {
+        RoundBox(0.02f, 0.02f, 0.96f, 0.96f, 0.2f, Hex(0x0D47A1));
+        RoundBox(0.06f, 0.06f, 0.88f, 0.88f, 0.17f, Hex(0x42A5F5));
+        // The ground, square at the top where it meets the sky.
+        RoundBox(0.06f, 0.66f, 0.88f, 0.28f, 0.17f, Hex(0x6D4C41));
+        Box(0.06f, 0.66f, 0.88f, 0.1f, Hex(0x6D4C41));
+        Box(0.06f, 0.66f, 0.88f, 0.04f, Hex(0x8D6E63));
+
+        // The chain from the truck's tow hook to the tile's edge: thick links, alternately flat and edge-on.
+        Line(0.04f, 0.5f, 0.4f, 0.5f, 0.16f, Hex(0x263238));
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 0.1f + i * 0.11f;
+            Ring(x, 0.5f, 0.028f, 0.07f, 0, 360, i % 2 == 0 ? Hex(0xFFFFFF) : Hex(0xB0BEC5));
+        }
+
+        // The truck: dark outlines first, then the body, the cab and its window, the wheels.
+        RoundBox(0.34f, 0.29f, 0.36f, 0.34f, 0.06f, Hex(0x3E2723));
+        RoundBox(0.64f, 0.37f, 0.31f, 0.26f, 0.07f, Hex(0x3E2723));
+        RoundBox(0.37f, 0.32f, 0.3f, 0.28f, 0.04f, Hex(0xFF7043));
+        RoundBox(0.67f, 0.4f, 0.25f, 0.2f, 0.05f, Hex(0xFFB300));
+        Box(0.74f, 0.43f, 0.12f, 0.08f, Hex(0xB3E5FC));
+        foreach (float x in new[] { 0.47f, 0.8f })
+        {
+            Disc(x, 0.67f, 0.12f, Hex(0x212121));
+            Disc(x, 0.67f, 0.05f, Hex(0xBDBDBD));
+        }
+    }
 }

@@ -46,11 +46,13 @@ public static class Icons
     /// <summary>The pointer images: a hand with the finger up, and the same pressed.</summary>
     public const string Cursor = "cursor";
     public const string CursorPressed = "cursor_pressed";
+    /// <summary>The game's own icon: the window's, the menu entry's and the bundles'.</summary>
+    public const string App = IconRegistry.App;
 
     public static readonly IReadOnlyList<string> All = new[]
     {
         Coin, Star, StarEmpty, Fuel, Lock, Tick, Cross, ArrowRight, ArrowLeft, ArrowUp, ArrowDown, Hand, GearKnob,
         Gauge, Needle, Speed, Power, Nitrous, SoundOn, SoundOff, Pause, Play, Home, Restart, AdBadge, Video, Gift,
-        Trophy, Wrench, Flag, Truck, Plus, Circle, Glow, Cursor, CursorPressed,
+        Trophy, Wrench, Flag, Truck, Plus, Circle, Glow, Cursor, CursorPressed, App,
     };
 }

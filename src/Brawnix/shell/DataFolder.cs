@@ -12,14 +12,28 @@ public sealed class DataFolder : IDisposable
 
     public string Path { get; }
 
-    /// <summary>$XDG_DATA_HOME/brawnix, else ~/.local/share/brawnix.</summary>
-    public static string DefaultPath(Func<string, string?> environment)
+    /// <summary>The desktops whose data folders differ.</summary>
+    public enum Desktop { Linux, Windows, MacOS }
+
+    public static Desktop ThisDesktop => OperatingSystem.IsWindows() ? Desktop.Windows : OperatingSystem.IsMacOS() ? Desktop.MacOS : Desktop.Linux;
+
+    /// <summary>Where this desktop keeps a program's data; never beside the executable, whose folder an install makes read-only.</summary>
+    public static string DefaultPath(Func<string, string?> environment) => DefaultPath(environment, ThisDesktop);
+
+    /// <summary>
+    /// Linux: $XDG_DATA_HOME/brawnix, else ~/.local/share/brawnix. Windows: %APPDATA%\Brawnix.
+    /// macOS: ~/Library/Application Support/Brawnix. A relative variable is ignored, as the XDG rules say.
+    /// </summary>
+    public static string DefaultPath(Func<string, string?> environment, Desktop desktop)
     {
-        var xdg = environment("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-            ? xdg
-            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(root, "brawnix");
+        string? Rooted(string name) => environment(name) is { Length: > 0 } v && System.IO.Path.IsPathRooted(v) ? v : null;
+        string home = Rooted("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return desktop switch
+        {
+            Desktop.Windows => System.IO.Path.Combine(Rooted("APPDATA") ?? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Brawnix"),
+            Desktop.MacOS => System.IO.Path.Combine(home, "Library", "Application Support", "Brawnix"),
+            _ => System.IO.Path.Combine(Rooted("XDG_DATA_HOME") ?? System.IO.Path.Combine(home, ".local", "share"), "brawnix"),
+        };
     }
 
     /// <summary>Creates the folder and takes its lock; a clear reason when it cannot.</summary>

@@ -30,12 +30,24 @@ public static class NotifyCommand
         local.Delivery = new DesktopNotificationDelivery(engine.Log, address, id => [.. own, "notify", Id(id), "--data-dir", dataDir], dataDir);
     }
 
-    /// <summary>This program's argument vector up to its own arguments: the executable, and the assembly when run by the dotnet host.</summary>
+    /// <summary>
+    /// This program's argument vector up to its own arguments: the executable, and the assembly when run
+    /// by the dotnet host. The executable by its real path, not a link to it (/usr/bin/brawnix), so a
+    /// timer runs the build that set it even when the link is later pointed elsewhere or removed.
+    /// </summary>
     public static string[] OwnCommand()
     {
-        string exe = Environment.ProcessPath ?? "brawnix";
-        if (Path.GetFileNameWithoutExtension(exe) == "dotnet" && Assembly.GetEntryAssembly()?.Location is { Length: > 0 } dll) return [exe, dll];
+        string exe = RealPath(Environment.ProcessPath ?? "brawnix");
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet" && Assembly.GetEntryAssembly()?.GetName().Name is { Length: > 0 } name)
+            return [exe, Path.Combine(AppContext.BaseDirectory, name + ".dll")];
         return [exe];
+    }
+
+    /// <summary>The file a path names after following its links; the path itself when it is no link or cannot be followed.</summary>
+    public static string RealPath(string path)
+    {
+        try { return Path.IsPathRooted(path) && new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true) is { } target ? target.FullName : path; }
+        catch (IOException) { return path; }
     }
 
     static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);

@@ -13,7 +13,7 @@ public static class SaveCommand
     /// </summary>
     public sealed class Tree : Command
     {
-        public readonly Option<string?> DataDir = CommandLine.Text("--data-dir", "work on the data folder DIR (default $XDG_DATA_HOME/brawnix)",
+        public readonly Option<string?> DataDir = CommandLine.Text("--data-dir", "work on the data folder DIR (default: the desktop's data folder for Brawnix)",
             "--data-dir needs a folder", "DIR");
 
         readonly ISettingsStore? store;
