@@ -244,8 +244,8 @@ public static class MatchHud
     // High enough that the power meter (radius 215) stays above the picture's bottom edge.
     static readonly Vector2 GaugeCentre = new(222, -224);
 
-    /// <summary>Where the gear number stands in the shifter, from its middle: the free end of the gate.</summary>
-    public static readonly Vector2 GearBadgeAt = new(90, 78);
+    /// <summary>Where the gear tab stands, from the shifter's middle: above its top edge, at the right.</summary>
+    public static readonly Vector2 GearBadgeAt = new(82, -151);
 
     /// <summary>The rev gauge with the needle, and the H-pattern gear knob with its five buttons.</summary>
     static void GearPanel(Transform canvas, BrawnixSceneManager m)
@@ -257,18 +257,24 @@ public static class MatchHud
         var gauge = Place("Gauge", panel.Transform, new Vector2(0, 1), new Vector2(250, 250), GaugeCentre);
         Disc("Dial rim", gauge.Transform, 250, Color.Hex("#CFD8DC"));
         Disc("Dial", gauge.Transform, 236, Color.Hex("#18212C"));
-        Band("Revs", gauge.Transform, 214, -120, -20, Color.Hex("#ECEFF1"));
-        Band("Revs high", gauge.Transform, 214, -145, -120, Orange);
-        Band("Revs top", gauge.Transform, 214, -158, -145, Red);
-        Disc("Dial face", gauge.Transform, 180, Color.Hex("#18212C"));
+        // The rev marks share the needle with the power meter, so they go while it swings.
+        var revs = Ui.Node("RevMarks", gauge.Transform);
+        revs.Rect().Stretch();
+        look.revMarks = revs;
+        Band("Revs track", revs.Transform, 214, BrawnixSceneManager.NeedleTop, BrawnixSceneManager.NeedleLow, Color.Hex("#2E3B4A"));
+        // The red starts where the jerks do: shift there.
+        Band("Revs red zone", revs.Transform, 214, BrawnixSceneManager.NeedleTop, BrawnixSceneManager.NeedleShiftPoint, Red.WithAlpha(0.55f));
+        var lit = Band("Revs lit", revs.Transform, 214, BrawnixSceneManager.NeedleLow - 1f, BrawnixSceneManager.NeedleLow, MatchHudLook.RevColour(BrawnixSceneManager.NeedleLow));
+        look.revArc = lit.GetComponent<Image>();
+        Disc("Dial face", revs.Transform, 180, Color.Hex("#18212C"));
         for (int i = 0; i <= 6; i++)
         {
-            var tick = Place("Tick", gauge.Transform, Centre, new Vector2(214, 214), Vector2.Zero);
+            var tick = Place("Tick", revs.Transform, Centre, new Vector2(214, 214), Vector2.Zero);
             tick.Transform.LocalEulerAngles = new Vector3(0, 0, -20 - i * 23f);
             var mark = Place("Mark", tick.Transform, new Vector2(0.5f, 0), new Vector2(6, 22), new Vector2(0, 18));
             Image(mark, Color.White, ImageShape.Rectangle, 0, hits: false);
         }
-        Text(gauge.Transform, "Rpm", "RPM", 18, Color.Hex("#90A4AE"), Centre, new Vector2(90, 24), new Vector2(-40, 50));
+        Text(revs.Transform, "Rpm", "RPM", 18, Color.Hex("#90A4AE"), Centre, new Vector2(90, 24), new Vector2(-40, 50));
         var needle = Place("Needle", gauge.Transform, Centre, new Vector2(118, 118), Vector2.Zero, new Vector2(0.5f, 0.9f));
         Image(needle, Color.White, ImageShape.Rectangle, 0, Icons.Needle, hits: false);
         m.needle = needle.Transform;
@@ -318,11 +324,27 @@ public static class MatchHud
         Off(hand);
         m.handImg = hand.Transform;
 
-        // The gear in use sits in the gate's empty corner, below 5: inside the panel, clear of the buttons'
-        // key caps (they hang off each button's top left corner) and of the knob's path.
-        var badge = Panel("GearBadge", shifter.Transform, Centre, new Vector2(64, 64), GearBadgeAt, Gold, 32);
+        // The gear in use reads on a tab above the shifter, clear of the gate: in the gate's empty
+        // corner it looked like a sixth gear.
+        var badge = Panel("GearBadge", shifter.Transform, Centre, new Vector2(128, 46), GearBadgeAt, Gold, 16);
         badge.GetComponent<Image>()!.RaycastTarget = false;
-        m.gearNumText = Text(badge.Transform, "GearNumber", "1", 38, Color.Hex("#1B1B1B"), Centre, new Vector2(64, 64), Vector2.Zero);
+        Text(badge.Transform, "Caption", "GEAR", 20, Color.Hex("#3B2300"), new Vector2(0, 0.5f), new Vector2(64, 40), new Vector2(38, 1)).Outline = false;
+        m.gearNumText = Text(badge.Transform, "GearNumber", "1", 34, Color.Hex("#1B1B1B"), new Vector2(1, 0.5f), new Vector2(44, 44), new Vector2(-28, 0));
+        m.gearNumText.Outline = false;
+
+        // How the last shift was timed, beside the knob's side of the tab.
+        var verdict = Panel("ShiftVerdict", shifter.Transform, Centre, new Vector2(160, 46), new Vector2(-62, GearBadgeAt.Y), Green, 16);
+        verdict.GetComponent<Image>()!.RaycastTarget = false;
+        verdict.GetComponent<Image>()!.Outline = Color.White.WithAlpha(0.8f);
+        look.verdictText = Text(verdict.Transform, "Text", "GOOD SHIFT", 22, Color.White, Centre, new Vector2(156, 44), Vector2.Zero);
+        look.verdict = Off(verdict);
+
+        // While the meter is open the shifter is locked: dimmed, with a lock over it.
+        var locked = Place("Locked", shifter.Transform, Centre, new Vector2(300, 250), Vector2.Zero);
+        Image(locked, Color.Hex("#05090F").WithAlpha(0.62f), ImageShape.Rounded, 26, hits: false);
+        // In the gate's open middle, clear of the buttons and their key caps; the tab above says "LOCKED".
+        Icon("Lock", locked.Transform, Icons.Lock, Centre, new Vector2(52, 52), new Vector2(45, 0));
+        look.gearLock = Off(locked);
 
         Off(panel);
         m.gearPanel = panel;

@@ -13,6 +13,8 @@ public partial class BrawnixSceneManager
     bool countdownStarted;
     Routine? meterOpening;
     float swingStartedAt = -1f, lastSwingAt;
+    /// <summary>Taps the meter has read this match; its result shows only after the first.</summary>
+    public int meterReadings;
 
     Button MeterButton => powerMeter.GetComponent<Button>()!;
     Image MeterImage => powerMeter.GetComponent<Image>()!;
@@ -134,6 +136,7 @@ public partial class BrawnixSceneManager
         if (!activeMeter) return;
 
         var reading = PowerBands.Read(WrapAngle(needle.EulerAngles.Z));
+        meterReadings++;
         if (reading.SnapTo is float snap) SetNeedle(snap);
         MeterLabel.Value = reading.Label;
         if (reading.Sound) powerSwtiching[(int)reading.Result].Play();

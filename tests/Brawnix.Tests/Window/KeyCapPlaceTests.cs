@@ -43,7 +43,10 @@ public class KeyCapPlaceTests
         static Rect At(Transform t) => t.GameObject.GetComponent<RectTransform>()!.WorldRect;
         var badge = At(m.gearNumText.Transform.Parent!);
         var shifter = At(m.gearNumText.Transform.Parent!.Parent!);
-        Assert.True(badge.X >= shifter.X && badge.Y >= shifter.Y && badge.XMax <= shifter.XMax && badge.YMax <= shifter.YMax, $"{badge} outside {shifter}");
+        // A tab on the shifter's top edge: in the gate's free corner it read as a sixth gear.
+        Assert.True(badge.X >= shifter.X && badge.XMax <= shifter.XMax && badge.Y < shifter.Y && badge.YMax <= shifter.Y + 10f, $"{badge} is no tab on {shifter}");
+        var verdict = At(host.Find<Brawnix.Content.MatchHudLook>().verdict!.Transform);
+        Assert.Equal(0f, Overlap(badge, verdict));
 
         var knob = At(m.knob);
         foreach (var gear in m.gearBtns)
@@ -52,6 +55,7 @@ public class KeyCapPlaceTests
             Assert.Equal(0f, Overlap(badge, button));
             // Wide enough for the pad's "RB" as well as a digit.
             Assert.Equal(0f, Overlap(badge, UiRenderer.KeyCapPlace(button, 44f, 26f)));
+            Assert.Equal(0f, Overlap(verdict, UiRenderer.KeyCapPlace(button, 44f, 26f)));
         }
         // Everywhere the knob stops or passes on its way.
         foreach (var point in new[] { m.g1, m.g2, m.g3, m.g4, m.g5, m.n1, m.n2, m.n3 })
