@@ -564,8 +564,10 @@ public static class MatchHud
         Icon("RateCoin", panel.Transform, Icons.Coin, new Vector2(0.5f, 0), new Vector2(34, 34), new Vector2(220, 238));
         m.coinSuccessText = Text(panel.Transform, "Rate", "10", 30, Gold, new Vector2(0.5f, 0), new Vector2(160, 36), new Vector2(110, 238), TextAnchor.MiddleRight);
 
+        // One line says what the coins are: the distance times the coins a metre, and any bonus.
         var reward = Panel("RewardRow", panel.Transform, new Vector2(0.5f, 0), new Vector2(520, 70), new Vector2(0, 302), Color.Hex("#0B1827"), 20);
-        m.rewardTitleText = Text(reward.Transform, "RewardTitle", "REWARD", 28, Color.White, new Vector2(0, 0.5f), new Vector2(220, 50), new Vector2(130, 0), TextAnchor.MiddleLeft);
+        m.rewardTitleText = Text(reward.Transform, "RewardTitle", "REWARD", 26, Color.White, new Vector2(0, 0.5f), new Vector2(300, 34), new Vector2(170, -13), TextAnchor.MiddleLeft);
+        look.rewardMeaning = Text(reward.Transform, "RewardMeaning", "", 17, Color.Hex("#90A4AE"), new Vector2(0, 0.5f), new Vector2(300, 26), new Vector2(170, 17), TextAnchor.MiddleLeft);
         Icon("RewardCoin", reward.Transform, Icons.Coin, new Vector2(1, 0.5f), new Vector2(48, 48), new Vector2(-210, 0));
         m.totalCoinText = Text(reward.Transform, "TotalCoins", "0", 38, Gold, new Vector2(1, 0.5f), new Vector2(170, 50), new Vector2(-100, 0), TextAnchor.MiddleRight);
 
@@ -574,9 +576,9 @@ public static class MatchHud
         var praise = Panel("Praise", plain.Transform, Centre, new Vector2(250, 40), Vector2.Zero, Color.Hex("#1E88E5"), 20);
         look.praiseText = Text(praise.Transform, "Text", "GREAT PULL!", 22, Color.White, Centre, new Vector2(250, 40), Vector2.Zero);
         look.praise = praise;
-        var bonus = Panel("BonusBadge", panel.Transform, new Vector2(0.5f, 0), new Vector2(250, 40), new Vector2(0, 362), Color.Hex("#F9A825"), 20);
-        Text(bonus.Transform, "Text", "0", 24, Color.Hex("#3B2300"), Centre, new Vector2(160, 40), new Vector2(24, 0));
-        Icon("Coin", bonus.Transform, Icons.Coin, new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(40, 0));
+        // The bonus is told on the reward line; its old pill stays as an unseen holder of the amount.
+        var bonus = Place("BonusBadge", panel.Transform, new Vector2(0.5f, 0), new Vector2(250, 40), new Vector2(0, 362));
+        Off(Text(bonus.Transform, "Text", "0", 24, Color.Hex("#3B2300"), Centre, new Vector2(160, 40), new Vector2(24, 0)).GameObject);
         Off(bonus);
         m.starBonusObjs = [plain, bonus];
 

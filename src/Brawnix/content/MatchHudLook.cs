@@ -35,6 +35,7 @@ public sealed class MatchHudLook : Behaviour
     float verdictUntil = -1f, lockedFlashUntil = -1f;
 
     public RectTransform? resultsPanel;
+    public Text? rewardMeaning;
     public GameObject? praise;
     public Text? praiseText;
     public Button[] resultButtons = [];
@@ -45,7 +46,7 @@ public sealed class MatchHudLook : Behaviour
     public Button? tryAgain;
 
     float nitrousFull = -1f;
-    bool resultsSeen, defeatSeen;
+    bool resultsSeen, defeatSeen, doubleOffered;
 
     /// <summary>The results' praise for a number of stars; none for a win without a star.</summary>
     public static string? Praise(int stars) => stars switch
@@ -162,19 +163,37 @@ public sealed class MatchHudLook : Behaviour
         if (!resultsSeen)
         {
             resultsSeen = true;
+            doubleOffered = m.adDoubleBtn != null && m.adDoubleBtn.ActiveSelf;
             // Decided once as the menu opens: spending the fuel must not move the buttons under the pointer.
             nextLevel?.GameObject.SetActive(m.CanPlayNextLevel);
             string? words = Praise(m.starCount);
             if (praiseText != null && words != null) praiseText.Value = words;
             praise?.SetActive(words != null);
         }
+        if (m.rewardTitleText != null && m.rewardTitleText.Value != "REWARD") m.rewardTitleText.Value = "REWARD";
+        if (rewardMeaning != null) rewardMeaning.Value = RewardMeaning(m.currentPosZ, m.xCoins, m.bonusMatch || m.helpMatch ? m.bonusCoins : 0,
+            m.bonusMatch || m.helpMatch, Doubled(m));
         bool praised = praise != null && praise.ActiveInHierarchy;
-        bool bonusBadge = m.starBonusObjs.Length > 1 && m.starBonusObjs[1].ActiveInHierarchy;
         if (resultsPanel != null)
-            resultsPanel.SizeDelta = resultsPanel.SizeDelta with { Y = praised || bonusBadge ? ResultsHeight : ResultsHeightWithoutPraise };
+            resultsPanel.SizeDelta = resultsPanel.SizeDelta with { Y = praised ? ResultsHeight : ResultsHeightWithoutPraise };
         Row(resultButtons, ResultButton.X);
         if (m.goNext) Settle(resultButtons, keep: m.adDoubleBtn);
     }
+
+    /// <summary>What the reward is made of, in one line: "12 m × 10 coins a metre", plus a bonus and the advert's double.</summary>
+    public static string RewardMeaning(float distance, int coinsPerMetre, int bonusCoins, bool exactDistance, bool doubled)
+    {
+        distance = MathF.Max(0f, distance);
+        // Ordinary wins pay whole metres; bonus and help wins the distance as measured.
+        string metres = exactDistance ? distance.ToString("0.#", CultureInfo.InvariantCulture) : MathF.Floor(distance).ToString(CultureInfo.InvariantCulture);
+        string line = metres + " m × " + coinsPerMetre.ToString(CultureInfo.InvariantCulture) + " coins a metre";
+        if (bonusCoins >= 1) line += " + " + bonusCoins.ToString(CultureInfo.InvariantCulture) + " bonus";
+        if (doubled) line = "(" + line + ") × 2";
+        return line;
+    }
+
+    // The advert has doubled the reward once its button, offered with the results, has gone.
+    bool Doubled(BrawnixSceneManager m) => doubleOffered && m.adDoubleBtn != null && !m.adDoubleBtn.ActiveSelf;
 
     void DefeatLook(BrawnixSceneManager m)
     {
