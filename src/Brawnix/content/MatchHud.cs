@@ -379,13 +379,27 @@ public static class MatchHud
         {
             var n = notices[i];
             bool boost = i < 2;
-            var go = boost
-                ? Panel(n.Name, holder.Transform, new Vector2(0.5f, 1), new Vector2(360, 64), new Vector2(-80, -228), n.Colour, 32)
-                : Panel(n.Name, startMenu, new Vector2(0.5f, 0), new Vector2(380, 64), new Vector2(0, 206), n.Colour, 32);
-            go.GetComponent<Image>()!.Outline = Color.White.WithAlpha(0.7f);
+            GameObject go;
+            if (boost)
+            {
+                go = Panel(n.Name, holder.Transform, new Vector2(0.5f, 1), new Vector2(360, 64), new Vector2(-80, -228), n.Colour, 32);
+                go.GetComponent<Image>()!.Outline = Color.White.WithAlpha(0.7f);
+                Icon("Icon", go.Transform, n.Icon, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(40, 0));
+                Text(go.Transform, "Text", n.Text, 32, Color.White, Centre, new Vector2(290, 56), new Vector2(24, 0));
+            }
+            else
+            {
+                // The level's kind is a caption under the title, not a button: a flat strip with a
+                // coloured edge, no frame and no shadow.
+                go = Place(n.Name, startMenu, new Vector2(0.5f, 0), new Vector2(380, 46), new Vector2(0, 196));
+                Image(go, Navy.WithAlpha(0.7f), ImageShape.Rounded, 8);
+                var edge = Place("Edge", go.Transform, new Vector2(0, 0.5f), new Vector2(8, 46), new Vector2(4, 0));
+                Image(edge, n.Colour, ImageShape.Rounded, 4, hits: false);
+                var ink = Color.Lerp(n.Colour, Color.White, 0.35f);
+                Icon("Icon", go.Transform, n.Icon, new Vector2(0, 0.5f), new Vector2(32, 32), new Vector2(36, 0), ink);
+                Text(go.Transform, "Text", n.Text, 26, ink, Centre, new Vector2(290, 40), new Vector2(16, 0));
+            }
             go.GetComponent<Image>()!.RaycastTarget = false;
-            Icon("Icon", go.Transform, n.Icon, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(40, 0));
-            Text(go.Transform, "Text", n.Text, 32, Color.White, Centre, new Vector2(290, 56), new Vector2(24, 0));
             if (boost) go.AddComponent<NoticeTimer>();
             Off(go);
             list[i] = go;
@@ -633,8 +647,9 @@ public static class MatchHud
 
     static void Pause(Transform canvas, BrawnixSceneManager m)
     {
+        var look = Look(canvas);
         var menu = Cover("PauseMenu", canvas, Dim);
-        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(460, 476), Vector2.Zero, Color.Hex("#13263B"), 30);
+        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(460, 504), Vector2.Zero, Color.Hex("#13263B"), 30);
         panel.GetComponent<Image>()!.Outline = Color.Hex("#90A4AE");
         Text(panel.Transform, "Title", "PAUSED", 52, Color.White, new Vector2(0.5f, 0), new Vector2(400, 70), new Vector2(0, 56));
         (string Name, string Caption, string Icon, Color Colour, string Call)[] rows =
@@ -651,9 +666,11 @@ public static class MatchHud
             SceneCalls.Bind(b, m, r.Call);
             buttons[i] = b;
         }
+        // The garage chose this match and took its fuel then: going back does not give it back.
+        look.fuelSpent = Text(panel.Transform, "FuelSpent", "This match's fuel is already spent", 17, Color.Hex("#FFCC80"), new Vector2(0.5f, 0), new Vector2(400, 24), new Vector2(0, 140 + 2 * 88 + 50));
         // The review request and the level reset are on the developer panel (--dev), not here.
         FocusPanel.On(menu, buttons[0], backButton: buttons[0]);
-        var settings = Button(panel.Transform, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(300, 72), new Vector2(0, 140 + rows.Length * 88), NavyLight, Icons.Wrench);
+        var settings = Button(panel.Transform, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(300, 72), new Vector2(0, 140 + rows.Length * 88 + 28), NavyLight, Icons.Wrench);
         settings.OnClick.AddListener(() => SettingsPanel.Open());
         Off(menu);
         m.pauseMenu = menu;

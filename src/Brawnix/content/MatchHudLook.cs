@@ -41,6 +41,7 @@ public sealed class MatchHudLook : Behaviour
     public Button[] resultButtons = [];
     public Button? nextLevel;
 
+    public Text? fuelSpent;
     public Text? defeatMessage;
     public Button[] defeatButtons = [];
     public Button? tryAgain;
@@ -67,7 +68,12 @@ public sealed class MatchHudLook : Behaviour
             : "Out of fuel, just behind the start line!";
     }
 
-    public override void Start() => match ??= FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
+    public override void Start()
+    {
+        match ??= FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
+        // The very first match comes before the garage and costs no fuel; every later one was paid for.
+        fuelSpent?.GameObject.SetActive(Prefs.Keys.FirstLaunch.Get() >= 2);
+    }
 
     public override void LateUpdate()
     {
