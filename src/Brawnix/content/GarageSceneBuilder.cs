@@ -215,8 +215,8 @@ public static class GarageSceneBuilder
         FuelGauge(canvas, vm);
         MainButtons(canvas, vm);
         LevelMap(canvas, vm);
-        var board = MissionBoard(canvas, vm);
-        RoundButton(canvas, "MissionsButton", Icons.Trophy, Vector2.Zero, new Vector2(130, 50), NavyLight, 64, () => board.SetActive(true));
+        // Its one button, with the ready mark, comes with the board's cards.
+        MissionBoard(canvas, vm);
         InfoPanels(canvas, vm);
         Warning(canvas, vm);
         GarageRewardsBuilder.Build(canvas, vm);
@@ -229,8 +229,8 @@ public static class GarageSceneBuilder
         var off = RoundButton(sound.Transform, "SoundOff", Icons.SoundOff, Centre, Vector2.Zero, Grey, 64, vm.UnmuteVolume);
         Off(off.GameObject);
         vm.soundBtns = [on.GameObject, off.GameObject];
-        RoundButton(canvas, "SettingsButton", Icons.Wrench, Vector2.Zero, new Vector2(210, 50), NavyLight, 64, () => SettingsPanel.Open());
-        var quit = RoundButton(canvas, "QuitButton", Icons.Cross, Vector2.Zero, new Vector2(290, 50), Color.Hex("#C62828"), 64, () => QuitDialog.Open());
+        RoundButton(canvas, "SettingsButton", Icons.Wrench, Vector2.Zero, new Vector2(130, 50), NavyLight, 64, () => SettingsPanel.Open());
+        var quit = RoundButton(canvas, "QuitButton", Icons.Cross, Vector2.Zero, new Vector2(210, 50), Color.Hex("#C62828"), 64, () => QuitDialog.Open());
         KeyHint.On(quit.GameObject, UiSystem.BackKeyName, UiSystem.BackPadName);
 
         var coins = Panel("CoinCounter", canvas, new Vector2(1, 0), new Vector2(220, 60), new Vector2(-132, 50), Navy, 30);

@@ -67,7 +67,7 @@ public sealed partial class VehicleManager
         if (button.Transform.ChildCount > 1 && button.Transform.GetChild(1).GameObject.GetComponent<Animator>() is { } shine)
             shine.Enabled = claimable;
         // A mission ready to claim opens the board by itself.
-        if (claimable) missionPanel?.SetActive(true);
+        if (claimable) OpenBoardWhenFree();
         missionBadge?.SetActive(missionRewardBnts.Any(b => b.Interactable));
         // For the keys: a ready claim is where the focus starts on the board, else its close button.
         if (missionPanel?.GetComponent<FocusPanel>() is { } keys)
@@ -132,6 +132,37 @@ public sealed partial class VehicleManager
         yield return new WaitRealSeconds(2f);
         payingLong = false;
         CheckLongMissions();
+    }
+
+    /// <summary>How long after the garage appears its day's reward may still come up (it waits a moment on a first visit).</summary>
+    public const float DailyRewardGrace = 1.6f;
+    Routine? boardWaiting;
+
+    /// <summary>
+    /// Opens the board by itself, one panel at a time: after the day's reward has had its moment and
+    /// been closed. Already open, or already waiting, it does nothing more.
+    /// </summary>
+    void OpenBoardWhenFree()
+    {
+        if (missionPanel == null || missionPanel.ActiveSelf || boardWaiting != null) return;
+        if (!DailyRewardMayShow()) { missionPanel.SetActive(true); return; }
+        boardWaiting = StartRoutine(BoardAfterDailyReward());
+    }
+
+    bool DailyRewardMayShow(bool seen = false) => FindObjectOfType<DailyReward>() is { } daily
+        && (daily.rewardPanel is { ActiveInHierarchy: true } || !seen && daily.Offered && Time.Elapsed - shownSince < DailyRewardGrace);
+
+    IEnumerator BoardAfterDailyReward()
+    {
+        // Once the reward has been up, its closing is the board's cue.
+        bool seen = false;
+        while (DailyRewardMayShow(seen))
+        {
+            seen |= FindObjectOfType<DailyReward>()?.rewardPanel is { ActiveInHierarchy: true };
+            yield return null;
+        }
+        boardWaiting = null;
+        if (!Leaving) missionPanel?.SetActive(true);
     }
 
     /// <summary>Opens the mission board (its button in the garage).</summary>
