@@ -220,6 +220,8 @@ public static class GarageSceneBuilder
         InfoPanels(canvas, vm);
         Warning(canvas, vm);
         GarageRewardsBuilder.Build(canvas, vm);
+        // The day's reward dresses its own cells.
+        canvas.GameObject.AddComponent<DisabledLook>().leaveAlone.Add(canvas.Find("RewardPanel")?.GameObject!);
     }
 
     static void TopBar(Transform canvas, VehicleManager vm)

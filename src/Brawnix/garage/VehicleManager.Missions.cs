@@ -35,16 +35,20 @@ public sealed partial class VehicleManager
     public void CheckShortMissions()
     {
         var line = ShortLine();
+        if (payingShort) return;
         Draw(line, missionShort, missionShortCountText, missionShortInfo, missionShortReward, missionShortBar);
-        SetClaim(0, line.Claimable && !payingShort);
+        ClaimCaption(0, ClaimWord);
+        SetClaim(0, line.Claimable);
     }
 
     public void CheckLongMissions()
     {
         var line = LongLine();
+        if (payingLong) return;
         Draw(line, missionLong, missionLongCountText, missionLongInfo, missionLongReward, missionLongBar);
+        ClaimCaption(1, ClaimWord);
         // A number outside the list leaves the claim button as it was.
-        if (line.InRange) SetClaim(1, line.Claimable && !payingLong);
+        if (line.InRange) SetClaim(1, line.Claimable);
     }
 
     void Draw(in BoardLine line, string[] goals, Text? count, Text? info, Text? reward, Image? bar)
@@ -57,6 +61,21 @@ public sealed partial class VehicleManager
         if (info != null) info.Value = line.Mission < goals.Length ? goals[line.Mission] : "";
         if (reward != null) reward.Value = line.Reward.ToString(CultureInfo.InvariantCulture);
         if (bar != null) bar.FillAmount = line.Target > 0 ? line.Progress / (float)line.Target : 0f;
+    }
+
+    public const string ClaimWord = "CLAIM", ClaimedWord = "CLAIMED";
+
+    /// <summary>A claim just taken says so, and what the card will ask for next, until its payout has redrawn it.</summary>
+    void ShowClaimed(int i, Text? info, string[] goals, int next)
+    {
+        ClaimCaption(i, ClaimedWord);
+        if (info != null && next >= 0 && next < goals.Length) info.Value = "Next: " + goals[next];
+    }
+
+    void ClaimCaption(int i, string words)
+    {
+        if (i < missionRewardBnts.Length && missionRewardBnts[i].Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } caption)
+            caption.Value = words;
     }
 
     void SetClaim(int i, bool claimable)
@@ -85,6 +104,7 @@ public sealed partial class VehicleManager
         if (!line.Claimable || !ScoreReadable || !TryReadScore(out int score)) return;
         payingShort = true;
         SetClaim(0, false);
+        ShowClaimed(0, missionShortInfo, missionShort, MissionBoard.Next(Keys.ShortMission.Get()));
         collectCoin?.PopFrom(0);
         getScore = (int)Math.Min((long)score + line.Reward, int.MaxValue);
         // Saved before the payout animates, so leaving the garage half way keeps the coins.
@@ -102,6 +122,7 @@ public sealed partial class VehicleManager
         if (!line.Claimable || !ScoreReadable || !TryReadScore(out int score)) return;
         payingLong = true;
         SetClaim(1, false);
+        ShowClaimed(1, missionLongInfo, missionLong, MissionBoard.Next(Keys.LongMission.Get()));
         collectCoin?.PopFrom(1);
         getScore = (int)Math.Min((long)score + line.Reward, int.MaxValue);
         Keys.Score.Set(getScore);
