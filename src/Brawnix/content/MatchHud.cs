@@ -571,6 +571,8 @@ public static class MatchHud
             stars[i] = star;
         }
         m.stars = stars;
+        // What the stars are for, under them.
+        Text(panel.Transform, "StarsMeaning", "One star at 10 m, two at 20 m, three at 35 m", 15, Color.Hex("#90A4AE"), new Vector2(0.5f, 0), new Vector2(520, 20), new Vector2(0, 165)).Outline = false;
 
         Text(panel.Transform, "DistanceCaption", "DISTANCE", 22, Color.Hex("#90A4AE"), new Vector2(0.5f, 0), new Vector2(260, 30), new Vector2(-120, 190), TextAnchor.MiddleLeft);
         m.distanceSuccessText = Text(panel.Transform, "Distance", "0 METER", 30, Color.White, new Vector2(0.5f, 0), new Vector2(260, 36), new Vector2(120, 190), TextAnchor.MiddleRight);

@@ -312,6 +312,9 @@ public sealed partial class VehicleManager : Behaviour
             PlaySound(upgradePanel);
             SpawnVehicle();
             CheckUpgradeButtonActive();
+            // The dialog names the truck, which stands on show above it.
+            if (info != null && info.ChildCount > 1 && info.GetChild(1).Find("Box/Body")?.GameObject.GetComponent<Text>() is { } body)
+                body.Value = "The " + Record(index).vehicleName + " is yours.\nPick a level and pull!";
             panel = 1;
         }
         else panel = 0;

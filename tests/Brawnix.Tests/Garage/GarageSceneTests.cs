@@ -97,6 +97,8 @@ public class GarageSceneTests
         Assert.True(vm.info!.GetChild(1).GameObject.ActiveSelf);
         Assert.True(vm.btns[0].ActiveSelf);
         Assert.False(vm.costBtns[0].ActiveSelf);
+        // The dialog names the truck it unlocked, which stands on show.
+        Assert.Equal("The " + Name(1) + " is yours.\nPick a level and pull!", vm.info!.GetChild(1).Find("Box/Body")!.GameObject.GetComponent<Text>()!.Value);
         // Pressed again however it reaches the handler: nothing more is paid.
         vm.UnlockTruck();
         vm.UnlockTruck();
