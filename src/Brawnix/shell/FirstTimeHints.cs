@@ -150,12 +150,12 @@ public sealed class FirstTimeHints : Behaviour
         label!.Value = text;
         shownAt = Now;
         var box = bubble.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!;
-        var at = Place(box.SizeDelta, near, beside, KeepClear(near));
+        var at = Place(box.SizeDelta, near, beside, KeepClear(near, beside));
         box.Place(Vector2.Zero, box.SizeDelta, at, Ui.Centre);
     }
 
-    /// <summary>What a hint must never cover: what it explains, every button a click could reach, and in the garage the truck on show.</summary>
-    List<Rect> KeepClear(Rect? near)
+    /// <summary>What a hint must never cover: what it explains, every button a click could reach, the trucks.</summary>
+    List<Rect> KeepClear(Rect? near, bool beside = false)
     {
         var keep = new List<Rect>();
         if (near is { } n) keep.Add(n);
@@ -163,6 +163,13 @@ public sealed class FirstTimeHints : Behaviour
         {
             if (explained != null && s.Transform.IsChildOf(explained.Transform)) continue;
             if (s.GameObject.GetComponent<RectTransform>() is { } rt) keep.Add(rt.WorldRect);
+        }
+        // In the race the rev gauge and both trucks stay in view too, unless the hint must stand level with its button.
+        if (match != null && !beside)
+        {
+            if (match.needle?.Parent?.GameObject.GetComponent<RectTransform>() is { } gauge && gauge.GameObject.ActiveInHierarchy) keep.Add(gauge.WorldRect);
+            foreach (var truck in new[] { match.player, match.enemy })
+                if (truck != null && OnScreen(truck) is { } seen) keep.Add(seen);
         }
         // The garage's hints talk about the truck on show (its bars, its levels).
         if (garage is { } g && g._spawnedVehicles.Count > 0
