@@ -572,7 +572,7 @@ public static class MatchHud
         }
         m.stars = stars;
         // What the stars are for, under them.
-        Text(panel.Transform, "StarsMeaning", "One star at 10 m, two at 20 m, three at 35 m", 15, Color.Hex("#90A4AE"), new Vector2(0.5f, 0), new Vector2(520, 20), new Vector2(0, 165)).Outline = false;
+        Text(panel.Transform, "StarsMeaning", "One star at 10 m, two at 20 m, three at 35 m", 16, Color.Hex("#B0BEC5"), new Vector2(0.5f, 0), new Vector2(520, 20), new Vector2(0, 165)).Outline = false;
 
         Text(panel.Transform, "DistanceCaption", "DISTANCE", 22, Color.Hex("#90A4AE"), new Vector2(0.5f, 0), new Vector2(260, 30), new Vector2(-120, 190), TextAnchor.MiddleLeft);
         m.distanceSuccessText = Text(panel.Transform, "Distance", "0 METER", 30, Color.White, new Vector2(0.5f, 0), new Vector2(260, 36), new Vector2(120, 190), TextAnchor.MiddleRight);
@@ -580,7 +580,7 @@ public static class MatchHud
         Icon("RateCoin", panel.Transform, Icons.Coin, new Vector2(0.5f, 0), new Vector2(34, 34), new Vector2(220, 238));
         m.coinSuccessText = Text(panel.Transform, "Rate", "10", 30, Gold, new Vector2(0.5f, 0), new Vector2(160, 36), new Vector2(110, 238), TextAnchor.MiddleRight);
 
-        // One line says what the coins are: the distance times the coins a metre, and any bonus.
+        // One line says what the coins are: the distance times the coins a meter, and any bonus.
         var reward = Panel("RewardRow", panel.Transform, new Vector2(0.5f, 0), new Vector2(520, 70), new Vector2(0, 302), Color.Hex("#0B1827"), 20);
         m.rewardTitleText = Text(reward.Transform, "RewardTitle", "REWARD", 26, Color.White, new Vector2(0, 0.5f), new Vector2(300, 34), new Vector2(170, -13), TextAnchor.MiddleLeft);
         look.rewardMeaning = Text(reward.Transform, "RewardMeaning", "", 17, Color.Hex("#90A4AE"), new Vector2(0, 0.5f), new Vector2(300, 26), new Vector2(170, 17), TextAnchor.MiddleLeft);

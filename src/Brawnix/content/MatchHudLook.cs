@@ -186,13 +186,13 @@ public sealed class MatchHudLook : Behaviour
         if (m.goNext) Settle(resultButtons, keep: m.adDoubleBtn);
     }
 
-    /// <summary>What the reward is made of, in one line: "12 m × 10 coins a metre", plus a bonus and the advert's double.</summary>
+    /// <summary>What the reward is made of, in one line: "12 m × 10 coins a meter", plus a bonus and the advert's double.</summary>
     public static string RewardMeaning(float distance, int coinsPerMetre, int bonusCoins, bool exactDistance, bool doubled)
     {
         distance = MathF.Max(0f, distance);
         // Ordinary wins pay whole metres; bonus and help wins the distance as measured.
         string metres = exactDistance ? distance.ToString("0.#", CultureInfo.InvariantCulture) : MathF.Floor(distance).ToString(CultureInfo.InvariantCulture);
-        string line = metres + " m × " + coinsPerMetre.ToString(CultureInfo.InvariantCulture) + " coins a metre";
+        string line = metres + " m × " + coinsPerMetre.ToString(CultureInfo.InvariantCulture) + " coins a meter";
         if (bonusCoins >= 1) line += " + " + bonusCoins.ToString(CultureInfo.InvariantCulture) + " bonus";
         if (doubled) line = "(" + line + ") × 2";
         return line;

@@ -237,8 +237,8 @@ public class ResultScreenTests
     }
 
     [Theory]
-    [InlineData(0, 12.6f, "12 m × 10 coins a metre")]
-    [InlineData(LevelRules.BonusLevel, 20f, "20 m × 10 coins a metre + {bonus} bonus")]
+    [InlineData(0, 12.6f, "12 m × 10 coins a meter")]
+    [InlineData(LevelRules.BonusLevel, 20f, "20 m × 10 coins a meter + {bonus} bonus")]
     public void TheRewardHasOneLineThatSaysWhatItIsMadeOf(int level, float metres, string meaning)
     {
         using var h = Match(level);
@@ -255,8 +255,8 @@ public class ResultScreenTests
     [Fact]
     public void TheDoubledRewardSaysSo()
     {
-        Assert.Equal("(12 m × 10 coins a metre) × 2", MatchHudLook.RewardMeaning(12.9f, 10, 0, false, true));
-        Assert.Equal("0 m × 12 coins a metre", MatchHudLook.RewardMeaning(-0.4f, 12, 0, false, false));
-        Assert.Equal("20.5 m × 15 coins a metre + 300 bonus", MatchHudLook.RewardMeaning(20.5f, 15, 300, true, false));
+        Assert.Equal("(12 m × 10 coins a meter) × 2", MatchHudLook.RewardMeaning(12.9f, 10, 0, false, true));
+        Assert.Equal("0 m × 12 coins a meter", MatchHudLook.RewardMeaning(-0.4f, 12, 0, false, false));
+        Assert.Equal("20.5 m × 15 coins a meter + 300 bonus", MatchHudLook.RewardMeaning(20.5f, 15, 300, true, false));
     }
 }
