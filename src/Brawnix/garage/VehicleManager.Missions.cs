@@ -140,6 +140,8 @@ public sealed partial class VehicleManager
         collectCoin?.StartCollectAnime();
         yield return new WaitRealSeconds(1.5f);
         ShowScore();
+        // The coins may now cover the upgrade: the coin button takes the advert's place.
+        if (selectedIndex < truckUnlocked.Length && truckUnlocked[selectedIndex] && !Leaving) CheckUpgradeButtonActive();
         yield return new WaitRealSeconds(2f);
         payingShort = false;
         CheckShortMissions();
@@ -150,6 +152,8 @@ public sealed partial class VehicleManager
         collectCoin?.StartCollectAnime();
         yield return new WaitRealSeconds(1.5f);
         ShowScore();
+        // The coins may now cover the upgrade: the coin button takes the advert's place.
+        if (selectedIndex < truckUnlocked.Length && truckUnlocked[selectedIndex] && !Leaving) CheckUpgradeButtonActive();
         yield return new WaitRealSeconds(2f);
         payingLong = false;
         CheckLongMissions();

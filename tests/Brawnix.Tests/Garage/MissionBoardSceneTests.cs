@@ -142,4 +142,17 @@ public class MissionBoardSceneTests
         Assert.Equal(400, Keys.Score.Get());
         Assert.Equal(1, Keys.ShortMission.Get());
     }
+
+    [Fact]
+    public void CoinsFromAClaimThatCoverTheUpgradeBringBackItsCoinButton()
+    {
+        using var g = Garage(() => { Keys.Score.Set(0); Keys.ShortMission.Set(0); Keys.ShortMissionProgress(0).Set(3); });
+        var vm = g.Vm;
+        Assert.InRange(vm.upgradeCost, 1, 400);
+        Assert.True(vm.costBtns[2].ActiveSelf);
+        vm.GetShortMissionReward();
+        g.Host.RunFor(1.7f);
+        Assert.True(vm.costBtns[1].ActiveSelf);
+        Assert.False(vm.costBtns[2].ActiveSelf);
+    }
 }
