@@ -498,7 +498,7 @@ public static class GarageSceneBuilder
             (Icons.Gift, Gold, "bonus"),
             (Icons.Truck, Gold, "help a truck"),
         ];
-        float[] widths = marks.Select(m => 30f + m.Words.Length * 9.5f + 22f).ToArray();
+        float[] widths = marks.Select(m => 30f + m.Words.Length * 8.6f + 26f).ToArray();
         float x = -widths.Sum() / 2f;
         for (int i = 0; i < marks.Length; i++)
         {

@@ -155,25 +155,24 @@ public sealed class FirstTimeHints : Behaviour
     }
 
     /// <summary>What a hint must never cover: what it explains, every button a click could reach, the trucks.</summary>
-    List<Rect> KeepClear(Rect? near, bool beside = false)
+    List<(Rect At, float Weight)> KeepClear(Rect? near, bool beside = false)
     {
-        var keep = new List<Rect>();
-        if (near is { } n) keep.Add(n);
+        // Where nothing is free, a button hidden is worse than a truck hidden, and both worse than a panel's face.
+        const float Button = 20f, Truck = 5f;
+        var keep = new List<(Rect, float)>();
+        if (near is { } n) keep.Add((n, 1f));
         foreach (var s in GameObject.Engine.Ui.ReachableInOrder())
-        {
-            if (explained != null && s.Transform.IsChildOf(explained.Transform)) continue;
-            if (s.GameObject.GetComponent<RectTransform>() is { } rt) keep.Add(rt.WorldRect);
-        }
+            if (s.GameObject.GetComponent<RectTransform>() is { } rt) keep.Add((rt.WorldRect, Button));
         // In the race the rev gauge and both trucks stay in view too, unless the hint must stand level with its button.
         if (match != null && !beside)
         {
-            if (match.needle?.Parent?.GameObject.GetComponent<RectTransform>() is { } gauge && gauge.GameObject.ActiveInHierarchy) keep.Add(gauge.WorldRect);
+            if (match.needle?.Parent?.GameObject.GetComponent<RectTransform>() is { } gauge && gauge.GameObject.ActiveInHierarchy) keep.Add((gauge.WorldRect, Truck));
             foreach (var truck in new[] { match.player, match.enemy })
-                if (truck != null && OnScreen(truck) is { } seen) keep.Add(seen);
+                if (truck != null && OnScreen(truck) is { } seen) keep.Add((seen, Truck));
         }
         // The garage's hints talk about the truck on show (its bars, its levels).
         if (garage is { } g && g._spawnedVehicles.Count > 0
-            && OnScreen(g._spawnedVehicles[Math.Clamp(g.selectedIndex, 0, g._spawnedVehicles.Count - 1)]) is { } body) keep.Add(body);
+            && OnScreen(g._spawnedVehicles[Math.Clamp(g.selectedIndex, 0, g._spawnedVehicles.Count - 1)]) is { } body) keep.Add((body, Truck));
         return keep;
     }
 
@@ -201,7 +200,7 @@ public sealed class FirstTimeHints : Behaviour
     /// level with it when asked), else the nearest place on screen that covers nothing it must keep
     /// clear of; the least covered place when there is none.
     /// </summary>
-    public static Vector2 Place(Vector2 size, Rect? near, bool beside, IReadOnlyList<Rect> keep)
+    public static Vector2 Place(Vector2 size, Rect? near, bool beside, IReadOnlyList<(Rect At, float Weight)> keep)
     {
         var r = near ?? new Rect(640, 360, 0, 0);
         float W = Canvas.ReferenceWidth, H = Canvas.ReferenceHeight;
@@ -211,10 +210,10 @@ public sealed class FirstTimeHints : Behaviour
         {
             var b = At(c);
             float sum = 0f;
-            foreach (var k in keep)
+            foreach (var (k, weight) in keep)
             {
                 float w = MathF.Min(b.XMax, k.XMax) - MathF.Max(b.X, k.X), h = MathF.Min(b.YMax, k.YMax) - MathF.Max(b.Y, k.Y);
-                if (w > 0 && h > 0) sum += w * h;
+                if (w > 0 && h > 0) sum += w * h * weight;
             }
             return sum;
         }

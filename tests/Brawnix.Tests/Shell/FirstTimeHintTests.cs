@@ -197,6 +197,22 @@ public class FirstTimeHintTests : IDisposable
         }
     }
 
+    // Over the level map, which fills the screen, the bubble used to sit on its close button.
+    [Fact]
+    public void TheLevelMapHintLeavesTheMapsOwnButtonsInView()
+    {
+        using var host = Host(s => { s.SetInt(FirstTimeHints.KeyFor(FirstTimeHints.UpgradeBars), 1); s.SetInt("RewardIndex", 5); });
+        host.Load(GameApp.GarageScene).Step(3);
+        var hints = host.Find<FirstTimeHints>();
+        host.RunFor(FirstTimeHints.Settle + 0.1f);
+        host.Find<Brawnix.Garage.VehicleManager>().OpenLevelMap();
+        host.RunUntil(() => hints.Showing == FirstTimeHints.LevelMap, 3f, "the level map hint");
+        var bubble = BubbleOf(host);
+        var covered = host.Engine.Ui.ReachableInOrder()
+            .Where(b => Overlap(bubble, b.GameObject.GetComponent<RectTransform>()!.WorldRect)).Select(b => b.Transform.Path).ToList();
+        Assert.Empty(covered);
+    }
+
     // On the first visit the daily reward opens half a second after the first hint came up.
     [Fact]
     public void AHintCoveredBeforeItCouldBeReadComesBackOnceItsPanelIsInViewAgain()
