@@ -101,6 +101,10 @@ public static class MatchHud
         // Over everything while the next scene loads.
         loading.Transform.SetAsLastSibling();
         look.match = m;
+        // Switched-off buttons read as such; the boost cards and the meter dress their own states.
+        var dimmed = canvas.GameObject.AddComponent<DisabledLook>();
+        dimmed.leaveAlone.Add(m.gadget);
+        dimmed.leaveAlone.Add(m.powerMeter);
 
         m.cursorImgs = [Icons.Cursor, Icons.CursorPressed];
     }
