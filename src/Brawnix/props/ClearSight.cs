@@ -53,13 +53,17 @@ public sealed class ClearSight : Behaviour
         if (!gathered) Gather(sceneManager);
         TruckPoints();
         var eye = Transform.Position;
+        // Everything that can be in the way lies in the box round the eye and the trucks' points.
+        var reach = new Vector3(CameraClearance + Margin);
+        Vector3 lo = eye - reach, hi = eye + reach;
+        foreach (var point in sightPoints) { lo = Vector3.Min(lo, point - reach); hi = Vector3.Max(hi, point + reach); }
         float dt = Time.UnscaledDeltaTime;
         foreach (var p in props)
         {
             if (p.Renderer.IsDestroyed || p.Renderer.GameObject.IsDestroyed) continue;
             if (p.Moving) Measure(p);
-            bool inWay = p.Renderer.IsVisible && InTheWay(p, eye);
-            Fade(p, inWay, dt);
+            bool inWay = p.Renderer.IsVisible && BoxesOverlap(p.Min, p.Max, lo, hi) && InTheWay(p, eye);
+            if (inWay || p.Faded != null) Fade(p, inWay, dt);
         }
     }
 
