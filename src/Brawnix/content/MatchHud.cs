@@ -587,8 +587,10 @@ public static class MatchHud
         // One line says what the coins are: the distance times the coins a meter, and any bonus.
         var reward = Panel("RewardRow", panel.Transform, new Vector2(0.5f, 0), new Vector2(520, 70), new Vector2(0, 302), Color.Hex("#0B1827"), 20);
         m.rewardTitleText = Text(reward.Transform, "RewardTitle", "REWARD", 26, Color.White, new Vector2(0, 0.5f), new Vector2(300, 34), new Vector2(170, -13), TextAnchor.MiddleLeft);
-        look.rewardMeaning = Text(reward.Transform, "RewardMeaning", "", 17, Color.Hex("#90A4AE"), new Vector2(0, 0.5f), new Vector2(300, 26), new Vector2(170, 17), TextAnchor.MiddleLeft);
-        Icon("RewardCoin", reward.Transform, Icons.Coin, new Vector2(1, 0.5f), new Vector2(48, 48), new Vector2(-210, 0));
+        look.rewardMeaning = Text(reward.Transform, "RewardMeaning", "", 15, Color.Hex("#B0BEC5"), new Vector2(0, 0.5f), new Vector2(310, 26), new Vector2(175, 17), TextAnchor.MiddleLeft);
+        look.rewardMeaning.Outline = false;
+        // By the total, leaving the line its room.
+        Icon("RewardCoin", reward.Transform, Icons.Coin, new Vector2(1, 0.5f), new Vector2(44, 44), new Vector2(-150, 0));
         m.totalCoinText = Text(reward.Transform, "TotalCoins", "0", 38, Gold, new Vector2(1, 0.5f), new Vector2(170, 50), new Vector2(-100, 0), TextAnchor.MiddleRight);
 
         // Without bonus coins the badge holds the praise, which follows the stars (none without a star).
