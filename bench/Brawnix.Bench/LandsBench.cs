@@ -4,7 +4,7 @@ using Brawnix.Rig;
 
 namespace Brawnix.Bench;
 
-/// <summary>The match scene on each land: build and first frame (the forests grow then), and a headless frame of the pre-race.</summary>
+/// <summary>The match scene on each land: build and first frame (the forests grow then), a headless frame of the pre-race, and the camera's sight check.</summary>
 public static class LandsBench
 {
     public static int Run(string[] args)
@@ -23,8 +23,14 @@ public static class LandsBench
             var fw = Stopwatch.StartNew();
             host.Step(frames);
             fw.Stop();
+            // The camera's sight check alone, which looks at every prop of the land each frame.
+            var sight = Camera.Main!.GameObject.GetComponent<Brawnix.Props.ClearSight>()!;
+            const int looks = 2000;
+            var cw = Stopwatch.StartNew();
+            for (int i = 0; i < looks; i++) sight.LateUpdate();
+            cw.Stop();
             Console.WriteLine($"land {land}: {sw.Elapsed.TotalMilliseconds / loads:F1} ms per scene load and first frame, {trees} trees grown; " +
-                $"{fw.Elapsed.TotalMilliseconds * 1000 / frames:F0} us per headless frame");
+                $"{fw.Elapsed.TotalMilliseconds * 1000 / frames:F0} us per headless frame, {cw.Elapsed.TotalMilliseconds * 1000 / looks:F1} us for the sight check alone");
         }
         return 0;
     }

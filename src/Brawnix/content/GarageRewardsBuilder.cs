@@ -66,7 +66,8 @@ public static class GarageRewardsBuilder
         bar.FillAmount = 0f;
         count = Text(card.Transform, "Count", "0/0", 30, Color.White, new Vector2(0, 0.5f), new Vector2(110, 34), new Vector2(384 + 55, 50), TextAnchor.MiddleLeft);
 
-        var prize = Place("Reward", card.Transform, new Vector2(1, 0.5f), new Vector2(170, 46), new Vector2(-112, -36));
+        // Narrower than the claim button below it and set in from its left end, so the button's key cap stays off it.
+        var prize = Place("Reward", card.Transform, new Vector2(1, 0.5f), new Vector2(150, 46), new Vector2(-102, -36));
         Image(prize, Track.WithAlpha(0.7f), ImageShape.Rounded, 23, hits: false);
         Icon("Coin", prize.Transform, Icons.Coin, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(28, 0));
         reward = Text(prize.Transform, "Amount", "0", 30, Gold, new Vector2(1, 0.5f), new Vector2(110, 40), new Vector2(-64, 0), TextAnchor.MiddleCenter);

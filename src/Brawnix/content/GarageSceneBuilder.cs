@@ -215,11 +215,13 @@ public static class GarageSceneBuilder
         FuelGauge(canvas, vm);
         MainButtons(canvas, vm);
         LevelMap(canvas, vm);
-        var board = MissionBoard(canvas, vm);
-        RoundButton(canvas, "MissionsButton", Icons.Trophy, Vector2.Zero, new Vector2(130, 50), NavyLight, 64, () => board.SetActive(true));
+        // Its one button, with the ready mark, comes with the board's cards.
+        MissionBoard(canvas, vm);
         InfoPanels(canvas, vm);
         Warning(canvas, vm);
         GarageRewardsBuilder.Build(canvas, vm);
+        // The day's reward dresses its own cells.
+        canvas.GameObject.AddComponent<DisabledLook>().leaveAlone.Add(canvas.Find("RewardPanel")?.GameObject!);
     }
 
     static void TopBar(Transform canvas, VehicleManager vm)
@@ -229,8 +231,8 @@ public static class GarageSceneBuilder
         var off = RoundButton(sound.Transform, "SoundOff", Icons.SoundOff, Centre, Vector2.Zero, Grey, 64, vm.UnmuteVolume);
         Off(off.GameObject);
         vm.soundBtns = [on.GameObject, off.GameObject];
-        RoundButton(canvas, "SettingsButton", Icons.Wrench, Vector2.Zero, new Vector2(210, 50), NavyLight, 64, () => SettingsPanel.Open());
-        var quit = RoundButton(canvas, "QuitButton", Icons.Cross, Vector2.Zero, new Vector2(290, 50), Color.Hex("#C62828"), 64, () => QuitDialog.Open());
+        RoundButton(canvas, "SettingsButton", Icons.Wrench, Vector2.Zero, new Vector2(130, 50), NavyLight, 64, () => SettingsPanel.Open());
+        var quit = RoundButton(canvas, "QuitButton", Icons.Cross, Vector2.Zero, new Vector2(210, 50), Color.Hex("#C62828"), 64, () => QuitDialog.Open());
         KeyHint.On(quit.GameObject, UiSystem.BackKeyName, UiSystem.BackPadName);
 
         var coins = Panel("CoinCounter", canvas, new Vector2(1, 0), new Vector2(220, 60), new Vector2(-132, 50), Navy, 30);
@@ -321,11 +323,23 @@ public static class GarageSceneBuilder
         var size = new Vector2(300, 66);
         var coinUpgrade = Button(panel.Transform, "UpgradeButton", new Vector2(0.5f, 1), size, new Vector2(0, -50), Green, vm.UpgradeTheVehicle);
         PriceTag(coinUpgrade, "UPGRADE", size);
-        var adUpgrade = Button(panel.Transform, RewardedAds.UpgradeReward, new Vector2(0.5f, 1), size, new Vector2(0, -50), Purple, null);
+        // Short of coins: the advert's free step, and beside it the price in grey with what is missing.
+        var adSize = new Vector2(180, 66);
+        var adUpgrade = Button(panel.Transform, RewardedAds.UpgradeReward, new Vector2(0.5f, 1), adSize, new Vector2(-60, -50), Purple, null);
         adUpgrade.GameObject.AddComponent<AudioSource>().Clip = ClipNames.Unlock;
-        Icon("Video", adUpgrade.Transform, Icons.Video, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(40, 0));
-        Text(adUpgrade.Transform, "Text", "FREE UPGRADE", 24, Color.White, Centre, new Vector2(220, 50), new Vector2(24, 0));
+        Icon("Video", adUpgrade.Transform, Icons.Video, new Vector2(0, 0.5f), new Vector2(36, 36), new Vector2(30, 0));
+        Text(adUpgrade.Transform, "Text", "FREE\nUPGRADE", 19, Color.White, Centre, new Vector2(120, 56), new Vector2(20, 0));
         Off(adUpgrade.GameObject);
+        var short_ = Place("ShortPrice", panel.Transform, new Vector2(0.5f, 1), new Vector2(112, 66), new Vector2(94, -50));
+        Image(short_, Color.Hex("#0A121C"), ImageShape.Rounded, 18, hits: false);
+        Icon("Coin", short_.Transform, Icons.Coin, new Vector2(0, 0.5f), new Vector2(26, 26), new Vector2(20, -11), Color.White.WithAlpha(0.45f));
+        var price = Text(short_.Transform, "Price", "0", 22, Color.Hex("#8A949E"), new Vector2(1, 0.5f), new Vector2(76, 28), new Vector2(-44, -11), TextAnchor.MiddleRight);
+        var missing = Text(short_.Transform, "Missing", "", 15, Color.Hex("#FF8A80"), Centre, new Vector2(108, 24), new Vector2(0, 16));
+        var shortLook = short_.AddComponent<ShortPrice>();
+        shortLook.manager = vm;
+        shortLook.advert = adUpgrade.GameObject;
+        shortLook.price = price;
+        shortLook.missing = missing;
 
         vm.costBtns = [null!, coinUpgrade.GameObject, adUpgrade.GameObject];
     }
@@ -342,6 +356,10 @@ public static class GarageSceneBuilder
         vm.fuelText.Outline = false;
         vm.fuelMask = Gauge(panel.Transform, new Vector2(176, 80), new Vector2(190, 26));
 
+        // When the next daily refill comes: the gauge alone does not say it refills.
+        var refill = Text(panel.Transform, "Refill", "", 15, Color.Hex("#B0BEC5"), Vector2.Zero, new Vector2(280, 22), new Vector2(150, 106));
+        refill.Outline = false;
+        refill.GameObject.AddComponent<FuelRefillTimer>().manager = vm;
         var plus = RoundButton(panel.Transform, "FuelPlus", Icons.Plus, new Vector2(1, 0), new Vector2(-30, 28), Green, 40, vm.AddFuelPanelOut);
         vm.fuelPlusBtn = plus.GameObject;
 
@@ -452,6 +470,8 @@ public static class GarageSceneBuilder
             for (int k = 0; k < count; k++)
                 LevelButton(panel.Transform, vm, first + k, new Vector2((k - (count - 1) / 2f) * 150f, y));
 
+        Legend(panel.Transform);
+
         // The fuel gauge again, and the way back.
         var fuel = Panel("LevelFuel", panel.Transform, new Vector2(0, 1), new Vector2(280, 56), new Vector2(170, -44), NavyLight, 28);
         Icon("FuelIcon", fuel.Transform, Icons.Fuel, new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(28, 0));
@@ -462,6 +482,42 @@ public static class GarageSceneBuilder
         FocusPanel.On(map, close, onBack: vm.CloseLevelMap);
 
         Off(map);
+    }
+
+    /// <summary>What the map's marks mean, in one line under the levels.</summary>
+    static void Legend(Transform panel)
+    {
+        var line = Place("Legend", panel, new Vector2(0.5f, 0), new Vector2(860, 28), new Vector2(0, 528));
+        (string Icon, Color Tint, string Words)[] marks =
+        [
+            (Icons.Lock, Color.Hex("#CFD8DC"), "locked"),
+            (Icons.Star, Gold, "open"),
+            (Icons.Circle, Gold, "best distance"),
+            (Icons.Tick, Green, "full distance"),
+            (Icons.Trophy, Gold, "boss"),
+            (Icons.Gift, Gold, "bonus"),
+            (Icons.Truck, Gold, "help a truck"),
+        ];
+        float[] widths = marks.Select(m => 30f + m.Words.Length * 8.6f + 26f).ToArray();
+        float x = -widths.Sum() / 2f;
+        for (int i = 0; i < marks.Length; i++)
+        {
+            var (icon, tint, words) = marks[i];
+            var item = Place(words, line.Transform, Centre, new Vector2(widths[i], 28), new Vector2(x + widths[i] / 2f, 0));
+            var mark = Icon("Mark", item.Transform, icon, new Vector2(0, 0.5f), new Vector2(22, 22), new Vector2(13, 0), tint);
+            if (icon == Icons.Circle)
+            {
+                // The ring round a level fills with its best distance: drawn as a part-filled ring.
+                var ring = mark.GetComponent<Image>()!;
+                ring.Sprite = "";
+                ring.Shape = ImageShape.Circle;
+                ring.Type = ImageType.Filled;
+                ring.FillMethod = FillMethod.Radial360;
+                ring.FillAmount = 0.65f;
+            }
+            Text(item.Transform, "Words", words, 16, Color.Hex("#B0BEC5"), new Vector2(0, 0.5f), new Vector2(widths[i] - 28, 26), new Vector2(28 + (widths[i] - 28) / 2f, 0), TextAnchor.MiddleLeft).Outline = false;
+            x += widths[i];
+        }
     }
 
     static void LevelButton(Transform board, VehicleManager vm, int level, Vector2 at)
@@ -533,19 +589,24 @@ public static class GarageSceneBuilder
         info.Rect().Stretch();
         vm.info = info.Transform;
         InfoPanel(info.Transform, "UnlockRefused", Icons.Lock, "LOCKED", "Unlock the trucks in order:\nthe one before this comes first.", Orange);
-        InfoPanel(info.Transform, "TruckUnlocked", Icons.Truck, "UNLOCKED!", "Your new truck is ready.\nPick a level and pull!", Green);
+        // Low on the screen and over a light dim, so the truck just unlocked stands in view above it.
+        // Low on the screen, without an icon and over a light dim: the truck just unlocked is the picture, above it.
+        InfoPanel(info.Transform, "TruckUnlocked", Icons.Truck, "UNLOCKED!", "Your new truck is ready.\nPick a level and pull!", Green, beneathTheTruck: true);
     }
 
-    static void InfoPanel(Transform parent, string name, string icon, string title, string body, Color colour)
+    static void InfoPanel(Transform parent, string name, string icon, string title, string body, Color colour, bool beneathTheTruck = false)
     {
         var root = Ui.Node(name, parent);
         root.Rect().Stretch();
-        Cover("Dim", root.Transform, Dim);
-        var box = Panel("Box", root.Transform, Centre, new Vector2(520, 300), Vector2.Zero, Color.Hex("#14233A"), 28);
+        Cover("Dim", root.Transform, beneathTheTruck ? Dim.WithAlpha(0.2f) : Dim);
+        float lift = beneathTheTruck ? 62f : 0f;
+        var box = beneathTheTruck
+            ? Panel("Box", root.Transform, new Vector2(0.5f, 1), new Vector2(560, 238), new Vector2(0, -176), Color.Hex("#14233A"), 28)
+            : Panel("Box", root.Transform, Centre, new Vector2(520, 300), Vector2.Zero, Color.Hex("#14233A"), 28);
         box.GetComponent<Image>()!.Outline = colour;
-        Icon("Icon", box.Transform, icon, new Vector2(0.5f, 0), new Vector2(70, 70), new Vector2(0, 56), colour);
-        Text(box.Transform, "Title", title, 36, colour, new Vector2(0.5f, 0), new Vector2(480, 44), new Vector2(0, 118));
-        Text(box.Transform, "Body", body, 24, Color.White, new Vector2(0.5f, 0), new Vector2(480, 70), new Vector2(0, 178));
+        if (!beneathTheTruck) Icon("Icon", box.Transform, icon, new Vector2(0.5f, 0), new Vector2(70, 70), new Vector2(0, 56), colour);
+        Text(box.Transform, "Title", title, 36, colour, new Vector2(0.5f, 0), new Vector2(480, 44), new Vector2(0, 118 - lift));
+        Text(box.Transform, "Body", body, 24, Color.White, new Vector2(0.5f, 0), new Vector2(520, 70), new Vector2(0, 178 - lift));
         var motion = root.AddComponent<PanelMotion>();
         var ok = Button(box.Transform, "OK", new Vector2(0.5f, 1), new Vector2(180, 60), new Vector2(0, -44), colour, motion.Close);
         Text(ok.Transform, "Text", "OK", 28, Color.White, Centre, new Vector2(160, 50), Vector2.Zero);

@@ -101,6 +101,10 @@ public static class MatchHud
         // Over everything while the next scene loads.
         loading.Transform.SetAsLastSibling();
         look.match = m;
+        // Switched-off buttons read as such; the boost cards and the meter dress their own states.
+        var dimmed = canvas.GameObject.AddComponent<DisabledLook>();
+        dimmed.leaveAlone.Add(m.gadget);
+        dimmed.leaveAlone.Add(m.powerMeter);
 
         m.cursorImgs = [Icons.Cursor, Icons.CursorPressed];
     }
@@ -244,8 +248,8 @@ public static class MatchHud
     // High enough that the power meter (radius 215) stays above the picture's bottom edge.
     static readonly Vector2 GaugeCentre = new(222, -224);
 
-    /// <summary>Where the gear number stands in the shifter, from its middle: the free end of the gate.</summary>
-    public static readonly Vector2 GearBadgeAt = new(90, 78);
+    /// <summary>Where the gear tab stands, from the shifter's middle: above its top edge, at the right.</summary>
+    public static readonly Vector2 GearBadgeAt = new(82, -151);
 
     /// <summary>The rev gauge with the needle, and the H-pattern gear knob with its five buttons.</summary>
     static void GearPanel(Transform canvas, BrawnixSceneManager m)
@@ -257,18 +261,24 @@ public static class MatchHud
         var gauge = Place("Gauge", panel.Transform, new Vector2(0, 1), new Vector2(250, 250), GaugeCentre);
         Disc("Dial rim", gauge.Transform, 250, Color.Hex("#CFD8DC"));
         Disc("Dial", gauge.Transform, 236, Color.Hex("#18212C"));
-        Band("Revs", gauge.Transform, 214, -120, -20, Color.Hex("#ECEFF1"));
-        Band("Revs high", gauge.Transform, 214, -145, -120, Orange);
-        Band("Revs top", gauge.Transform, 214, -158, -145, Red);
-        Disc("Dial face", gauge.Transform, 180, Color.Hex("#18212C"));
+        // The rev marks share the needle with the power meter, so they go while it swings.
+        var revs = Ui.Node("RevMarks", gauge.Transform);
+        revs.Rect().Stretch();
+        look.revMarks = revs;
+        Band("Revs track", revs.Transform, 214, BrawnixSceneManager.NeedleTop, BrawnixSceneManager.NeedleLow, Color.Hex("#2E3B4A"));
+        // The red starts where the jerks do: shift there.
+        Band("Revs red zone", revs.Transform, 214, BrawnixSceneManager.NeedleTop, BrawnixSceneManager.NeedleShiftPoint, Red.WithAlpha(0.55f));
+        var lit = Band("Revs lit", revs.Transform, 214, BrawnixSceneManager.NeedleLow - 1f, BrawnixSceneManager.NeedleLow, MatchHudLook.RevColour(BrawnixSceneManager.NeedleLow));
+        look.revArc = lit.GetComponent<Image>();
+        Disc("Dial face", revs.Transform, 180, Color.Hex("#18212C"));
         for (int i = 0; i <= 6; i++)
         {
-            var tick = Place("Tick", gauge.Transform, Centre, new Vector2(214, 214), Vector2.Zero);
+            var tick = Place("Tick", revs.Transform, Centre, new Vector2(214, 214), Vector2.Zero);
             tick.Transform.LocalEulerAngles = new Vector3(0, 0, -20 - i * 23f);
             var mark = Place("Mark", tick.Transform, new Vector2(0.5f, 0), new Vector2(6, 22), new Vector2(0, 18));
             Image(mark, Color.White, ImageShape.Rectangle, 0, hits: false);
         }
-        Text(gauge.Transform, "Rpm", "RPM", 18, Color.Hex("#90A4AE"), Centre, new Vector2(90, 24), new Vector2(-40, 50));
+        Text(revs.Transform, "Rpm", "RPM", 18, Color.Hex("#90A4AE"), Centre, new Vector2(90, 24), new Vector2(-40, 50));
         var needle = Place("Needle", gauge.Transform, Centre, new Vector2(118, 118), Vector2.Zero, new Vector2(0.5f, 0.9f));
         Image(needle, Color.White, ImageShape.Rectangle, 0, Icons.Needle, hits: false);
         m.needle = needle.Transform;
@@ -319,11 +329,27 @@ public static class MatchHud
         Off(hand);
         m.handImg = hand.Transform;
 
-        // The gear in use sits in the gate's empty corner, below 5: inside the panel, clear of the buttons'
-        // key caps (they hang off each button's top left corner) and of the knob's path.
-        var badge = Panel("GearBadge", shifter.Transform, Centre, new Vector2(64, 64), GearBadgeAt, Gold, 32);
+        // The gear in use reads on a tab above the shifter, clear of the gate: in the gate's empty
+        // corner it looked like a sixth gear.
+        var badge = Panel("GearBadge", shifter.Transform, Centre, new Vector2(128, 46), GearBadgeAt, Gold, 16);
         badge.GetComponent<Image>()!.RaycastTarget = false;
-        m.gearNumText = Text(badge.Transform, "GearNumber", "1", 38, Color.Hex("#1B1B1B"), Centre, new Vector2(64, 64), Vector2.Zero);
+        Text(badge.Transform, "Caption", "GEAR", 20, Color.Hex("#3B2300"), new Vector2(0, 0.5f), new Vector2(64, 40), new Vector2(38, 1)).Outline = false;
+        m.gearNumText = Text(badge.Transform, "GearNumber", "1", 34, Color.Hex("#1B1B1B"), new Vector2(1, 0.5f), new Vector2(44, 44), new Vector2(-28, 0));
+        m.gearNumText.Outline = false;
+
+        // How the last shift was timed, beside the knob's side of the tab.
+        var verdict = Panel("ShiftVerdict", shifter.Transform, Centre, new Vector2(160, 46), new Vector2(-62, GearBadgeAt.Y), Green, 16);
+        verdict.GetComponent<Image>()!.RaycastTarget = false;
+        verdict.GetComponent<Image>()!.Outline = Color.White.WithAlpha(0.8f);
+        look.verdictText = Text(verdict.Transform, "Text", "GOOD SHIFT", 22, Color.White, Centre, new Vector2(156, 44), Vector2.Zero);
+        look.verdict = Off(verdict);
+
+        // While the meter is open the shifter is locked: dimmed, with a lock over it.
+        var locked = Place("Locked", shifter.Transform, Centre, new Vector2(300, 250), Vector2.Zero);
+        Image(locked, Color.Hex("#05090F").WithAlpha(0.62f), ImageShape.Rounded, 26, hits: false);
+        // In the gate's open middle, clear of the buttons and their key caps; the tab above says "LOCKED".
+        Icon("Lock", locked.Transform, Icons.Lock, Centre, new Vector2(52, 52), new Vector2(45, 0));
+        look.gearLock = Off(locked);
 
         Off(panel);
         m.gearPanel = panel;
@@ -358,13 +384,27 @@ public static class MatchHud
         {
             var n = notices[i];
             bool boost = i < 2;
-            var go = boost
-                ? Panel(n.Name, holder.Transform, new Vector2(0.5f, 1), new Vector2(360, 64), new Vector2(-80, -228), n.Colour, 32)
-                : Panel(n.Name, startMenu, new Vector2(0.5f, 0), new Vector2(380, 64), new Vector2(0, 206), n.Colour, 32);
-            go.GetComponent<Image>()!.Outline = Color.White.WithAlpha(0.7f);
+            GameObject go;
+            if (boost)
+            {
+                go = Panel(n.Name, holder.Transform, new Vector2(0.5f, 1), new Vector2(360, 64), new Vector2(-80, -228), n.Colour, 32);
+                go.GetComponent<Image>()!.Outline = Color.White.WithAlpha(0.7f);
+                Icon("Icon", go.Transform, n.Icon, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(40, 0));
+                Text(go.Transform, "Text", n.Text, 32, Color.White, Centre, new Vector2(290, 56), new Vector2(24, 0));
+            }
+            else
+            {
+                // The level's kind is a caption under the title, not a button: a flat strip with a
+                // coloured edge, no frame and no shadow.
+                go = Place(n.Name, startMenu, new Vector2(0.5f, 0), new Vector2(380, 46), new Vector2(0, 196));
+                Image(go, Navy.WithAlpha(0.7f), ImageShape.Rounded, 8);
+                var edge = Place("Edge", go.Transform, new Vector2(0, 0.5f), new Vector2(8, 46), new Vector2(4, 0));
+                Image(edge, n.Colour, ImageShape.Rounded, 4, hits: false);
+                var ink = Color.Lerp(n.Colour, Color.White, 0.35f);
+                Icon("Icon", go.Transform, n.Icon, new Vector2(0, 0.5f), new Vector2(32, 32), new Vector2(36, 0), ink);
+                Text(go.Transform, "Text", n.Text, 26, ink, Centre, new Vector2(290, 40), new Vector2(16, 0));
+            }
             go.GetComponent<Image>()!.RaycastTarget = false;
-            Icon("Icon", go.Transform, n.Icon, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(40, 0));
-            Text(go.Transform, "Text", n.Text, 32, Color.White, Centre, new Vector2(290, 56), new Vector2(24, 0));
             if (boost) go.AddComponent<NoticeTimer>();
             Off(go);
             list[i] = go;
@@ -540,6 +580,8 @@ public static class MatchHud
             stars[i] = star;
         }
         m.stars = stars;
+        // What the stars are for, under them.
+        Text(panel.Transform, "StarsMeaning", "One star at 10 m, two at 20 m, three at 35 m", 16, Color.Hex("#B0BEC5"), new Vector2(0.5f, 0), new Vector2(520, 20), new Vector2(0, 165)).Outline = false;
 
         Text(panel.Transform, "DistanceCaption", "DISTANCE", 22, Color.Hex("#90A4AE"), new Vector2(0.5f, 0), new Vector2(260, 30), new Vector2(-120, 190), TextAnchor.MiddleLeft);
         m.distanceSuccessText = Text(panel.Transform, "Distance", "0 METER", 30, Color.White, new Vector2(0.5f, 0), new Vector2(260, 36), new Vector2(120, 190), TextAnchor.MiddleRight);
@@ -547,9 +589,13 @@ public static class MatchHud
         Icon("RateCoin", panel.Transform, Icons.Coin, new Vector2(0.5f, 0), new Vector2(34, 34), new Vector2(220, 238));
         m.coinSuccessText = Text(panel.Transform, "Rate", "10", 30, Gold, new Vector2(0.5f, 0), new Vector2(160, 36), new Vector2(110, 238), TextAnchor.MiddleRight);
 
+        // One line says what the coins are: the distance times the coins a meter, and any bonus.
         var reward = Panel("RewardRow", panel.Transform, new Vector2(0.5f, 0), new Vector2(520, 70), new Vector2(0, 302), Color.Hex("#0B1827"), 20);
-        m.rewardTitleText = Text(reward.Transform, "RewardTitle", "REWARD", 28, Color.White, new Vector2(0, 0.5f), new Vector2(220, 50), new Vector2(130, 0), TextAnchor.MiddleLeft);
-        Icon("RewardCoin", reward.Transform, Icons.Coin, new Vector2(1, 0.5f), new Vector2(48, 48), new Vector2(-210, 0));
+        m.rewardTitleText = Text(reward.Transform, "RewardTitle", "REWARD", 26, Color.White, new Vector2(0, 0.5f), new Vector2(300, 34), new Vector2(170, -13), TextAnchor.MiddleLeft);
+        look.rewardMeaning = Text(reward.Transform, "RewardMeaning", "", 15, Color.Hex("#B0BEC5"), new Vector2(0, 0.5f), new Vector2(310, 26), new Vector2(175, 17), TextAnchor.MiddleLeft);
+        look.rewardMeaning.Outline = false;
+        // By the total, leaving the line its room.
+        Icon("RewardCoin", reward.Transform, Icons.Coin, new Vector2(1, 0.5f), new Vector2(44, 44), new Vector2(-150, 0));
         m.totalCoinText = Text(reward.Transform, "TotalCoins", "0", 38, Gold, new Vector2(1, 0.5f), new Vector2(170, 50), new Vector2(-100, 0), TextAnchor.MiddleRight);
 
         // Without bonus coins the badge holds the praise, which follows the stars (none without a star).
@@ -557,9 +603,9 @@ public static class MatchHud
         var praise = Panel("Praise", plain.Transform, Centre, new Vector2(250, 40), Vector2.Zero, Color.Hex("#1E88E5"), 20);
         look.praiseText = Text(praise.Transform, "Text", "GREAT PULL!", 22, Color.White, Centre, new Vector2(250, 40), Vector2.Zero);
         look.praise = praise;
-        var bonus = Panel("BonusBadge", panel.Transform, new Vector2(0.5f, 0), new Vector2(250, 40), new Vector2(0, 362), Color.Hex("#F9A825"), 20);
-        Text(bonus.Transform, "Text", "0", 24, Color.Hex("#3B2300"), Centre, new Vector2(160, 40), new Vector2(24, 0));
-        Icon("Coin", bonus.Transform, Icons.Coin, new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(40, 0));
+        // The bonus is told on the reward line; its old pill stays as an unseen holder of the amount.
+        var bonus = Place("BonusBadge", panel.Transform, new Vector2(0.5f, 0), new Vector2(250, 40), new Vector2(0, 362));
+        Off(Text(bonus.Transform, "Text", "0", 24, Color.Hex("#3B2300"), Centre, new Vector2(160, 40), new Vector2(24, 0)).GameObject);
         Off(bonus);
         m.starBonusObjs = [plain, bonus];
 
@@ -620,8 +666,9 @@ public static class MatchHud
 
     static void Pause(Transform canvas, BrawnixSceneManager m)
     {
+        var look = Look(canvas);
         var menu = Cover("PauseMenu", canvas, Dim);
-        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(460, 476), Vector2.Zero, Color.Hex("#13263B"), 30);
+        var panel = Panel("Panel", menu.Transform, Centre, new Vector2(460, 504), Vector2.Zero, Color.Hex("#13263B"), 30);
         panel.GetComponent<Image>()!.Outline = Color.Hex("#90A4AE");
         Text(panel.Transform, "Title", "PAUSED", 52, Color.White, new Vector2(0.5f, 0), new Vector2(400, 70), new Vector2(0, 56));
         (string Name, string Caption, string Icon, Color Colour, string Call)[] rows =
@@ -638,9 +685,11 @@ public static class MatchHud
             SceneCalls.Bind(b, m, r.Call);
             buttons[i] = b;
         }
+        // The garage chose this match and took its fuel then: going back does not give it back.
+        look.fuelSpent = Text(panel.Transform, "FuelSpent", "This match's fuel is already spent", 17, Color.Hex("#FFCC80"), new Vector2(0.5f, 0), new Vector2(400, 24), new Vector2(0, 140 + 2 * 88 + 50));
         // The review request and the level reset are on the developer panel (--dev), not here.
         FocusPanel.On(menu, buttons[0], backButton: buttons[0]);
-        var settings = Button(panel.Transform, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(300, 72), new Vector2(0, 140 + rows.Length * 88), NavyLight, Icons.Wrench);
+        var settings = Button(panel.Transform, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(300, 72), new Vector2(0, 140 + rows.Length * 88 + 28), NavyLight, Icons.Wrench);
         settings.OnClick.AddListener(() => SettingsPanel.Open());
         Off(menu);
         m.pauseMenu = menu;

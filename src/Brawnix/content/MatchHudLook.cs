@@ -24,7 +24,18 @@ public sealed class MatchHudLook : Behaviour
     public GameObject? powerIndicator;
     public Slider? nosGauge;
 
+    public GameObject? revMarks;
+    public Image? revArc;
+    public GameObject? gearLock;
+    public GameObject? verdict;
+    public Text? verdictText;
+    /// <summary>How long a shift's verdict stays by the knob, in real seconds.</summary>
+    public const float VerdictSeconds = 1.6f;
+    int verdictsSeen, refusalsSeen;
+    float verdictUntil = -1f, lockedFlashUntil = -1f;
+
     public RectTransform? resultsPanel;
+    public Text? rewardMeaning;
     public GameObject? praise;
     public Text? praiseText;
     public Button[] resultButtons = [];
@@ -32,12 +43,13 @@ public sealed class MatchHudLook : Behaviour
     /// <summary>Takes the place of NEXT LEVEL when the truck has no fuel left.</summary>
     public Button? refuel;
 
+    public Text? fuelSpent;
     public Text? defeatMessage;
     public Button[] defeatButtons = [];
     public Button? tryAgain;
 
     float nitrousFull = -1f;
-    bool resultsSeen, defeatSeen;
+    bool resultsSeen, defeatSeen, doubleOffered;
 
     /// <summary>The results' praise for a number of stars; none for a win without a star.</summary>
     public static string? Praise(int stars) => stars switch
@@ -58,13 +70,19 @@ public sealed class MatchHudLook : Behaviour
             : "Out of fuel, just behind the start line!";
     }
 
-    public override void Start() => match ??= FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
+    public override void Start()
+    {
+        match ??= FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
+        // The very first match comes before the garage and costs no fuel; every later one was paid for.
+        fuelSpent?.GameObject.SetActive(Prefs.Keys.FirstLaunch.Get() >= 2);
+    }
 
     public override void LateUpdate()
     {
         var m = match;
         if (m == null) return;
         MeterLook(m);
+        GearLook(m);
         NitrousLook(m);
         if (m.nextMenu != null && m.nextMenu.ActiveInHierarchy) ResultsLook(m);
         if (m.endMenu != null && m.endMenu.ActiveInHierarchy) DefeatLook(m);
@@ -73,12 +91,69 @@ public sealed class MatchHudLook : Behaviour
     void MeterLook(BrawnixSceneManager m)
     {
         bool meterUp = m.powerMeter != null && m.powerMeter.ActiveSelf;
-        if (powerIndicator != null && powerIndicator.ActiveSelf == meterUp) powerIndicator.SetActive(!meterUp);
+        // No result to show before the player's first tap.
+        bool result = !meterUp && m.meterReadings > 0;
+        if (powerIndicator != null && powerIndicator.ActiveSelf != result) powerIndicator.SetActive(result);
+        if (revMarks != null && revMarks.ActiveSelf == meterUp) revMarks.SetActive(!meterUp);
         if (tapHint == null || m.powerMeter == null) return;
         bool waiting = m.activeMeter && m.powerMeter.GetComponent<Button>() is { Interactable: true };
         // A slow pulse draws the eye without flashing; gone the moment the tap is taken.
         float pulse = MinTapAlpha + (1f - MinTapAlpha) * (0.5f + 0.5f * MathF.Sin(Time.RealtimeSinceStartup * 6f));
         tapHint.Color = tapHint.Color.WithAlpha(waiting ? pulse : 0f);
+    }
+
+    /// <summary>The lit rev arc's colour at a needle angle: green low, amber as it climbs, red from the shift point on.</summary>
+    public static Color RevColour(float needleAngle)
+    {
+        if (needleAngle <= BrawnixSceneManager.NeedleShiftPoint) return Color.Hex("#FF3B30");
+        float climb = Mathf.Clamp01((-needleAngle - 60f) / (-BrawnixSceneManager.NeedleShiftPoint - 60f));
+        return Color.Lerp(Color.Hex("#3DDC68"), Color.Hex("#FFB300"), climb);
+    }
+
+    void GearLook(BrawnixSceneManager m)
+    {
+        bool meterUp = m.powerMeter != null && m.powerMeter.ActiveSelf;
+        if (revArc != null && m.needle != null && !meterUp)
+        {
+            float angle = Math.Clamp(BrawnixSceneManager.WrapAngle(m.needle.EulerAngles.Z), BrawnixSceneManager.NeedleTop, BrawnixSceneManager.NeedleLow);
+            revArc.FillAmount = (BrawnixSceneManager.NeedleLow - angle) / 360f;
+            revArc.Color = RevColour(angle);
+        }
+        if (gearLock != null && gearLock.ActiveSelf != meterUp) gearLock.SetActive(meterUp);
+
+        float now = Time.RealtimeSinceStartup;
+        if (m.shiftVerdicts != verdictsSeen)
+        {
+            verdictsSeen = m.shiftVerdicts;
+            (string words, Color colour) = m.lastShiftVerdict switch
+            {
+                ShiftVerdict.Good => ("GOOD SHIFT", Color.Hex("#2DBE60")),
+                ShiftVerdict.Early => ("EARLY", Color.Hex("#FF8500")),
+                _ => ("LATE", Color.Hex("#E53935")),
+            };
+            ShowVerdict(words, colour, now);
+        }
+        if (m.refusedShifts != refusalsSeen)
+        {
+            // A shift pressed under the meter: the tab flashes red, so the press was seen.
+            refusalsSeen = m.refusedShifts;
+            ShowVerdict("LOCKED", Color.Hex("#E53935"), now);
+            lockedFlashUntil = now + 0.6f;
+        }
+        else if (meterUp && now > lockedFlashUntil && !(verdict?.ActiveSelf == true && now <= verdictUntil && verdictText?.Value != "LOCKED"))
+            ShowVerdict("LOCKED", Color.Hex("#546E7A"), now);
+        // The lock's tab goes with the meter; a verdict stays its time.
+        bool lockTab = verdictText?.Value == "LOCKED";
+        if (verdict != null && verdict.ActiveSelf && !meterUp && (now > verdictUntil || lockTab && now > lockedFlashUntil)) verdict.SetActive(false);
+    }
+
+    void ShowVerdict(string words, Color colour, float now)
+    {
+        if (verdict == null || verdictText == null) return;
+        verdictText.Value = words;
+        if (verdict.GetComponent<Image>() is { } back) back.Color = colour;
+        verdict.SetActive(true);
+        verdictUntil = now + VerdictSeconds;
     }
 
     void NitrousLook(BrawnixSceneManager m)
@@ -96,6 +171,7 @@ public sealed class MatchHudLook : Behaviour
         if (!resultsSeen)
         {
             resultsSeen = true;
+            doubleOffered = m.adDoubleBtn != null && m.adDoubleBtn.ActiveSelf;
             // Decided once as the menu opens: spending the fuel must not move the buttons under the pointer.
             nextLevel?.GameObject.SetActive(m.CanPlayNextLevel);
             refuel?.GameObject.SetActive(m.HasNextLevel && !m.CanPlayNextLevel);
@@ -103,13 +179,30 @@ public sealed class MatchHudLook : Behaviour
             if (praiseText != null && words != null) praiseText.Value = words;
             praise?.SetActive(words != null);
         }
+        if (m.rewardTitleText != null && m.rewardTitleText.Value != "REWARD") m.rewardTitleText.Value = "REWARD";
+        if (rewardMeaning != null) rewardMeaning.Value = RewardMeaning(m.currentPosZ, m.xCoins, m.bonusMatch || m.helpMatch ? m.bonusCoins : 0,
+            m.bonusMatch || m.helpMatch, Doubled(m));
         bool praised = praise != null && praise.ActiveInHierarchy;
-        bool bonusBadge = m.starBonusObjs.Length > 1 && m.starBonusObjs[1].ActiveInHierarchy;
         if (resultsPanel != null)
-            resultsPanel.SizeDelta = resultsPanel.SizeDelta with { Y = praised || bonusBadge ? ResultsHeight : ResultsHeightWithoutPraise };
+            resultsPanel.SizeDelta = resultsPanel.SizeDelta with { Y = praised ? ResultsHeight : ResultsHeightWithoutPraise };
         Row(resultButtons, ResultButton.X);
         if (m.goNext) Settle(resultButtons, keep: m.adDoubleBtn);
     }
+
+    /// <summary>What the reward is made of, in one line: "12 m × 10 coins a meter", plus a bonus and the advert's double.</summary>
+    public static string RewardMeaning(float distance, int coinsPerMetre, int bonusCoins, bool exactDistance, bool doubled)
+    {
+        distance = MathF.Max(0f, distance);
+        // Ordinary wins pay whole metres; bonus and help wins the distance as measured.
+        string metres = exactDistance ? distance.ToString("0.#", CultureInfo.InvariantCulture) : MathF.Floor(distance).ToString(CultureInfo.InvariantCulture);
+        string line = metres + " m × " + coinsPerMetre.ToString(CultureInfo.InvariantCulture) + " coins a meter";
+        if (bonusCoins >= 1) line += " + " + bonusCoins.ToString(CultureInfo.InvariantCulture) + " bonus";
+        if (doubled) line = "(" + line + ") × 2";
+        return line;
+    }
+
+    // The advert has doubled the reward once its button, offered with the results, has gone.
+    bool Doubled(BrawnixSceneManager m) => doubleOffered && m.adDoubleBtn != null && !m.adDoubleBtn.ActiveSelf;
 
     void DefeatLook(BrawnixSceneManager m)
     {

@@ -347,6 +347,8 @@ public static class MatchSceneBuilder
         var follow = cam.AddComponent<FollowCamera>();
         follow.target = target;
         follow.helpMount = HelpCameraMount();
+        // After the follow camera, so it judges the view that is drawn.
+        cam.AddComponent<ClearSight>();
         // Sky 0 is empty: each land keeps its own sky; a typed level number picks another.
         cam.AddComponent<Skybox>();
         cam.AddComponent<FixedSkybox>().skyboxes =

@@ -35,16 +35,20 @@ public sealed partial class VehicleManager
     public void CheckShortMissions()
     {
         var line = ShortLine();
+        if (payingShort) return;
         Draw(line, missionShort, missionShortCountText, missionShortInfo, missionShortReward, missionShortBar);
-        SetClaim(0, line.Claimable && !payingShort);
+        ClaimCaption(0, ClaimWord);
+        SetClaim(0, line.Claimable);
     }
 
     public void CheckLongMissions()
     {
         var line = LongLine();
+        if (payingLong) return;
         Draw(line, missionLong, missionLongCountText, missionLongInfo, missionLongReward, missionLongBar);
+        ClaimCaption(1, ClaimWord);
         // A number outside the list leaves the claim button as it was.
-        if (line.InRange) SetClaim(1, line.Claimable && !payingLong);
+        if (line.InRange) SetClaim(1, line.Claimable);
     }
 
     void Draw(in BoardLine line, string[] goals, Text? count, Text? info, Text? reward, Image? bar)
@@ -59,6 +63,21 @@ public sealed partial class VehicleManager
         if (bar != null) bar.FillAmount = line.Target > 0 ? line.Progress / (float)line.Target : 0f;
     }
 
+    public const string ClaimWord = "CLAIM", ClaimedWord = "CLAIMED";
+
+    /// <summary>A claim just taken says so, and what the card will ask for next, until its payout has redrawn it.</summary>
+    void ShowClaimed(int i, Text? info, string[] goals, int next)
+    {
+        ClaimCaption(i, ClaimedWord);
+        if (info != null && next >= 0 && next < goals.Length) info.Value = "Next: " + goals[next];
+    }
+
+    void ClaimCaption(int i, string words)
+    {
+        if (i < missionRewardBnts.Length && missionRewardBnts[i].Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } caption)
+            caption.Value = words;
+    }
+
     void SetClaim(int i, bool claimable)
     {
         if (i >= missionRewardBnts.Length) return;
@@ -67,7 +86,7 @@ public sealed partial class VehicleManager
         if (button.Transform.ChildCount > 1 && button.Transform.GetChild(1).GameObject.GetComponent<Animator>() is { } shine)
             shine.Enabled = claimable;
         // A mission ready to claim opens the board by itself.
-        if (claimable) missionPanel?.SetActive(true);
+        if (claimable) OpenBoardWhenFree();
         missionBadge?.SetActive(missionRewardBnts.Any(b => b.Interactable));
         // For the keys: a ready claim is where the focus starts on the board, else its close button.
         if (missionPanel?.GetComponent<FocusPanel>() is { } keys)
@@ -87,6 +106,7 @@ public sealed partial class VehicleManager
         if (!line.Claimable || !ClaimForPlayer([Keys.ShortMission, .. Progress(Keys.ShortMissionProgress)]) || !TryClaimScore(out int score)) return;
         payingShort = true;
         SetClaim(0, false);
+        ShowClaimed(0, missionShortInfo, missionShort, MissionBoard.Next(Keys.ShortMission.Get()));
         collectCoin?.PopFrom(0);
         getScore = (int)Math.Min((long)score + line.Reward, int.MaxValue);
         // Saved before the payout animates, so leaving the garage half way keeps the coins.
@@ -104,6 +124,7 @@ public sealed partial class VehicleManager
         if (!line.Claimable || !ClaimForPlayer([Keys.LongMission, .. Progress(Keys.LongMissionProgress)]) || !TryClaimScore(out int score)) return;
         payingLong = true;
         SetClaim(1, false);
+        ShowClaimed(1, missionLongInfo, missionLong, MissionBoard.Next(Keys.LongMission.Get()));
         collectCoin?.PopFrom(1);
         getScore = (int)Math.Min((long)score + line.Reward, int.MaxValue);
         Keys.Score.Set(getScore);
@@ -121,6 +142,8 @@ public sealed partial class VehicleManager
         collectCoin?.StartCollectAnime();
         yield return new WaitRealSeconds(1.5f);
         ShowScore();
+        // The coins may now cover the upgrade: the coin button takes the advert's place.
+        if (selectedIndex < truckUnlocked.Length && truckUnlocked[selectedIndex] && !Leaving) CheckUpgradeButtonActive();
         yield return new WaitRealSeconds(2f);
         payingShort = false;
         CheckShortMissions();
@@ -131,9 +154,42 @@ public sealed partial class VehicleManager
         collectCoin?.StartCollectAnime();
         yield return new WaitRealSeconds(1.5f);
         ShowScore();
+        // The coins may now cover the upgrade: the coin button takes the advert's place.
+        if (selectedIndex < truckUnlocked.Length && truckUnlocked[selectedIndex] && !Leaving) CheckUpgradeButtonActive();
         yield return new WaitRealSeconds(2f);
         payingLong = false;
         CheckLongMissions();
+    }
+
+    /// <summary>How long after the garage appears its day's reward may still come up (it waits a moment on a first visit).</summary>
+    public const float DailyRewardGrace = 1.6f;
+    Routine? boardWaiting;
+
+    /// <summary>
+    /// Opens the board by itself, one panel at a time: after the day's reward has had its moment and
+    /// been closed. Already open, or already waiting, it does nothing more.
+    /// </summary>
+    void OpenBoardWhenFree()
+    {
+        if (missionPanel == null || missionPanel.ActiveSelf || boardWaiting != null) return;
+        if (!DailyRewardMayShow()) { missionPanel.SetActive(true); return; }
+        boardWaiting = StartRoutine(BoardAfterDailyReward());
+    }
+
+    bool DailyRewardMayShow(bool seen = false) => FindObjectOfType<DailyReward>() is { } daily
+        && (daily.rewardPanel is { ActiveInHierarchy: true } || !seen && daily.Offered && Time.Elapsed - shownSince < DailyRewardGrace);
+
+    IEnumerator BoardAfterDailyReward()
+    {
+        // Once the reward has been up, its closing is the board's cue.
+        bool seen = false;
+        while (DailyRewardMayShow(seen))
+        {
+            seen |= FindObjectOfType<DailyReward>()?.rewardPanel is { ActiveInHierarchy: true };
+            yield return null;
+        }
+        boardWaiting = null;
+        if (!Leaving) missionPanel?.SetActive(true);
     }
 
     /// <summary>Opens the mission board (its button in the garage).</summary>

@@ -94,8 +94,11 @@ public sealed partial class VehicleManager : Behaviour
         music = GetComponent<AudioSource>();
     }
 
+    float shownSince;
+
     public override void Start()
     {
+        shownSince = Time.Elapsed;
         var engine = GameObject.Engine;
         Time.TimeScale = 1f;
         engine.Audio.Paused = false;
@@ -132,7 +135,7 @@ public sealed partial class VehicleManager : Behaviour
         if (Keys.FirstLaunch.Has() && Keys.FirstLaunch.Get() == 1)
         {
             Keys.FirstLaunch.Set(2);
-            missionPanel?.SetActive(true);
+            OpenBoardWhenFree();
         }
 
         Invoke(nameof(DelayPlayMusic), 1f);
@@ -310,6 +313,9 @@ public sealed partial class VehicleManager : Behaviour
             PlaySound(upgradePanel);
             SpawnVehicle();
             CheckUpgradeButtonActive();
+            // The dialog names the truck, which stands on show above it.
+            if (info != null && info.ChildCount > 1 && info.GetChild(1).Find("Box/Body")?.GameObject.GetComponent<Text>() is { } body)
+                body.Value = "The " + Record(index).vehicleName + " is yours.\nPick a level and pull!";
             panel = 1;
         }
         else panel = 0;

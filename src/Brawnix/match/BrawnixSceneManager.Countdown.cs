@@ -12,7 +12,9 @@ public partial class BrawnixSceneManager
 
     bool countdownStarted;
     Routine? meterOpening;
-    float swingStartedAt = -1f;
+    float swingStartedAt = -1f, lastSwingAt;
+    /// <summary>Taps the meter has read this match; its result shows only after the first.</summary>
+    public int meterReadings;
 
     Button MeterButton => powerMeter.GetComponent<Button>()!;
     Image MeterImage => powerMeter.GetComponent<Image>()!;
@@ -72,9 +74,9 @@ public partial class BrawnixSceneManager
 
     public void ShowPowerMeter()
     {
-        barsUI.SetActive(false);
-        pauseBtn.SetActive(false);
-        volumeBtn.SetActive(false);
+        // The distances, the fuel and the pause button stay: the meter waits, and the player may
+        // pause it like the race. Only the nitrous waits with the game.
+        HoldNitrous(true);
         playerController.MaxEngineSoundVolume = 0f;
         enemyController.MaxEngineSoundVolume = 0f;
 
@@ -120,7 +122,10 @@ public partial class BrawnixSceneManager
     {
         if (!activeMeter) { swingStartedAt = -1f; return; }
         float now = Time.RealtimeSinceStartup;
-        if (swingStartedAt < 0f) swingStartedAt = now;
+        if (swingStartedAt < 0f) swingStartedAt = lastSwingAt = now;
+        // Under the pause menu the needle holds where it was.
+        if (pauseMenu.ActiveSelf) swingStartedAt += now - lastSwingAt;
+        lastSwingAt = now;
         float along = Curves.PingPong((now - swingStartedAt) * powerMeterSpeed, 1f);
         SetNeedle(-NeedleSwingLimit + 2f * NeedleSwingLimit * along);
     }
@@ -136,6 +141,7 @@ public partial class BrawnixSceneManager
         if (!activeMeter) return;
 
         var reading = PowerBands.Read(WrapAngle(needle.EulerAngles.Z));
+        meterReadings++;
         if (reading.SnapTo is float snap) SetNeedle(snap);
         MeterLabel.Value = reading.Label;
         if (reading.Sound) powerSwtiching[(int)reading.Result].Play();
@@ -228,6 +234,8 @@ public partial class BrawnixSceneManager
 
         MeterAnimator.SetBool("Close", true);
         yield return new WaitRealSeconds(1f);
+        // A pause taken while the result shows keeps the game frozen until it is resumed.
+        while (pauseMenu.ActiveSelf) yield return null;
 
         Time.TimeScale = 1f;
         GameObject.Engine.Audio.Paused = false;
@@ -238,9 +246,7 @@ public partial class BrawnixSceneManager
         powerMeter.SetActive(false);
         MeterAnimator.SetBool("Close", false);
         MeterLabel.Value = "POWER";
-        barsUI.SetActive(true);
-        pauseBtn.SetActive(true);
-        volumeBtn.SetActive(true);
+        HoldNitrous(false);
         playerController.ExhaustFlame = true;
         yield return new WaitRealSeconds(1f);
 
@@ -268,7 +274,26 @@ public partial class BrawnixSceneManager
         showPowerMeter = false;
         activeMeter = false;
         powerMeter.SetActive(false);
+        HoldNitrous(false);
         Time.TimeScale = 1f;
         GameObject.Engine.Audio.Paused = false;
+    }
+
+    bool nitrousHeld;
+
+    /// <summary>The nitrous button cannot fire while the game is frozen for the meter; it comes back as it was.</summary>
+    void HoldNitrous(bool hold)
+    {
+        var nos = NosButton;
+        if (hold && nos is { Interactable: true })
+        {
+            nos.Interactable = false;
+            nitrousHeld = true;
+        }
+        else if (!hold && nitrousHeld)
+        {
+            if (nos != null) nos.Interactable = true;
+            nitrousHeld = false;
+        }
     }
 }

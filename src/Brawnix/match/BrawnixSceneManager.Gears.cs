@@ -11,8 +11,18 @@ public partial class BrawnixSceneManager
 {
     public const float NeedleLow = -20f, NeedleShiftPoint = -145f, NeedleTop = -158f;
 
+    /// <summary>Seconds of jerking at the top after which a shift is late.</summary>
+    public const float LateShiftAfter = 2f;
+
     Routine? suddenPull;
     Routine? knobMove;
+    float topReachedAt = -1f;
+
+    /// <summary>The verdict on the last shift up, counted so the interface can tell a new one from the old.</summary>
+    public ShiftVerdict lastShiftVerdict;
+    public int shiftVerdicts;
+    /// <summary>Shifts pressed while the meter held the shifter locked.</summary>
+    public int refusedShifts;
 
     public override void FixedUpdate()
     {
@@ -42,6 +52,7 @@ public partial class BrawnixSceneManager
     public void GearTimeReached()
     {
         enableSuddenPull = true;
+        topReachedAt = Time.Elapsed;
         handImg.GameObject.SetActive(false);
         suddenPull = StartRoutine(SuddenPullEffect());
     }
@@ -86,10 +97,16 @@ public partial class BrawnixSceneManager
     public void GetGear(int num)
     {
         // The meter freezes the game and its result must stand: no shift until it has closed.
-        if (powerMeter.ActiveSelf) return;
+        if (powerMeter.ActiveSelf) { refusedShifts++; return; }
         DelayHideHand();
         if (oneTimeSpeedCheck) return;
         oneTimeSpeedCheck = true;
+        if (num > gearNumber && gearNumber >= 1)
+        {
+            lastShiftVerdict = GearRules.Verdict(jerkEffect, jerkEffect ? Time.Elapsed - topReachedAt : 0f);
+            shiftVerdicts++;
+        }
+        topReachedAt = -1f;
 
         for (int i = 0; i < gearBtns.Length; i++)
             if (gearBtns[i].GameObject.GetComponent<Button>() is { } b) b.Interactable = i != num - 1;

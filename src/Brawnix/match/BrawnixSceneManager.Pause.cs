@@ -28,7 +28,8 @@ public partial class BrawnixSceneManager
         // A resume inside the settling half second would otherwise leave the freeze pending,
         // and the game would stop with its menu gone.
         CancelInvoke(nameof(DelayPause));
-        if (!activeMeter)
+        // The meter keeps the game frozen until it has closed, result shown or not.
+        if (!activeMeter && !powerMeter.ActiveSelf)
         {
             Time.TimeScale = 1f;
             Audio.Paused = false;

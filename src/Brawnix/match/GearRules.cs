@@ -3,6 +3,9 @@ namespace Brawnix.Match;
 /// <summary>What choosing a gear sets.</summary>
 public readonly record struct GearRow(float OnGearTime, float GasValue, PowerResult Power, bool? LowGearMission);
 
+/// <summary>How a shift up was timed against the top of the gear.</summary>
+public enum ShiftVerdict { None, Good, Early, Late }
+
 /// <summary>The shifter's fixed tables: per-gear values, the extra MEDIUM speed and the knob's H-pattern paths.</summary>
 public static class GearRules
 {
@@ -41,4 +44,8 @@ public static class GearRules
 
         return [a, b];
     }
+
+    /// <summary>Before the needle reached the red is early; in the red is good, until the jerks have gone on too long.</summary>
+    public static ShiftVerdict Verdict(bool atTheTop, float secondsAtTheTop) =>
+        !atTheTop ? ShiftVerdict.Early : secondsAtTheTop > BrawnixSceneManager.LateShiftAfter ? ShiftVerdict.Late : ShiftVerdict.Good;
 }

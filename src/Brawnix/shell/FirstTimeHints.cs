@@ -99,7 +99,8 @@ public sealed class FirstTimeHints : Behaviour
         if (m.initOnce && m.gearPanel.ActiveInHierarchy && !m.activeMeter)
         {
             if (gearsSince < 0) gearsSince = Now;
-            if (Now - gearsSince > 1.5 && m.gearBtns.Length > 1) Offer(GearShift, m.gearBtns[1].GameObject);
+            // The whole shifter, gear tab included: the hint talks about all of it.
+            if (Now - gearsSince > 1.5 && m.gearBtns.Length > 1 && m.gearBtns[1].Parent is { } shifter) Offer(GearShift, shifter.GameObject);
         }
         // Beside the button: above it stand its gauge and the GO! board.
         if (NosButton(m) is { } nos && nos.ActiveInHierarchy && !m.activeMeter) Offer(Nitrous, nos, beside: true);
@@ -174,48 +175,99 @@ public sealed class FirstTimeHints : Behaviour
         bubble!.SetActive(true);
         label!.Value = text;
         shownAt = Now;
-        // Beside what it explains: above it when there is room, otherwise below; kept on screen.
         var box = bubble.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!;
-        var size = box.SizeDelta;
-        var r = near ?? new Rect(640, 360, 0, 0);
-        float y = r.Y - size.Y / 2 - 16 > size.Y / 2 + 10 ? r.Y - size.Y / 2 - 16 : r.YMax + size.Y / 2 + 16;
-        float x = Math.Clamp(r.Center.X, size.X / 2 + 10, Canvas.ReferenceWidth - size.X / 2 - 10);
-        if (beside && near is { } n)
+        var at = Place(box.SizeDelta, near, beside, KeepClear(near, beside));
+        box.Place(Vector2.Zero, box.SizeDelta, at, Ui.Centre);
+    }
+
+    /// <summary>What a hint must never cover: what it explains, every button a click could reach, the trucks.</summary>
+    List<(Rect At, float Weight)> KeepClear(Rect? near, bool beside = false)
+    {
+        // Where nothing is free, a button hidden is worse than a truck hidden, and both worse than a panel's face.
+        const float Button = 20f, Truck = 5f;
+        var keep = new List<(Rect, float)>();
+        if (near is { } n) keep.Add((n, 1f));
+        foreach (var s in GameObject.Engine.Ui.ReachableInOrder())
+            if (s.GameObject.GetComponent<RectTransform>() is { } rt) keep.Add((rt.WorldRect, Button));
+        // In the race the rev gauge and both trucks stay in view too, unless the hint must stand level with its button.
+        if (match != null && !beside)
         {
-            // Level with it, on the side with room.
-            bool left = n.X - size.X - 16 >= 10;
-            x = left ? n.X - size.X / 2 - 16 : n.XMax + size.X / 2 + 16;
-            y = n.Center.Y;
+            if (match.needle?.Parent?.GameObject.GetComponent<RectTransform>() is { } gauge && gauge.GameObject.ActiveInHierarchy) keep.Add((gauge.WorldRect, Truck));
+            foreach (var truck in new[] { match.player, match.enemy })
+                if (truck != null && OnScreen(truck) is { } seen) keep.Add((seen, Truck));
         }
-        y = Math.Clamp(y, size.Y / 2 + 10, Canvas.ReferenceHeight - size.Y / 2 - 10);
-        x = ClearOfButtons(x, y, size, near);
-        box.Place(Vector2.Zero, size, new Vector2(x, y), Ui.Centre);
+        // The garage's hints talk about the truck on show (its bars, its levels).
+        if (garage is { } g && g._spawnedVehicles.Count > 0
+            && OnScreen(g._spawnedVehicles[Math.Clamp(g.selectedIndex, 0, g._spawnedVehicles.Count - 1)]) is { } body) keep.Add((body, Truck));
+        return keep;
+    }
+
+    /// <summary>The canvas box around a truck's parts as the main camera shows them, or null when it is behind the camera.</summary>
+    static Rect? OnScreen(GameObject truck)
+    {
+        if (Camera.Main is not { } cam) return null;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var r in truck.GetComponentsInChildren<MeshRenderer>())
+        {
+            var (lo, hi) = r.WorldBounds();
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+                if (cam.WorldToViewportPoint(corner).Z <= 0.1f) return null;
+                var p = cam.WorldToCanvasPoint(corner);
+                x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+            }
+        }
+        return x1 < x0 ? null : new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>
-    /// The bubble catches no clicks, but a button under it cannot be seen: slid along its row past the
-    /// buttons it would cover (the garage's browse arrow beside the upgrade bars), to the nearer side
-    /// where it covers neither a button nor what it explains. Left where it was when no such place exists.
+    /// Where the bubble goes: beside what it explains (above it when there is room, otherwise below, or
+    /// level with it when asked), else the nearest place on screen that covers nothing it must keep
+    /// clear of; the least covered place when there is none.
     /// </summary>
-    float ClearOfButtons(float x, float y, Vector2 size, Rect? near)
+    public static Vector2 Place(Vector2 size, Rect? near, bool beside, IReadOnlyList<(Rect At, float Weight)> keep)
     {
-        var buttons = new List<Rect>();
-        foreach (var s in GameObject.Engine.Ui.ReachableInOrder())
+        var r = near ?? new Rect(640, 360, 0, 0);
+        float W = Canvas.ReferenceWidth, H = Canvas.ReferenceHeight;
+        Vector2 Fit(float x, float y) => new(Math.Clamp(x, size.X / 2 + 10, W - size.X / 2 - 10), Math.Clamp(y, size.Y / 2 + 10, H - size.Y / 2 - 10));
+        Rect At(Vector2 c) => new(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+        float Covered(Vector2 c)
         {
-            if (explained != null && s.Transform.IsChildOf(explained.Transform)) continue;
-            if (s.GameObject.GetComponent<RectTransform>() is { } rt) buttons.Add(rt.WorldRect);
+            var b = At(c);
+            float sum = 0f;
+            foreach (var (k, weight) in keep)
+            {
+                float w = MathF.Min(b.XMax, k.XMax) - MathF.Max(b.X, k.X), h = MathF.Min(b.YMax, k.YMax) - MathF.Max(b.Y, k.Y);
+                if (w > 0 && h > 0) sum += w * h * weight;
+            }
+            return sum;
         }
-        Rect At(float cx) => new(cx - size.X / 2, y - size.Y / 2, size.X, size.Y);
-        bool Clear(Rect b) => b.X >= 10 && b.XMax <= Canvas.ReferenceWidth - 10
-            && !buttons.Exists(r => Overlaps(r, b)) && !(near is { } n && Overlaps(n, b));
 
-        var blocking = buttons.FindAll(r => Overlaps(r, At(x)));
-        if (blocking.Count == 0) return x;
-        float right = blocking.Max(r => r.XMax) + 12 + size.X / 2;
-        float left = blocking.Min(r => r.X) - 12 - size.X / 2;
-        var order = right - x <= x - left ? new[] { right, left } : new[] { left, right };
-        foreach (var cx in order) if (Clear(At(cx))) return cx;
-        return x;
+        var first = new List<Vector2>();
+        if (beside)
+        {
+            first.Add(Fit(r.X - size.X / 2 - 16, r.Center.Y));
+            first.Add(Fit(r.XMax + size.X / 2 + 16, r.Center.Y));
+        }
+        first.Add(Fit(r.Center.X, r.Y - size.Y / 2 - 16));
+        first.Add(Fit(r.Center.X, r.YMax + size.Y / 2 + 16));
+        foreach (var c in first) if (Covered(c) == 0f) return c;
+
+        // Nearest clear place to what it explains, on a coarse sweep of the screen.
+        Vector2 best = first[0];
+        float bestCover = Covered(best), bestDistance = float.MaxValue;
+        for (float y = size.Y / 2 + 10; y <= H - size.Y / 2 - 10; y += 12f)
+            for (float x = size.X / 2 + 10; x <= W - size.X / 2 - 10; x += 20f)
+            {
+                var c = new Vector2(x, y);
+                float cover = Covered(c), distance = Vector2.Distance(c, r.Center);
+                if (cover < bestCover || cover == bestCover && distance < bestDistance)
+                {
+                    best = c; bestCover = cover; bestDistance = distance;
+                }
+            }
+        return best;
     }
 
     static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

@@ -21,6 +21,12 @@ public class GarageSceneTests
         Assert.True(Keys.Unlocked(0).Get());
         Assert.Equal(1, Keys.LevelLaunched(0, 0).Get());
         Assert.Equal(2, Keys.FirstLaunch.Get());
+        // One panel at a time: the day's reward first, the mission board once it has gone.
+        var daily = g.Host.Find<DailyReward>();
+        g.Host.RunUntil(() => daily.rewardPanel!.ActiveSelf, 3f, "the daily reward");
+        Assert.False(vm.missionPanel!.ActiveSelf);
+        daily.CloseRewardPanel();
+        g.Host.RunFor(0.2f);
         Assert.True(vm.missionPanel!.ActiveSelf);
         Assert.True(Keys.DateInitialized.Has());
 
@@ -91,6 +97,8 @@ public class GarageSceneTests
         Assert.True(vm.info!.GetChild(1).GameObject.ActiveSelf);
         Assert.True(vm.btns[0].ActiveSelf);
         Assert.False(vm.costBtns[0].ActiveSelf);
+        // The dialog names the truck it unlocked, which stands on show.
+        Assert.Equal("The " + Name(1) + " is yours.\nPick a level and pull!", vm.info!.GetChild(1).Find("Box/Body")!.GameObject.GetComponent<Text>()!.Value);
         // Pressed again however it reaches the handler: nothing more is paid.
         vm.UnlockTruck();
         vm.UnlockTruck();

@@ -50,6 +50,13 @@ public class MissionBoardSceneTests
         Assert.Equal(next, list.Get());
         for (int k = 0; k < 6; k++) Assert.Equal(0, Progress(k).Get());
         Assert.False(Claim(g, i).Interactable);
+        // Until the payout has redrawn the card, it says it was claimed and what comes next.
+        g.Host.Step();
+        var goals = isShort ? MissionBoard.ShortGoals : MissionBoard.LongGoals;
+        Assert.Equal(VehicleManager.ClaimedWord, Claim(g, i).Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("Next: " + goals[next], (isShort ? vm.missionShortInfo! : vm.missionLongInfo!).Value);
+        // Switched off, its caption fades with its face.
+        Assert.True(Claim(g, i).Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color.A < 0.5f);
 
         // The balance label catches up after the coins have flown, the board is redrawn after that.
         g.Host.RunFor(1.6f);
@@ -57,6 +64,8 @@ public class MissionBoardSceneTests
         g.Host.RunFor(2.1f);
         Assert.Equal("0/" + (isShort ? Brawnix.Match.MissionRules.Short : Brawnix.Match.MissionRules.Long)[next].Target, count.Value);
         Assert.False(Claim(g, i).Interactable || Shining(g, i));
+        Assert.Equal(VehicleManager.ClaimWord, Claim(g, i).Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal(goals[next], (isShort ? vm.missionShortInfo! : vm.missionLongInfo!).Value);
         Assert.Equal(1000 + reward, Keys.Score.Get());
     }
 
@@ -132,5 +141,18 @@ public class MissionBoardSceneTests
         g.Host.PressAndClick(Key.Enter, Claim(g, 0)).Step();
         Assert.Equal(400, Keys.Score.Get());
         Assert.Equal(1, Keys.ShortMission.Get());
+    }
+
+    [Fact]
+    public void CoinsFromAClaimThatCoverTheUpgradeBringBackItsCoinButton()
+    {
+        using var g = Garage(() => { Keys.Score.Set(0); Keys.ShortMission.Set(0); Keys.ShortMissionProgress(0).Set(3); });
+        var vm = g.Vm;
+        Assert.InRange(vm.upgradeCost, 1, 400);
+        Assert.True(vm.costBtns[2].ActiveSelf);
+        vm.GetShortMissionReward();
+        g.Host.RunFor(1.7f);
+        Assert.True(vm.costBtns[1].ActiveSelf);
+        Assert.False(vm.costBtns[2].ActiveSelf);
     }
 }

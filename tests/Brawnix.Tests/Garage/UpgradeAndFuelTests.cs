@@ -203,4 +203,36 @@ public class UpgradeAndFuelTests
     }
 
     static ISettingsStore Store() => Brawnix.Platform.Prefs.Store;
+
+    [Fact]
+    public void BesideTheAdvertTheCoinPriceShowsGreyedWithWhatIsMissing()
+    {
+        using var g = new GarageHost(() => { Keys.Score.Set(400); Keys.Unlocked(1).Set(true); Keys.Truck.Set(1); });
+        g.Host.Step();
+        var price = g.Host.Object("Canvas/UpgradePanel/ShortPrice");
+        Assert.True(g.Vm.costBtns[2].ActiveSelf);
+        Assert.Equal("425", price.Transform.Find("Price")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("25 short", price.Transform.Find("Missing")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.True(price.Transform.Find("Price")!.GameObject.ActiveSelf);
+
+        // Enough coins: the coin button is back and the greyed price goes.
+        g.Vm.getScore = 1000;
+        Keys.Score.Set(1000);
+        g.Vm.CheckUpgradeButtonActive();
+        g.Host.Step();
+        Assert.False(g.Vm.costBtns[2].ActiveSelf);
+        Assert.False(price.Transform.Find("Price")!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "Daily +2 fuel in 12h 00m")]
+    [InlineData(7 * 60 + 18, "Daily +2 fuel in 4h 42m")]
+    [InlineData(11 * 60 + 59, "Daily +2 fuel in 1m 00s")]
+    [InlineData(12 * 60, "Daily +2 fuel at your next visit")]
+    [InlineData(-90, "Daily +2 fuel in 12h 00m")]   // a clock set back waits no longer than a refill
+    public void TheFuelPanelSaysWhenTheNextDailyRefillComes(int minutesSince, string line)
+    {
+        var last = new DateTime(2026, 3, 1, 8, 0, 0);
+        Assert.Equal(line, FuelRefillTimer.Line(last, last.AddMinutes(minutesSince)));
+    }
 }

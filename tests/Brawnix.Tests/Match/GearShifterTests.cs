@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnix.Platform;
+using Brawnix.Match;
 
 namespace Brawnix.Tests.Match;
 
@@ -194,5 +195,82 @@ public class GearShifterTests
         m.pauseMenu.SetActive(false);
         h.Host.Press(Key.Alpha3);
         Assert.Equal(3, m.gearNumber);
+    }
+
+    static string Verdict(MatchHost h)
+    {
+        var look = h.Host.Find<Brawnix.Content.MatchHudLook>();
+        return look.verdict!.ActiveSelf ? look.verdictText!.Value : "";
+    }
+
+    [Fact]
+    public void EachShiftUpIsJudgedByTheNeedleEarlyInTheRedOrLate()
+    {
+        using var h = new MatchHost().WithoutMeter().Go();
+        var m = h.M;
+        h.Host.RunFor(0.3f);
+        h.Host.Press(Key.Alpha2);
+        Assert.Equal("EARLY", Verdict(h));
+        h.RunUntil(() => !m.oneTimeSpeedCheck, 10f, "the change settles");
+
+        h.RunUntil(() => m.jerkEffect, 25f, "the needle reaches the red");
+        h.Host.Press(Key.Alpha3);
+        Assert.Equal("GOOD SHIFT", Verdict(h));
+        h.RunUntil(() => !m.oneTimeSpeedCheck, 10f, "the change settles");
+
+        h.RunUntil(() => m.jerkEffect, 25f, "the needle reaches the red");
+        h.Host.RunFor(BrawnixSceneManager.LateShiftAfter + 0.3f);
+        h.Host.Press(Key.Alpha4);
+        Assert.Equal("LATE", Verdict(h));
+        h.Host.RunFor(Brawnix.Content.MatchHudLook.VerdictSeconds + 0.2f);
+        Assert.Equal("", Verdict(h));
+
+        // A shift down is no race against the needle.
+        h.RunUntil(() => !m.oneTimeSpeedCheck, 10f, "the change settles");
+        h.Host.Press(Key.Alpha3);
+        Assert.Equal("", Verdict(h));
+    }
+
+    [Fact]
+    public void TheArcFollowsTheNeedleAndTurnsRedOnlyAtTheShiftPoint()
+    {
+        Assert.Equal(Brawnix.Content.MatchHudLook.RevColour(-145f), Brawnix.Content.MatchHudLook.RevColour(-158f));
+        Assert.NotEqual(Brawnix.Content.MatchHudLook.RevColour(-145f), Brawnix.Content.MatchHudLook.RevColour(-144f));
+        using var h = new MatchHost().WithoutMeter().Go();
+        var m = h.M;
+        var look = h.Host.Find<Brawnix.Content.MatchHudLook>();
+        h.RunUntil(() => m.jerkEffect, 25f, "the needle reaches the red");
+        h.Host.Step();
+        float needle = BrawnixSceneManager.WrapAngle(m.needle.EulerAngles.Z);
+        Assert.Equal((BrawnixSceneManager.NeedleLow - needle) / 360f, look.revArc!.FillAmount, 0.01f);
+        Assert.Equal(Brawnix.Content.MatchHudLook.RevColour(-150f), look.revArc.Color);
+    }
+
+    [Fact]
+    public void UnderTheMeterTheShifterIsLockedAShiftIsRefusedAndTheRevMarksGo()
+    {
+        using var h = new MatchHost().Go();
+        var m = h.M;
+        var look = h.Host.Find<Brawnix.Content.MatchHudLook>();
+        Assert.False(look.powerIndicator!.ActiveSelf);
+        Assert.True(look.revMarks!.ActiveSelf);
+        h.RunUntil(() => m.activeMeter, 11f, "the meter opens");
+        h.Host.Step();
+        Assert.True(look.gearLock!.ActiveSelf);
+        Assert.False(look.revMarks.ActiveSelf);
+        int gear = m.gearNumber;
+        h.Host.Press(Key.Alpha2 + (gear == 2 ? 1 : 0));
+        Assert.Equal(gear, m.gearNumber);
+        Assert.Equal("LOCKED", Verdict(h));
+        Assert.False(look.powerIndicator.ActiveSelf);
+
+        h.RunUntil(() => m.powerMeter.GetComponent<Button>()!.Interactable, 1f, "the meter waits");
+        h.Host.Press(Key.Space);
+        h.RunUntil(() => !m.powerMeter.ActiveSelf, 3f, "the meter closes");
+        h.Host.Step();
+        Assert.False(look.gearLock.ActiveSelf);
+        Assert.True(look.revMarks.ActiveSelf);
+        // Its first tap has given a result, which the race shows from now on.
+        Assert.True(look.powerIndicator.ActiveSelf);
     }
 }

@@ -1,3 +1,4 @@
+using Brawnix.Match;
 using Brawnix.Platform;
 
 namespace Brawnix.Tests.Match;
@@ -129,5 +130,19 @@ public class PauseTests
         m.Match.HomeScene();
         m.Host.Step();
         Assert.Equal(GameApp.GarageScene, m.Scene);
+    }
+
+    [Theory]
+    [InlineData(false, false)]   // the first match comes before the garage and costs nothing
+    [InlineData(true, true)]
+    public void ThePauseMenuSaysTheMatchsFuelIsSpentOnceTheGarageHasChosenIt(bool fromGarage, bool said)
+    {
+        using var host = new TestHost(e => GameApp.Configure(e));
+        if (fromGarage) host.Settings.SetInt("FirstLaunch", 2);
+        host.Load(GameApp.MatchScene).Step(2);
+        var m = host.Find<BrawnixSceneManager>();
+        host.Press(Key.Escape);
+        Assert.True(m.pauseMenu.ActiveSelf);
+        Assert.Equal(said, host.Object("HUD/PauseMenu/Panel/FuelSpent").ActiveInHierarchy);
     }
 }

@@ -23,7 +23,8 @@ public class PowerMeterTests
         double go = h.Engine.Time.Elapsed;
         h.RunUntil(() => m.activeMeter, 11f, "meter");
         Assert.InRange(h.Engine.Time.Elapsed - go, 9.98, 10.05);
-        Assert.False(m.barsUI.ActiveSelf || m.pauseBtn.ActiveSelf || m.volumeBtn.ActiveSelf);
+        // The readouts and the way to the pause menu stay under the meter.
+        Assert.True(m.barsUI.ActiveSelf && m.pauseBtn.ActiveSelf);
         Assert.Equal(0f, m.playerController.MaxEngineSoundVolume);
         Assert.Equal(0f, m.enemyController.MaxEngineSoundVolume);
         Assert.False(m.upgradeDone);
@@ -199,6 +200,50 @@ public class PowerMeterTests
         h.Host.RunFor(1f);
         Assert.Equal(1f, h.TimeScale);
         Assert.False(m.powerMeter.ActiveSelf || m.gearPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadB)]
+    public void TheBackKeyPausesTheWaitingMeterAndAResumeLeavesItWaiting(Key back)
+    {
+        using var h = Waiting();
+        var m = h.M;
+        h.Host.Press(back);
+        Assert.True(m.pauseMenu.ActiveSelf);
+        Assert.True(m.barsUI.ActiveInHierarchy);
+        float held = h.Needle;
+        h.Host.RunFor(0.7f);
+        Assert.Equal(held, h.Needle, 0.01f);
+        // Still waiting for its tap: the pause took nothing from it.
+        Assert.True(m.activeMeter);
+
+        h.Host.Press(back);
+        Assert.False(m.pauseMenu.ActiveSelf);
+        Assert.Equal(0f, h.TimeScale);
+        Assert.True(m.activeMeter);
+        h.Host.RunFor(0.3f);
+        Assert.NotEqual(held, h.Needle, 0.01f);
+
+        h.Host.Press(Key.Space);
+        Assert.False(m.activeMeter);
+        h.RunUntil(() => h.TimeScale == 1f, 2.5f, "the meter closes");
+    }
+
+    [Fact]
+    public void APauseWhileTheResultShowsHoldsTheGameUntilTheResume()
+    {
+        using var h = Waiting();
+        var m = h.M;
+        h.Host.Press(Key.Space);
+        h.Host.RunFor(0.5f);
+        h.Host.Press(Key.Escape);
+        h.Host.RunFor(3f);
+        Assert.Equal(0f, h.TimeScale);
+        Assert.True(m.pauseMenu.ActiveSelf);
+        h.Host.Press(Key.Escape);
+        h.RunUntil(() => h.TimeScale == 1f, 0.5f, "the meter closes after the resume");
+        Assert.False(m.powerMeter.ActiveSelf);
     }
 }
 

@@ -250,4 +250,28 @@ public class ResultScreenTests
         h.Host.Step();
         Assert.Equal(0f, m.nosToggleSlider.Value);
     }
+
+    [Theory]
+    [InlineData(0, 12.6f, "12 m × 10 coins a meter")]
+    [InlineData(LevelRules.BonusLevel, 20f, "20 m × 10 coins a meter + {bonus} bonus")]
+    public void TheRewardHasOneLineThatSaysWhatItIsMadeOf(int level, float metres, string meaning)
+    {
+        using var h = Match(level);
+        WinAt(h, metres);
+        h.Host.RunFor(3f);
+        meaning = meaning.Replace("{bonus}", h.M.bonusCoins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal("REWARD", h.Host.Object(Results + "RewardRow/RewardTitle").GetComponent<Text>()!.Value);
+        Assert.Equal(meaning, h.Host.Object(Results + "RewardRow/RewardMeaning").GetComponent<Text>()!.Value);
+        // The line adds up to what the controller banks, and no unlabelled pill stands beside it.
+        Assert.Equal((int)MathF.Floor(metres) * h.M.xCoins + (level == 0 ? 0 : h.M.bonusCoins), h.M.scoreOneX);
+        Assert.False(h.Host.Object(Results + "BonusBadge/Text").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheDoubledRewardSaysSo()
+    {
+        Assert.Equal("(12 m × 10 coins a meter) × 2", MatchHudLook.RewardMeaning(12.9f, 10, 0, false, true));
+        Assert.Equal("0 m × 12 coins a meter", MatchHudLook.RewardMeaning(-0.4f, 12, 0, false, false));
+        Assert.Equal("20.5 m × 15 coins a meter + 300 bonus", MatchHudLook.RewardMeaning(20.5f, 15, 300, true, false));
+    }
 }

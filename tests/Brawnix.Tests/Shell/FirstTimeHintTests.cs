@@ -161,6 +161,59 @@ public class FirstTimeHintTests : IDisposable
         Assert.True(BubbleOf(host).YMax <= vm.upgradePanel.GetComponent<RectTransform>()!.WorldRect.Y);
     }
 
+    // Above gear 2 the bubble used to cover gear 1, gear 3 and the knob.
+    [Fact]
+    public void TheShiftHintLeavesTheWholeShifterInView()
+    {
+        using var host = Host(s => s.SetInt(FirstTimeHints.KeyFor(FirstTimeHints.PowerMeter), 1));
+        host.Load(GameApp.MatchScene).Step(2);
+        var m = host.Find<BrawnixSceneManager>();
+        var hints = host.Find<FirstTimeHints>();
+        host.Click(m.startButton!.Transform.Path);
+        host.RunUntil(() => hints.Showing == FirstTimeHints.GearShift, 20f, "the shift hint");
+        var shifter = m.gearBtns[1].Parent!;
+        var bubble = BubbleOf(host);
+        Assert.False(Overlap(bubble, shifter.GameObject.GetComponent<RectTransform>()!.WorldRect), "over the shifter");
+        Assert.False(Overlap(bubble, m.gearNumText.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.WorldRect), "over the gear tab");
+        Assert.Empty(ButtonsUnder(host, shifter.GameObject));
+    }
+
+    [Fact]
+    public void TheUpgradeHintLeavesTheTruckOnShowInView()
+    {
+        using var host = Host();
+        host.Load(GameApp.GarageScene).Step(3);
+        var hints = host.Find<FirstTimeHints>();
+        host.RunUntil(() => hints.Showing == FirstTimeHints.UpgradeBars, 5f, "the upgrade hint");
+        var vm = host.Find<Brawnix.Garage.VehicleManager>();
+        var cam = Camera.Main!;
+        var bubble = BubbleOf(host);
+        foreach (var r in vm._spawnedVehicles[vm.selectedIndex].GetComponentsInChildren<MeshRenderer>())
+        {
+            var (lo, hi) = r.WorldBounds();
+            var a = cam.WorldToCanvasPoint(lo);
+            var b = cam.WorldToCanvasPoint(hi);
+            var part = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(a.X - b.X), MathF.Abs(a.Y - b.Y));
+            Assert.False(Overlap(bubble, part), $"over the truck's {r.GameObject.Name}");
+        }
+    }
+
+    // Over the level map, which fills the screen, the bubble used to sit on its close button.
+    [Fact]
+    public void TheLevelMapHintLeavesTheMapsOwnButtonsInView()
+    {
+        using var host = Host(s => { s.SetInt(FirstTimeHints.KeyFor(FirstTimeHints.UpgradeBars), 1); s.SetInt("RewardIndex", 5); });
+        host.Load(GameApp.GarageScene).Step(3);
+        var hints = host.Find<FirstTimeHints>();
+        host.RunFor(FirstTimeHints.Settle + 0.1f);
+        host.Find<Brawnix.Garage.VehicleManager>().OpenLevelMap();
+        host.RunUntil(() => hints.Showing == FirstTimeHints.LevelMap, 3f, "the level map hint");
+        var bubble = BubbleOf(host);
+        var covered = host.Engine.Ui.ReachableInOrder()
+            .Where(b => Overlap(bubble, b.GameObject.GetComponent<RectTransform>()!.WorldRect)).Select(b => b.Transform.Path).ToList();
+        Assert.Empty(covered);
+    }
+
     // On the first visit the daily reward opens half a second after the first hint came up.
     [Fact]
     public void AHintCoveredBeforeItCouldBeReadComesBackOnceItsPanelIsInViewAgain()

@@ -60,7 +60,8 @@ public class KeyboardPlayThroughTests
         h.Press(won ? Key.Enter : Key.Escape);
         Assert.Equal(won ? "Collect" : "Home", h.Engine.Ui.Busy?.GameObject.Name);
         h.RunUntil(() => Scene(h) == GameApp.GarageScene, 20f, "the garage");
-        h.RunFor(1.5f);
+        // The day's reward comes up a moment after the garage, the missions after it.
+        h.RunFor(2f);
 
         // Whatever the garage opened by itself (the day's reward, the missions) goes with Escape or Enter.
         var vm = h.Find<VehicleManager>();
