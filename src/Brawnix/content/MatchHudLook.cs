@@ -180,8 +180,9 @@ public sealed class MatchHudLook : Behaviour
             praise?.SetActive(words != null);
         }
         if (m.rewardTitleText != null && m.rewardTitleText.Value != "REWARD") m.rewardTitleText.Value = "REWARD";
-        if (rewardMeaning != null) rewardMeaning.Value = RewardMeaning(m.currentPosZ, m.xCoins, m.bonusMatch || m.helpMatch ? m.bonusCoins : 0,
-            m.bonusMatch || m.helpMatch, Doubled(m));
+        if (rewardMeaning != null) rewardMeaning.Value = m.leastReward
+            ? LeastMeaning(m.currentPosZ, m.xCoins, Doubled(m))
+            : RewardMeaning(m.currentPosZ, m.xCoins, m.bonusMatch || m.helpMatch ? m.bonusCoins : 0, m.bonusMatch || m.helpMatch, Doubled(m));
         bool praised = praise != null && praise.ActiveInHierarchy;
         if (resultsPanel != null)
             resultsPanel.SizeDelta = resultsPanel.SizeDelta with { Y = praised ? ResultsHeight : ResultsHeightWithoutPraise };
@@ -199,6 +200,14 @@ public sealed class MatchHudLook : Behaviour
         if (bonusCoins >= 1) line += " + " + bonusCoins.ToString(CultureInfo.InvariantCulture) + " bonus";
         if (doubled) line = "(" + line + ") × 2";
         return line;
+    }
+
+    /// <summary>A narrow win's line: what every win pays at least, a defeat's coins and one metre's more.</summary>
+    public static string LeastMeaning(float distance, int coinsPerMetre, bool doubled)
+    {
+        string line = MathF.Max(0f, distance).ToString("0.#", CultureInfo.InvariantCulture) + " m: every win pays at least "
+            + MatchEndRules.DefeatCoins.ToString(CultureInfo.InvariantCulture) + " + " + coinsPerMetre.ToString(CultureInfo.InvariantCulture);
+        return doubled ? "(" + line + ") × 2" : line;
     }
 
     // The advert has doubled the reward once its button, offered with the results, has gone.

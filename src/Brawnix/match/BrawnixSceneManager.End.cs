@@ -11,7 +11,8 @@ public partial class BrawnixSceneManager
 {
     public const float ResultsDelay = 3.5f;
     public const int HelpLevelWithCoins = 9;
-    public const string MinimumRewardTitle = "MINIMUM";
+    /// <summary>The last win was paid the least a win pays, more than its metres were worth.</summary>
+    public bool leastReward;
 
     /// <summary>Decided when the match ends: the player is past its starting line or crossed its finish.</summary>
     public bool playerWon;
@@ -126,8 +127,8 @@ public partial class BrawnixSceneManager
                 if (starBonusObjs[1].Transform.GetChild(0).GameObject.GetComponent<Text>() is { } badge) badge.Value = Show(bonusCoins);
             }
         }
-        // A narrow win is topped up to the least a win pays; the row says so instead of a sum that does not add up.
-        if (reward.Least) rewardTitleText.Value = MinimumRewardTitle;
+        // A narrow win is topped up to the least a win pays; the reward line says so.
+        leastReward = reward.Least;
         totalCoinText.Value = Show(reward.Shown);
         scoreOneX = reward.Coins;
         scoreTwoX = reward.Doubled;

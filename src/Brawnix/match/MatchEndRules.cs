@@ -41,7 +41,8 @@ public static class MatchEndRules
             return total < least ? new CoinReward(least, least, Least: true) : new CoinReward(Prefs.Coins.Whole(total), total);
         }
         int earned = Prefs.Coins.Whole(coinsPerMetre * MathF.Floor(distance));
-        return earned < least ? new CoinReward(least, least, Least: true) : new CoinReward(earned, distance * coinsPerMetre);
+        // The total shown is what is banked: whole metres, not the fraction the coins leave out.
+        return earned < least ? new CoinReward(least, least, Least: true) : new CoinReward(earned, earned);
     }
 
     /// <summary>Opens the next level and keeps the best distance, after a win.</summary>

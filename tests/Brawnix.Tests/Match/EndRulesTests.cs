@@ -28,6 +28,8 @@ public class EndRulesTests
         var reward = MatchEndRules.Coins(metres, perMetre, bonus, bonusOrHelp);
         Assert.Equal(coins, reward.Coins);
         Assert.Equal(doubled, reward.Doubled);
+        // The total shown is never more than is banked.
+        Assert.True(reward.Shown <= reward.Coins + 0.001f || bonusOrHelp);
         Assert.True(reward.Coins > MatchEndRules.DefeatCoins);
         Assert.Equal(reward.Coins == MatchEndRules.LeastWinCoins(perMetre) && metres * perMetre + bonus < reward.Coins, reward.Least);
     }

@@ -51,7 +51,7 @@ public class EndTests
         Assert.True(m.Match.nextMenu.ActiveSelf);
         // Nothing pulled still pays the least a win pays, more than a defeat, and the truck moves on.
         Assert.Equal(MatchEndRules.DefeatCoins + 10, m.Match.scoreOneX);
-        Assert.Equal(BrawnixSceneManager.MinimumRewardTitle, m.Match.rewardTitleText.Value);
+        Assert.True(m.Match.leastReward);
         Assert.Equal(1, m.Settings.GetInt("EnemyIndex-1"));
     }
 

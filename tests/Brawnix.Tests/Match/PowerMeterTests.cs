@@ -209,6 +209,13 @@ public class PowerMeterTests
     {
         using var h = Waiting();
         var m = h.M;
+        // A first-time tip over the meter takes the first back press for itself.
+        if (h.Host.Find<Brawnix.Shell.FirstTimeHints>().Showing != null)
+        {
+            h.Host.Press(back);
+            Assert.Null(h.Host.Find<Brawnix.Shell.FirstTimeHints>().Showing);
+            Assert.False(m.pauseMenu.ActiveSelf);
+        }
         h.Host.Press(back);
         Assert.True(m.pauseMenu.ActiveSelf);
         Assert.True(m.barsUI.ActiveInHierarchy);
