@@ -488,12 +488,12 @@ public static class MatchHud
             advert.adButton = button;
             advert.sceneManager = m;
             SelectedMark(card.Transform);
-            // The advert badge goes when the boost is taken.
-            var badge = Panel(c.Name + "Ad", badges.Transform, Centre, new Vector2(70, 30), new Vector2((i - 1) * 192 + 62, -64), Color.Hex("#8E24AA"), 15);
+            // The advert badge goes when the boost is taken; it sits inside the card, clear of the next card's key badge.
+            var badge = Panel(c.Name + "Ad", badges.Transform, Centre, new Vector2(62, 28), new Vector2((i - 1) * 192 + 52, -50), Color.Hex("#8E24AA"), 15);
             badge.GetComponent<Image>()!.RaycastTarget = false;
             badge.GetComponent<Image>()!.Outline = Color.White;
-            Icon("Video", badge.Transform, Icons.Video, Centre, new Vector2(26, 26), new Vector2(-14, 0));
-            Text(badge.Transform, "Text", "AD", 17, Color.White, Centre, new Vector2(40, 30), new Vector2(14, 0));
+            Icon("Video", badge.Transform, Icons.Video, Centre, new Vector2(24, 24), new Vector2(-13, 0));
+            Text(badge.Transform, "Text", "AD", 16, Color.White, Centre, new Vector2(36, 28), new Vector2(13, 0));
         }
         m.gadget = gadget;
 

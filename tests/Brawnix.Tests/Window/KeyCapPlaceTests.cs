@@ -127,6 +127,7 @@ public class KeyCapPlaceTests
         host.Settings.SetInt("EnemyIndex-0", Brawnix.Match.LevelRules.EarlyHelpLevel);
         host.Load(GameApp.MatchScene).Step(2);
         var m = host.Find<BrawnixSceneManager>();
+        NoCapOverATag(host, "the pre-race menu");
         host.Click(m.startButton!.Transform.Path);
         host.RunUntil(() => m.initOnce, 6f, "go");
         host.RunFor(2.5f);
