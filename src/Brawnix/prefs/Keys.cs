@@ -104,48 +104,8 @@ public static class Keys
 
     // The catalogue, for tools ---------------------------------------------------------------------
 
-    /// <summary>
-    /// Every key pattern: &lt;truck&gt; and &lt;level&gt; and &lt;n&gt; stand for an index, &lt;name&gt; for a vehicle name.
-    /// </summary>
-    public static IReadOnlyList<KeyDefinition> Catalogue { get; } =
-    [
-        new("FirstLaunch", PrefType.Int, false, "absent", "match opened (1), then garage opened (2)"),
-        new("Mute", PrefType.Int, false, "0", "1 = sound off"),
-        new("StoreSceneIndex", PrefType.Int, false, "absent", "scene build index to load next"),
-        new("StoreSceneName", PrefType.String, false, "\"\"", "scene name to load next"),
-        new("Review", PrefType.Int, false, "0", "1 once the rating request started"),
-        new("LandCount", PrefType.Int, false, "0", "scenery variant of the next match"),
-        new("EnemyIndex", PrefType.Int, false, "0", "lowered on play-again"),
-        new("TruckName", PrefType.String, false, "\"\"", "vehicle name last launched"),
-        new("Mission-Short", PrefType.Int, false, "0", "current short mission"),
-        new("Mission-Long", PrefType.Int, false, "0", "current long mission"),
-        new("RewardIndex", PrefType.Int, false, "0", "daily rewards taken"),
-        new("DateInitialized", PrefType.Date, false, "absent", "last daily reward or refuel"),
-        new("DateNotificationClose", PrefType.Date, false, "absent", "end of return notifications"),
-        new("StopNotification", PrefType.Int, false, "0", "1 once notifications stopped"),
-        new("Score", PrefType.Int, true, "0", "coin balance"),
-        new("Truck", PrefType.Int, true, "0", "selected truck index"),
-        new("Level", PrefType.Int, true, "0", "level number typed in"),
-        new("EnemyIndex-<truck>", PrefType.Int, false, "0", "level index to play next"),
-        new("PlayedLevel-<truck>", PrefType.Int, false, "0", "highest open level index"),
-        new("L-<level>-T-<truck>", PrefType.Int, false, "0", "1 once launched from the garage"),
-        new("L-<level>-T-<truck>Meter", PrefType.Int, false, "0", "best distance in whole metres"),
-        new("BonusLevel-<truck>", PrefType.Int, false, "0", "bonus-level coins taken"),
-        new("BonusHelpLevel-<truck>", PrefType.Int, false, "0", "help-level coins taken"),
-        new("TruckSpeed-<truck>", PrefType.Int, false, "0", "speed upgrades bought"),
-        new("TruckPower-<truck>", PrefType.Int, false, "0", "power upgrades bought"),
-        new("Mission-Short-<n>", PrefType.Int, false, "0", "short mission progress"),
-        new("Mission-Long-<n>", PrefType.Int, false, "0", "long mission progress"),
-        new("Brawnix-<truck>", PrefType.Bool, true, "false", "truck unlocked"),
-        new("<name>-Fuel", PrefType.Int, false, "absent", "fuel units left"),
-        new("<name>-UpgradeCount", PrefType.Int, false, "0", "upgrades bought"),
-        new("<name>-SpeedNext", PrefType.Float, false, "0", "next speed slider"),
-        new("<name>-SpeedCurrent", PrefType.Float, false, "0", "current speed slider"),
-        new("<name>-PowerNext", PrefType.Float, false, "0", "next power slider"),
-        new("<name>-PowerCurrent", PrefType.Float, false, "0", "current power slider"),
-        new("<name>-SpeedMax", PrefType.Int, false, "0", "speed fully upgraded"),
-        new("<name>-PowerMax", PrefType.Int, false, "0", "power fully upgraded"),
-    ];
+    /// <summary>Every key pattern, from the save schema: &lt;truck&gt;, &lt;level&gt; and &lt;n&gt; stand for an index, &lt;name&gt; for a vehicle name.</summary>
+    public static IReadOnlyList<KeyDefinition> Catalogue => Model.SaveSchema.Keys;
 
     /// <summary>The definition a stored key name belongs to, or null for a key the game does not use.</summary>
     public static KeyDefinition? Find(string name)
@@ -156,33 +116,80 @@ public static class Keys
     }
 }
 
-/// <summary>One catalogue line: a key or key pattern with its store, type and value when missing.</summary>
+/// <summary>The values the game accepts for a key: from MIN to MAX; WHY says so in words.</summary>
+public sealed record ValueRange(int Min, int Max, string Why)
+{
+    public bool Holds(int v) => v >= Min && v <= Max;
+
+    public override string ToString() => Min == int.MinValue && Max == int.MaxValue ? "any"
+        : Max == int.MaxValue ? Min.ToString(CultureInfo.InvariantCulture) + " or more"
+        : Min.ToString(CultureInfo.InvariantCulture) + " to " + Max.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>One catalogue line: a key or key pattern with its store, type, value when missing and range.</summary>
 public sealed class KeyDefinition
 {
     readonly Regex match;
+    readonly Func<int, ValueRange>? rangeForTruck;
 
-    public KeyDefinition(string pattern, PrefType type, bool encrypted, string missing, string meaning)
+    /// <param name="range">The values the game accepts, when it refuses some.</param>
+    /// <param name="rangeForTruck">The same for a key of one truck, by its index (upgrade steps differ by truck).</param>
+    public KeyDefinition(string pattern, PrefType type, bool encrypted, string missing, string meaning,
+        ValueRange? range = null, Func<int, ValueRange>? rangeForTruck = null)
     {
         Pattern = pattern;
         Type = type;
         Encrypted = encrypted;
         Missing = missing;
         Meaning = meaning;
+        Range = range;
+        this.rangeForTruck = rangeForTruck;
         var rx = Regex.Escape(pattern)
-            .Replace("<truck>", Index).Replace("<level>", Index).Replace("<n>", Index)
+            .Replace("<truck>", Index("truck")).Replace("<level>", Index("level")).Replace("<n>", Index("n"))
             .Replace("<name>", "(?s:.*)");
         match = new Regex(@"\A" + rx + @"\z", RegexOptions.CultureInvariant);
     }
 
-    const string Index = "(?:0|[1-9][0-9]*)";
+    static string Index(string name) => "(?<" + name + ">0|[1-9][0-9]*)";
 
     public string Pattern { get; }
     public PrefType Type { get; }
     public bool Encrypted { get; }
     public string Missing { get; }
     public string Meaning { get; }
+    /// <summary>The values the game accepts for every key of the pattern; null when it takes any.</summary>
+    public ValueRange? Range { get; }
 
     public bool Matches(string name) => match.IsMatch(name);
+
+    /// <summary>Each truck's key has a range of its own (<see cref="RangeOf"/>).</summary>
+    public bool RangeByTruck => rangeForTruck != null;
+
+    /// <summary>The values the game accepts for KEY (one truck's own range where it has one), or null.</summary>
+    public ValueRange? RangeOf(string key) =>
+        rangeForTruck != null && Index(key, "truck") is int truck && truck < Model.SaveSchema.Trucks ? rangeForTruck(truck) : Range;
+
+    /// <summary>Why the game would refuse V as the value of KEY, or null: the pattern's range first, then the truck's own.</summary>
+    public string? ValueRefused(string key, int v)
+    {
+        if (Range is { } all && !all.Holds(v)) return all.Why;
+        return RangeOf(key) is { } own && !own.Holds(v) ? own.Why : null;
+    }
+
+    /// <summary>Why the game would never use KEY: a truck outside the roster or a level outside the series; null when it would.</summary>
+    public string? KeyRefused(string key)
+    {
+        if (Pattern.Contains("<level>", StringComparison.Ordinal) && Index(key, "level") is not (int l and < Model.SaveSchema.Levels))
+            return $"'{key}' names a level outside 0 to {Model.SaveSchema.Levels - 1}";
+        if (Pattern.Contains("<truck>", StringComparison.Ordinal) && Index(key, "truck") is not (int t and < Model.SaveSchema.Trucks))
+            return $"'{key}' names a truck outside the roster (0 to {Model.SaveSchema.Trucks - 1})";
+        return null;
+    }
+
+    // The index a placeholder stands for in KEY; null when absent or past the integer range.
+    int? Index(string key, string group) =>
+        match.Match(key) is { Success: true } m && m.Groups[group] is { Success: true } g
+            && int.TryParse(g.Value, NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v : null;
 
     public override string ToString() => Pattern;
 }

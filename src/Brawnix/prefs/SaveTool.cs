@@ -263,43 +263,24 @@ public static class SaveTool
         return null;
     }
 
-    // What the game itself would never write -------------------------------------------------------
-
-    static readonly System.Text.RegularExpressions.Regex TruckKey = new(@"\A(?:EnemyIndex|PlayedLevel|BonusLevel|BonusHelpLevel|TruckSpeed|TruckPower|Brawnix)-([0-9]+)\z");
-    static readonly System.Text.RegularExpressions.Regex LevelTruckKey = new(@"\AL-([0-9]+)-T-([0-9]+)(?:Meter)?\z");
-
-    const int Trucks = Content.TruckCatalogue.PlayerTruckCount;
-    const int Levels = Match.LevelRules.LevelCount;
-    const int MaxFuel = 8;
-
-    static bool InRange(string digits, int count) => int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n < count;
+    // What the game itself would never write: the save schema says -----------------------------------
 
     /// <summary>Why the game would never use this key name: a truck outside the roster or a level outside the series.</summary>
-    static string? KeyRefused(string key)
-    {
-        if (TruckKey.Match(key) is { Success: true } t && !InRange(t.Groups[1].Value, Trucks))
-            return $"'{key}' names a truck outside the roster (0 to {Trucks - 1})";
-        if (LevelTruckKey.Match(key) is { Success: true } lt)
-        {
-            if (!InRange(lt.Groups[1].Value, Levels)) return $"'{key}' names a level outside 0 to {Levels - 1}";
-            if (!InRange(lt.Groups[2].Value, Trucks)) return $"'{key}' names a truck outside the roster (0 to {Trucks - 1})";
-        }
-        return null;
-    }
+    static string? KeyRefused(string key) => Keys.Find(key)?.KeyRefused(key);
 
     /// <summary>Why the game would refuse this whole number for this key, or null.</summary>
-    static string? GameRefuses(string key, int v)
+    static string? GameRefuses(string key, int v) => Keys.Find(key)?.ValueRefused(key, v);
+
+    /// <summary>`save schema`: every key pattern with its store, type, value when missing, range and meaning.</summary>
+    internal static int Schema(TextWriter stdout)
     {
-        if (key == "Score" && v < 0) return "the coin balance cannot be negative";
-        if (key == "Truck" && v is < 0 or >= Trucks) return $"the truck must be in the roster, 0 to {Trucks - 1}";
-        // A win at the last level opens "level 10", which plays the last level again.
-        if ((key.StartsWith("EnemyIndex-", StringComparison.Ordinal) || key.StartsWith("PlayedLevel-", StringComparison.Ordinal)) && v is < 0 or > Levels)
-            return $"the level must be from 0 to {Levels - 1} ({Levels} after the last win)";
-        if (key.EndsWith("-Fuel", StringComparison.Ordinal) && v is < 0 or > MaxFuel) return $"fuel runs from 0 to {MaxFuel} units";
-        if (v < 0 && (key.StartsWith("TruckSpeed-", StringComparison.Ordinal) || key.StartsWith("TruckPower-", StringComparison.Ordinal)
-            || key.EndsWith("-UpgradeCount", StringComparison.Ordinal) || key == "RewardIndex"))
-            return "a count cannot be negative";
-        return null;
+        stdout.WriteLine("key\tstore\ttype\tmissing\trange\tmeaning");
+        foreach (var d in Model.SaveSchema.Keys.Concat(Model.SaveSchema.DesktopKeys))
+        {
+            string range = d.RangeByTruck ? "0 to the truck's steps" : d.Range?.ToString() ?? "any";
+            stdout.WriteLine($"{d.Pattern}\t{(d.Encrypted ? "encrypted" : "plain")}\t{TypeName(d.Type)}\t{d.Missing}\t{range}\t{d.Meaning}");
+        }
+        return 0;
     }
 
     static int Save(ISettingsStore store, TextWriter stderr)

@@ -32,6 +32,11 @@ public static class SaveCommand
             list.SetAction(r => WithStore(r, (s, o, _) => SaveTool.List(s, o), readOnly: true));
             Subcommands.Add(list);
 
+            // The format itself, from the one table; no data folder is opened.
+            var schema = new Sub("schema", "every key the game saves: its store, type, value when missing, range and meaning");
+            schema.SetAction(r => SaveTool.Schema(r.InvocationConfiguration.Output));
+            Subcommands.Add(schema);
+
             var getKey = KeyArgument();
             var get = new Sub("get", "the value of one entry") { getKey };
             get.SetAction(r => WithStore(r, (s, o, e) => SaveTool.Get(s, r.GetValue(getKey)!, o, e), readOnly: true));

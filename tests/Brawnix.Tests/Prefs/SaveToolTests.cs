@@ -84,6 +84,8 @@ public class SaveToolTests
     [InlineData("names a truck outside the roster", "set", "L-3-T-99999999999Meter", "1")]
     [InlineData("fuel runs from 0 to 8", "set", "Tanker-Fuel", "9")]
     [InlineData("a count cannot be negative", "set", "TruckSpeed-2", "-3")]
+    [InlineData("truck 0 has 6 speed steps", "set", "TruckSpeed-0", "7")]
+    [InlineData("daily rewards run from 0 to 5", "set", "RewardIndex", "6")]
     public void ValuesTheGameWouldRefuseNeedForce(string reason, params string[] args)
     {
         using var s = WithProgress();
