@@ -58,6 +58,10 @@ public abstract class Behaviour : Component
 
     /// <summary>Calls the named method of this component after a delay in game time.</summary>
     public void Invoke(string methodName, float seconds) => GameObject.Engine.Invokes.Add(this, methodName, seconds, -1f);
+    /// <summary>Calls CALL, an operation of this component, after SECONDS of game time; checked when it is compiled, not looked up by name.</summary>
+    public void Invoke(Action call, float seconds) => GameObject.Engine.Invokes.Add(this, call, seconds, -1f);
+    public void CancelInvoke(Action call) => GameObject.Engine.Invokes.Cancel(this, call.Method.Name);
+    public bool IsInvoking(Action call) => GameObject.Engine.Invokes.IsInvoking(this, call.Method.Name);
     public void InvokeRepeating(string methodName, float seconds, float repeatRate) => GameObject.Engine.Invokes.Add(this, methodName, seconds, repeatRate);
     public void CancelInvoke() => GameObject.Engine.Invokes.Cancel(this, null);
     public void CancelInvoke(string methodName) => GameObject.Engine.Invokes.Cancel(this, methodName);

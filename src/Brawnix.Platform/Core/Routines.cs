@@ -166,14 +166,15 @@ public sealed class RoutineRunner
     }
 }
 
-/// <summary>Delayed calls by method name, in game time.</summary>
+/// <summary>Delayed calls, by a typed delegate or by method name, in game time.</summary>
 public sealed class InvokeScheduler
 {
     sealed class Entry
     {
         public required Behaviour Owner;
         public required string Name;
-        public required MethodInfo Method;
+        public MethodInfo? Method;
+        public Action? Call;
         public double Due;
         public float Repeat;
         public bool Cancelled;
@@ -196,6 +197,9 @@ public sealed class InvokeScheduler
         }
         entries.Add(new Entry { Owner = owner, Name = name, Method = m, Due = engine.Time.Elapsed + Math.Max(0f, seconds), Repeat = repeat });
     }
+
+    internal void Add(Behaviour owner, Action call, float seconds, float repeat) =>
+        entries.Add(new Entry { Owner = owner, Name = call.Method.Name, Call = call, Due = engine.Time.Elapsed + Math.Max(0f, seconds), Repeat = repeat });
 
     static MethodInfo? Lookup(Type t, string name)
     {
@@ -239,7 +243,8 @@ public sealed class InvokeScheduler
         {
             if (e.Cancelled || e.Owner.IsDestroyed) { e.Cancelled = true; continue; }
             if (e.Repeat > 0) e.Due += e.Repeat; else e.Cancelled = true;
-            e.Method.Invoke(e.Owner, null);
+            if (e.Call != null) e.Call();
+            else e.Method!.Invoke(e.Owner, null);
         }
         entries.RemoveAll(static e => e.Cancelled || e.Owner.IsDestroyed);
     }

@@ -112,7 +112,7 @@ public static class MatchHud
     static void TopButtons(Transform canvas, BrawnixSceneManager m)
     {
         var pause = RoundButton(canvas, "PauseButton", Icons.Pause, Vector2.Zero, new Vector2(58, 58), NavyLight);
-        SceneCalls.Bind(pause.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.PauseScene));
+        pause.GetComponent<Button>()!.OnClick.AddListener(m.PauseScene);
         KeyHint.On(pause, UiSystem.BackKeyName, UiSystem.BackPadName);
         m.pauseBtn = pause;
 
@@ -120,8 +120,8 @@ public static class MatchHud
         var on = RoundButton(volume.Transform, "SoundOn", Icons.SoundOn, Centre, Vector2.Zero, NavyLight);
         var off = RoundButton(volume.Transform, "SoundOff", Icons.SoundOff, Centre, Vector2.Zero, Grey);
         Off(off);
-        SceneCalls.Bind(on.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.MuteVolume));
-        SceneCalls.Bind(off.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.UnmuteVolume));
+        on.GetComponent<Button>()!.OnClick.AddListener(m.MuteVolume);
+        off.GetComponent<Button>()!.OnClick.AddListener(m.UnmuteVolume);
         m.volumeBtn = volume;
         m.soundBtns = [on, off];
     }
@@ -192,7 +192,8 @@ public static class MatchHud
         look.nosGauge = nosSlider;
 
         var nosButton = RoundButton(bars.Transform, "NosButton", Icons.Nitrous, new Vector2(1, 0.5f), new Vector2(-62, 30), Color.Hex("#0091EA"), 88);
-        SceneCalls.Bind(nosButton.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.EnableNos), nosButton.GetComponent<Button>()!);
+        var nosPress = nosButton.GetComponent<Button>()!;
+        nosPress.OnClick.AddListener(() => m.EnableNos(nosPress));
         KeyHint.On(nosButton, () => Controls.Name(nosButton.Engine, Controls.Nitrous), "X");
         Off(nosButton);
         Place("NosTarget", bars.Transform, new Vector2(1, 0.5f), new Vector2(10, 10), new Vector2(-62, 30));
@@ -210,7 +211,7 @@ public static class MatchHud
         var backdrop = Image(meter, Color.Hex("#0B1320").WithAlpha(0.92f), ImageShape.Circle);
         meter.AddComponent<Button>().TargetGraphic = backdrop;
         meter.AddComponent<Animator>();
-        SceneCalls.Bind(meter.GetComponent<Button>()!, m, nameof(BrawnixSceneManager.GetPower));
+        meter.GetComponent<Button>()!.OnClick.AddListener(m.GetPower);
         KeyHint.On(meter, () => Controls.Name(meter.Engine, Controls.Tap), UiSystem.ActivatePadName);
 
         var bands = Place("Bands", meter.Transform, Centre, new Vector2(410, 410), Vector2.Zero);
@@ -313,7 +314,8 @@ public static class MatchHud
             Image(b, Color.Hex("#37474F"), ImageShape.Circle).Outline = Color.Hex("#90A4AE");
             var button = b.AddComponent<Button>();
             Text(b.Transform, "Text", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Color.White, Centre, new Vector2(58, 58), Vector2.Zero);
-            SceneCalls.Bind(button, m, nameof(BrawnixSceneManager.GetGear), i + 1);
+            int number = i + 1;
+            button.OnClick.AddListener(() => m.GetGear(number));
             string gear = Controls.Gears[i];
             KeyHint.On(b, () => Controls.Name(b.Engine, gear), i == 0 ? "LB" : "RB");
             buttons[i] = b.Transform;
@@ -499,7 +501,7 @@ public static class MatchHud
 
         var start = Button(gadget.Transform, "StartButton", "START", new Vector2(1, 1), new Vector2(250, 100), new Vector2(-160, -112), Green, Icons.Play);
         start.GetComponent<Image>()!.Outline = Color.White;
-        SceneCalls.Bind(start, m, nameof(BrawnixSceneManager.StartCountDown));
+        start.OnClick.AddListener(m.StartCountDown);
         KeyHint.On(start.GameObject, () => Controls.Name(start.GameObject.Engine, Controls.Tap), UiSystem.ActivatePadName);
         // Escape on the pre-race menu pauses, as in the race: the panel leaves it to the match.
         FocusPanel.On(gadget, start);
@@ -614,18 +616,18 @@ public static class MatchHud
         var rewarded = twice.GameObject.AddComponent<RewardedAds>();
         rewarded.adButton = twice;
         rewarded.sceneManager = m;
-        SceneCalls.Bind(twice, rewarded, nameof(RewardedAds.CheckClickedAd), twice);
+        twice.OnClick.AddListener(() => rewarded.CheckClickedAd(twice));
         m.adDoubleBtn = twice.GameObject;
 
         var collect = Button(panel.Transform, "Collect", "COLLECT", new Vector2(0.5f, 1), MatchHudLook.ResultButton, new Vector2(0, -58), Green, Icons.Coin);
-        SceneCalls.Bind(collect, m, nameof(BrawnixSceneManager.CollectCoin));
+        collect.OnClick.AddListener(m.CollectCoin);
         LeavesWithAdvert(collect, m, loading);
         var next = Button(panel.Transform, "NextLevel", "NEXT LEVEL", new Vector2(0.5f, 1), MatchHudLook.ResultButton, new Vector2(240, -58), Blue, Icons.Play);
-        SceneCalls.Bind(next, m, nameof(BrawnixSceneManager.PlayNextLevel));
+        next.OnClick.AddListener(m.PlayNextLevel);
         LeavesWithAdvert(next, m, loading).leave = m.PlayAgain;
         // With the tank empty the next level is a trip to the garage, where the fuel is.
         var refuel = Button(panel.Transform, "Refuel", "REFUEL", new Vector2(0.5f, 1), MatchHudLook.ResultButton, new Vector2(240, -58), Orange, Icons.Fuel);
-        SceneCalls.Bind(refuel, m, nameof(BrawnixSceneManager.CollectCoin));
+        refuel.OnClick.AddListener(m.CollectCoin);
         LeavesWithAdvert(refuel, m, loading);
         Off(refuel.GameObject);
         look.resultButtons = [twice, collect, next, refuel];
@@ -651,11 +653,11 @@ public static class MatchHud
         Icon("Coin", coins.Transform, Icons.Coin, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(50, 0));
         Text(coins.Transform, "Amount", "+100", 38, Gold, Centre, new Vector2(160, 56), new Vector2(30, 0));
         var home = Button(panel.Transform, "Home", "HOME", new Vector2(0.5f, 1), MatchHudLook.DefeatButton, new Vector2(-130, -58), NavyLight, Icons.Home);
-        SceneCalls.Bind(home, m, nameof(BrawnixSceneManager.DefeatedHomeMenu));
+        home.OnClick.AddListener(m.DefeatedHomeMenu);
         LeavesWithAdvert(home, m, loading);
         // Another go is free, and plays on the next land.
         var again = Button(panel.Transform, "Restart", "TRY AGAIN", new Vector2(0.5f, 1), MatchHudLook.DefeatButton, new Vector2(130, -58), Orange, Icons.Restart);
-        SceneCalls.Bind(again, m, nameof(BrawnixSceneManager.TryAgain));
+        again.OnClick.AddListener(m.TryAgain);
         LeavesWithAdvert(again, m, loading).leave = m.PlayAgain;
         look.defeatButtons = [home, again];
         look.tryAgain = again;
@@ -671,18 +673,18 @@ public static class MatchHud
         var panel = Panel("Panel", menu.Transform, Centre, new Vector2(460, 504), Vector2.Zero, Color.Hex("#13263B"), 30);
         panel.GetComponent<Image>()!.Outline = Color.Hex("#90A4AE");
         Text(panel.Transform, "Title", "PAUSED", 52, Color.White, new Vector2(0.5f, 0), new Vector2(400, 70), new Vector2(0, 56));
-        (string Name, string Caption, string Icon, Color Colour, string Call)[] rows =
+        (string Name, string Caption, string Icon, Color Colour, Action Call)[] rows =
         [
-            ("Resume", "RESUME", Icons.Play, Green, nameof(BrawnixSceneManager.ResumeScene)),
-            ("Restart", "RESTART", Icons.Restart, Orange, nameof(BrawnixSceneManager.RestartScene)),
-            ("Home", "GARAGE", Icons.Home, Blue, nameof(BrawnixSceneManager.HomeScene)),
+            ("Resume", "RESUME", Icons.Play, Green, m.ResumeScene),
+            ("Restart", "RESTART", Icons.Restart, Orange, m.RestartScene),
+            ("Home", "GARAGE", Icons.Home, Blue, m.HomeScene),
         ];
         var buttons = new Button[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
             var r = rows[i];
             var b = Button(panel.Transform, r.Name, r.Caption, new Vector2(0.5f, 0), new Vector2(300, 72), new Vector2(0, 140 + i * 88), r.Colour, r.Icon);
-            SceneCalls.Bind(b, m, r.Call);
+            b.OnClick.AddListener(r.Call);
             buttons[i] = b;
         }
         // The garage chose this match and took its fuel then: going back does not give it back.

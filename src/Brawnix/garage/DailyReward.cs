@@ -117,7 +117,7 @@ public sealed class DailyReward : Behaviour
             case DailyOffer.FirstVisit:
                 startDate = Now;
                 if (!Keys.DateInitialized.Has()) Keys.DateInitialized.Set(startDate);
-                Invoke(nameof(SimpleDelay), 1.5f);
+                Invoke(SimpleDelay, 1.5f);
                 break;
             case DailyOffer.Due:
                 DailyRewardCheck();
@@ -235,7 +235,7 @@ public sealed class DailyReward : Behaviour
             rewardPanel.Transform.GetChild(0).GameObject.SetActive(true);
         }
         Paid?.Invoke(coins);
-        Invoke(nameof(CloseRewardPanel), 1.5f);
+        Invoke(CloseRewardPanel, 1.5f);
     }
 
     /// <summary>
@@ -247,7 +247,7 @@ public sealed class DailyReward : Behaviour
     {
         if (rewardPanel is not { ActiveSelf: true }) return;
         dismissed = true;
-        CancelInvoke(nameof(CloseRewardPanel));
+        CancelInvoke(CloseRewardPanel);
         CloseRewardPanel();
     }
 

@@ -114,12 +114,12 @@ public sealed partial class VehicleManager
         {
             // Locked for half a second, then decided again against the new price.
             if (Pressable(costBtns, 1) is { } coin) coin.Interactable = false;
-            Invoke(nameof(CheckUpgradeButtonActive), 0.5f);
+            Invoke(CheckUpgradeButtonActive, 0.5f);
         }
         else
         {
             CheckUpgradeButtonActive();
-            Invoke(nameof(CheckUpgradeButtonActive), 0.5f);
+            Invoke(CheckUpgradeButtonActive, 0.5f);
             if (costBtns.Length > 2) PlaySound(costBtns[2]);
         }
         CheckUpgradeAvailable();

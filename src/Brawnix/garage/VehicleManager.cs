@@ -138,7 +138,7 @@ public sealed partial class VehicleManager : Behaviour
             OpenBoardWhenFree();
         }
 
-        Invoke(nameof(DelayPlayMusic), 1f);
+        Invoke(DelayPlayMusic, 1f);
     }
 
     /// <summary>The mission boards are drawn by the missions part of the garage.</summary>
@@ -351,7 +351,7 @@ public sealed partial class VehicleManager : Behaviour
         if (fuelTextInLevel != null) fuelTextInLevel.Value = FuelRules.Label(f);
         if (fuelMaskInLevelMenu != null) fuelMaskInLevelMenu.FillAmount = FuelRules.GaugeMask(f);
 
-        Invoke(nameof(PlayScene), 1.5f);
+        Invoke(PlayScene, 1.5f);
         foreach (var b in levelBtns) if (b.GetComponent<Button>() is { } button) button.Interactable = false;
     }
 

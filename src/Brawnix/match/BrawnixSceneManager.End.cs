@@ -45,7 +45,7 @@ public partial class BrawnixSceneManager
         if (playerWon)
         {
             // Only a win has results: a defeat must never reach them, even if a resume unfreezes the game.
-            Invoke(nameof(ShowNextMenu), ResultsDelay);
+            Invoke(ShowNextMenu, ResultsDelay);
             ThrowConfetti(playerPos);
             Services.Analytics.DesignEvent(ProgressionEvent("Completed"));
             Services.NamedAnalytics.Event("Level_Passed");

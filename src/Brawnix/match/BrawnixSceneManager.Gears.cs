@@ -89,7 +89,7 @@ public partial class BrawnixSceneManager
             showOnce = true;
             if (gearNumber <= 4) MoveTo(handImg, PointOf(gearBtns[gearNumber]));
             handImg.GameObject.SetActive(true);
-            Invoke(nameof(DelayHideHand), 2f);
+            Invoke(DelayHideHand, 2f);
         }
     }
 

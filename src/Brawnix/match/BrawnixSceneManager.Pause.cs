@@ -13,7 +13,7 @@ public partial class BrawnixSceneManager
         Audio.Paused = true;
         pauseMenu.SetActive(true);
         // The game runs on for half a second while the menu opens.
-        Invoke(nameof(DelayPause), PauseSettle);
+        Invoke(DelayPause, PauseSettle);
         if (startMenu.ActiveInHierarchy) startMenuActive = true;
     }
 
@@ -27,7 +27,7 @@ public partial class BrawnixSceneManager
     {
         // A resume inside the settling half second would otherwise leave the freeze pending,
         // and the game would stop with its menu gone.
-        CancelInvoke(nameof(DelayPause));
+        CancelInvoke(DelayPause);
         // The meter keeps the game frozen until it has closed, result shown or not.
         if (!activeMeter && !powerMeter.ActiveSelf)
         {

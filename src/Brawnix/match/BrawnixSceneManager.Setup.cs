@@ -204,7 +204,7 @@ public partial class BrawnixSceneManager
             enemyBody.IsKinematic = false;
         }
 
-        Invoke(nameof(DelayInit), 2f);
+        Invoke(DelayInit, 2f);
 
         if (levelNum is 4 or 2 && Keys.Review.Get() == 0)
         {

@@ -61,7 +61,7 @@ public sealed class AddComponentOnRun : Behaviour
     {
         if (checkmesh) return;
         checkmesh = true;
-        Invoke(nameof(RebuildMesh), 0.5f);
+        Invoke(RebuildMesh, 0.5f);
     }
 
     /// <summary>Copies the dented body mesh into the collider; without a collider there is nothing to rebuild.</summary>

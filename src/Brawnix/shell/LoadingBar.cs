@@ -57,7 +57,7 @@ public sealed class LoadingBar : Behaviour
             s.NamedAnalytics.Start(ANALYTICS_API_KEY, ShellServices.AnalyticsOptions);
             s.Analytics.Initialize();
         }
-        Invoke(nameof(InitTheLoad), LoadDelay);
+        Invoke(InitTheLoad, LoadDelay);
         if (fresh)
         {
             s.Ads.Init(ShellServices.AdAppKey(engine));

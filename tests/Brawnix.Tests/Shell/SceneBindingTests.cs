@@ -27,21 +27,32 @@ public class SceneBindingTests
 
     sealed class Target : Behaviour
     {
-        public int Gear;
-        public void GetGear(int gear) => Gear = gear;
+        public int Calls;
+        public void Ring() => Calls++;
+        public void Other() { }
     }
 
+    // Delayed calls are typed: the compiler checks the operation, and cancelling one leaves the others.
     [Fact]
-    public void ABindingToAMissingOperationFailsWhenItIsMade()
+    public void ATypedDelayedCallComesDueAndCancelsByItsOperation()
     {
         using var host = new TestHost();
-        var go = new GameObject("B");
-        var button = go.AddComponent<Button>();
-        var target = go.AddComponent<Target>();
-        Assert.Throws<ArgumentException>(() => Brawnix.Content.SceneCalls.Bind(button, target, "GetGears", 2));
-        Assert.Throws<ArgumentException>(() => Brawnix.Content.SceneCalls.Bind(button, target, nameof(Target.GetGear), "2"));
-        Brawnix.Content.SceneCalls.Bind(button, target, nameof(Target.GetGear), 2);
-        button.OnClick.Invoke();
-        Assert.Equal(2, target.Gear);
+        var target = new GameObject("T").AddComponent<Target>();
+        target.Invoke(target.Ring, 0.5f);
+        target.Invoke(target.Other, 0.5f);
+        Assert.True(target.IsInvoking(target.Ring));
+        host.RunFor(0.4f);
+        Assert.Equal(0, target.Calls);
+        host.RunFor(0.2f);
+        Assert.Equal(1, target.Calls);
+        Assert.False(target.IsInvoking(target.Ring));
+
+        target.Invoke(target.Ring, 0.5f);
+        target.Invoke(target.Other, 0.5f);
+        target.CancelInvoke(target.Ring);
+        Assert.False(target.IsInvoking(target.Ring));
+        Assert.True(target.IsInvoking(target.Other));
+        host.RunFor(1f);
+        Assert.Equal(1, target.Calls);
     }
 }
