@@ -170,6 +170,13 @@ internal sealed unsafe class MeshBuffers : IDisposable
         return segments.Count - 1;
     }
 
+    /// <summary>A closed segment's draws in order: the mesh and how many renderers show it (for tests; no GL).</summary>
+    internal IEnumerable<(EMesh Mesh, int Instances)> Draws(int segment)
+    {
+        var (from, to) = segments[segment];
+        for (int k = from; k < to; k++) yield return (groups[k].Mesh, groups[k].Instances.Count);
+    }
+
     /// <summary>Draws a segment closed this frame with the lit shader in use.</summary>
     public void Draw(int segment)
     {
