@@ -7,6 +7,8 @@ namespace Brawnix.Platform.Raylib;
 public readonly record struct FrameCost(double UpdateMs, double PrepareMs, double SubmitMs, double PresentMs, int DrawCalls, int Vertices)
 {
     public double TotalMs => UpdateMs + PrepareMs + SubmitMs + PresentMs;
+    /// <summary>The part of <see cref="SubmitMs"/> spent laying on the UI.</summary>
+    public double SubmitUiMs { get; init; }
 }
 
 /// <summary>
@@ -80,6 +82,7 @@ public sealed class FrameStats
         Figure("main_cpu_update", k => k.UpdateMs, "_ms", "0.###");
         Figure("main_cpu_prepare", k => k.PrepareMs, "_ms", "0.###");
         Figure("main_cpu_submit", k => k.SubmitMs, "_ms", "0.###");
+        Figure("main_cpu_submit_ui", k => k.SubmitUiMs, "_ms", "0.###");
         Figure("main_cpu_present", k => k.PresentMs, "_ms", "0.###");
         Figure("draw_calls_3d", k => k.DrawCalls, "", "0");
         Figure("vertices_3d", k => k.Vertices, "", "0");

@@ -3,13 +3,13 @@ namespace Brawnix.Platform.Raylib;
 /// <summary>The frame-time report's costs: the main thread's processor time by stage, and what the 3D view sent.</summary>
 internal sealed partial class GameWindow
 {
-    double costFrameStart, costDrawStart, costPrepare, costDraw, costPresent, costPresentInDraw;
+    double costFrameStart, costDrawStart, costPrepare, costDraw, costPresent, costPresentInDraw, costUi;
     bool costDrew3D, inDraw;
 
     void CostFrameBegins()
     {
         costFrameStart = ThreadClock.NowMs();
-        costPrepare = costDraw = costPresent = 0;
+        costPrepare = costDraw = costPresent = costUi = 0;
         costDrew3D = false;
     }
 
@@ -44,7 +44,7 @@ internal sealed partial class GameWindow
         double submit = Math.Max(0, costDraw - costPrepare - presentInDraw);
         double update = Math.Max(0, total - costDraw - (costPresent - presentInDraw));
         stats.Record(new FrameCost(update, costPrepare, submit, costPresent,
-            costDrew3D ? scene!.LastDrawCalls : 0, costDrew3D ? scene!.LastVertices : 0), secondsSinceStart);
+            costDrew3D ? scene!.LastDrawCalls : 0, costDrew3D ? scene!.LastVertices : 0) { SubmitUiMs = Math.Min(costUi, submit) }, secondsSinceStart);
         costPresentInDraw = 0;
     }
 }

@@ -268,7 +268,9 @@ internal sealed unsafe partial class GameWindow : IDisposable
         if (profile) { Rlgl.DrawRenderBatchActive(); GlNative.Finish(); drawMid = Stopwatch.GetTimestamp(); }
         // The 3D view is the bulk of the picture: let it be drawn while the UI is laid on.
         else GlNative.Flush();
+        double uiFrom = ThreadClock.NowMs();
         ui!.Draw(engine, layout, (float)clock.Elapsed.TotalSeconds, engine.Input.PointerPosition, dump: DumpNow);
+        costUi += ThreadClock.NowMs() - uiFrom;
         adverts!.DrawBanner(banner);
         adverts.DrawReview(engine.Ui, layout, (float)clock.Elapsed.TotalSeconds);
         if (profile) { Rlgl.DrawRenderBatchActive(); GlNative.Finish(); drawEnd = Stopwatch.GetTimestamp(); }

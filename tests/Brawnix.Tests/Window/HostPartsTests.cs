@@ -71,6 +71,7 @@ public class FrameStatsTests
         Assert.Equal(0.25, json.GetProperty("main_cpu_present_median_ms").GetDouble());
         Assert.Equal(1050, json.GetProperty("vertices_3d_median").GetDouble());
         Assert.Equal(6, json.GetProperty("draw_calls_3d_p99").GetDouble());
+        Assert.Equal(0, json.GetProperty("main_cpu_submit_ui_median_ms").GetDouble());
         // bench/frame/pairs finds the frame time by its plain key: no other key may end the same way.
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(text, "\"median_ms\""));
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(text, "\"p99_ms\""));
