@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -82,6 +84,7 @@ public sealed partial class PhysicsWorld
         int top = 0;
         stack[top++] = root;
         bool found = false;
+        var ray = new RayLanes(origin, direction);
         while (top > 0)
         {
             ref readonly var node = ref nodes[stack[--top]];
@@ -95,8 +98,8 @@ public sealed partial class PhysicsWorld
                 }
                 continue;
             }
-            bool left = BoxEnter(nodes[node.Left].ExpandedBox, origin, direction, out float leftEnter);
-            bool right = BoxEnter(nodes[node.Right].ExpandedBox, origin, direction, out float rightEnter);
+            bool left = BoxEnter(nodes[node.Left].ExpandedBox, ray, out float leftEnter);
+            bool right = BoxEnter(nodes[node.Right].ExpandedBox, ray, out float rightEnter);
             if (leftEnter > lambda) left = false;
             if (rightEnter > lambda) right = false;
             if (top + 2 > stack.Length) Array.Resize(ref rayStack, stack.Length * 2);
@@ -116,28 +119,53 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    // Slab test against a tree box, exactly as the library's ray-box test computes it.
-    static bool BoxEnter(in TreeBox box, in JVector origin, in JVector direction, out float enter)
+    /// <summary>A ray's origin and direction in SIMD lanes (x, y, z, unused), and which axes it moves along.</summary>
+    readonly struct RayLanes
     {
-        enter = 0f;
-        float exit = float.MaxValue;
-        return Slab(origin.X, direction.X, box.Min.X, box.Max.X, ref enter, ref exit)
-            && Slab(origin.Y, direction.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
-            && Slab(origin.Z, direction.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
+        public readonly Vector128<float> Origin, Direction;
+        /// <summary>All bits set in the lanes of the axes the ray moves along (not almost parallel to their slabs).</summary>
+        public readonly Vector128<float> Moves;
+
+        public RayLanes(in JVector origin, in JVector direction)
+        {
+            const float Epsilon = TreeBox.Epsilon;
+            Origin = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
+            // The unused lane divides by one and is masked out.
+            Direction = Vector128.Create(direction.X, direction.Y, direction.Z, 1f);
+            var moves = Vector128.GreaterThanOrEqual(Direction * Direction, Vector128.Create(Epsilon * Epsilon));
+            Moves = moves.WithElement(3, 0f);
+        }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    static bool Slab(float start, float dir, float min, float max, ref float enter, ref float exit)
+    /// <summary>
+    /// Slab test against a tree box, with the library's arithmetic: each axis's entry and exit are the
+    /// same IEEE quotients, taken in SIMD lanes at once. The library walks the axes in turn, narrowing
+    /// the interval [0, max] and giving up when it empties; for intervals on a line that is the same
+    /// as intersecting them all, and the entry is the largest of the entries either way.
+    /// </summary>
+    static bool BoxEnter(in TreeBox box, in RayLanes ray, out float enter)
     {
-        const float Epsilon = TreeBox.Epsilon;
-        if (dir * dir < Epsilon * Epsilon) return start >= min && start <= max;
-        float t0 = (min - start) / dir;
-        float t1 = (max - start) / dir;
-        if (t0 > t1) (t0, t1) = (t1, t0);
-        if (t0 > exit || t1 < enter) return false;
-        if (t0 > enter) enter = t0;
-        if (t1 < exit) exit = t1;
-        return true;
+        ref byte at = ref Unsafe.As<TreeBox, byte>(ref Unsafe.AsRef(in box));
+        var min = Unsafe.ReadUnaligned<Vector128<float>>(ref at);
+        var max = Unsafe.ReadUnaligned<Vector128<float>>(ref Unsafe.Add(ref at, 16));
+        var t0 = (min - ray.Origin) / ray.Direction;
+        var t1 = (max - ray.Origin) / ray.Direction;
+        var lo = Vector128.ConditionalSelect(ray.Moves, Vector128.Min(t0, t1), Vector128.Create(float.NegativeInfinity));
+        var hi = Vector128.ConditionalSelect(ray.Moves, Vector128.Max(t0, t1), Vector128.Create(float.PositiveInfinity));
+        // An axis the ray runs along (almost) parallel to only asks whether the origin lies between its slabs.
+        var inside = Vector128.GreaterThanOrEqual(ray.Origin, min) & Vector128.LessThanOrEqual(ray.Origin, max);
+        bool between = ((inside | ray.Moves).AsInt32() | Vector128.Create(0, 0, 0, -1)) == Vector128<int>.AllBitsSet;
+        enter = 0f;
+        float exit = float.MaxValue;
+        float l0 = lo.GetElement(0), l1 = lo.GetElement(1), l2 = lo.GetElement(2);
+        float h0 = hi.GetElement(0), h1 = hi.GetElement(1), h2 = hi.GetElement(2);
+        if (l0 > enter) enter = l0;
+        if (l1 > enter) enter = l1;
+        if (l2 > enter) enter = l2;
+        if (h0 < exit) exit = h0;
+        if (h1 < exit) exit = h1;
+        if (h2 < exit) exit = h2;
+        return between && enter <= exit;
     }
 
     /// <summary>The first collider a sphere meets moving from origin along direction, within maxDistance.</summary>
