@@ -19,7 +19,7 @@ internal sealed unsafe partial class GameWindow
         pFrame += ms(t0, t1) - ms(drawStart, drawEnd); pScene += ms(drawStart, drawMid); pUi += ms(drawMid, drawEnd); pSwap += ms(t1, t2);
         if (++pCount == 60)
         {
-            engine.Log.Write(LogLevel.Info, $"profile ms/frame: engine {pFrame / 60:0.00} scene {pScene / 60:0.00} ui {pUi / 60:0.00} end+swap {pSwap / 60:0.00}; 3D draws {scene?.LastDrawCalls} verts {scene?.LastVertices} triangles {scene?.LastTriangles}; renderers {scene?.LastRenderersDrawn}, made again {scene?.LastRenderersRemade}");
+            engine.Log.Write(LogLevel.Info, $"profile ms/frame: engine {pFrame / 60:0.00} scene {pScene / 60:0.00} ui {pUi / 60:0.00} end+swap {pSwap / 60:0.00}; 3D draws {scene?.LastDrawCalls} verts sent {scene?.LastVertices} drawn {scene?.LastVerticesDrawn} triangles {scene?.LastTriangles}; renderers {scene?.LastRenderersDrawn}, meshes sent {scene?.LastMeshesSent}");
             if (scene != null)
             {
                 engine.Log.Write(LogLevel.Info, "profile 3D ms: " + string.Join(", ", SceneRenderer.StageNames.Select((n, i) => n + " " + (scene.StageMs[i] / 60).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))));

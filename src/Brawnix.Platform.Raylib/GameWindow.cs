@@ -21,7 +21,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
     readonly Engine engine;
     readonly WindowOptions options;
     readonly InputBridge input = new();
-    readonly FrameStats stats = new();
+    readonly FrameStats stats = new() { ThreadTime = ThreadClock.IsThreadTime };
     readonly Stopwatch clock = new();
     SceneRenderer? scene;
     UiRenderer? ui;
@@ -146,6 +146,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
     {
         if (!open) return false;
         if (RL.WindowShouldClose()) { Quit(); return false; }
+        CostFrameBegins();
 
         if (RL.IsKeyPressed(KK.F11) || ((RL.IsKeyDown(KK.LeftAlt) || RL.IsKeyDown(KK.RightAlt)) && RL.IsKeyPressed(KK.Enter)))
             ToggleFullscreen();
@@ -175,7 +176,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
         input.Poll(engine.Input, layout, dt);
 
         long t0 = Stopwatch.GetTimestamp();
-        engine.Frame(dt, Draw);
+        engine.Frame(dt, drawTimed ??= DrawTimed);
         BeginPicture();
         long t1 = Stopwatch.GetTimestamp();
         frames++;
@@ -193,11 +194,12 @@ internal sealed unsafe partial class GameWindow : IDisposable
             GlNative.Flush();
             swapPending = true;
         }
-        else RL.EndDrawing();
+        else TimedEndDrawing();
         long t2 = Stopwatch.GetTimestamp();
         if (frames == 1) StartupTime.LogFirstFrame(engine.Log);
         if (profile) Profile(t0, t1, t2);
         audio?.Sweep();
+        CostFrameEnds(now);
         return !last;
     }
 
@@ -222,9 +224,13 @@ internal sealed unsafe partial class GameWindow : IDisposable
     void BeginPicture()
     {
         if (drawing) return;
+        double t = ThreadClock.NowMs();
         if (swapPending) { RL.EndDrawing(); swapPending = false; }
         RL.BeginDrawing();
         drawing = true;
+        double spent = ThreadClock.NowMs() - t;
+        costPresent += spent;
+        if (inDraw) costPresentInDraw += spent;
     }
 
     /// <summary>The frame's picture: the 3D view, then the UI over it.</summary>
@@ -235,7 +241,13 @@ internal sealed unsafe partial class GameWindow : IDisposable
         var cam = engine.Render.MainCamera;
         bool prepared = !engine.Ui.Adverts.Showing && cam != null && !fxaa;
         // The processor's part of the 3D view needs no GL, so it runs before the last frame's swap.
-        if (prepared) scene!.Prepare(engine, cam!, viewLayout, dump: DumpNow);
+        if (prepared)
+        {
+            double t = ThreadClock.NowMs();
+            scene!.Prepare(engine, cam!, viewLayout, dump: DumpNow);
+            costPrepare += ThreadClock.NowMs() - t;
+        }
+        costDrew3D = cam != null && !engine.Ui.Adverts.Showing;
         BeginPicture();
         if (engine.Ui.Adverts.Showing)
         {
@@ -261,7 +273,9 @@ internal sealed unsafe partial class GameWindow : IDisposable
         if (profile) { Rlgl.DrawRenderBatchActive(); GlNative.Finish(); drawMid = Stopwatch.GetTimestamp(); }
         // The 3D view is the bulk of the picture: let it be drawn while the UI is laid on.
         else GlNative.Flush();
+        double uiFrom = ThreadClock.NowMs();
         ui!.Draw(engine, layout, (float)clock.Elapsed.TotalSeconds, engine.Input.PointerPosition, dump: DumpNow);
+        costUi += ThreadClock.NowMs() - uiFrom;
         adverts!.DrawBanner(banner);
         adverts.DrawReview(engine.Ui, layout, (float)clock.Elapsed.TotalSeconds);
         if (profile) { Rlgl.DrawRenderBatchActive(); GlNative.Finish(); drawEnd = Stopwatch.GetTimestamp(); }

@@ -3,18 +3,28 @@ namespace Brawnix.Platform.Raylib;
 /// <summary>The shaders of the 3D view: lit surfaces, the sky gradient and the sun, and FXAA.</summary>
 internal static class Shaders
 {
-    // Vertices arrive already in world space; the sun, the ambient light and the fog are world-space too.
-    // Diffuse and ambient light are worked out per vertex (exact on the flat faces most of the game is
-    // made of); only the highlight and the fog are per pixel, since software rendering pays per pixel.
-    // The shader comes in two builds: SHINY adds the highlight and is used only for glossy materials,
-    // since a software renderer runs both sides of a branch for every pixel.
+    // Meshes stay on the GPU in their own space; each renderer is an instance with its model matrix
+    // (and the matrix for its normals), its material colour, emission and (smoothness, unlit). The sun,
+    // the ambient light and the fog are world-space. Diffuse and ambient light are worked out per vertex
+    // (exact on the flat faces most of the game is made of); only the highlight and the fog are per
+    // pixel, since software rendering pays per pixel. The shader comes in two builds: SHINY adds the
+    // highlight and is used only for glossy materials, since a software renderer runs both sides of a
+    // branch for every pixel.
     const string LitVertexSource = """
-        // Fixed places, so both builds read the same vertex arrays.
+        // Fixed places, so both builds read the same vertex arrays: 0-2 per vertex, 3-12 per instance.
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec3 vertexNormal;
-        layout(location = 2) in vec4 vertexColor;
-        layout(location = 3) in vec3 vertexEmission;
-        layout(location = 4) in vec2 vertexParams;
+        layout(location = 2) in vec4 vertexTint;
+        layout(location = 3) in vec4 model0;
+        layout(location = 4) in vec4 model1;
+        layout(location = 5) in vec4 model2;
+        layout(location = 6) in vec4 model3;
+        layout(location = 7) in vec3 normal0;
+        layout(location = 8) in vec3 normal1;
+        layout(location = 9) in vec3 normal2;
+        layout(location = 10) in vec4 instanceColor;
+        layout(location = 11) in vec3 instanceEmission;
+        layout(location = 12) in vec2 instanceParams;
         uniform mat4 mvp;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
@@ -28,21 +38,23 @@ internal static class Shaders
         #endif
         void main()
         {
-            vec3 n = normalize(vertexNormal);
-            vec3 base = vertexColor.rgb;
+            vec3 world = (mat4(model0, model1, model2, model3) * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize(mat3(normal0, normal1, normal2) * vertexNormal);
+            vec4 tinted = instanceColor * vertexTint;
+            vec3 base = tinted.rgb;
             float ndl = dot(n, -sunDir);
             // A little wrap keeps the shadow side from going flat; sky from above, ground bounce from below.
             float diffuse = clamp(ndl * 0.8333 + 0.1667, 0.0, 1.0);
             vec3 ambient = ambientColor * (0.875 + 0.225 * n.y);
             // Scaled so a face turned full to a sun of intensity 1 shows about its own colour.
             vec3 lit = base * (ambient * 0.8 + sunColor * (diffuse * 0.72));
-            fragColor = vec4(mix(lit, base, vertexParams.y) + vertexEmission, vertexColor.a);
-            fragView = viewPos - vertexPosition;
+            fragColor = vec4(mix(lit, base, instanceParams.y) + instanceEmission, tinted.a);
+            fragView = viewPos - world;
             #ifdef SHINY
             fragNormal = n;
-            fragSmooth = vertexParams.y > 0.5 ? 0.0 : vertexParams.x;
+            fragSmooth = instanceParams.y > 0.5 ? 0.0 : instanceParams.x;
             #endif
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(world, 1.0);
         }
         """;
 

@@ -9,8 +9,8 @@ using RShader = Raylib_cs.Shader;
 namespace Brawnix.Platform.Raylib;
 
 /// <summary>
-/// Draws the 3D scene: every visible renderer through the vertex batcher (a handful of draw calls),
-/// the sky, blob shadows and particles.
+/// Draws the 3D scene: every visible renderer as an instance of its mesh kept on the GPU (one draw call
+/// per mesh and run), the sky, blob shadows and particles.
 /// The engine's world has +x to the right of a camera looking along +z; OpenGL has it on the left,
 /// so the view mirrors x and the culled face is flipped to match.
 /// </summary>
@@ -26,7 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<(MeshRenderer Renderer, EMesh Mesh, float Size)> opaque = new();
     readonly List<(MeshRenderer Renderer, EMesh Mesh, float Size)> glossy = new();
     readonly List<MeshRenderer> grounds = new();
-    readonly VertexBatcher batch;
+    readonly MeshBuffers meshes;
     readonly SkyAndSun skyAndSun;
     readonly ShadowsAndParticles effects = new();
     readonly Logger log;
@@ -87,11 +87,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public int LastDrawCalls { get; private set; }
-    public int LastVertices => batch.Vertices;
-    public int LastTriangles => batch.Triangles;
-    public int LastRenderersDrawn => batch.Renderers;
-    /// <summary>Renderers whose vertices were made again last frame (the rest were as before).</summary>
-    public int LastRenderersRemade => batch.Remade;
+    /// <summary>Vertices sent to the GPU last frame: meshes new to it or changed.</summary>
+    public int LastVertices => meshes.VerticesSent;
+    public int LastVerticesDrawn => meshes.VerticesDrawn;
+    public int LastTriangles => meshes.Triangles;
+    public int LastRenderersDrawn => meshes.Instances;
+    /// <summary>Meshes uploaded last frame (the rest were on the GPU already).</summary>
+    public int LastMeshesSent => meshes.MeshesSent;
 
     public SceneRenderer(Logger log)
     {
@@ -99,7 +101,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         matte = new LitShader(shiny: false);
         shiny = new LitShader(shiny: true);
         skyAndSun = new SkyAndSun();
-        batch = new VertexBatcher(log);
+        meshes = new MeshBuffers(log);
     }
 
     /// <summary>The colour behind the camera's view; null when its sky covers it.</summary>
@@ -132,7 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Prepare(Engine engine, ECamera camera, Layout layout, bool dump = false)
     {
         markIndex = 0; Mark();
-        batch.BeginFrame();
+        meshes.BeginFrame();
         frameEngine = engine;
         frameCamera = camera;
         frameLayout = layout;
@@ -157,12 +159,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Mark();
         // Glossy and opaque things are drawn with back faces culled.
-        foreach (var (r, m, _) in glossy) batch.Append(r, m, camPos);
-        glossySegment = batch.EndSegment();
-        foreach (var (r, m, _) in opaque) batch.Append(r, m, camPos);
-        opaqueSegment = batch.EndSegment();
-        foreach (var (r, m, _) in transparent) batch.Append(r, m);
-        transparentSegment = batch.EndSegment();
+        foreach (var (r, m, _) in glossy) meshes.Append(r, m);
+        glossySegment = meshes.EndSegment();
+        foreach (var (r, m, _) in opaque) meshes.Append(r, m);
+        opaqueSegment = meshes.EndSegment();
+        meshes.KeepOrder();
+        foreach (var (r, m, _) in transparent) meshes.Append(r, m);
+        transparentSegment = meshes.EndSegment();
         if (dump) Dump(camPos);
         Mark();
     }
@@ -203,9 +206,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float fog = MathF.Max(0f, reg.FogDensity);
 
         shiny.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
-        batch.Draw(glossySegment);
+        meshes.Draw(glossySegment);
         matte.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
-        batch.Draw(opaqueSegment);
+        meshes.Draw(opaqueSegment);
         Rlgl.DisableShader();
         Mark();
         int skyCalls = skyMat != null ? skyAndSun.Draw(skyMat, view, grounds.Count > 0 ? grounds[0].Transform.WorldMatrix : null, sunDir, sunLight) : 0;
@@ -222,14 +225,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (transparent.Count > 0)
         {
             shiny.Use(mvp, sunDir, sunLight, ambient, camPos, fogColour, fog);
-            batch.Draw(transparentSegment);
+            meshes.Draw(transparentSegment);
             Rlgl.DisableShader();
         }
 
         Mark();
         effectCalls += effects.DrawParticles(reg, view);
         Mark();
-        LastDrawCalls = batch.DrawCalls + skyCalls + effectCalls;
+        LastDrawCalls = meshes.DrawCalls + skyCalls + effectCalls;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -297,7 +300,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        batch.Dispose();
+        meshes.Dispose();
         skyAndSun.Dispose();
         effects.Dispose();
         RL.UnloadShader(matte.Shader);

@@ -9,9 +9,12 @@ public abstract class Component
 
     public GameObject GameObject
     {
-        get => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
+        get => gameObject ?? NotAttached();
         internal set => gameObject = value;
     }
+
+    // Kept out of the getter so the getter stays small enough to inline: it is read everywhere, every step.
+    GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached.");
 
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;

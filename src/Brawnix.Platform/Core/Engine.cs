@@ -124,7 +124,7 @@ public sealed partial class Engine
 
     internal void RunStarts()
     {
-        if (pendingStart.Count == 0) return;
+        if (pendingStart.Count == 0 || !AnyStartDue()) return;
         startBatch.Clear();
         startBatch.AddRange(pendingStart);
         foreach (var b in startBatch)
@@ -135,6 +135,18 @@ public sealed partial class Engine
             b.started = true;
             Guard(b.Start, b);
         }
+    }
+
+    // Inactive objects keep their behaviours waiting here for the whole scene; most frames none is due,
+    // and a look is cheaper than copying the list.
+    bool AnyStartDue()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.IsDestroyed || (b.awoken && b.IsActiveAndEnabled)) return true;
+        }
+        return false;
     }
 
     void RunHook(List<Behaviour> list, Action<Behaviour> call)

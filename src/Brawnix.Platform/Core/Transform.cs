@@ -9,8 +9,9 @@ public sealed class Transform
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
-    Matrix4x4 worldMatrix;
-    bool worldDirty = true;
+    Matrix4x4 worldMatrix, inverseWorldMatrix;
+    Quaternion worldRotation;
+    bool worldDirty = true, rotationDirty = true, inverseDirty = true;
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -106,8 +107,7 @@ public sealed class Transform
             if (Parent == null) localPosition = value;
             else
             {
-                Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
-                localPosition = Vector3.Transform(value, inv);
+                localPosition = Vector3.Transform(value, Parent.InverseWorldMatrix);
             }
             MarkDirty();
             NotifyMoved();
@@ -116,7 +116,16 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            if (Parent == null) return localRotation;
+            if (rotationDirty)
+            {
+                worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+                rotationDirty = false;
+            }
+            return worldRotation;
+        }
         set
         {
             localRotation = Parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
@@ -141,6 +150,20 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The inverse of <see cref="WorldMatrix"/>, kept until the pose changes (physics writes wheels back under one body many times a step).</summary>
+    internal Matrix4x4 InverseWorldMatrix
+    {
+        get
+        {
+            if (inverseDirty)
+            {
+                Matrix4x4.Invert(WorldMatrix, out inverseWorldMatrix);
+                inverseDirty = false;
+            }
+            return inverseWorldMatrix;
+        }
+    }
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -151,8 +174,7 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 p)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
-        return Vector3.Transform(p, inv);
+        return Vector3.Transform(p, InverseWorldMatrix);
     }
 
     public void Translate(Vector3 delta) => Position += delta;
@@ -174,17 +196,18 @@ public sealed class Transform
         else
         {
             localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
-            Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
-            localPosition = Vector3.Transform(position, inv);
+            localPosition = Vector3.Transform(position, Parent.InverseWorldMatrix);
         }
         MarkDirty();
     }
 
+    // A pose is computed from its parent's, so a clean pose has clean ancestors: under a node whose
+    // caches are both stale every descendant's are too, and the walk can stop there.
     void MarkDirty()
     {
-        if (worldDirty) { foreach (var c in children) c.MarkDirty(); return; }
-        worldDirty = true;
-        foreach (var c in children) c.MarkDirty();
+        if (worldDirty && rotationDirty && inverseDirty) return;
+        worldDirty = rotationDirty = inverseDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     void NotifyMoved()

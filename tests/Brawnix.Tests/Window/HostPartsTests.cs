@@ -55,6 +55,29 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void FrameCostsAreSummedByStageAndReportedUnderTheirOwnNames()
+    {
+        var s = new FrameStats(1.0);
+        s.Record(new FrameCost(9, 9, 9, 9, 99, 99999), 0.5); // warm-up: left out
+        for (int i = 1; i <= 100; i++) s.Record(new FrameCost(i, 0.5, 2 * i, 0.25, i % 7, 1000 + i), 1 + i);
+        Assert.Equal(100, s.CostCount);
+        Assert.Equal(50 + 0.5 + 100 + 0.25, s.CostPercentile(k => k.TotalMs, 50), 9);
+        Assert.Equal(99, s.CostPercentile(k => k.UpdateMs, 99));
+        Assert.Equal(1099, s.CostPercentile(k => k.Vertices, 99));
+
+        var text = s.ToJson();
+        var json = System.Text.Json.JsonDocument.Parse(text).RootElement;
+        Assert.Equal(198, json.GetProperty("main_cpu_submit_p99_ms").GetDouble());
+        Assert.Equal(0.25, json.GetProperty("main_cpu_present_median_ms").GetDouble());
+        Assert.Equal(1050, json.GetProperty("vertices_3d_median").GetDouble());
+        Assert.Equal(6, json.GetProperty("draw_calls_3d_p99").GetDouble());
+        Assert.Equal(0, json.GetProperty("main_cpu_submit_ui_median_ms").GetDouble());
+        // bench/frame/pairs finds the frame time by its plain key: no other key may end the same way.
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(text, "\"median_ms\""));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(text, "\"p99_ms\""));
+    }
+
+    [Fact]
     public void AnEmptyRunReportsZerosNotAnError()
     {
         var json = System.Text.Json.JsonDocument.Parse(new FrameStats().ToJson()).RootElement;
