@@ -8,9 +8,9 @@ namespace Brawnix.Match;
 // The pre-race boosts: speed, power and the two-stage nitrous. Each is taken once per match.
 public partial class BrawnixSceneManager
 {
-    public const float BoostTopSpeed = 60f;
-    public const float PowerBoostTorque = 200f;
-    public const float NitrousTorque = 3300f;
+    public const float BoostTopSpeed = Model.TruckTuning.BoostTopSpeed;
+    public const float PowerBoostTorque = Model.TruckTuning.PowerBoostTorque;
+    public const float NitrousTorque = Model.TruckTuning.NitrousTorque;
 
     /// <summary>The boost cards' names: the rewarded advert started from a card pays that boost.</summary>
     public const string SpeedBoostCard = "SpeedBoost", NitroBoostCard = "NitroBoost", PowerBoostCard = "PowerBoost";

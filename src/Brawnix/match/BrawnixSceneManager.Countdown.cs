@@ -63,7 +63,7 @@ public partial class BrawnixSceneManager
         if (helpMatch)
         {
             // The help match's own base speed replaces a speed boost, and with it the boost's pull rating.
-            playerSpeed = 70f;
+            playerSpeed = Model.LevelTuning.HelpTopSpeed;
             pullSpeed = 0f;
         }
         PowerHigh();
@@ -167,9 +167,9 @@ public partial class BrawnixSceneManager
     {
         if (upgradeDone) return;
         upgradeDone = true;
-        SetPlayerTop(1f, 30f);
-        playerCurrentSpeed = playerSpeed + 30f;
-        playerCurrentExtra = 30f;
+        SetPlayerTop(1f, Model.TruckTuning.HighExtraSpeed);
+        playerCurrentSpeed = playerSpeed + Model.TruckTuning.HighExtraSpeed;
+        playerCurrentExtra = Model.TruckTuning.HighExtraSpeed;
         RivalAtBase();
         playerController.ExhaustFlame = true;
         if (exhaustFlame != null) exhaustFlame.HighFlame = true;
@@ -181,8 +181,8 @@ public partial class BrawnixSceneManager
         if (upgradeDone) return;
         upgradeDone = true;
         SetPlayerTop(1f, gearExtraSpeed);
-        playerCurrentSpeed = playerSpeed + 15f;
-        playerCurrentExtra = 15f;
+        playerCurrentSpeed = playerSpeed + Model.TruckTuning.MediumExtraSpeed;
+        playerCurrentExtra = Model.TruckTuning.MediumExtraSpeed;
         RivalAtBase();
         playerController.ExhaustFlame = false;
         if (exhaustFlame != null)
@@ -200,11 +200,11 @@ public partial class BrawnixSceneManager
         SetPlayerTop(1f, 0f);
         playerCurrentSpeed = playerSpeed;
         playerCurrentExtra = 0f;
-        enemyController.TopSpeed = enemySpeed + 30f;
-        enemyCurrentSpeed = enemySpeed + 30f;
-        EnemyBody.Mass = enemyMass + 250f;
+        enemyController.TopSpeed = enemySpeed + Model.TruckTuning.HighExtraSpeed;
+        enemyCurrentSpeed = enemySpeed + Model.TruckTuning.HighExtraSpeed;
+        EnemyBody.Mass = enemyMass + Model.TruckTuning.LowRivalExtraMass;
         PlayerBody.Mass = playerMass;
-        enemyTempMass = enemyMass + 250f;
+        enemyTempMass = enemyMass + Model.TruckTuning.LowRivalExtraMass;
         playerTempMass = playerMass;
         enemyController.MaxEngineSoundVolume = 0.7f;
         enemyTempVolume = 0.7f;

@@ -79,7 +79,7 @@ public partial class BrawnixSceneManager
         yield return new WaitRealSeconds(gasTime * 0.5f);
 
         PlayerBody.Mass = playerMass;
-        SetPlayerTop(1f / 0.7f, 0f);
+        SetPlayerTop(Model.TruckTuning.ClimbSpeedScale, 0f);
 
         // Until the first gear change the jerks repeat; after it each climb gives one.
         if (!gearChanged) suddenPull = StartRoutine(SuddenPullEffect());

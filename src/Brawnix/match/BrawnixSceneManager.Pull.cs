@@ -32,7 +32,7 @@ public partial class BrawnixSceneManager
         if (playerController.NitrousAmount <= 1f)
         {
             if (exhaustFlame != null) exhaustFlame.NitrousFlame = false;
-            playerController.EngineTorque = 3000f;
+            playerController.EngineTorque = Model.TruckTuning.SpentNitrousTorque;
         }
 
         if (helpMatch || bonusMatch) HoldBackEasyRival();
@@ -176,8 +176,8 @@ public partial class BrawnixSceneManager
             float vz = playerBody.Velocity.Z;
             enemyController.HandbrakeInput = 0f;
             playerController.BrakeInput = 0.75f;
-            enemyController.TopSpeed = enemySpeed + 20f;
-            enemyBody.Mass = enemyMass + 1000f;
+            enemyController.TopSpeed = enemySpeed + Model.TruckTuning.HeldBackExtraSpeed;
+            enemyBody.Mass = enemyMass + Model.TruckTuning.HeldBackExtraMass;
             if (vz >= 4f) enemyController.HandbrakeInput = 2f * vz;
             startPlayerCount = true;
         }
@@ -196,8 +196,8 @@ public partial class BrawnixSceneManager
         {
             playerController.HandbrakeInput = 0f;
             enemyController.BrakeInput = 0.75f;
-            SetPlayerTop(1f, 20f);
-            playerBody.Mass = playerMass + 1000f;
+            SetPlayerTop(1f, Model.TruckTuning.HeldBackExtraSpeed);
+            playerBody.Mass = playerMass + Model.TruckTuning.HeldBackExtraMass;
             if (enemyBody.Velocity.Z <= -3f) playerController.HandbrakeInput = -playerBody.Velocity.Z;
             if (SecondTruck is { } second) second.BrakeInput = 0.75f;
             startEnemyCount = true;

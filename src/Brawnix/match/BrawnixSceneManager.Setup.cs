@@ -171,14 +171,14 @@ public partial class BrawnixSceneManager
         var playerBody = player.GetComponent<Rigidbody>()!;
         var enemyBody = enemy.GetComponent<Rigidbody>()!;
         enemyMass = enemyBody.Mass;
-        playerMass = playerBody.Mass + 50 * Keys.TruckPower(truckInt).Get();
+        playerMass = playerBody.Mass + Model.TruckTuning.MassPerPowerStep * Keys.TruckPower(truckInt).Get();
         playerBody.Mass = playerMass;
         enemyTempMass = enemyMass;
         playerTempMass = playerMass;
 
-        playerSpeed = playerController.TopSpeed + 7.5f * Keys.TruckSpeed(truckInt).Get();
+        playerSpeed = playerController.TopSpeed + Model.TruckTuning.SpeedPerSpeedStep * Keys.TruckSpeed(truckInt).Get();
         enemySpeed = enemyController.TopSpeed;
-        if (LevelRules.IsHarder(levelNum) && !FullyUpgraded(Keys.TruckName.Get())) enemySpeed += 10f;
+        if (LevelRules.IsHarder(levelNum) && !FullyUpgraded(Keys.TruckName.Get())) enemySpeed += Model.LevelTuning.HarderRivalExtraSpeed;
         playerController.TopSpeed = playerSpeed;
         enemyController.TopSpeed = enemySpeed;
 
