@@ -26,6 +26,12 @@ public sealed partial class WindowHostTests
         var centre = Layout.For(640, 360).ToWindow(ButtonRect.Center);
         RL.SetMousePosition((int)centre.X, (int)centre.Y);
         for (int i = 0; i < 3; i++) Assert.True(window.Step());
+        // The pointer's move comes back from the X server in its own time; a busy machine takes longer.
+        for (int i = 0; i < 120 && System.Numerics.Vector2.Distance(RL.GetMousePosition(), centre) > 1f; i++)
+        {
+            RL.SetMousePosition((int)centre.X, (int)centre.Y);
+            Assert.True(window.Step());
+        }
 
         foreach (var k in new[] { KK.A, KK.A, KK.B, KK.A })
         {
