@@ -86,6 +86,14 @@ static class SoundTools
     }
 }
 
+/// <summary>
+/// Tests that open the real game's window in a process of their own, on the display the window tests
+/// use: beside them that window would take the pointer and the focus, so they run on their own.
+/// </summary>
+[CollectionDefinition("Own window", DisableParallelization = true)]
+public sealed class OwnWindowCollection { }
+
+[Collection("Own window")]
 public sealed class SoundOutputTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "brawnix-sound-" + Guid.NewGuid().ToString("N")[..8]);
