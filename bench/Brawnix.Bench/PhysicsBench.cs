@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Brawnix.Content;
 using Brawnix.Platform;
+using Brawnix.Dev;
 
 namespace Brawnix.Bench;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Brawnix.Shell;
+using Brawnix.Cli;
 
 namespace Brawnix.Bench;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Brawnix.Match;
 using Brawnix.Platform;
 using Brawnix.Shell;
+using Brawnix.Cli;
 
 namespace Brawnix.Bench;
 

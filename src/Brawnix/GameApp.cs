@@ -1,5 +1,7 @@
+using Brawnix.Dev;
 using Brawnix.Content;
 using Brawnix.Platform;
+using Brawnix.Cli;
 
 namespace Brawnix;
 
@@ -53,7 +55,7 @@ public static class GameApp
         Prefs.PrefCrypt.Configure(engine, dataDir, options.Environment);
         Shell.ShellServices.Configure(engine, options.Environment);
         Configure(engine, options);
-        Shell.NotifyCommand.Configure(engine, options, dataDir);
+        Brawnix.Cli.NotifyCommand.Configure(engine, options, dataDir);
         // The player's volumes from the settings panel; a screen that starts muted silences the master itself.
         engine.Audio.Volume = Shell.DesktopSettings.Volume(engine, Shell.DesktopSettings.MasterVolumeKey);
         Shell.DesktopSettings.ApplyBuses(engine);

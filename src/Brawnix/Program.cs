@@ -2,6 +2,7 @@ using System.Reflection;
 using Brawnix.Platform;
 using Brawnix.Platform.Raylib;
 using Brawnix.Shell;
+using Brawnix.Cli;
 
 namespace Brawnix;
 
@@ -29,7 +30,7 @@ public static class Program
         log.Write(LogLevel.Info, $"Brawnix {VersionText} starting; data in {folder.Path}; seed {options.Seed}.");
 
         Prefs.SaveNotice.Attach(engine);
-        Props.FPSDisplay.Attach(engine, options.ShowFps);
+        Brawnix.Shell.FPSDisplay.Attach(engine, options.ShowFps);
         if (options.DevPanel)
         {
             var dev = Content.DeveloperPanel.Attach(engine);

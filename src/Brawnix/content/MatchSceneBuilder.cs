@@ -6,6 +6,7 @@ using Brawnix.Rig;
 using Brawnix.Shell;
 using Brawnix.Platform;
 using static Brawnix.Content.Parts;
+using Brawnix.Cameras;
 
 namespace Brawnix.Content;
 

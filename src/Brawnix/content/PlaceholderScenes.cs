@@ -1,3 +1,4 @@
+using Brawnix.Dev;
 using System.Numerics;
 using Brawnix.Platform;
 

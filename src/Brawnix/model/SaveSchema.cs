@@ -1,4 +1,5 @@
 using Brawnix.Prefs;
+using Brawnix.Cli;
 
 namespace Brawnix.Model;
 
@@ -24,7 +25,7 @@ public static class SaveSchema
     static ValueRange Steps(int truck, bool speed)
     {
         var bars = Content.TruckCatalogue.PlayerTrucks[truck].Bars;
-        int most = speed ? Shell.UpgradePlan.SpeedStepsToMax(bars) : Shell.UpgradePlan.PowerStepsToMax(bars);
+        int most = speed ? Brawnix.Cli.UpgradePlan.SpeedStepsToMax(bars) : Brawnix.Cli.UpgradePlan.PowerStepsToMax(bars);
         return new(0, most, $"truck {truck} has {most} {(speed ? "speed" : "power")} steps");
     }
 
@@ -91,6 +92,6 @@ public static class SaveSchema
         new(Shell.DesktopSettings.AdBreaksKey, PrefType.Int, false, "0", "matches ended, for the adverts' pace"),
         new(Shell.DesktopSettings.AdLastInterstitialKey, PrefType.Int, false, "0", "the match an interstitial last followed"),
         new(Garage.DailyReward.OfferedOnKey, PrefType.String, false, "absent", "the day a daily reward was closed unclaimed, yyyy-MM-dd"),
-        new(Shell.NotifyCommand.SettingKey, PrefType.Int, false, "1", "return notifications on the desktop", Flag),
+        new(Brawnix.Cli.NotifyCommand.SettingKey, PrefType.Int, false, "1", "return notifications on the desktop", Flag),
     ];
 }

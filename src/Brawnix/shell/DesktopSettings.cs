@@ -106,7 +106,7 @@ public static class DesktopSettings
     /// <summary>The frame-time readout on or off now (the command line's --show-fps keeps it on).</summary>
     public static void ApplyShowFps(Engine engine, bool on)
     {
-        if (engine.FindObjectOfType<Props.FPSDisplay>(includeInactive: true) is { } display) display.shown = on || display.forced;
+        if (engine.FindObjectOfType<Brawnix.Shell.FPSDisplay>(includeInactive: true) is { } display) display.shown = on || display.forced;
     }
 
     /// <summary>The saved window options into the engine's display request, where the command line did not say otherwise.</summary>

@@ -132,8 +132,8 @@ public class UpgradeAndFuelTests
             g.Host.RunFor(0.55f);
             presses++;
         }
-        Assert.Equal(Brawnix.Shell.UpgradePlan.SpeedStepsToMax(bars), Keys.TruckSpeed(0).Get());
-        Assert.Equal(Brawnix.Shell.UpgradePlan.PowerStepsToMax(bars), Keys.TruckPower(0).Get());
+        Assert.Equal(Brawnix.Cli.UpgradePlan.SpeedStepsToMax(bars), Keys.TruckSpeed(0).Get());
+        Assert.Equal(Brawnix.Cli.UpgradePlan.PowerStepsToMax(bars), Keys.TruckPower(0).Get());
         Assert.Equal(presses, Keys.UpgradeCount(Name(0)).Get());
     }
 

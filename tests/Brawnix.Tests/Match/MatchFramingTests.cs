@@ -3,6 +3,7 @@ using Brawnix.Match;
 using Brawnix.Platform;
 using Brawnix.Shell;
 using Xunit.Abstractions;
+using Brawnix.Cli;
 
 namespace Brawnix.Tests.Match;
 

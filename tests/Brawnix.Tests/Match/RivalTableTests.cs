@@ -84,7 +84,7 @@ public class RivalTableTests
         {
             var mine = TruckCatalogue.PlayerTrucks[t];
             float bare = mine.TyreGrip * mine.Mass;
-            float upgraded = mine.TyreGrip * (mine.Mass + 50 * Brawnix.Shell.UpgradePlan.PowerStepsToMax(mine.Bars));
+            float upgraded = mine.TyreGrip * (mine.Mass + 50 * Brawnix.Cli.UpgradePlan.PowerStepsToMax(mine.Bars));
             float boss = Pull(TruckCatalogue.Rivals[31 + t]);
             Assert.InRange(boss, bare * 1.02f, upgraded * 0.98f);
         }

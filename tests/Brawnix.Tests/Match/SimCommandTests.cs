@@ -2,6 +2,7 @@ using Brawnix.Content;
 using Brawnix.Match;
 using Brawnix.Platform;
 using Brawnix.Shell;
+using Brawnix.Cli;
 
 namespace Brawnix.Tests.Match;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnix.Content;
 using Brawnix.Platform;
+using Brawnix.Dev;
 
 namespace Brawnix.Tests.Physics;
 

@@ -1,5 +1,6 @@
 using Brawnix.Platform;
 using Brawnix.Prefs;
+using Brawnix.Cli;
 
 namespace Brawnix.Tests.Prefs;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brawnix.Platform;
 using Brawnix.Props;
 using Brawnix.Tests.Match;
+using Brawnix.Cameras;
 
 namespace Brawnix.Tests.Props;
 

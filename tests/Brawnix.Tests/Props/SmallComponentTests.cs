@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnix.Platform;
 using Brawnix.Props;
+using Brawnix.Shell;
 
 namespace Brawnix.Tests.Props;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brawnix.Platform;
 using Brawnix.Prefs;
+using Brawnix.Dev;
 
 namespace Brawnix.Tests.Reliability;
 
@@ -94,7 +95,7 @@ public class FileAndCommandTests : IDisposable
                 using var host = new TestHost(e => GameApp.Configure(e), dataDir: dir);
                 Keys.FirstLaunch.Set(2);
                 if (how.Contains("index", StringComparison.Ordinal)) Keys.StoreSceneIndex.Set(GameApp.SceneNames.Count - 1);
-                else Keys.StoreSceneName.Set(Content.UiTestSceneBuilder.SceneName);
+                else Keys.StoreSceneName.Set(Brawnix.Dev.UiTestSceneBuilder.SceneName);
                 host.Load(GameApp.LoadingScene);
                 host.RunFor(6f);
                 Assert.Equal(GameApp.GarageScene, host.Engine.Scenes.Active?.Name);

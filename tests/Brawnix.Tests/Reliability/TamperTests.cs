@@ -3,6 +3,7 @@ using Brawnix.Match;
 using Brawnix.Platform;
 using Brawnix.Prefs;
 using Brawnix.Shell;
+using Brawnix.Cli;
 
 namespace Brawnix.Tests.Reliability;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Brawnix.Platform;
 using Brawnix.Shell;
 using Tmds.DBus.Protocol;
+using Brawnix.Cli;
 
 namespace Brawnix.Tests.Services;
 

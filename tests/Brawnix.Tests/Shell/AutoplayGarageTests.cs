@@ -4,6 +4,7 @@ using Brawnix.Platform;
 using Brawnix.Prefs;
 using Brawnix.Shell;
 using Brawnix.Tests.Garage;
+using Brawnix.Cli;
 
 namespace Brawnix.Tests.Shell;
 

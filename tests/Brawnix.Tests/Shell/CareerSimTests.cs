@@ -1,5 +1,6 @@
 using Brawnix.Shell;
 using Brawnix;
+using Brawnix.Cli;
 
 namespace Brawnix.Tests.Shell;
 

@@ -3,6 +3,7 @@ using Brawnix.Garage;
 using Brawnix.Prefs;
 using Brawnix.Shell;
 using Brawnix.Tests.Garage;
+using Brawnix.Cli;
 
 namespace Brawnix.Tests.Shell;
 

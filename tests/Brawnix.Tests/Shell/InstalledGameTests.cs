@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brawnix.Shell;
+using Brawnix.Cli;
 
 namespace Brawnix.Tests.Shell;
 

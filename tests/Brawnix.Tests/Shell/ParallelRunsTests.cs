@@ -1,6 +1,7 @@
 using Brawnix.Platform;
 using Brawnix.Prefs;
 using Brawnix.Shell;
+using Brawnix.Cli;
 
 namespace Brawnix.Tests.Shell;
 

@@ -61,7 +61,7 @@ public class SettingsTests
                 Assert.Equal((true, false, 1600, 900), (e.Display.Fullscreen, e.Display.VSync, e.Display.Width, e.Display.Height));
                 Assert.False(DesktopSettings.Hints(e));
                 // The frame-time readout reads the same key in its own way.
-                Assert.True(Brawnix.Props.FPSDisplay.SettingOn(e.Settings));
+                Assert.True(Brawnix.Shell.FPSDisplay.SettingOn(e.Settings));
                 Assert.Equal("1600x900", e.Settings.GetString(DesktopSettings.WindowSizeKey));
             }
         }

@@ -1,8 +1,9 @@
 using System.CommandLine;
 using Brawnix.Platform;
+using Brawnix.Shell;
 using Brawnix.Prefs;
 
-namespace Brawnix.Shell;
+namespace Brawnix.Cli;
 
 /// <summary>`brawnix save ...`: the save tool on the player's data folder, never while the game has it open.</summary>
 public static class SaveCommand

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brawnix.Platform;
+using Brawnix.Content;
 
-namespace Brawnix.Content;
+namespace Brawnix.Dev;
 
 /// <summary>
 /// A panel of every widget and icon the window draws, over a small lit 3D stage: for looking at the

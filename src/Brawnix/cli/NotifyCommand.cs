@@ -2,8 +2,9 @@ using System.CommandLine;
 using System.Globalization;
 using System.Reflection;
 using Brawnix.Platform;
+using Brawnix.Shell;
 
-namespace Brawnix.Shell;
+namespace Brawnix.Cli;
 
 /// <summary>
 /// The desktop side of the return notifications: which backend the game hands its schedule to, and

@@ -1,7 +1,7 @@
 using Brawnix.Garage;
 using Brawnix.Platform;
 
-namespace Brawnix.Shell;
+namespace Brawnix.Cli;
 
 /// <summary>
 /// What a player does next in the garage, one button at a time: takes the daily reward and the

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brawnix.Platform;
+using Brawnix.Content;
 
-namespace Brawnix.Content;
+namespace Brawnix.Dev;
 
 /// <summary>A box-and-cylinder truck body and wheels, for scenes that need a truck to look at.</summary>
 public static class TruckLook

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brawnix.Platform;
+using Brawnix.Content;
 
-namespace Brawnix.Content;
+namespace Brawnix.Dev;
 
 /// <summary>What a pulling truck is made of, for the demo and the pull rig builders.</summary>
 public sealed record PullTruckSpec(string Name, float Mass = 2000f, float EngineTorque = 3000f, float TopSpeed = 100f)

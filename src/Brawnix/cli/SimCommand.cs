@@ -2,11 +2,12 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Brawnix.Match;
 using Brawnix.Platform;
+using Brawnix.Shell;
 using Brawnix.Prefs;
+using Brawnix.Match;
 
-namespace Brawnix.Shell;
+namespace Brawnix.Cli;
 
 /// <summary>
 /// `brawnix sim`: real matches played headless by the bot, as fast as the machine allows, each in a

@@ -1,6 +1,6 @@
 using Brawnix.Prefs;
 
-namespace Brawnix.Shell;
+namespace Brawnix.Cli;
 
 /// <summary>
 /// Plays independent runs on several threads and hands the results back in run order, each as soon

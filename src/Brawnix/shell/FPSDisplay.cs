@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brawnix.Platform;
 
-namespace Brawnix.Props;
+namespace Brawnix.Shell;
 
 /// <summary>
 /// The frame-time readout in the top-left corner: smoothed frame time and rate, in dark blue on a pale

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Brawnix.Platform;
+using Brawnix.Prefs;
 
-namespace Brawnix.Prefs;
+namespace Brawnix.Cli;
 
 /// <summary>
 /// `brawnix save`: list, read and change the saved progress. Bad input gets a one-line reason on
@@ -18,7 +19,7 @@ public static class SaveTool
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(store);
-        var root = new System.CommandLine.RootCommand { new Shell.SaveCommand.Tree(store) };
+        var root = new System.CommandLine.RootCommand { new Brawnix.Cli.SaveCommand.Tree(store) };
         return CommandLine.Run(root, ["save", .. args], stdout, stderr);
     }
 

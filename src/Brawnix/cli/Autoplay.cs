@@ -1,7 +1,7 @@
 using Brawnix.Match;
 using Brawnix.Platform;
 
-namespace Brawnix.Shell;
+namespace Brawnix.Cli;
 
 /// <summary>
 /// A bot that plays like a person, through the same buttons a player presses: in the garage the

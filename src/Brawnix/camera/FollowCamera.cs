@@ -3,7 +3,7 @@ using System.Numerics;
 using Brawnix.Match;
 using Brawnix.Platform;
 
-namespace Brawnix.Props;
+namespace Brawnix.Cameras;
 
 /// <summary>
 /// The match camera: turns to the truck's viewing angle, sweeps in from a close pull-focus point for

@@ -4,7 +4,7 @@ using Brawnix.Platform;
 using Brawnix.Prefs;
 using Spectre.Console;
 
-namespace Brawnix.Shell;
+namespace Brawnix.Cli;
 
 /// <summary>Where the coins of a career came from.</summary>
 public enum CoinSource { Wins, Defeats, Missions, DailyRewards, Adverts }

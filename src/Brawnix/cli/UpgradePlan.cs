@@ -1,6 +1,6 @@
 using Brawnix.Content;
 
-namespace Brawnix.Shell;
+namespace Brawnix.Cli;
 
 /// <summary>
 /// What buying upgrade steps does to one stat's garage bars, step by step as the garage takes them:

@@ -4,7 +4,7 @@ using Brawnix.Content;
 using Brawnix.Platform;
 using Brawnix.Platform.Raylib;
 
-namespace Brawnix.Shell;
+namespace Brawnix.Cli;
 
 /// <summary>`brawnix sounds --export DIR`: writes every synthesised clip as a WAV file, to listen to them one by one.</summary>
 public static class SoundsCommand
