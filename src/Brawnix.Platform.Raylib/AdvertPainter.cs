@@ -179,8 +179,8 @@ internal sealed class AdvertPainter
         var box = new RRect(640 - 320, 190, 640, 350);
         RL.DrawRectangleRounded(box, 0.12f, 8, Panel);
         RL.DrawRectangleRoundedLinesEx(box, 0.12f, 8, 3, Gold);
-        Centred(ReviewOverlay.Title, new Vector2(640, 245), 40, White);
-        Centred(ReviewOverlay.Prompt, new Vector2(640, 292), 22, Grey);
+        Centred(o.Title, new Vector2(640, 245), 40, White);
+        Centred(o.Prompt, new Vector2(640, 292), 22, Grey);
         int lit = o.Focus < ReviewOverlay.NotNow ? o.Focus + 1 : 0;
         for (int i = 0; i < 5; i++)
         {

@@ -45,6 +45,7 @@ public static class GameApp
         Prefs.SaveAudit.Run(engine.Settings, engine.Log);
         // Drawn only where a window shows the adverts.
         engine.Ui.Adverts.HouseAdvertFactory = Shell.HouseAdverts.Build;
+        engine.Ui.Review.Title = "Enjoying Brawnix?";
     }
 
     /// <summary>A ready engine on a data folder: settings, log file, scenes.</summary>

@@ -10,8 +10,9 @@ namespace Brawnix.Platform;
 /// </summary>
 public sealed class ReviewOverlay
 {
-    public const string Title = "Enjoying Brawnix?";
-    public const string Prompt = "Rate it with the stars";
+    /// <summary>The dialog's question and prompt: the game names itself here.</summary>
+    public string Title { get; set; } = "Enjoying the game?";
+    public string Prompt { get; set; } = "Rate it with the stars";
     public const string NotNowCaption = "NOT NOW";
     /// <summary>The focus index of NOT NOW; 0 to 4 are the stars.</summary>
     public const int NotNow = 5;
