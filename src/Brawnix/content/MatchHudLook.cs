@@ -36,6 +36,7 @@ public sealed class MatchHudLook : Behaviour
 
     public RectTransform? resultsPanel;
     public Text? rewardMeaning;
+    bool? meaningDoubled;
     public GameObject? praise;
     public Text? praiseText;
     public Button[] resultButtons = [];
@@ -180,9 +181,15 @@ public sealed class MatchHudLook : Behaviour
             praise?.SetActive(words != null);
         }
         if (m.rewardTitleText != null && m.rewardTitleText.Value != "REWARD") m.rewardTitleText.Value = "REWARD";
-        if (rewardMeaning != null) rewardMeaning.Value = m.leastReward
-            ? LeastMeaning(m.currentPosZ, m.xCoins, Doubled(m))
-            : RewardMeaning(m.currentPosZ, m.xCoins, m.bonusMatch || m.helpMatch ? m.bonusCoins : 0, m.bonusMatch || m.helpMatch, Doubled(m));
+        // The line is fixed once the results open but for the advert's double: built again only then.
+        bool doubled = Doubled(m);
+        if (rewardMeaning != null && meaningDoubled != doubled)
+        {
+            meaningDoubled = doubled;
+            rewardMeaning.Value = m.leastReward
+                ? LeastMeaning(m.currentPosZ, m.xCoins, doubled)
+                : RewardMeaning(m.currentPosZ, m.xCoins, m.bonusMatch || m.helpMatch ? m.bonusCoins : 0, m.bonusMatch || m.helpMatch, doubled);
+        }
         bool praised = praise != null && praise.ActiveInHierarchy;
         if (resultsPanel != null)
             resultsPanel.SizeDelta = resultsPanel.SizeDelta with { Y = praised ? ResultsHeight : ResultsHeightWithoutPraise };

@@ -158,9 +158,9 @@ public static class TruckCatalogue
     /// </summary>
     public static float BonusGripScale(int truck)
     {
-        if (truck < 0 || truck >= buildTier.Length) return 1f;
-        float playerMass = 2000f + 1.5f * truck, bonusMass = 1700f;
-        return BonusHold * Build(truck) * TyreGrip * playerMass / bonusMass / BonusGrip;
+        if (truck < 0 || truck >= PlayerTrucks.Count) return 1f;
+        var van = Rivals[Bonus];
+        return BonusHold * Build(truck) * TyreGrip * PlayerTrucks[truck].Mass / van.Mass / van.TyreGrip;
     }
 
     const float BonusHold = 0.56f;

@@ -169,7 +169,6 @@ public partial class BrawnixSceneManager
         upgradeDone = true;
         SetPlayerTop(1f, Model.TruckTuning.HighExtraSpeed);
         playerCurrentSpeed = playerSpeed + Model.TruckTuning.HighExtraSpeed;
-        playerCurrentExtra = Model.TruckTuning.HighExtraSpeed;
         RivalAtBase();
         playerController.ExhaustFlame = true;
         if (exhaustFlame != null) exhaustFlame.HighFlame = true;
@@ -182,7 +181,6 @@ public partial class BrawnixSceneManager
         upgradeDone = true;
         SetPlayerTop(1f, gearExtraSpeed);
         playerCurrentSpeed = playerSpeed + Model.TruckTuning.MediumExtraSpeed;
-        playerCurrentExtra = Model.TruckTuning.MediumExtraSpeed;
         RivalAtBase();
         playerController.ExhaustFlame = false;
         if (exhaustFlame != null)
@@ -199,7 +197,6 @@ public partial class BrawnixSceneManager
         upgradeDone = true;
         SetPlayerTop(1f, 0f);
         playerCurrentSpeed = playerSpeed;
-        playerCurrentExtra = 0f;
         enemyController.TopSpeed = enemySpeed + Model.TruckTuning.HighExtraSpeed;
         enemyCurrentSpeed = enemySpeed + Model.TruckTuning.HighExtraSpeed;
         EnemyBody.Mass = enemyMass + Model.TruckTuning.LowRivalExtraMass;

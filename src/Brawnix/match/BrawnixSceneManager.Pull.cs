@@ -218,8 +218,9 @@ public partial class BrawnixSceneManager
     // Back to what the last power result asked for.
     void RestoreTopSpeeds()
     {
-        if (playerCurrentSpeed > 0f && pullSpeed <= 0f) playerController.TopSpeed = playerCurrentSpeed;
-        else SetPlayerTop(1f, playerCurrentSpeed > 0f ? playerCurrentExtra : 0f);
+        // A boosted truck's pull follows its own base by what the last result added to the boosted one.
+        if (pullSpeed <= 0f) playerController.TopSpeed = playerCurrentSpeed > 0f ? playerCurrentSpeed : playerSpeed;
+        else SetPlayerTop(1f, playerCurrentSpeed > 0f ? playerCurrentSpeed - playerSpeed : 0f);
         enemyController.TopSpeed = enemyCurrentSpeed > 0f ? enemyCurrentSpeed : enemySpeed;
     }
 

@@ -128,8 +128,6 @@ public partial class BrawnixSceneManager : Behaviour
     public Func<int, int, int, float>? rivalPullScale;
     /// <summary>The bonus truck's tyre grip for a truck index over its template's; unset, as built.</summary>
     public Func<int, float>? bonusGripScale;
-    /// <summary>What the last power result added to the base top speed (<see cref="playerCurrentSpeed"/> is the sum).</summary>
-    float playerCurrentExtra;
     public float playerCurrentSpeed, enemyCurrentSpeed;
     public float playerTorque;
     public float playerVolume, enemyVolume;

@@ -100,8 +100,7 @@ public sealed partial class RewardedAds : Behaviour
         string name = btnName;
         btnName = "";
         if (name == DoubleReward) sceneManager?.DoubleCoin();
-        else if (sceneManager != null && sceneManager.BoostPaid(name, adButton)) { }
-        else if (name.Length > 0) PayGarageReward(name);
+        else if (sceneManager?.BoostPaid(name, adButton) != true && name.Length > 0) PayGarageReward(name);
     }
 
     void HideWarnings()
