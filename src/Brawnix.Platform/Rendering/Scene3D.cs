@@ -143,7 +143,7 @@ public sealed class RenderRegistry
             foreach (var c in cameras)
             {
                 if (!c.IsActiveAndEnabled) continue;
-                if (c.CompareTag("MainCamera")) return c;
+                if (c.CompareTag(Tags.MainCamera)) return c;
                 first ??= c;
             }
             return first;

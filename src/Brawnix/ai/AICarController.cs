@@ -1,3 +1,4 @@
+using Brawnix.Content;
 using System.Numerics;
 using Brawnix.Platform;
 
@@ -30,7 +31,7 @@ public sealed class AICarController : Behaviour
     // The mode and its companions are kept for the scene; the driver always follows waypoints.
     public AIType _AIType = AIType.FollowWaypoints;
     public Transform? targetChase;
-    public string targetTag = "Player";
+    public string targetTag = GameTags.Player;
 
     // Run-time state
     public VehicleController? carController;
@@ -185,7 +186,7 @@ public sealed class AICarController : Behaviour
             if (!SteerRays.Cast(Transform, r.Upper ? upper : lower, dir, length, obstacleLayers, false, out var hit)) continue;
             rayInput = SteerRays.Value(r.Strength, hit.Distance, length);
             lastHitRay = i + 1;
-            if (r.BrakeLatch && (hit.Tag == "AI" || hit.Tag == "vehicle")) brakeInput = 1f;
+            if (r.BrakeLatch && (hit.Tag == GameTags.AI || hit.Tag == GameTags.Vehicle)) brakeInput = 1f;
             return;
         }
     }

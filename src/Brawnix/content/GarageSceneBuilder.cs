@@ -122,7 +122,7 @@ public static class GarageSceneBuilder
 
     static CameraRig ShowroomCamera()
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         cam.Transform.Position = new Vector3(0, 4.5f, -13f);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 42f;
@@ -269,8 +269,8 @@ public static class GarageSceneBuilder
 
         var previous = RoundButton(canvas, "PreviousVehicle", Icons.ArrowLeft, new Vector2(0, 0.5f), new Vector2(64, -40), Orange, 84, vm.PreviousVehicle);
         var next = RoundButton(canvas, "NextVehicle", Icons.ArrowRight, new Vector2(1, 0.5f), new Vector2(-64, -40), Orange, 84, vm.NextVehicle);
-        KeyHint.On(previous.GameObject, () => Controls.Name(previous.GameObject.Engine, Controls.PreviousTruck), "LB");
-        KeyHint.On(next.GameObject, () => Controls.Name(next.GameObject.Engine, Controls.NextTruck), "RB");
+        KeyHint.On(previous.GameObject, () => Controls.Name(previous.GameObject.Engine, Controls.PreviousTruck), Controls.Action(Controls.PreviousTruck).Pad);
+        KeyHint.On(next.GameObject, () => Controls.Name(next.GameObject.Engine, Controls.NextTruck), Controls.Action(Controls.NextTruck).Pad);
     }
 
     /// <summary>A stat's three overlaid bars: [0] the maximum, [1] the next value, [2] the current one.</summary>

@@ -99,7 +99,7 @@ public static class Lands
     /// <summary>A tree template: tagged "tree", with a trunk-sized collider that only tree-clearing volumes touch.</summary>
     static Prefab TreeKind(string name, float size, Action<Transform> parts) => new(name, () =>
     {
-        var go = new GameObject(name) { Tag = "tree", Layer = GameLayers.Trees };
+        var go = new GameObject(name) { Tag = GameTags.Tree, Layer = GameLayers.Trees };
         parts(go.Transform);
         var trunk = go.AddComponent<BoxCollider>();
         trunk.Size = new Vector3(size * 0.6f, size * 3f, size * 0.6f);

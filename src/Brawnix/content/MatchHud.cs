@@ -194,7 +194,7 @@ public static class MatchHud
         var nosButton = RoundButton(bars.Transform, "NosButton", Icons.Nitrous, new Vector2(1, 0.5f), new Vector2(-62, 30), Color.Hex("#0091EA"), 88);
         var nosPress = nosButton.GetComponent<Button>()!;
         nosPress.OnClick.AddListener(() => m.EnableNos(nosPress));
-        KeyHint.On(nosButton, () => Controls.Name(nosButton.Engine, Controls.Nitrous), "X");
+        KeyHint.On(nosButton, () => Controls.Name(nosButton.Engine, Controls.Nitrous), Controls.Action(Controls.Nitrous).Pad);
         Off(nosButton);
         Place("NosTarget", bars.Transform, new Vector2(1, 0.5f), new Vector2(10, 10), new Vector2(-62, 30));
 
@@ -317,7 +317,7 @@ public static class MatchHud
             int number = i + 1;
             button.OnClick.AddListener(() => m.GetGear(number));
             string gear = Controls.Gears[i];
-            KeyHint.On(b, () => Controls.Name(b.Engine, gear), i == 0 ? "LB" : "RB");
+            KeyHint.On(b, () => Controls.Name(b.Engine, gear), Controls.Action(gear).Pad);
             buttons[i] = b.Transform;
         }
         buttons[0].GameObject.GetComponent<Button>()!.Interactable = false;

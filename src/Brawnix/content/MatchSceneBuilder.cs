@@ -339,7 +339,7 @@ public static class MatchSceneBuilder
 
     static void MainCamera(Transform target)
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         cam.Transform.Position = new Vector3(14.5f, 6.4f, MatchLayout.CameraZ);
         cam.Transform.LookAt(new Vector3(0, 1.0f, -13.8f));
         var camera = cam.AddComponent<Camera>();

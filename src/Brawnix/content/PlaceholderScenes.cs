@@ -101,7 +101,7 @@ public static class LoadingSceneBuilder
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.05f;
 
-        var camObj = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camObj = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         camObj.Transform.Position = new Vector3(6.5f, 3.1f, -8.5f);
         camObj.Transform.LookAt(new Vector3(0.4f, 0.9f, 0.6f));
         var cam = camObj.AddComponent<Camera>();

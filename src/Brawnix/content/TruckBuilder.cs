@@ -35,7 +35,7 @@ public static class TruckBuilder
     public static GameObject Build(TruckSpec s, bool rival, Vector3 position, Quaternion rotation)
     {
         var paints = new TruckPaints(s);
-        var root = new GameObject(s.Name) { Tag = rival ? "AI" : "Player", Layer = GameLayers.Vehicle };
+        var root = new GameObject(s.Name) { Tag = rival ? GameTags.AI : GameTags.Player, Layer = GameLayers.Vehicle };
         root.Transform.SetPositionAndRotation(position, rotation);
         var t = root.Transform;
         float R = s.WheelRadius, yF = TruckLooks.FrameTop(s);

@@ -79,7 +79,7 @@ public static class PhysicsDemoLook
 
         if (engine.FindObjectByName("Main Camera") is { } camObj)
         {
-            camObj.Tag = "MainCamera";
+            camObj.Tag = Tags.MainCamera;
             var cam = camObj.AddComponent<Camera>();
             cam.FieldOfView = 50f;
             cam.FarClipPlane = 600f;

@@ -39,7 +39,7 @@ public static class PhysicsDemoScene
         sun.Transform.Rotation = Mathf.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().Intensity = 1.05f;
         RenderSettings.AmbientColor = new Color(0.45f, 0.5f, 0.58f);
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         cam.Transform.Position = new Vector3(-14f, 6f, 0f);
         cam.AddComponent<Camera>().FieldOfView = 50f;
         cam.AddComponent<Skybox>().Material = Material.Skybox("Sky", Color.Hex("#2F6FD0"), Color.Hex("#CFE9FF"), Color.Hex("#7A8B6A"));
@@ -50,7 +50,7 @@ public static class PhysicsDemoScene
 
     public static GameObject BuildGround(float size = 400f)
     {
-        var ground = new GameObject("Ground") { Layer = GameLayers.Ground, Tag = "ground" };
+        var ground = new GameObject("Ground") { Layer = GameLayers.Ground, Tag = GameTags.Ground };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
         Look(PrimitiveType.Plane, "Grass", ground.Transform, new Vector3(0f, 0.5f, 0f), new Vector3(size, 1f, size), Color.Hex("#6BAA4A"));
@@ -82,7 +82,7 @@ public static class PhysicsDemoScene
         rb.AngularDrag = 0.5f;
 
         // The body's own box is both its collider and the mesh that dents.
-        var body = new GameObject("Body", root.Transform) { Layer = GameLayers.Vehicle, Tag = "vehicle" };
+        var body = new GameObject("Body", root.Transform) { Layer = GameLayers.Vehicle, Tag = GameTags.Vehicle };
         body.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
         body.Transform.LocalScale = new Vector3(2.2f, 1.2f, 5f);
         body.AddComponent<BoxCollider>();

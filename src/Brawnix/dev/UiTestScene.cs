@@ -30,7 +30,7 @@ public static class UiTestSceneBuilder
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Mathf.Euler(50f, 30f, 0f);
         sun.AddComponent<Light>().Intensity = 1.1f;
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         cam.Transform.Position = new Vector3(0f, 4.2f, -9f);
         cam.Transform.LookAt(new Vector3(0f, 0.8f, 0f));
         cam.AddComponent<Camera>().FieldOfView = 55f;

@@ -1,3 +1,4 @@
+using Brawnix.Content;
 using Brawnix.AI;
 using Brawnix.Platform;
 
@@ -28,7 +29,7 @@ public sealed class AddComponentOnRun : Behaviour
     {
         var steer = GameObject.AddComponent<AutomaticSteer>();
         steer.turnAngle = steerValue;
-        deformingObj.GameObject.Tag = "vehicle";
+        deformingObj.GameObject.Tag = GameTags.Vehicle;
 
         DelayGet();
         vehicle = GetComponent<VehicleController>();

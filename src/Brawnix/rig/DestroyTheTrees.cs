@@ -1,3 +1,4 @@
+using Brawnix.Content;
 using Brawnix.Platform;
 
 namespace Brawnix.Rig;
@@ -7,6 +8,6 @@ public sealed class DestroyTheTrees : Behaviour
 {
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag == "tree") Destroy(other.GameObject);
+        if (other.GameObject.Tag == GameTags.Tree) Destroy(other.GameObject);
     }
 }

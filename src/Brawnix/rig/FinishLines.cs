@@ -1,3 +1,4 @@
+using Brawnix.Content;
 using Brawnix.Match;
 using Brawnix.Platform;
 
@@ -12,7 +13,7 @@ public sealed class PlayerFinish : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag == "vehicle" && sManger != null && !sManger.endOnce) sManger.PlayerFinished();
+        if (other.GameObject.Tag == GameTags.Vehicle && sManger != null && !sManger.endOnce) sManger.PlayerFinished();
     }
 }
 
@@ -25,6 +26,6 @@ public sealed class EnemyFinish : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag == "vehicle" && sManger != null && !sManger.endOnce) sManger.EnemyFinished();
+        if (other.GameObject.Tag == GameTags.Vehicle && sManger != null && !sManger.endOnce) sManger.EnemyFinished();
     }
 }

@@ -1,3 +1,4 @@
+using Brawnix.Content;
 using Brawnix.Platform;
 
 namespace Brawnix.Rig;
@@ -14,7 +15,7 @@ public sealed class TurnLeft : Behaviour
 
     public override void OnTriggerStay(Collider other)
     {
-        if (once || other.GameObject.Tag != "vehicle" || cam == null) return;
+        if (once || other.GameObject.Tag != GameTags.Vehicle || cam == null) return;
         cam.TurnAngle = -turnValue;
         once = true;
         if (camSpeed > 0f) cam.FollowSpeed = camSpeed;

@@ -1,3 +1,4 @@
+using Brawnix.Content;
 using System.Numerics;
 using Brawnix.Match;
 using Brawnix.Platform;
@@ -14,7 +15,7 @@ public sealed class WeightHitCheck : Behaviour
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (collision.Collider.GameObject.Tag != "vehicle") return;
+        if (collision.Collider.GameObject.Tag != GameTags.Vehicle) return;
         fall = true;
         WheelOffIndex();
     }
