@@ -6,6 +6,7 @@ using Brawnix.Platform;
 using Brawnix.Props;
 using Brawnix.Rig;
 using Brawnix.Shell;
+using Brawnix.Trucks;
 
 namespace Brawnix.Tests.Match;
 
