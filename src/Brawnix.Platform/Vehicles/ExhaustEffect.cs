@@ -21,7 +21,7 @@ public sealed class ExhaustEffect : Behaviour
     public FlameLook? BoostFlame { get; set; }
     /// <summary>Look of the short burst when the truck shifts or floors the throttle.</summary>
     public FlameLook BurstLook { get; set; } = new(Color.Hex("#FF8A1F"), 5f);
-    /// <summary>Look of the long, steady flame.</summary>
+    /// <summary>Look of the long, steady flame; it reaches further than a burst.</summary>
     public FlameLook HighFlameLook { get; set; } = new(Color.Hex("#FFD23F"), 9f);
     /// <summary>The controller this pipe belongs to; found among the parents when left unset.</summary>
     public VehicleController? Vehicle { get; set; }
