@@ -3,6 +3,7 @@ using System.Numerics;
 using Brawnix.Content;
 using Brawnix.Platform;
 using Brawnix.Dev;
+using Brawnix.Rig;
 
 namespace Brawnix.Bench;
 

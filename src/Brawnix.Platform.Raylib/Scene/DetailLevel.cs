@@ -2,7 +2,7 @@ namespace Brawnix.Platform.Raylib;
 
 /// <summary>
 /// Which build of a mesh to draw: its coarser builds while it is small on screen. A software renderer
-/// sets up every triangle on the main thread, and a far tree or a chain link a few pixels wide needs few.
+/// sets up every triangle on the main thread, and a far tree or a small part a few pixels wide needs few.
 /// </summary>
 public static class DetailLevel
 {

@@ -153,7 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Gather(engine.Render.Renderers);
         // Small things first, the ground last: what lies under the trucks and the road then fails the
         // depth test before it is shaded, which is most of the cost in software rendering. The glossy
-        // things (the trucks, the chain) mostly stand in front, so they go first.
+        // things (the vehicles and their parts) mostly stand in front, so they go first.
         glossy.Sort(static (a, b) => a.Size.CompareTo(b.Size));
         opaque.Sort(static (a, b) => a.Size.CompareTo(b.Size));
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));

@@ -31,10 +31,12 @@ public abstract class Joint : Component, IActivationAware
     public bool IsBroken { get; internal set; }
     /// <summary>Load carried in the last step, newtons.</summary>
     public float CurrentForce { get; internal set; }
+    /// <summary>The joint's constraints are in the simulation.</summary>
+    public bool IsBuilt => built;
     /// <summary>
     /// Give of the joint's position hold, relative to the joined bodies' masses (so it means the same
-    /// for chain links and trucks); 0 uses the engine's stiff default. A little give keeps a chain of
-    /// light links from gaining energy with few solver iterations.
+    /// for light and heavy bodies); 0 uses the engine's stiff default. A little give keeps a string of
+    /// light bodies from gaining energy with few solver iterations.
     /// </summary>
     public float Softness { get => softness; set { softness = MathF.Max(0f, value); MarkDirty(); } }
     float softness = 4e-4f;

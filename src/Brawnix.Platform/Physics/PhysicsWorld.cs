@@ -602,19 +602,38 @@ public sealed partial class PhysicsWorld
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>A hidden rope between two bodies: no longer than maxLength between the two world anchors.</summary>
-    internal Jitter2.Dynamics.Constraints.DistanceLimit CreateRope(JBody a, JBody b, Vector3 anchorA, Vector3 anchorB, float maxLength)
+    /// <summary>
+    /// A rope between two simulated bodies, no longer than <paramref name="maxLength"/> between the
+    /// two world anchors; null when either body is not in the simulation yet. It belongs to no object:
+    /// whoever makes it removes it with <see cref="Remove(Rope)"/>.
+    /// </summary>
+    public Rope? CreateRope(Rigidbody a, Rigidbody b, Vector3 anchorA, Vector3 anchorB, float maxLength)
     {
-        var rope = world.CreateConstraint<Jitter2.Dynamics.Constraints.DistanceLimit>(a, b);
+        if (a.body == null || b.body == null) return null;
+        var rope = world.CreateConstraint<Jitter2.Dynamics.Constraints.DistanceLimit>(a.body, b.body);
         float now = Vector3.Distance(anchorA, anchorB);
         rope.Initialize(anchorA, anchorB, Jitter2.Dynamics.Constraints.LinearLimit.FromMinMax(-now, maxLength - now));
-        return rope;
+        return new Rope(rope, a.body, b.body);
     }
 
-    internal void RemoveConstraint(Jitter2.Dynamics.Constraints.Constraint c)
+    public void Remove(Rope rope)
     {
-        if (c.IsValid) world.Remove(c);
+        if (rope.limit.IsValid) world.Remove(rope.limit);
     }
+}
+
+/// <summary>A rope made by <see cref="PhysicsWorld.CreateRope"/>.</summary>
+public sealed class Rope
+{
+    internal readonly Jitter2.Dynamics.Constraints.DistanceLimit limit;
+    readonly JBody bodyA, bodyB;
+
+    internal Rope(Jitter2.Dynamics.Constraints.DistanceLimit limit, JBody a, JBody b) { this.limit = limit; bodyA = a; bodyB = b; }
+
+    /// <summary>Still part of the simulation (removing it, or either body, ends it).</summary>
+    public bool IsValid => limit.IsValid;
+    /// <summary>Whether it joins these two bodies as they are simulated now (a body made again is a new one).</summary>
+    public bool Joins(Rigidbody a, Rigidbody b) => a.body == bodyA && b.body == bodyB;
 }
 
 public sealed partial class PhysicsWorld : IDisposable

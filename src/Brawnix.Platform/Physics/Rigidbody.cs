@@ -57,6 +57,8 @@ public sealed class Rigidbody : Component, IActivationAware
     /// <summary>World position of the centre of mass.</summary>
     public Vector3 WorldCenterOfMass => body != null ? (Vector3)body.Position : Transform.Position + Vector3.Transform(centerOfMass, Transform.Rotation);
     public bool IsSleeping => body != null && !body.IsActive;
+    /// <summary>The body is in the simulation (from the physics step after it was added, while its object is active).</summary>
+    public bool IsSimulated => body != null;
 
     /// <summary>Adds a force (or impulse) at the centre of mass; kinematic bodies ignore it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

@@ -55,12 +55,3 @@ public sealed class CameraRig : Behaviour
         if (d.LengthSquared() > 1e-6f) Transform.Rotation = Mathf.LookRotation(d);
     }
 }
-
-/// <summary>Per-truck camera framing read by the match camera.</summary>
-public sealed class CameraConfig : Component
-{
-    /// <summary>Camera's z offset from the truck, world units.</summary>
-    public float ZDistance { get; set; } = -9f;
-    /// <summary>Yaw taken off the camera's scene yaw, degrees.</summary>
-    public float YawAngle { get; set; }
-}

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Brawnix.Platform;
 
+/// <summary>How an exhaust flame looks: its colour and how fast it leaves the pipe, m/s.</summary>
+public sealed record FlameLook(Color Color, float Speed);
+
 /// <summary>The exhaust pipe's flame and smoke, both through particle emitters, from the truck's throttle and flags.</summary>
 public sealed class ExhaustEffect : Behaviour
 {
@@ -14,8 +17,12 @@ public sealed class ExhaustEffect : Behaviour
     public float FlameDuration { get; set; } = 0.3f;
     /// <summary>A long, steady flame.</summary>
     public bool HighFlame { get; set; }
-    /// <summary>The blue nitrous flame.</summary>
-    public bool NitrousFlame { get; set; }
+    /// <summary>A boost's flame: while set it shows steadily, over the long and the burst flames.</summary>
+    public FlameLook? BoostFlame { get; set; }
+    /// <summary>Look of the short burst when the truck shifts or floors the throttle.</summary>
+    public FlameLook BurstLook { get; set; } = new(Color.Hex("#FF8A1F"), 5f);
+    /// <summary>Look of the long, steady flame; it reaches further than a burst.</summary>
+    public FlameLook HighFlameLook { get; set; } = new(Color.Hex("#FFD23F"), 9f);
     /// <summary>The controller this pipe belongs to; found among the parents when left unset.</summary>
     public VehicleController? Vehicle { get; set; }
     /// <summary>Smoke density 0 to 1, from the throttle.</summary>
@@ -28,8 +35,7 @@ public sealed class ExhaustEffect : Behaviour
 
     ParticleSystem? flame;
     ParticleSystem? smoke;
-    int flameKind = -1;
-    static readonly Color FlameColor = Color.Hex("#FF8A1F"), HighFlameColor = Color.Hex("#FFD23F"), NitrousColor = Color.Hex("#4FA8FF");
+    FlameLook? shownLook;
 
     /// <summary>The flame emitter built at start; null until then or without visuals.</summary>
     public ParticleSystem? FlameParticles => flame;
@@ -64,13 +70,12 @@ public sealed class ExhaustEffect : Behaviour
     {
         if (flame != null)
         {
-            int kind = NitrousFlame ? 2 : HighFlame ? 1 : 0;
-            if (kind != flameKind)
+            var look = BoostFlame ?? (HighFlame ? HighFlameLook : BurstLook);
+            if (!ReferenceEquals(look, shownLook))
             {
-                flameKind = kind;
-                flame.StartColor = kind == 2 ? NitrousColor : kind == 1 ? HighFlameColor : FlameColor;
-                // A long steady flame reaches further than a shift burst.
-                flame.StartSpeed = kind == 0 ? 5f : 9f;
+                shownLook = look;
+                flame.StartColor = look.Color;
+                flame.StartSpeed = look.Speed;
             }
             flame.RateOverTime = FlameVisible ? 160f : 0f;
         }
@@ -89,7 +94,7 @@ public sealed class ExhaustEffect : Behaviour
         if (on && ((v.ChangingGear && !wasChanging) || (thr >= 0.8f && lastThrottle < 0.8f))) FlameTime = FlameDuration;
         wasChanging = v.ChangingGear;
         lastThrottle = thr;
-        FlameVisible = on && (FlameTime > 0f || HighFlame || NitrousFlame);
+        FlameVisible = on && (FlameTime > 0f || HighFlame || BoostFlame != null);
         Smoke = v.EngineRunning ? Mathf.Lerp(0.1f, 1f, Math.Clamp(thr, 0f, 1f)) : 0f;
         UpdateVisuals();
     }

@@ -3,16 +3,15 @@ using System.Numerics;
 namespace Brawnix.Platform;
 
 /// <summary>
-/// The truck's car controller: engine, automatic gearbox, brakes, steering, nitrous, damage and
-/// engine sound, driving its wheel colliders on one rigid body.
+/// The truck's car controller: engine, automatic gearbox, brakes, steering, damage and engine
+/// sound, driving its wheel colliders on one rigid body.
 /// </summary>
 /// <remarks>
-/// Drive force = engine torque × axle ratio × output × throttle ÷ wheel radius, shared by the
-/// powered wheels and capped there by grip (friction × load). The output falls past the torque
-/// peak of the rev range and can follow the top speed and the body's mass (<see cref="Output"/>).
-/// Within a gear the force falls off as the truck nears the gear's top, so two trucks pulling
-/// against each other settle at a speed that grows with the difference of their pull and with the
-/// winner's top speed; the top speed (km/h) cuts the drive.
+/// Drive force = engine torque × axle ratio × output × throttle × drive factor ÷ wheel radius,
+/// shared by the powered wheels and capped there by grip (friction × load). The output falls past
+/// the torque peak of the rev range; the top speed (km/h) cuts the drive. How the drive follows the
+/// speed within a gear, any boost, and how the output follows the vehicle are the game's, through
+/// <see cref="DriveModel"/>; without one the drive is flat up to the top speed.
 /// </remarks>
 public sealed class VehicleController : Behaviour
 {
@@ -53,24 +52,15 @@ public sealed class VehicleController : Behaviour
     public float TorqueAtMaxRpm { get; set; } = 1f;
     /// <summary>Share of the rev range a standing truck's engine revs to per unit of throttle (throttle above 1 revs it higher).</summary>
     public float RpmUnderLoad { get; set; } = 0.55f;
-    /// <summary>The top speed the torque is rated at, km/h (0: the torque does not follow the top speed).</summary>
-    public float RatedTopSpeed { get; set; }
-    /// <summary>
-    /// The top speed the torque follows, km/h, when it is not <see cref="TopSpeed"/> (0: it is): a truck
-    /// made faster without being made stronger keeps pulling at its old top speed.
-    /// </summary>
-    public float PullTopSpeed { get; set; }
-    /// <summary>How much of the torque follows the top speed: 0 none, 1 in proportion.</summary>
-    public float TopSpeedShare { get; set; }
-    /// <summary>The body mass the torque is rated at, kg; a heavier load pulls harder in proportion (0: it does not).</summary>
-    public float RatedMass { get; set; }
+    /// <summary>The game's say in the drive, asked every physics step; null drives flat up to the top speed.</summary>
+    public IDriveModel? DriveModel { get; set; }
     /// <summary>Wheel torque per unit of engine torque (the final drive).</summary>
     public float AxleRatio { get; set; } = 1f;
     /// <summary>Forward gears of the automatic gearbox; gear g tops out at g/GearCount of the top speed.</summary>
     public int GearCount { get; set; } = 5;
     /// <summary>Seconds the drive is cut while the gearbox shifts.</summary>
     public float GearShiftTime { get; set; } = 0.25f;
-    /// <summary>Brake input at a standstill engages reverse (off for pulling trucks).</summary>
+    /// <summary>Brake input at a standstill engages reverse (off for vehicles that must only go forward).</summary>
     public bool AutoReverse { get; set; }
     public float MaxEngineSoundVolume { get; set; } = 1f;
     public float MinEngineSoundPitch { get; set; } = 0.8f;
@@ -102,13 +92,6 @@ public sealed class VehicleController : Behaviour
     /// <summary>Deepest single dent, metres.</summary>
     public float MaxDentDepth { get; set; } = 0.25f;
     public bool ExhaustFlame { get; set; }
-    public bool UseNitrous { get; set; }
-    /// <summary>0 to 100; spent while boosting.</summary>
-    public float NitrousAmount { get; set; } = 100f;
-    /// <summary>Nitrous spent per second of boost.</summary>
-    public float NitrousConsumption { get; set; } = 10f;
-    /// <summary>Drive force factor while boosting.</summary>
-    public float NitrousBoost { get; set; } = 1.5f;
 
     // State -------------------------------------------------------------------------------------
 
@@ -121,7 +104,7 @@ public sealed class VehicleController : Behaviour
     /// <summary>Current gear, 1 to <see cref="GearCount"/>; 0 in reverse.</summary>
     public int CurrentGear { get; private set; } = 1;
     public bool ChangingGear { get; private set; }
-    /// <summary>Nitrous is being burnt this step.</summary>
+    /// <summary>The drive model boosts the drive this step.</summary>
     public bool Boosting { get; private set; }
     /// <summary>The drive factor of the last step (0 cut to 1 full; above 1 while boosting).</summary>
     public float DriveFactor { get; private set; }
@@ -282,21 +265,16 @@ public sealed class VehicleController : Behaviour
         }
         ChangingGear = shiftTimer > 0f;
 
-        // Drive falls off towards the top of the gear; a truck dragged backwards keeps its full drive.
         float gearTop = Direction == 1 ? GearTopSpeed(CurrentGear) : topSpeed / gears;
-        float lo = Direction == 1 && CurrentGear > 1 ? 0.9f * GearTopSpeed(CurrentGear - 1) : 0f;
-        float hi = 1.05f * gearTop;
-        float factor = Math.Clamp((hi - along) / MathF.Max(0.1f, hi - lo), 0f, 1f);
+        var model = DriveModel;
+        float factor = model != null ? model.GearShare(this, along, gearTop) : 1f;
         float cap = Direction == 1 ? topSpeed : topSpeed / gears;
         factor *= Math.Clamp((cap - along) / (0.02f * cap + 0.1f), 0f, 1f);
         if (ChangingGear) factor = 0f;
 
-        Boosting = UseNitrous && NitrousAmount > 0f && thr > 0.05f && EngineRunning && CanControl;
-        if (Boosting)
-        {
-            NitrousAmount = MathF.Max(0f, NitrousAmount - NitrousConsumption * dt);
-            factor *= MathF.Max(1f, NitrousBoost);
-        }
+        float boost = 1f;
+        Boosting = model != null && model.Boost(this, thr, dt, out boost);
+        if (Boosting) factor *= boost;
         DriveFactor = factor;
 
         float torque = EngineTorque * AxleRatio * Output(rb.Mass) * thr * factor * Direction;
@@ -330,8 +308,8 @@ public sealed class VehicleController : Behaviour
     }
 
     /// <summary>
-    /// The engine's output per unit of torque now: past its peak revolutions it falls off (a truck
-    /// held at full revolutions pulls less), a higher top speed and a heavier body pull harder.
+    /// The engine's output per unit of torque now: past its peak revolutions it falls off (an engine
+    /// held at full revolutions pulls less); the drive model may scale it for the vehicle.
     /// </summary>
     public float Output(float bodyMass)
     {
@@ -339,9 +317,8 @@ public sealed class VehicleController : Behaviour
         float r = Math.Clamp((EngineRpm - MinEngineRpm) / span, 0f, 1f);
         float curve = r <= TorquePeakRpm ? 1f
             : 1f - (1f - TorqueAtMaxRpm) * (r - TorquePeakRpm) / MathF.Max(1e-3f, 1f - TorquePeakRpm);
-        float speed = RatedTopSpeed > 0f ? 1f - TopSpeedShare + TopSpeedShare * Math.Clamp((PullTopSpeed > 0f ? PullTopSpeed : TopSpeed) / RatedTopSpeed, 0.3f, 3f) : 1f;
-        float load = RatedMass > 0f ? Math.Clamp(bodyMass / RatedMass, 0.5f, 2f) : 1f;
-        return MathF.Max(0f, curve) * MathF.Max(0f, speed) * load;
+        float output = MathF.Max(0f, curve);
+        return DriveModel != null ? DriveModel.Output(this, output, bodyMass) : output;
     }
 
     static bool Usable(WheelCollider w) => w.Enabled && !w.IsDestroyed && w.GameObject.ActiveInHierarchy;

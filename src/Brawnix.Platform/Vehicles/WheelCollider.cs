@@ -147,7 +147,7 @@ public sealed class WheelCollider : Collider
         if (BrakeTorque > 0f && MathF.Abs(driveForce) < 1e-3f) gripCap *= MathF.Max(1f, BrakeGripBoost);
         latCap = SidewaysGrip * fs * dt;
         // Rolling resistance grows with speed up to its full value at 5 m/s, so it slows a coasting
-        // truck without eating the small difference between two pulling ones.
+        // vehicle without eating a small difference between two drives held against each other.
         brakeCap = BrakeTorque / MathF.Max(0.05f, Radius) * dt + RollingResistance * fs * Math.Clamp(MathF.Abs(vLong) / 5f, 0f, 1f) * dt;
         driveImpulse = Math.Clamp(driveForce * dt, -gripCap, gripCap);
         float slip = MathF.Abs(driveForce * dt) > gripCap ? MathF.Sign(driveForce) * 1f : 0f;
@@ -162,7 +162,7 @@ public sealed class WheelCollider : Collider
             mLat = EffectiveMass(invMass, invI, r, side);
             mLong = EffectiveMass(invMass, invI, r, fwd);
             JVector jc = contact;
-            // The spring pushes along the ground's normal: a body that pitches under the pull must not
+            // The spring pushes along the ground's normal: a body that pitches under load must not
             // get a push along the road from its own tilted springs (only the tyres' grip pushes it there).
             JVector js = n * (fs * dt) + fwd * driveImpulse;
             body.ApplyImpulse(js, jc, false);

@@ -162,16 +162,19 @@ public static class TruckBuilder
         vc.TopSpeed = s.TopSpeed;
         vc.EngineTorque = s.EngineTorque;
         vc.AxleRatio = s.AxleRatio;
-        vc.TopSpeedShare = s.TopSpeedShare;
-        vc.RatedTopSpeed = s.RatedTopSpeed > 0f ? s.RatedTopSpeed : s.TopSpeed;
-        vc.RatedMass = s.Mass;
+        vc.DriveModel = new TruckDrive
+        {
+            TopSpeedShare = s.TopSpeedShare,
+            RatedTopSpeed = s.RatedTopSpeed > 0f ? s.RatedTopSpeed : s.TopSpeed,
+            RatedMass = s.Mass,
+            // A nitrous burst of five seconds at a quarter more drive: it helps a start, it does not win the match.
+            NitrousBoost = 1.25f,
+            NitrousConsumption = 20f,
+        };
         // Past two thirds of its revs the engine is past its peak; the throttle above 1 of the low gears revs it there.
         vc.TorquePeakRpm = 0.65f;
         vc.TorqueAtMaxRpm = 0.3f;
         vc.RpmUnderLoad = 0.65f;
-        // A nitrous burst of five seconds at a quarter more drive: it helps a start, it does not win the match.
-        vc.NitrousBoost = 1.25f;
-        vc.NitrousConsumption = 20f;
         vc.AutoReverse = false;
         // Nobody drives until the countdown says go.
         vc.CanControl = false;

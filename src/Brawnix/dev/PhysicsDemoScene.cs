@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnix.Platform;
 using Brawnix.Content;
+using Brawnix.Rig;
 
 namespace Brawnix.Dev;
 
@@ -98,6 +99,7 @@ public static class PhysicsDemoScene
         vc.Rigidbody = rb;
         vc.EngineTorque = truck.EngineTorque;
         vc.TopSpeed = truck.TopSpeed;
+        vc.DriveModel = new TruckDrive();
         vc.DamageBody = body.Transform;
         string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
         for (int i = 0; i < 4; i++)

@@ -7,6 +7,7 @@ using Brawnix.Rig;
 using Brawnix.Content;
 using Brawnix.Prefs;
 using Store = Brawnix.Platform.Prefs;
+using Brawnix.Trucks;
 
 namespace Brawnix.Tests.Match;
 

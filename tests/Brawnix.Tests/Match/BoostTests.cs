@@ -1,4 +1,5 @@
 using Brawnix.Platform;
+using Brawnix.Trucks;
 
 namespace Brawnix.Tests.Match;
 

@@ -6,6 +6,7 @@ using Brawnix.Platform;
 using Brawnix.Props;
 using Brawnix.Rig;
 using Brawnix.Shell;
+using Brawnix.Trucks;
 
 namespace Brawnix.Tests.Match;
 
@@ -145,6 +146,10 @@ public class MatchSceneLayoutTests
         Assert.NotNull(truck.GetComponent<Rigidbody>());
         var vc = truck.GetComponent<VehicleController>()!;
         Assert.Equal(4, vc.Wheels.Count);
+        // The pull is rated at the truck's own mass and top speed.
+        var drive = Assert.IsType<TruckDrive>(vc.DriveModel);
+        Assert.Equal(truck.GetComponent<Rigidbody>()!.Mass, drive.RatedMass);
+        Assert.True(drive.RatedTopSpeed >= vc.TopSpeed);
         Assert.Equal(4, truck.GetComponentsInChildren<WheelCollider>().Count);
         Assert.All(truck.GetComponentsInChildren<WheelCollider>(), w => Assert.True(w.Transform.ChildCount >= 3));
         var parts = truck.GetComponent<AddComponentOnRun>()!;

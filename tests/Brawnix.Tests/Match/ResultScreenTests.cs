@@ -2,6 +2,7 @@ using Brawnix.Content;
 using Brawnix.Match;
 using Brawnix.Platform;
 using Brawnix.Prefs;
+using Brawnix.Trucks;
 
 namespace Brawnix.Tests.Match;
 

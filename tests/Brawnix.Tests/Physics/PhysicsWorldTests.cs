@@ -47,6 +47,29 @@ public sealed class PhysicsWorldTests : PhysicsScene
     }
 
     [Fact]
+    public void ARopeHoldsABodyAtItsLengthUntilItIsRemoved()
+    {
+        var world = host.Engine.Physics;
+        var top = Body("Top", new Vector3(0, 5, 0));
+        top.IsKinematic = true;
+        var bob = Body("Bob", new Vector3(0, 4, 0));
+        Assert.False(bob.IsSimulated);
+        Assert.Null(world.CreateRope(top, bob, top.Position, bob.Position, 2f));
+        host.Step();
+        Assert.True(bob.IsSimulated);
+        var rope = world.CreateRope(top, bob, top.Position, bob.Position, 2f)!;
+        Assert.True(rope.IsValid);
+        Assert.True(rope.Joins(top, bob));
+        Assert.False(rope.Joins(bob, top));
+        host.RunFor(1f);
+        Assert.InRange(top.Position.Y - bob.Position.Y, 1.95f, 2.05f);
+        world.Remove(rope);
+        Assert.False(rope.IsValid);
+        host.RunFor(0.5f);
+        Assert.True(top.Position.Y - bob.Position.Y > 2.5f, "a removed rope lets go");
+    }
+
+    [Fact]
     public void ADisabledColliderIsNeitherHitNorStoodOn()
     {
         Ground();

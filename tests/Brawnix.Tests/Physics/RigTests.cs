@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brawnix.Content;
 using Brawnix.Platform;
-using Brawnix.Dev;
 
 namespace Brawnix.Tests.Physics;
 
@@ -16,23 +15,6 @@ public sealed class RigTests : IDisposable
     }
 
     public void Dispose() => host.Dispose();
-
-    [Fact]
-    public void BreakingALinkCutsTheHiddenRopeAndTheTrucksPartWays()
-    {
-        PhysicsDemoScene.BuildGround();
-        var rig = PhysicsDemoScene.BuildPull(new PullTruckSpec("Player"), new PullTruckSpec("Rival"));
-        rig.Player.ThrottleInput = rig.Rival.ThrottleInput = 1f;
-        host.RunFor(2f);
-        Assert.True(rig.Tether.Holding);
-        var link = rig.Chain.Transform.GetChild(7).GameObject;
-        link.GetComponent<Joint>()!.BreakForce = 0f;
-        host.RunFor(3f);
-        Assert.True(rig.Tether.Cut);
-        Assert.False(rig.Tether.Holding);
-        float gap = Vector3.Distance(rig.Player.Transform.TransformPoint(PhysicsDemoScene.HitchLocal), rig.Rival.Transform.TransformPoint(PhysicsDemoScene.HitchLocal));
-        Assert.True(gap > rig.Tether.Length * 1.5f, $"hitches {gap:F1} m apart");
-    }
 
     [Fact]
     public void TheCameraRigTrailsItsTargetAndTurnsByItsTurnAngle()

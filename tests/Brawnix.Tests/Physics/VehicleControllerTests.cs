@@ -181,26 +181,31 @@ public sealed class VehicleControllerTests : IDisposable
         Assert.Equal(0f, v.RearLeftWheel!.SteerAngle);
     }
 
-    [Fact]
-    public void NitrousIsSpentWhileBoostingAndAddsDrive()
+    sealed class FixedDrive(float share, float boost) : IDriveModel
     {
-        var plain = Truck("Plain", -10f);
-        var boosted = Truck("Boosted", 10f);
-        boosted.UseNitrous = true;
-        boosted.NitrousAmount = 100f;
-        plain.ThrottleInput = boosted.ThrottleInput = 1f;
-        host.RunFor(0.1f);
-        Assert.True(boosted.Boosting);
-        Assert.False(plain.Boosting);
-        host.RunFor(1.9f);
-        Assert.InRange(boosted.NitrousAmount, 75f, 85f);
-        Assert.Equal(100f, plain.NitrousAmount);
-        Assert.True(boosted.Speed > plain.Speed + 2f);
+        public int Asked;
+        public float GearShare(VehicleController car, float along, float gearTop) { Asked++; return share; }
+        public bool Boost(VehicleController car, float throttle, float dt, out float factor) { factor = boost; return boost != 1f; }
+        public float Output(VehicleController car, float output, float bodyMass) => output;
+    }
 
-        boosted.NitrousAmount = 0f;
-        host.RunFor(0.1f);
-        Assert.False(boosted.Boosting);
-        Assert.Equal(0f, boosted.NitrousAmount);
+    [Theory]
+    // share the model gives, its boost (1: none), drive factor at a standstill; no model (-1) drives flat
+    [InlineData(-1f, 1f, 1f)]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(0.5f, 1f, 0.5f)]
+    [InlineData(0f, 1.5f, 0f)]
+    [InlineData(0.5f, 1.5f, 0.75f)]
+    public void TheDriveModelSharesAndBoostsTheDrive(float share, float boost, float expected)
+    {
+        var v = Truck();
+        var model = share < 0f ? null : new FixedDrive(share, boost);
+        v.DriveModel = model;
+        v.ThrottleInput = 1f;
+        host.Step();
+        Assert.Equal(expected, v.DriveFactor, 3);
+        Assert.Equal(boost != 1f, v.Boosting);
+        if (model != null) Assert.True(model.Asked > 0);
     }
 
     [Fact]
@@ -223,7 +228,7 @@ public sealed class VehicleControllerTests : IDisposable
         Assert.True(exhaust.FlameVisible, "flooring the throttle gives a burst");
         Assert.True(exhaust.FlameTime > 0f);
         host.RunFor(1f);
-        exhaust.NitrousFlame = true;
+        exhaust.BoostFlame = new FlameLook(Color.Hex("#4FA8FF"), 9f);
         host.Step();
         Assert.True(exhaust.FlameVisible);
         Assert.True(exhaust.Smoke > 0.5f);

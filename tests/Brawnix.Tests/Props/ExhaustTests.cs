@@ -1,5 +1,6 @@
 using Brawnix.Platform;
 using Brawnix.Props;
+using Brawnix.Trucks;
 
 namespace Brawnix.Tests.Props;
 

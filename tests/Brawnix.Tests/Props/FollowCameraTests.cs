@@ -3,6 +3,7 @@ using Brawnix.Platform;
 using Brawnix.Props;
 using Brawnix.Tests.Match;
 using Brawnix.Cameras;
+using Brawnix.Trucks;
 
 namespace Brawnix.Tests.Props;
 

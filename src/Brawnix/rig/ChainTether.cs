@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jitter2.Dynamics.Constraints;
+using Brawnix.Platform;
 
-namespace Brawnix.Platform;
+namespace Brawnix.Rig;
 
 /// <summary>
 /// Carries a chain's load on a hidden rope between the bodies at its two end joints, so the light
@@ -10,8 +10,7 @@ namespace Brawnix.Platform;
 /// </summary>
 public sealed class ChainTether : Behaviour
 {
-    DistanceLimit? rope;
-    Jitter2.Dynamics.RigidBody? ropeA, ropeB;
+    Rope? rope;
     readonly List<Joint> chainJoints = new();
     bool cut;
 
@@ -61,24 +60,20 @@ public sealed class ChainTether : Behaviour
                 if (j.IsBroken || j.IsDestroyed) { cut = true; break; }
         }
         var a = StartJoint?.ConnectedBody; var b = EndJoint?.ConnectedBody;
-        bool want = !cut && a?.body != null && b?.body != null && a != b && Length > 0f && StartJoint!.built && EndJoint!.built;
-        if (rope != null && (!want || !rope.IsValid || ropeA != a!.body || ropeB != b!.body)) Drop(world);
+        bool want = !cut && a != null && b != null && a.IsSimulated && b.IsSimulated && a != b && Length > 0f && StartJoint!.IsBuilt && EndJoint!.IsBuilt;
+        if (rope != null && (!want || !rope.IsValid || !rope.Joins(a!, b!))) Drop(world);
         if (!want) { CurrentDistance = 0f; return; }
         var pa = StartJoint!.Transform.TransformPoint(StartJoint.Anchor);
         var pb = EndJoint!.Transform.TransformPoint(EndJoint.Anchor);
         CurrentDistance = Vector3.Distance(pa, pb);
-        if (rope == null)
-        {
-            rope = world.CreateRope(a!.body!, b!.body!, pa, pb, Length * MaxStretch);
-            ropeA = a.body; ropeB = b.body;
-        }
+        rope ??= world.CreateRope(a!, b!, pa, pb, Length * MaxStretch);
     }
 
     public override void OnDestroy() => Drop(GameObject.Engine.Physics);
 
     void Drop(PhysicsWorld world)
     {
-        if (rope != null) world.RemoveConstraint(rope);
-        rope = null; ropeA = ropeB = null;
+        if (rope != null) world.Remove(rope);
+        rope = null;
     }
 }

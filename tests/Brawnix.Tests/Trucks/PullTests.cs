@@ -3,7 +3,7 @@ using Brawnix.Content;
 using Brawnix.Platform;
 using Brawnix.Dev;
 
-namespace Brawnix.Tests.Physics;
+namespace Brawnix.Tests.Trucks;
 
 /// <summary>Two trucks back to back on a chain, pulling apart at 200 steps a second.</summary>
 public sealed class PullTests
