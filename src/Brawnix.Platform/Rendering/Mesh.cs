@@ -4,10 +4,10 @@ namespace Brawnix.Platform;
 
 /// <summary>
 /// The built-in shapes. Each fits the unit cube centred on the origin (a capsule is 1 tall and 0.5 wide);
-/// cylinder, cone and capsule stand along +y; the plane lies in x-z facing +y; a chain link lies in x-z,
+/// cylinder, cone and capsule stand along +y; the plane lies in x-z facing +y; an oval ring lies in x-z,
 /// 1 long along z and 0.6 wide along x, with its hole along y.
 /// </summary>
-public enum PrimitiveType { Box, Cylinder, Sphere, Plane, Cone, ChainLink, Capsule }
+public enum PrimitiveType { Box, Cylinder, Sphere, Plane, Cone, OvalRing, Capsule }
 
 /// <summary>
 /// Triangles with per-vertex normals (and optional per-vertex tints), in object space.
@@ -131,7 +131,7 @@ public sealed class Mesh
         PrimitiveType.Cylinder => [MeshBuilder.Cylinder(14), MeshBuilder.Cylinder(8)],
         PrimitiveType.Sphere => [MeshBuilder.Sphere(12, 8), MeshBuilder.Sphere(8, 6)],
         PrimitiveType.Cone => [MeshBuilder.Cone(14), MeshBuilder.Cone(8)],
-        PrimitiveType.ChainLink => [MeshBuilder.ChainLink(6, 6), MeshBuilder.ChainLink(4, 5)],
+        PrimitiveType.OvalRing => [MeshBuilder.OvalRing(6, 6), MeshBuilder.OvalRing(4, 5)],
         PrimitiveType.Capsule => [MeshBuilder.Capsule(12, 4), MeshBuilder.Capsule(8, 3)],
         _ => [],
     };
@@ -144,7 +144,7 @@ public sealed class Mesh
         PrimitiveType.Sphere => MeshBuilder.Sphere(20, 14),
         PrimitiveType.Plane => MeshBuilder.Plane(),
         PrimitiveType.Cone => MeshBuilder.Cone(24),
-        PrimitiveType.ChainLink => MeshBuilder.ChainLink(10, 8),
+        PrimitiveType.OvalRing => MeshBuilder.OvalRing(10, 8),
         PrimitiveType.Capsule => MeshBuilder.Capsule(20, 6),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
@@ -318,7 +318,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A stadium-shaped ring: two straight sides joined by half circles, swept by a round wire.</summary>
-    public static Mesh ChainLink(int pathSegmentsPerBend, int wireSegments)
+    public static Mesh OvalRing(int pathSegmentsPerBend, int wireSegments)
     {
         const float length = 1f, width = 0.6f, wire = 0.08f;
         float bendR = width / 2 - wire;           // centre line radius of the bends
@@ -356,6 +356,6 @@ public sealed class MeshBuilder
                 int a = p * row + w, c = (p + 1) * row + w;
                 b.Quad(a, a + 1, c + 1, c);
             }
-        return b.ToMesh("ChainLink");
+        return b.ToMesh("OvalRing");
     }
 }

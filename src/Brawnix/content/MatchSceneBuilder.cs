@@ -144,7 +144,7 @@ public static class MatchSceneBuilder
         generator.prevBool_rotation = true;
         generator.prevBool_offset = true;
 
-        var linkMesh = Sized(PrimitiveType.ChainLink, new Vector3(0.05f, 0.05f, 0.05f), Matrix4x4.CreateRotationY(MathF.PI / 2), "Chain link");
+        var linkMesh = Sized(PrimitiveType.OvalRing, new Vector3(0.05f, 0.05f, 0.05f), Matrix4x4.CreateRotationY(MathF.PI / 2), "Chain link");
         var steel = Paint("Chain", Color.Hex("#8A949C"), 0.7f);
         // Each link is made where the generator stands and at its scale; the generator spaces and joins them.
         var template = new Prefab("Chain link", () =>
@@ -215,7 +215,7 @@ public static class MatchSceneBuilder
         Box(weight.Transform, "Block", Vector3.Zero, new Vector3(1.8f, 1.4f, 1.8f), iron);
         Box(weight.Transform, "Top", new Vector3(0, 0.8f, 0), new Vector3(1.3f, 0.3f, 1.3f), iron);
         Box(weight.Transform, "Hazard band", new Vector3(0, 0, 0), new Vector3(1.82f, 0.35f, 1.82f), Paint("Weight band", Color.Hex("#FFC107"), 0.3f));
-        Shape(PrimitiveType.ChainLink, weight.Transform, "Eye", new Vector3(0, 1.25f, 0), new Vector3(0.5f, 0.5f, 0.5f), Paint("Eye", Color.Hex("#9EA7AD"), 0.7f), new Vector3(0, 0, 90));
+        Shape(PrimitiveType.OvalRing, weight.Transform, "Eye", new Vector3(0, 1.25f, 0), new Vector3(0.5f, 0.5f, 0.5f), Paint("Eye", Color.Hex("#9EA7AD"), 0.7f), new Vector3(0, 0, 90));
 
         var cable = Box(bar.Transform, "Cable", new Vector3(0, MatchLayout.WeightDrop + 16f, 0), new Vector3(0.08f, 30f, 0.08f), Paint("Cable", Color.Hex("#1B1B1B"), 0.3f));
         cable.GetComponent<MeshRenderer>()!.CastShadows = false;

@@ -140,7 +140,7 @@ public static class TruckBuilder
         // 6: the rear hook the chain hangs on.
         var hook = Node(t, "Hitch", new Vector3(0, TruckLooks.HitchHeight, -s.Length / 2 - MatchLayout.HitchReach / 2));
         Box(hook.Transform, "Hitch bar", new Vector3(0, 0, 0.05f), new Vector3(0.22f, 0.18f, MatchLayout.HitchReach + 0.1f), paints.Dark);
-        Shape(PrimitiveType.ChainLink, hook.Transform, "Hitch ring", new Vector3(0, 0, -MatchLayout.HitchReach / 2), new Vector3(0.35f, 0.35f, 0.35f), paints.Chrome, new Vector3(0, 0, 90));
+        Shape(PrimitiveType.OvalRing, hook.Transform, "Hitch ring", new Vector3(0, 0, -MatchLayout.HitchReach / 2), new Vector3(0.35f, 0.35f, 0.35f), paints.Chrome, new Vector3(0, 0, 90));
         if (yF - 0.3f > TruckLooks.HitchHeight + 0.2f)
             Box(hook.Transform, "Drop bracket", new Vector3(0, (yF - 0.3f - TruckLooks.HitchHeight) / 2, 0.15f), new Vector3(0.2f, yF - 0.3f - TruckLooks.HitchHeight, 0.2f), paints.Dark);
 

@@ -134,7 +134,7 @@ public static class PhysicsDemoLook
             foreach (var link in chain.Transform.Children)
             {
                 float length = link.GameObject.GetComponent<BoxCollider>()?.Size.Z ?? PhysicsDemoScene.LinkLength;
-                var look = Primitives.Create(PrimitiveType.ChainLink, "Look", link, steel);
+                var look = Primitives.Create(PrimitiveType.OvalRing, "Look", link, steel);
                 look.Transform.LocalScale = new Vector3(length * 1.35f, length * 1.35f, length * 1.35f);
             }
         }

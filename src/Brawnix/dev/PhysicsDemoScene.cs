@@ -162,7 +162,7 @@ public static class PhysicsDemoScene
             var box = link.AddComponent<BoxCollider>();
             box.Size = new Vector3(0.08f, 0.04f, linkLength);
             // Drawn a little longer than its pitch so neighbouring links overlap like a real chain.
-            Look(PrimitiveType.ChainLink, "Mesh", link.Transform, Vector3.Zero, new Vector3(linkLength, linkLength, linkLength * 1.3f), Color.Hex("#9AA3AD"))
+            Look(PrimitiveType.OvalRing, "Mesh", link.Transform, Vector3.Zero, new Vector3(linkLength, linkLength, linkLength * 1.3f), Color.Hex("#9AA3AD"))
                 .GetComponent<MeshRenderer>()!.Material.Smoothness = 0.8f;
             var rb = link.AddComponent<Rigidbody>();
             rb.Mass = linkMass;

@@ -45,7 +45,7 @@ public static class UiTestSceneBuilder
         Part("Pill", PrimitiveType.Capsule, new Vector3(-4.8f, 1f, 3f), new Vector3(1.2f, 2f, 1.2f), Color.Hex("#B05CE0"));
         for (int i = 0; i < 8; i++)
         {
-            var link = Part("Link", PrimitiveType.ChainLink, new Vector3(-2.8f + i * 0.8f, 0.32f, -1.6f), new Vector3(0.6f, 0.6f, 0.6f), Color.Hex("#9AA3AD"));
+            var link = Part("Link", PrimitiveType.OvalRing, new Vector3(-2.8f + i * 0.8f, 0.32f, -1.6f), new Vector3(0.6f, 0.6f, 0.6f), Color.Hex("#9AA3AD"));
             link.Transform.LocalRotation = Mathf.Euler(0f, 90f, i % 2 == 0 ? 0f : 90f);
             link.GetComponent<MeshRenderer>()!.Material.Smoothness = 0.8f;
         }

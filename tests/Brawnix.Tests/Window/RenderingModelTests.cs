@@ -11,7 +11,7 @@ public class MeshTests
     [InlineData(PrimitiveType.Sphere)]
     [InlineData(PrimitiveType.Plane)]
     [InlineData(PrimitiveType.Cone)]
-    [InlineData(PrimitiveType.ChainLink)]
+    [InlineData(PrimitiveType.OvalRing)]
     [InlineData(PrimitiveType.Capsule)]
     public void BuiltInShapesFaceOutwardAndFitTheUnitCube(PrimitiveType kind)
     {
@@ -37,7 +37,7 @@ public class MeshTests
     [InlineData(PrimitiveType.Cylinder)]
     [InlineData(PrimitiveType.Sphere)]
     [InlineData(PrimitiveType.Cone)]
-    [InlineData(PrimitiveType.ChainLink)]
+    [InlineData(PrimitiveType.OvalRing)]
     [InlineData(PrimitiveType.Capsule)]
     public void RoundShapesComeInCoarserBuildsOfTheSameSize(PrimitiveType kind)
     {
@@ -71,7 +71,7 @@ public class MeshTests
     [Fact]
     public void SizedContentMeshesBringTheirCoarserBuildsSizedAlike()
     {
-        var link = Brawnix.Content.Parts.Sized(PrimitiveType.ChainLink, new Vector3(0.2f, 0.2f, 0.3f), Matrix4x4.CreateRotationY(MathF.PI / 2), "Link");
+        var link = Brawnix.Content.Parts.Sized(PrimitiveType.OvalRing, new Vector3(0.2f, 0.2f, 0.3f), Matrix4x4.CreateRotationY(MathF.PI / 2), "Link");
         var (lo, hi) = link.GetBounds();
         var coarse = Assert.IsType<Mesh>(link.Coarser);
         Assert.Equal("Link", coarse.Name);
