@@ -1,5 +1,6 @@
 using Brawnix.Content;
 using Brawnix.Garage;
+using Brawnix.Model;
 using Brawnix.Platform;
 using Brawnix.Prefs;
 
@@ -53,11 +54,14 @@ public class UpgradeAndFuelTests
         Assert.Equal(425, vm.upgradeCost);
         Assert.True(vm.costBtns[2].ActiveSelf);
         Assert.False(vm.costBtns[1].ActiveSelf);
-        // Forcing the paid path with a short balance does nothing either.
+        // The career decided it, not the button on show: hiding the advert button changes nothing.
+        Assert.Equal(UpgradePayment.Advert, vm.UpgradePayment);
         vm.costBtns[2].SetActive(false);
-        vm.UpgradeTheVehicle();
-        Assert.Equal(0, Keys.TruckSpeed(1).Get());
+        Assert.Equal(UpgradePayment.Advert, vm.UpgradePayment);
         vm.costBtns[2].SetActive(true);
+        // Paying with coins on a short balance does nothing (the rule itself is tested on the career).
+        Assert.Null(vm.Career.Upgrade(1, UpgradePayment.Coins));
+        Assert.Equal(0, Keys.TruckSpeed(1).Get());
 
         vm.UpgradeTheVehicle();
         Assert.Equal(400, Keys.Score.Get());
@@ -216,8 +220,8 @@ public class UpgradeAndFuelTests
         Assert.True(price.Transform.Find("Price")!.GameObject.ActiveSelf);
 
         // Enough coins: the coin button is back and the greyed price goes.
-        g.Vm.getScore = 1000;
         Keys.Score.Set(1000);
+        g.Vm.RefreshScore();
         g.Vm.CheckUpgradeButtonActive();
         g.Host.Step();
         Assert.False(g.Vm.costBtns[2].ActiveSelf);
