@@ -12,7 +12,7 @@ public static class UpgradePlan
     public const float Step = Career.UpgradeStep;
     public const float LastStepGap = Career.LastStepGap;
     /// <summary>No bar needs more; a guard against damaged values.</summary>
-    public const int MaxSteps = 1000;
+    public const int MaxSteps = Career.MaxSteps;
 
     /// <summary>One stat's bars: the next and current values and whether the stat has reached its maximum.</summary>
     public readonly record struct Bar(float Next, float Current, bool Maxed);
@@ -40,8 +40,8 @@ public static class UpgradePlan
     }
 
     /// <summary>Steps from the truck's first bar values to a maxed stat.</summary>
-    public static int StepsToMax(float max, float next, float current) => After(max, next, current, MaxSteps).Taken;
+    public static int StepsToMax(float max, float next, float current) => Career.StepsToMax(max, next, current);
 
-    public static int SpeedStepsToMax(UpgradeBars b) => StepsToMax(b.maxiMumSpeed, b.nextSpeed, b.currentSpeed);
-    public static int PowerStepsToMax(UpgradeBars b) => StepsToMax(b.maxiMumPower, b.nextPower, b.currentPower);
+    public static int SpeedStepsToMax(UpgradeBars b) => Career.StepsToMax(b, Garage.UpgradeStat.Speed);
+    public static int PowerStepsToMax(UpgradeBars b) => Career.StepsToMax(b, Garage.UpgradeStat.Power);
 }

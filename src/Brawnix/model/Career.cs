@@ -47,8 +47,9 @@ public readonly record struct LevelMark(int Level, int Distance, int Cap, bool C
 /// progress and best distances. Each truck is known by its stable id; the save schema maps it onto
 /// the keys saves hold. The rules save their changes at once, as the game always has, and return
 /// what changed for the garage to show. Values other scenes write (a match's progress, a fuel can)
-/// are read from the save when asked for, so the career never holds a stale copy of them; the
-/// balance and the unlocked flags are read when the garage opens and again before they are spent.
+/// are read from the save when asked for, so the career never holds a stale copy of them; only the
+/// balance and the unlocked flags are kept, read when the garage opens, and the balance is read
+/// again before any of it is spent.
 /// </summary>
 public sealed class Career
 {
@@ -289,6 +290,27 @@ public sealed class Career
         if (n == m) return new(Held(saved.Next), n, true);
         return new(Held(saved.Next + UpgradeStep), Held(saved.Current + UpgradeStep), false);
     }
+
+    /// <summary>No bar needs more steps; a guard against damaged values.</summary>
+    public const int MaxSteps = 1000;
+
+    /// <summary>Steps from a bar's first values to a maxed stat.</summary>
+    public static int StepsToMax(float max, float next, float current)
+    {
+        var bar = new StatBar(next, current, false);
+        int taken = 0;
+        while (taken < MaxSteps && !bar.Maxed)
+        {
+            bar = StepBar(max, bar);
+            taken++;
+        }
+        return taken;
+    }
+
+    /// <summary>The steps the truck's stat holds, from its first bar values to its maximum.</summary>
+    public static int StepsToMax(UpgradeBars b, UpgradeStat stat) => stat == UpgradeStat.Speed
+        ? StepsToMax(b.maxiMumSpeed, b.nextSpeed, b.currentSpeed)
+        : StepsToMax(b.maxiMumPower, b.nextPower, b.currentPower);
 
     static float Held(float v) => Math.Clamp(v, BarMin, BarMax);
 

@@ -1,5 +1,4 @@
 using Brawnix.Prefs;
-using Brawnix.Cli;
 
 namespace Brawnix.Model;
 
@@ -25,7 +24,7 @@ public static class SaveSchema
     static ValueRange Steps(int truck, bool speed)
     {
         var bars = Content.TruckCatalogue.PlayerTrucks[truck].Bars;
-        int most = speed ? Brawnix.Cli.UpgradePlan.SpeedStepsToMax(bars) : Brawnix.Cli.UpgradePlan.PowerStepsToMax(bars);
+        int most = Career.StepsToMax(bars, speed ? Garage.UpgradeStat.Speed : Garage.UpgradeStat.Power);
         return new(0, most, $"truck {truck} has {most} {(speed ? "speed" : "power")} steps");
     }
 
