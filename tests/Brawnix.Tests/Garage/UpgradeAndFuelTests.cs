@@ -47,6 +47,20 @@ public class UpgradeAndFuelTests
     }
 
     [Fact]
+    public void TheBarsShowTheCareerAndAStepNeverStartsFromWhatTheyShow()
+    {
+        using var g = new GarageHost(() => Keys.Score.Set(1000));
+        var vm = g.Vm;
+        float next = Keys.SpeedNext(Name(0)).Get();
+        // A bar moved by hand (or drawn from stale values) is only a picture: the step is the career's.
+        vm.upgradeSpeedSliders[1].Value = 0.99f;
+        vm.upgradeSpeedSliders[2].Value = 0.99f;
+        g.Host.Click("Canvas/UpgradePanel/UpgradeButton");
+        Assert.Equal(next + VehicleManager.UpgradeStep, Keys.SpeedNext(Name(0)).Get(), 5);
+        Assert.Equal(vm.Career.Bar(0, UpgradeStat.Speed), new StatBar(vm.upgradeSpeedSliders[1].Value, vm.upgradeSpeedSliders[2].Value, false));
+    }
+
+    [Fact]
     public void ABalanceJustShortOffersTheAdvertAndAnAdvertStepCostsNothing()
     {
         using var g = new GarageHost(() => { Keys.Score.Set(400); Keys.Unlocked(1).Set(true); Keys.Truck.Set(1); });
