@@ -1,5 +1,4 @@
 using System.Collections;
-using Brawnix.Prefs;
 using Brawnix.Platform;
 
 namespace Brawnix.Garage;

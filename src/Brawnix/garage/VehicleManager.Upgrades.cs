@@ -1,5 +1,4 @@
 using Brawnix.Model;
-using Brawnix.Prefs;
 using Brawnix.Platform;
 
 namespace Brawnix.Garage;
