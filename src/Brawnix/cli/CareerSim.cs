@@ -223,13 +223,14 @@ public static class CareerSim
             if (gained > p.BaseCoins) ledger.Earn(CoinSource.Adverts, gained - p.BaseCoins);
 
             played++;
-            int unlocked = TrucksUnlocked();
+            int unlocked = TrucksUnlocked(Model.Career.Load());
             for (int t = 1; t <= UnlockGoals; t++)
                 if (unlockedAt[t - 1] == 0 && t < unlocked) unlockedAt[t - 1] = played;
-            // The very first match comes before the garage has ever filled a tank.
+            // The very first match comes before the garage has ever filled a tank (or named a truck).
+            var career = Model.Career.Load();
             var fuelKey = Keys.Fuel(Keys.TruckName.Get());
-            int fuel = fuelKey.Has() ? fuelKey.Get() : Garage.FuelRules.MaxFuel;
-            int steps = Keys.TruckSpeed(p.Truck).Get() + Keys.TruckPower(p.Truck).Get();
+            int fuel = fuelKey.Has() ? fuelKey.Get() : career.MaxFuel;
+            int steps = career.SpeedSteps(p.Truck) + career.PowerSteps(p.Truck);
             onMatch?.Invoke(new MatchLine(played, p.Day, p.Truck, p.Level, p.Won ? "win" : "defeat", MathF.Round(p.Distance, 1),
                 gained, after, fuel, unlocked, steps));
         }
@@ -242,10 +243,10 @@ public static class CareerSim
             bot.freeCoinAdverts = FreeCoinAdvertsADay;
         }
 
-        int TrucksUnlocked()
+        static int TrucksUnlocked(Model.Career career)
         {
             int n = 1;
-            while (n < 20 && Keys.Unlocked(n).Get()) n++;
+            while (n < career.Trucks.Count && career.Unlocked(n)) n++;
             return n;
         }
 
@@ -256,13 +257,12 @@ public static class CareerSim
             if (score < 0) Fault($"the balance is {score}");
             if (score != ledger.Expected && pending == null)
                 Fault($"the balance is {score} but the payouts and costs seen add up to {ledger.Expected}");
-            for (int t = 0; t < Content.TruckCatalogue.PlayerTrucks.Count; t++)
+            var career = new Model.Career(Model.Career.Roster());
+            for (int t = 0; t < career.Trucks.Count; t++)
             {
                 int level = Keys.EnemyIndex(t).Get();
                 if (level is < 0 or > 9) Fault($"truck {t} is at level index {level}");
-                string name = Content.TruckCatalogue.PlayerTrucks[t].Name;
-                var fuelKey = Keys.Fuel(name);
-                if (fuelKey.Has() && fuelKey.Get() is var f and (< 0 or > 8)) Fault($"{name} has {f} fuel");
+                if (career.StoredFuel(t) is int f and (< 0 or > 8)) Fault($"{Content.TruckCatalogue.PlayerTrucks[t].Name} has {f} fuel");
             }
         }
 

@@ -39,7 +39,7 @@ public static class GaragePlayer
         if (!watchAds && Fuel(vm, target) <= 0 && !canUnlock)
         {
             int fuelled = -1;
-            for (int i = newest; i >= 0 && fuelled < 0; i--) if (vm.truckUnlocked[i] && Fuel(vm, i) > 0) fuelled = i;
+            for (int i = newest; i >= 0 && fuelled < 0; i--) if (vm.Career.Unlocked(i) && Fuel(vm, i) > 0) fuelled = i;
             if (fuelled < 0) return null;
             target = fuelled;
         }
@@ -78,7 +78,7 @@ public static class GaragePlayer
     static bool WantsUpgrade(VehicleManager vm, int coins, int next, bool lostLast)
     {
         if (coins < vm.upgradeCost) return false;
-        int taken = Prefs.Keys.UpgradeCount(vm.vName).Get();
+        int taken = vm.Career.UpgradeCount(vm.selectedIndex);
         if (taken < EagerSteps || lostLast || next < 0) return true;
         return coins - vm.upgradeCost >= GarageRules.UnlockPrice(next);
     }
@@ -86,15 +86,11 @@ public static class GaragePlayer
     /// <summary>True when every unlocked truck's tank is empty.</summary>
     public static bool AllEmpty(VehicleManager vm)
     {
-        for (int i = 0; i < vm.TruckCount; i++) if (vm.truckUnlocked[i] && Fuel(vm, i) > 0) return false;
+        for (int i = 0; i < vm.TruckCount; i++) if (vm.Career.Unlocked(i) && Fuel(vm, i) > 0) return false;
         return true;
     }
 
-    static int Fuel(VehicleManager vm, int truck)
-    {
-        var key = Prefs.Keys.Fuel(vm.Record(truck).vehicleName);
-        return key.Has() ? key.Get() : vm.maxFuel;
-    }
+    static int Fuel(VehicleManager vm, int truck) => vm.Career.Fuel(truck);
 
     static Button? ClaimableCell(DailyReward daily)
     {
@@ -107,7 +103,7 @@ public static class GaragePlayer
     public static int Newest(VehicleManager vm)
     {
         int newest = 0;
-        for (int i = 0; i < vm.TruckCount; i++) if (vm.truckUnlocked[i]) newest = i;
+        for (int i = 0; i < vm.TruckCount; i++) if (vm.Career.Unlocked(i)) newest = i;
         return newest;
     }
 

@@ -162,22 +162,26 @@ public static class SimCommand
     }
 
     /// <summary>
-    /// Sets the truck up in the real garage: unlocked, shown, and upgraded through the garage's own
-    /// step (a count past the top of a bar stops there), then chosen for the level.
+    /// Sets the truck up on the career, without the garage: unlocked, its tank and bars as the garage
+    /// first shows them, upgraded through the career's own step (a count past the top of a bar stops
+    /// there), then chosen for the level.
     /// </summary>
     internal static void SaveSetup(TestHost host, Options o)
     {
         Keys.FirstLaunch.Set(2);
         Keys.Truck.Set(o.Truck);
         Keys.Unlocked(o.Truck).Set(true);
-        host.Load(GameApp.GarageScene);
+        var career = Model.Career.Load();
+        // The match opens one frame into the run, as it did when the garage scene set the truck up:
+        // the frame a match starts on moves its physics, so the runs recorded so far stay as they were.
         host.Step();
-        var garage = host.Find<Garage.VehicleManager>();
+        career.EnsureFuel(o.Truck);
+        career.EnsureBars(o.Truck);
         int speed = o.MaxSpeed ? UpgradePlan.MaxSteps : o.SpeedUpgrades, power = o.MaxPower ? UpgradePlan.MaxSteps : o.PowerUpgrades;
-        for (int i = 0; i < speed && garage.TakeStep(Garage.UpgradeStat.Speed); i++) { }
-        for (int i = 0; i < power && garage.TakeStep(Garage.UpgradeStat.Power); i++) { }
+        for (int i = 0; i < speed && career.TakeStep(o.Truck, Garage.UpgradeStat.Speed); i++) { }
+        for (int i = 0; i < power && career.TakeStep(o.Truck, Garage.UpgradeStat.Power); i++) { }
 
-        Keys.TruckName.Set(garage.vName);
+        Keys.TruckName.Set(career.Name(o.Truck));
         Keys.EnemyIndex(o.Truck).Set(o.Level);
         Keys.LevelLaunched(o.Level, o.Truck).Set(1);
     }

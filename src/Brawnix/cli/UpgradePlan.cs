@@ -1,19 +1,18 @@
 using Brawnix.Content;
+using Brawnix.Model;
 
 namespace Brawnix.Cli;
 
 /// <summary>
-/// What buying upgrade steps does to one stat's garage bars, step by step as the garage takes them:
-/// plain steps of 0.075 while the next value is at least 0.125 under the maximum, then one step that
-/// brings the next value to the maximum, then one that brings the current value there and marks the
-/// stat maxed. The balance checks use it to count a truck's steps.
+/// What buying upgrade steps does to one stat's bars, step by step as the career takes them (see
+/// <see cref="Career.StepBar"/>). The balance checks and the save schema use it to count a truck's steps.
 /// </summary>
 public static class UpgradePlan
 {
-    public const float Step = 0.075f;
-    public const float LastStepGap = 0.125f;
+    public const float Step = Career.UpgradeStep;
+    public const float LastStepGap = Career.LastStepGap;
     /// <summary>No bar needs more; a guard against damaged values.</summary>
-    public const int MaxSteps = 1000;
+    public const int MaxSteps = Career.MaxSteps;
 
     /// <summary>One stat's bars: the next and current values and whether the stat has reached its maximum.</summary>
     public readonly record struct Bar(float Next, float Current, bool Maxed);
@@ -22,9 +21,9 @@ public static class UpgradePlan
     public static Bar Take(float max, Bar bar)
     {
         if (bar.Maxed) return bar;
-        if (max - bar.Next < LastStepGap && bar.Next != max) return new Bar(max, bar.Next, false);
-        if (bar.Next == max) return new Bar(max, max, true);
-        return new Bar(bar.Next + Step, bar.Current + Step, false);
+        var after = Career.StepBar(max, new StatBar(bar.Next, bar.Current, false));
+        // A maxed stat shows both bars at the maximum.
+        return after.Maxed ? new Bar(max, max, true) : new Bar(after.Next, after.Current, false);
     }
 
     /// <summary>The bars after <paramref name="steps"/> steps, and how many of them could be taken before the stat was maxed.</summary>
@@ -41,8 +40,8 @@ public static class UpgradePlan
     }
 
     /// <summary>Steps from the truck's first bar values to a maxed stat.</summary>
-    public static int StepsToMax(float max, float next, float current) => After(max, next, current, MaxSteps).Taken;
+    public static int StepsToMax(float max, float next, float current) => Career.StepsToMax(max, next, current);
 
-    public static int SpeedStepsToMax(UpgradeBars b) => StepsToMax(b.maxiMumSpeed, b.nextSpeed, b.currentSpeed);
-    public static int PowerStepsToMax(UpgradeBars b) => StepsToMax(b.maxiMumPower, b.nextPower, b.currentPower);
+    public static int SpeedStepsToMax(UpgradeBars b) => Career.StepsToMax(b, Garage.UpgradeStat.Speed);
+    public static int PowerStepsToMax(UpgradeBars b) => Career.StepsToMax(b, Garage.UpgradeStat.Power);
 }

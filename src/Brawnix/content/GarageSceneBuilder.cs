@@ -152,6 +152,7 @@ public static class GarageSceneBuilder
             spot.Transform.EulerAngles = new Vector3(0, 0, 0);
             var values = spot.AddComponent<UpgradeValues>();
             var b = truck.Bars;
+            values.truckId = truck.Id;
             values.vehicleName = truck.Name;
             values.maxiMumSpeed = b.maxiMumSpeed; values.nextSpeed = b.nextSpeed; values.currentSpeed = b.currentSpeed;
             values.maxiMumPower = b.maxiMumPower; values.nextPower = b.nextPower; values.currentPower = b.currentPower;

@@ -21,6 +21,8 @@ public readonly record struct UpgradeBars(
 /// <summary>One truck: its name, look, physical strength and framing.</summary>
 public sealed record TruckSpec
 {
+    /// <summary>A player truck's stable id, fixed in the roster table: the career knows the truck by it, whatever it is called.</summary>
+    public string Id { get; init; } = "";
     public required string Name { get; init; }
     public required TruckStyle Style { get; init; }
     public required Color Paint { get; init; }
@@ -172,7 +174,7 @@ public static class TruckCatalogue
 
     static int RivalTier(int rival) => rival < rivalTier.Length ? rivalTier[rival] : 0;
 
-    static TruckSpec Player(int i, string name, TruckStyle style, string paint, string trim, string load,
+    static TruckSpec Player(int i, string id, string name, TruckStyle style, string paint, string trim, string load,
         float length, float width = 2.4f, float height = 3.1f, float wheel = 0.55f, bool frontWheel = false)
     {
         // Strength rises with the roster index; the bars start where the truck stands and leave
@@ -181,7 +183,7 @@ public static class TruckCatalogue
         float mass = 2000f + 1.5f * i, top = 42f + 0.3f * i, build = Build(i);
         return new TruckSpec
         {
-            Name = name, Style = style, Paint = Color.Hex(paint), Trim = Color.Hex(trim), Load = Color.Hex(load),
+            Id = id, Name = name, Style = style, Paint = Color.Hex(paint), Trim = Color.Hex(trim), Load = Color.Hex(load),
             Mass = mass,
             // The pull this truck is built for: bigger wheels need more torque for it. NearNitrousTorque()
             // moves it into the axle ratio.
@@ -200,22 +202,22 @@ public static class TruckCatalogue
 
     static List<TruckSpec> BuildPlayerTrucks() => NearNitrousTorque(
     [
-        Player(0, "Farm Pickup", TruckStyle.Pickup, "#D7263D", "#F5F5F5", "#8D6E63", 6.6f, 2.3f, 2.5f, 0.5f),
-        Player(1, "Tow Truck", TruckStyle.TowTruck, "#F4B400", "#263238", "#37474F", 7.0f, 2.4f, 2.9f, 0.55f),
-        Player(2, "Dump Tipper", TruckStyle.Tipper, "#F57C00", "#455A64", "#90A4AE", 7.2f, 2.5f, 3.0f, 0.6f),
-        Player(3, "Cement Mixer", TruckStyle.Mixer, "#1E63C6", "#ECEFF1", "#F5F5F5", 7.4f, 2.5f, 3.0f, 0.6f),
-        Player(4, "Fire Engine", TruckStyle.FireEngine, "#C62828", "#F5F5F5", "#B71C1C", 7.8f, 2.5f, 3.1f, 0.6f),
-        Player(5, "Timber Logger", TruckStyle.Logger, "#2E7D32", "#FFD54F", "#8D5A2B", 7.8f, 2.5f, 3.1f, 0.6f),
-        Player(6, "Army Truck", TruckStyle.Army, "#556B2F", "#33402A", "#6B7A45", 7.6f, 2.5f, 3.2f, 0.65f, frontWheel: true),
-        Player(7, "Tanker Lorry", TruckStyle.Tanker, "#0D47A1", "#FFC107", "#CFD8DC", 8.0f, 2.5f, 3.2f, 0.6f),
-        Player(8, "Garbage Truck", TruckStyle.Garbage, "#43A047", "#F5F5F5", "#2E7D32", 7.8f, 2.5f, 3.1f, 0.6f),
-        Player(9, "Box Lorry", TruckStyle.BoxLorry, "#6A1B9A", "#FFEB3B", "#F3E5F5", 8.0f, 2.5f, 3.2f, 0.6f),
-        Player(10, "Monster Truck", TruckStyle.Monster, "#E91E63", "#212121", "#FF9800", 7.0f, 2.9f, 3.9f, 0.8f, frontWheel: true),
-        Player(11, "Snow Plough", TruckStyle.SnowPlough, "#0277BD", "#FF6F00", "#ECEFF1", 7.8f, 2.6f, 3.2f, 0.65f),
-        Player(12, "Mining Hauler", TruckStyle.MiningHauler, "#FBC02D", "#212121", "#8D6E63", 8.4f, 3.0f, 3.8f, 0.8f, frontWheel: true),
-        Player(13, "Ballast Tractor", TruckStyle.BallastTractor, "#212121", "#CFD8DC", "#424242", 8.2f, 2.6f, 3.4f, 0.65f),
-        Player(14, "Crane Truck", TruckStyle.Crane, "#B71C1C", "#F5F5F5", "#FFCA28", 8.4f, 2.6f, 3.3f, 0.65f),
-        Player(15, "Titan Road Train", TruckStyle.RoadTrain, "#00695C", "#E0E0E0", "#FF7043", 8.5f, 2.7f, 3.6f, 0.7f, frontWheel: true),
+        Player(0, "farm-pickup", "Farm Pickup", TruckStyle.Pickup, "#D7263D", "#F5F5F5", "#8D6E63", 6.6f, 2.3f, 2.5f, 0.5f),
+        Player(1, "tow-truck", "Tow Truck", TruckStyle.TowTruck, "#F4B400", "#263238", "#37474F", 7.0f, 2.4f, 2.9f, 0.55f),
+        Player(2, "dump-tipper", "Dump Tipper", TruckStyle.Tipper, "#F57C00", "#455A64", "#90A4AE", 7.2f, 2.5f, 3.0f, 0.6f),
+        Player(3, "cement-mixer", "Cement Mixer", TruckStyle.Mixer, "#1E63C6", "#ECEFF1", "#F5F5F5", 7.4f, 2.5f, 3.0f, 0.6f),
+        Player(4, "fire-engine", "Fire Engine", TruckStyle.FireEngine, "#C62828", "#F5F5F5", "#B71C1C", 7.8f, 2.5f, 3.1f, 0.6f),
+        Player(5, "timber-logger", "Timber Logger", TruckStyle.Logger, "#2E7D32", "#FFD54F", "#8D5A2B", 7.8f, 2.5f, 3.1f, 0.6f),
+        Player(6, "army-truck", "Army Truck", TruckStyle.Army, "#556B2F", "#33402A", "#6B7A45", 7.6f, 2.5f, 3.2f, 0.65f, frontWheel: true),
+        Player(7, "tanker-lorry", "Tanker Lorry", TruckStyle.Tanker, "#0D47A1", "#FFC107", "#CFD8DC", 8.0f, 2.5f, 3.2f, 0.6f),
+        Player(8, "garbage-truck", "Garbage Truck", TruckStyle.Garbage, "#43A047", "#F5F5F5", "#2E7D32", 7.8f, 2.5f, 3.1f, 0.6f),
+        Player(9, "box-lorry", "Box Lorry", TruckStyle.BoxLorry, "#6A1B9A", "#FFEB3B", "#F3E5F5", 8.0f, 2.5f, 3.2f, 0.6f),
+        Player(10, "monster-truck", "Monster Truck", TruckStyle.Monster, "#E91E63", "#212121", "#FF9800", 7.0f, 2.9f, 3.9f, 0.8f, frontWheel: true),
+        Player(11, "snow-plough", "Snow Plough", TruckStyle.SnowPlough, "#0277BD", "#FF6F00", "#ECEFF1", 7.8f, 2.6f, 3.2f, 0.65f),
+        Player(12, "mining-hauler", "Mining Hauler", TruckStyle.MiningHauler, "#FBC02D", "#212121", "#8D6E63", 8.4f, 3.0f, 3.8f, 0.8f, frontWheel: true),
+        Player(13, "ballast-tractor", "Ballast Tractor", TruckStyle.BallastTractor, "#212121", "#CFD8DC", "#424242", 8.2f, 2.6f, 3.4f, 0.65f),
+        Player(14, "crane-truck", "Crane Truck", TruckStyle.Crane, "#B71C1C", "#F5F5F5", "#FFCA28", 8.4f, 2.6f, 3.3f, 0.65f),
+        Player(15, "titan-road-train", "Titan Road Train", TruckStyle.RoadTrain, "#00695C", "#E0E0E0", "#FF7043", 8.5f, 2.7f, 3.6f, 0.7f, frontWheel: true),
     ]);
 
     /// <summary>

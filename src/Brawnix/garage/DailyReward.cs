@@ -228,11 +228,7 @@ public sealed class DailyReward : Behaviour
         // From the stored balance, so coins earned elsewhere in the garage stay.
         getScore = Coins.Add(stored, coins);
         Keys.Score.Set(getScore);
-        if (FindObjectOfType<VehicleManager>() is { } garage)
-        {
-            garage.getScore = getScore;
-            garage.ShowScore();
-        }
+        FindObjectOfType<VehicleManager>()?.RefreshScore();
         sound?.Play();
         ShowBalance();
 

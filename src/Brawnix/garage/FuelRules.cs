@@ -83,12 +83,9 @@ public static class Fuel
     public static void TopUpAfterWins(Shell.AdStartManager? wins, IReadOnlyList<string> truckNames, int playing)
     {
         if (wins == null || wins.levelFinishCount < FuelRules.TopUpWins) return;
-        for (int i = 0; i < truckNames.Count; i++)
-        {
-            var fuel = Keys.Fuel(truckNames[i]);
-            if (!fuel.Has()) fuel.Set(FuelRules.MaxFuel);
-            if (i != playing && fuel.Get() <= FuelRules.TopUpAtMost) fuel.Set(FuelRules.TopUp(fuel.Get()));
-        }
+        // The career's own rule, over the trucks the caller names by their saved names.
+        var career = new Model.Career(truckNames.Select((name, i) => new Model.CareerTruck("", i, name, default)).ToArray());
+        career.TopUpAfterWins(wins.levelFinishCount, playing);
         wins.levelFinishCount = 0;
     }
 

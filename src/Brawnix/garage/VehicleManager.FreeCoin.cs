@@ -1,5 +1,4 @@
 using System.Collections;
-using Brawnix.Prefs;
 using Brawnix.Platform;
 
 namespace Brawnix.Garage;
@@ -11,10 +10,9 @@ public sealed partial class VehicleManager
 
     public void FreeCoin()
     {
-        if (!TryClaimScore(out int score)) return;
+        if (!Career.ClaimBalance()) return;
         collectCoin?.PopFrom(2);
-        getScore = Coins.Add(score, FreeCoins);
-        Keys.Score.Set(getScore);
+        Career.Earn(FreeCoins);
         StartRoutine(DelayFreeCoin());
     }
 

@@ -13,7 +13,7 @@ public sealed partial class VehicleManager
     /// <summary>Shows the shown truck's fuel on the garage's gauge and label.</summary>
     public void RefreshFuelDisplay()
     {
-        int f = Keys.Fuel(vName).Get();
+        int f = Career.Fuel(selectedIndex);
         if (fuelText != null)
         {
             fuelText.Value = FuelRules.Label(f);
@@ -31,15 +31,15 @@ public sealed partial class VehicleManager
             fuelTextInLevel.Value = fuelText.Value;
             fuelTextInLevel.Color = fuelText.Color;
         }
-        fuelPlusBtn?.SetActive(Keys.Fuel(vName).Get() != maxFuel);
+        fuelPlusBtn?.SetActive(Career.Fuel(selectedIndex) != maxFuel);
     }
 
     /// <summary>After two or more wins, every resting truck low on fuel gets two units; the win count starts again.</summary>
     void TopUpAfterWins()
     {
-        var names = new string[TruckCount];
-        for (int i = 0; i < names.Length; i++) names[i] = Record(i).vehicleName;
-        Fuel.TopUpAfterWins(adManager, names, selectedIndex);
+        if (adManager is not { levelFinishCount: >= FuelRules.TopUpWins } wins) return;
+        Career.TopUpAfterWins(wins.levelFinishCount, selectedIndex);
+        wins.levelFinishCount = 0;
     }
 
     void CheckDailyRefill()
@@ -71,12 +71,8 @@ public sealed partial class VehicleManager
     /// <summary>The daily refill: two units for every truck, however many days have gone by.</summary>
     public void DailyRewardCheck()
     {
-        if (int.Parse(GetDaysPassed(), CultureInfo.InvariantCulture) <= 0) return;
-        for (int i = 0; i < TruckCount; i++)
-        {
-            var fuel = Keys.Fuel(Record(i).vehicleName);
-            fuel.Set(FuelRules.AddTwo(fuel.Get()));
-        }
+        GetDaysPassed();
+        if (Career.RefillIfDue(startDate, today).Count == 0) return;
         startDate = Now;
         Keys.DateInitialized.Set(startDate);
     }
@@ -85,11 +81,9 @@ public sealed partial class VehicleManager
     public void AddTwoFuels()
     {
         // The player's refuel wins over a fuel entry that cannot be read (kept in a copy first).
-        if (!Keys.Fuel(vName).ClaimForPlayer()) return;
-        var fuel = Keys.Fuel(vName);
-        fuel.Set(FuelRules.AddTwo(fuel.Get()));
+        if (Career.AddTwoFuel(selectedIndex) == null) return;
         RefreshFuelDisplay();
-        if (truckUnlocked[selectedIndex])
+        if (Career.Unlocked(selectedIndex))
         {
             Show(btns, 0, true);
             Show(btns, 2, false);

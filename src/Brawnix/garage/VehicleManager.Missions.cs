@@ -103,14 +103,13 @@ public sealed partial class VehicleManager
         // Pressed twice in a frame, by keyboard and mouse, or by the bot: only the first press finds the target met.
         if (payingShort || Leaving) return;
         var line = ShortLine();
-        if (!line.Claimable || !ClaimForPlayer([Keys.ShortMission, .. Progress(Keys.ShortMissionProgress)]) || !TryClaimScore(out int score)) return;
+        if (!line.Claimable || !ClaimForPlayer([Keys.ShortMission, .. Progress(Keys.ShortMissionProgress)]) || !Career.ClaimBalance()) return;
         payingShort = true;
         SetClaim(0, false);
         ShowClaimed(0, missionShortInfo, missionShort, MissionBoard.Next(Keys.ShortMission.Get()));
         collectCoin?.PopFrom(0);
-        getScore = (int)Math.Min((long)score + line.Reward, int.MaxValue);
         // Saved before the payout animates, so leaving the garage half way keeps the coins.
-        Keys.Score.Set(getScore);
+        Career.Earn(line.Reward);
         Keys.ShortMission.Set(MissionBoard.Next(Keys.ShortMission.Get()));
         StartRoutine(DelayShortRewardedCoins());
         for (int n = 0; n < Match.MissionRules.Count; n++) Keys.ShortMissionProgress(n).Set(0);
@@ -121,13 +120,12 @@ public sealed partial class VehicleManager
     {
         if (payingLong || Leaving) return;
         var line = LongLine();
-        if (!line.Claimable || !ClaimForPlayer([Keys.LongMission, .. Progress(Keys.LongMissionProgress)]) || !TryClaimScore(out int score)) return;
+        if (!line.Claimable || !ClaimForPlayer([Keys.LongMission, .. Progress(Keys.LongMissionProgress)]) || !Career.ClaimBalance()) return;
         payingLong = true;
         SetClaim(1, false);
         ShowClaimed(1, missionLongInfo, missionLong, MissionBoard.Next(Keys.LongMission.Get()));
         collectCoin?.PopFrom(1);
-        getScore = (int)Math.Min((long)score + line.Reward, int.MaxValue);
-        Keys.Score.Set(getScore);
+        Career.Earn(line.Reward);
         Keys.LongMission.Set(MissionBoard.Next(Keys.LongMission.Get()));
         StartRoutine(DelayLongRewardedCoins());
         for (int n = 0; n < Match.MissionRules.Count; n++) Keys.LongMissionProgress(n).Set(0);
@@ -143,7 +141,7 @@ public sealed partial class VehicleManager
         yield return new WaitRealSeconds(1.5f);
         ShowScore();
         // The coins may now cover the upgrade: the coin button takes the advert's place.
-        if (selectedIndex < truckUnlocked.Length && truckUnlocked[selectedIndex] && !Leaving) CheckUpgradeButtonActive();
+        if (Career.Unlocked(selectedIndex) && !Leaving) CheckUpgradeButtonActive();
         yield return new WaitRealSeconds(2f);
         payingShort = false;
         CheckShortMissions();
@@ -155,7 +153,7 @@ public sealed partial class VehicleManager
         yield return new WaitRealSeconds(1.5f);
         ShowScore();
         // The coins may now cover the upgrade: the coin button takes the advert's place.
-        if (selectedIndex < truckUnlocked.Length && truckUnlocked[selectedIndex] && !Leaving) CheckUpgradeButtonActive();
+        if (Career.Unlocked(selectedIndex) && !Leaving) CheckUpgradeButtonActive();
         yield return new WaitRealSeconds(2f);
         payingLong = false;
         CheckLongMissions();

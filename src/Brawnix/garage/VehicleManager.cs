@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using Brawnix.Model;
 using Brawnix.Prefs;
 using Brawnix.Props;
 using Brawnix.Shell;
@@ -10,6 +11,7 @@ namespace Brawnix.Garage;
 /// <summary>
 /// The garage: one truck on show at a time, browsing, unlocking, the level map of the shown truck and
 /// the way into a match. Upgrades, fuel and the adverts' rewards live in the other parts of this class.
+/// The rules and the state are the <see cref="Career"/>'s: this component calls them and shows what they return.
 /// </summary>
 public sealed partial class VehicleManager : Behaviour
 {
@@ -58,27 +60,48 @@ public sealed partial class VehicleManager : Behaviour
     // Run-time state ------------------------------------------------------------------------------
 
     public readonly List<GameObject> _spawnedVehicles = new();
-    public int selectedIndex;
-    public int maxFuel;
-    public int getScore;
-    public int upgradeCost;
-    public int truckCost;
-    public DateTime startDate, today;
+    /// <summary>The truck on show.</summary>
+    public int selectedIndex { get; private set; }
+    /// <summary>The camera rig of the showroom; found when the scene starts if not set.</summary>
     public CameraRig? cameraRig;
-    public AdStartManager? adManager;
-    public Image? barFill0, barFill1, barFill2;
-    public string vName = "";
-    public readonly bool[] truckUnlocked = new bool[GarageRules.MaxTrucks];
-    public bool onceUpgrade;
-    public bool upgradeSpeed, upgradePower;
-    public bool adHideOut;
-    public GemAnimeStart? collectCoin;
+
+    /// <summary>The player's career, read when the scene starts: every rule the garage applies is its.</summary>
+    public Career Career => career ?? NewCareer();
+    Career? career;
+
+    // Before the scene starts (a bot looking on) the career is the scene's roster, nothing read yet.
+    Career NewCareer()
+    {
+        var c = new Career(Roster());
+        if (TruckCount > 0) career = c;
+        return c;
+    }
+
+    public int maxFuel => Career.MaxFuel;
+    /// <summary>The coin balance, as the career last read or changed it.</summary>
+    public int getScore => Career.Balance;
+    /// <summary>The price of the shown truck's next upgrade step, and of unlocking it.</summary>
+    public int upgradeCost { get; private set; }
+    public int truckCost { get; private set; }
+    public DateTime startDate { get; private set; }
+    public DateTime today { get; private set; }
+    public AdStartManager? adManager { get; private set; }
+    public Image? barFill0 { get; private set; }
+    public Image? barFill1 { get; private set; }
+    public Image? barFill2 { get; private set; }
+    /// <summary>The shown truck's name as the player sees it.</summary>
+    public string vName { get; private set; } = "";
+    public IReadOnlyList<bool> truckUnlocked => Career.UnlockedFlags;
+    /// <summary>Set while an upgrade step is being processed: a second press pays nothing.</summary>
+    public bool onceUpgrade { get; private set; }
+    public bool adHideOut { get; private set; }
+    public GemAnimeStart? collectCoin { get; private set; }
 
     /// <summary>Set once a level has been chosen: the match is loading and nothing else may start.</summary>
     public bool Leaving { get; private set; }
 
     /// <summary>False when the saved balance could not be read: nothing is bought, so it is never written over.</summary>
-    public bool ScoreReadable { get; private set; } = true;
+    public bool ScoreReadable => Career.BalanceReadable;
 
     AudioSource? music;
 
@@ -87,10 +110,22 @@ public sealed partial class VehicleManager : Behaviour
     public UpgradeValues Record(int index) => spawnPositions[index].GameObject.GetComponent<UpgradeValues>()
         ?? throw new InvalidOperationException($"Spawn position {index} has no UpgradeValues.");
 
+    /// <summary>The career's roster is the scene's: each spawn position's record, by its truck's id.</summary>
+    IReadOnlyList<CareerTruck> Roster()
+    {
+        var trucks = new CareerTruck[TruckCount];
+        for (int i = 0; i < trucks.Length; i++)
+        {
+            var r = Record(i);
+            trucks[i] = CareerTruck.Of(r.truckId, i, r.vehicleName,
+                new(r.maxiMumSpeed, r.nextSpeed, r.currentSpeed, r.maxiMumPower, r.nextPower, r.currentPower));
+        }
+        return trucks;
+    }
+
     public override void Awake()
     {
         adManager = AdStartManager.Find();
-        maxFuel = FuelRules.MaxFuel;
         music = GetComponent<AudioSource>();
     }
 
@@ -105,6 +140,7 @@ public sealed partial class VehicleManager : Behaviour
 
         Keys.LevelLaunched(0, 0).Set(1);
         Keys.Unlocked(0).Set(true);
+        career = new Career(Roster());
 
         if (Keys.Mute.Get() == 1)
         {
@@ -119,7 +155,7 @@ public sealed partial class VehicleManager : Behaviour
         ReadScore();
         collectCoin = FindObjectOfType<GemAnimeStart>(includeInactive: true);
 
-        for (int i = 0; i < TruckCount; i++) truckUnlocked[i] = ReadUnlocked(i);
+        Career.ReadUnlocked();
         selectedIndex = ReadSelected();
 
         TopUpAfterWins();
@@ -129,7 +165,7 @@ public sealed partial class VehicleManager : Behaviour
 
         RefreshMissionBoards();
 
-        upgradeCost = GarageRules.UpgradePrice(Keys.UpgradeCount(vName).Get(), selectedIndex);
+        if (TruckCount > 0) upgradeCost = Career.UpgradePrice(selectedIndex);
         SetLabel(costBtns, 1, upgradeCost);
 
         if (Keys.FirstLaunch.Has() && Keys.FirstLaunch.Get() == 1)
@@ -167,13 +203,12 @@ public sealed partial class VehicleManager : Behaviour
         shown.SetActive(true);
         if (cameraRig != null) cameraRig.Target = shown.Transform;
 
-        var record = Record(selectedIndex);
-        vName = record.vehicleName;
+        vName = Record(selectedIndex).vehicleName;
         if (vehicleName != null) vehicleName.Value = vName;
-        if (upgradeSpeedSliders.Length > 0) upgradeSpeedSliders[0].Value = record.maxiMumSpeed;
-        if (upgradePowerSliders.Length > 0) upgradePowerSliders[0].Value = record.maxiMumPower;
+        if (upgradeSpeedSliders.Length > 0) upgradeSpeedSliders[0].Value = Career.MaxOf(selectedIndex, UpgradeStat.Speed);
+        if (upgradePowerSliders.Length > 0) upgradePowerSliders[0].Value = Career.MaxOf(selectedIndex, UpgradeStat.Power);
 
-        bool unlocked = truckUnlocked[selectedIndex];
+        bool unlocked = Career.Unlocked(selectedIndex);
         Show(btns, 0, unlocked);
         Show(btns, 1, false);
         Show(btns, 2, !unlocked);
@@ -190,10 +225,9 @@ public sealed partial class VehicleManager : Behaviour
         ShowroomLook.SetLocked(shown, !unlocked);
         lockedBadge?.SetActive(!unlocked);
 
-        var fuel = Keys.Fuel(vName);
-        if (!fuel.Has()) fuel.Set(maxFuel);
+        Career.EnsureFuel(selectedIndex);
         RefreshFuelDisplay();
-        if (fuel.Get() <= 0)
+        if (Career.Fuel(selectedIndex) <= 0)
         {
             Show(btns, 0, false);
             Show(btns, 2, false);
@@ -201,6 +235,7 @@ public sealed partial class VehicleManager : Behaviour
         }
         FuelStatusInLevelMenu();
 
+        upgradeOffer = default;
         CheckUpgradeAvailable();
         if (unlocked) CheckUpgradeButtonActive();
 
@@ -236,7 +271,7 @@ public sealed partial class VehicleManager : Behaviour
     }
 
     /// <summary>Levels played so far with the shown truck, 0 to 10 (a damaged count is held to that range).</summary>
-    public int PlayedLevels => Math.Clamp(Keys.PlayedLevel(selectedIndex).Get(), 0, GarageRules.LevelCount);
+    public int PlayedLevels => Career.PlayedLevels(selectedIndex);
 
     void LevelProgressCheck()
     {
@@ -250,7 +285,7 @@ public sealed partial class VehicleManager : Behaviour
 
         int p = PlayedLevels;
         // A locked truck has no playable level at all: its map is only a preview.
-        int lastPlayable = truckUnlocked[selectedIndex] ? p : -1;
+        int lastPlayable = Career.Unlocked(selectedIndex) ? p : -1;
         for (int i = lastPlayable + 1; i < levelBtns.Length; i++)
             if (levelBtns[i].GetComponent<Button>() is { } b) b.Interactable = false;
 
@@ -259,21 +294,16 @@ public sealed partial class VehicleManager : Behaviour
         if (p < GarageRules.LevelCount && p < levelBtns.Length && levelBtns[p].GetComponent<Animator>() is { } next) next.Enabled = true;
         if (p == 0) return;
 
-        for (int c = 0; c < p; c++)
+        foreach (var mark in Career.LevelMarks(selectedIndex))
         {
+            int c = mark.Level;
             if (c <= 8)
             {
                 Show(locks, c + 1, false);
                 Show(icons, c + 1, true);
             }
-            int cap = GarageRules.DistanceCap(c);
-            var meter = Keys.LevelMeter(c, selectedIndex);
-            if (meter.Get() >= cap)
-            {
-                meter.Set(cap);
-                Show(ticks, c, true);
-            }
-            if (c < circularFills.Length) circularFills[c].FillAmount = meter.Get() / (float)cap;
+            if (mark.Complete) Show(ticks, c, true);
+            if (c < circularFills.Length) circularFills[c].FillAmount = mark.Fill;
         }
         var (b0, b1, b2) = GarageRules.ProgressBars(p);
         if (barFill0 != null) barFill0.FillAmount = b0;
@@ -295,20 +325,14 @@ public sealed partial class VehicleManager : Behaviour
         Show(info, 0, false);
         Show(info, 1, false);
         int index = selectedIndex;
-        truckCost = GarageRules.UnlockPrice(index);
-        // Already ours: a second press (the same frame, the keyboard, the bot) pays nothing.
-        if (truckUnlocked[index]) return;
+        truckCost = Career.UnlockPrice(index);
+        // The button is greyed out while the balance is short, but a press can come from elsewhere:
+        // the career pays only for a truck it can unlock.
+        var result = Career.Unlock(index);
         int panel;
-        if (index > 0 && truckUnlocked[index - 1])
+        if (result.Outcome == UnlockOutcome.Unlocked)
         {
-            // The button is greyed out while the balance is short, but a press can come from elsewhere.
-            if (!ScoreReadable || !TryReadScore(out int score) || score < truckCost) return;
-            if (!Keys.Unlocked(index).ClaimForPlayer()) return;
-            getScore = Coins.Add(score, -truckCost);
-            Keys.Score.Set(getScore);
             ShowScore();
-            Keys.Unlocked(index).Set(true);
-            truckUnlocked[index] = true;
             Log.Info($"Truck {index} ({Record(index).vehicleName}) unlocked for {truckCost} coins; {getScore} left.");
             PlaySound(upgradePanel);
             SpawnVehicle();
@@ -318,7 +342,8 @@ public sealed partial class VehicleManager : Behaviour
                 body.Value = "The " + Record(index).vehicleName + " is yours.\nPick a level and pull!";
             panel = 1;
         }
-        else panel = 0;
+        else if (result.Outcome == UnlockOutcome.OutOfOrder) panel = 0;
+        else return;
         OpenInfo(panel);
     }
 
@@ -333,21 +358,10 @@ public sealed partial class VehicleManager : Behaviour
     /// <summary>Starts level <paramref name="t"/> with the shown truck, once; a level off the map, a locked truck or an empty tank starts nothing.</summary>
     public void SelectVehicle(int t)
     {
-        if (Leaving || t < 0 || t >= GarageRules.LevelCount) return;
-        if (!truckUnlocked[selectedIndex] || t > PlayedLevels) return;
-        if (Keys.Fuel(vName).Get() <= 0) return;
-        // The player's choice of level wins over an unreadable entry of it (kept in a copy first).
-        if (!ClaimForPlayer(Keys.TruckName, Keys.Truck, Keys.EnemyIndex(selectedIndex), Keys.LevelLaunched(t, selectedIndex))) return;
+        if (Leaving || Career.Launch(selectedIndex, t) is not int f) return;
         Leaving = true;
         music?.Stop();
 
-        Keys.TruckName.Set(vName);
-        Keys.Truck.Set(selectedIndex);
-        Keys.EnemyIndex(selectedIndex).Set(t);
-        Keys.LevelLaunched(t, selectedIndex).Set(1);
-
-        int f = Keys.Fuel(vName).Get() - 1;
-        Keys.Fuel(vName).Set(f);
         if (fuelTextInLevel != null) fuelTextInLevel.Value = FuelRules.Label(f);
         if (fuelMaskInLevelMenu != null) fuelMaskInLevelMenu.FillAmount = FuelRules.GaugeMask(f);
 
@@ -417,7 +431,7 @@ public sealed partial class VehicleManager : Behaviour
     /// <summary>Opens the level map of the shown truck (the start button).</summary>
     public void OpenLevelMap()
     {
-        if (Leaving || !truckUnlocked[selectedIndex]) return;
+        if (Leaving || !Career.Unlocked(selectedIndex)) return;
         LevelMap?.SetActive(true);
         int next = Math.Min(PlayedLevels, GarageRules.LevelCount - 1);
         if (LevelMap?.GetComponent<FocusPanel>() is { } keys && next < levelBtns.Length) keys.DefaultButton = levelBtns[next].GetComponent<Button>();
@@ -435,8 +449,7 @@ public sealed partial class VehicleManager : Behaviour
 
     void ReadScore()
     {
-        ScoreReadable = TryReadScore(out getScore);
-        if (!ScoreReadable) Log.Warning("The coin balance could not be read; nothing can be bought this visit, so it is kept as it is.");
+        if (!Career.ReadBalance()) Log.Warning("The coin balance could not be read; nothing can be bought this visit, so it is kept as it is.");
         ShowScore();
     }
 
@@ -451,31 +464,11 @@ public sealed partial class VehicleManager : Behaviour
         return true;
     }
 
-    /// <summary>The balance for a payout the player asked for; an unreadable one is set aside and counts from 0.</summary>
-    bool TryClaimScore(out int score)
+    /// <summary>The saved balance has changed elsewhere in the garage (the daily reward): read it again and show it.</summary>
+    public void RefreshScore()
     {
-        score = 0;
-        if (!Keys.Score.ClaimForPlayer()) return false;
-        ScoreReadable = TryReadScore(out score);
-        return ScoreReadable;
-    }
-
-    static bool TryReadScore(out int score)
-    {
-        // An unreadable balance reads as 0 and is kept from every write by the key itself.
-        score = Keys.Score.Get();
-        return !Keys.Score.Unreadable;
-    }
-
-    static bool ReadUnlocked(int i)
-    {
-        if (i == 0) return true;
-        try { return Keys.Unlocked(i).Get(); }
-        catch (Exception ex) when (IsUnreadable(ex))
-        {
-            Log.Warning($"Whether truck {i} is unlocked could not be read; it shows as locked.");
-            return false;
-        }
+        Career.ReadBalance();
+        ShowScore();
     }
 
     int ReadSelected()
@@ -500,7 +493,7 @@ public sealed partial class VehicleManager : Behaviour
     {
         if (scoreText != null) scoreText.Value = getScore.ToString(CultureInfo.InvariantCulture);
         // Coins that arrive while a locked truck is on show (an advert, a mission) can make it affordable.
-        if (_spawnedVehicles.Count > 0 && !truckUnlocked[selectedIndex] && Pressable(costBtns, 0) is { } unlock)
+        if (_spawnedVehicles.Count > 0 && !Career.Unlocked(selectedIndex) && Pressable(costBtns, 0) is { } unlock)
             unlock.Interactable = ScoreReadable && getScore >= truckCost;
     }
 

@@ -1,5 +1,4 @@
 using Brawnix.Prefs;
-using Brawnix.Cli;
 
 namespace Brawnix.Model;
 
@@ -25,9 +24,40 @@ public static class SaveSchema
     static ValueRange Steps(int truck, bool speed)
     {
         var bars = Content.TruckCatalogue.PlayerTrucks[truck].Bars;
-        int most = speed ? Brawnix.Cli.UpgradePlan.SpeedStepsToMax(bars) : Brawnix.Cli.UpgradePlan.PowerStepsToMax(bars);
+        int most = Career.StepsToMax(bars, speed ? Garage.UpgradeStat.Speed : Garage.UpgradeStat.Power);
         return new(0, most, $"truck {truck} has {most} {(speed ? "speed" : "power")} steps");
     }
+
+    /// <summary>
+    /// The name each player truck's keys carry ("&lt;name&gt;-Fuel", "&lt;name&gt;-SpeedNext" and the rest,
+    /// and "TruckName"), by the truck's id. Saves hold these texts, so they stay as they are when a
+    /// truck is shown under another name; a new truck adds its line once, with the name it first had.
+    /// </summary>
+    static readonly Dictionary<string, string> truckKeyNames = new(StringComparer.Ordinal)
+    {
+        ["farm-pickup"] = "Farm Pickup",
+        ["tow-truck"] = "Tow Truck",
+        ["dump-tipper"] = "Dump Tipper",
+        ["cement-mixer"] = "Cement Mixer",
+        ["fire-engine"] = "Fire Engine",
+        ["timber-logger"] = "Timber Logger",
+        ["army-truck"] = "Army Truck",
+        ["tanker-lorry"] = "Tanker Lorry",
+        ["garbage-truck"] = "Garbage Truck",
+        ["box-lorry"] = "Box Lorry",
+        ["monster-truck"] = "Monster Truck",
+        ["snow-plough"] = "Snow Plough",
+        ["mining-hauler"] = "Mining Hauler",
+        ["ballast-tractor"] = "Ballast Tractor",
+        ["crane-truck"] = "Crane Truck",
+        ["titan-road-train"] = "Titan Road Train",
+    };
+
+    /// <summary>The name the keys of the truck with that id carry, or null for an id the schema does not know.</summary>
+    public static string? TruckKeyName(string id) => truckKeyNames.TryGetValue(id, out var name) ? name : null;
+
+    /// <summary>The truck ids the schema knows.</summary>
+    public static IEnumerable<string> TruckIds => truckKeyNames.Keys;
 
     /// <summary>Fixed names and index patterns come before the name patterns, so they win a lookup.</summary>
     public static IReadOnlyList<KeyDefinition> Keys { get; } =

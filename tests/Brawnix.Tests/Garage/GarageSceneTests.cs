@@ -106,7 +106,7 @@ public class GarageSceneTests
 
         // Truck 3 while truck 2 is locked: refused, and the balance is untouched.
         Keys.Score.Set(10000);
-        g.Vm.getScore = 10000;
+        g.Vm.RefreshScore();
         vm.NextVehicle();
         vm.NextVehicle();
         Assert.Equal(3, vm.selectedIndex);

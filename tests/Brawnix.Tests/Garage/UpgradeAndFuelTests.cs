@@ -1,5 +1,6 @@
 using Brawnix.Content;
 using Brawnix.Garage;
+using Brawnix.Model;
 using Brawnix.Platform;
 using Brawnix.Prefs;
 
@@ -46,6 +47,20 @@ public class UpgradeAndFuelTests
     }
 
     [Fact]
+    public void TheBarsShowTheCareerAndAStepNeverStartsFromWhatTheyShow()
+    {
+        using var g = new GarageHost(() => Keys.Score.Set(1000));
+        var vm = g.Vm;
+        float next = Keys.SpeedNext(Name(0)).Get();
+        // A bar moved by hand (or drawn from stale values) is only a picture: the step is the career's.
+        vm.upgradeSpeedSliders[1].Value = 0.99f;
+        vm.upgradeSpeedSliders[2].Value = 0.99f;
+        g.Host.Click("Canvas/UpgradePanel/UpgradeButton");
+        Assert.Equal(next + VehicleManager.UpgradeStep, Keys.SpeedNext(Name(0)).Get(), 5);
+        Assert.Equal(vm.Career.Bar(0, UpgradeStat.Speed), new StatBar(vm.upgradeSpeedSliders[1].Value, vm.upgradeSpeedSliders[2].Value, false));
+    }
+
+    [Fact]
     public void ABalanceJustShortOffersTheAdvertAndAnAdvertStepCostsNothing()
     {
         using var g = new GarageHost(() => { Keys.Score.Set(400); Keys.Unlocked(1).Set(true); Keys.Truck.Set(1); });
@@ -53,11 +68,14 @@ public class UpgradeAndFuelTests
         Assert.Equal(425, vm.upgradeCost);
         Assert.True(vm.costBtns[2].ActiveSelf);
         Assert.False(vm.costBtns[1].ActiveSelf);
-        // Forcing the paid path with a short balance does nothing either.
+        // The career decided it, not the button on show: hiding the advert button changes nothing.
+        Assert.Equal(UpgradePayment.Advert, vm.UpgradePayment);
         vm.costBtns[2].SetActive(false);
-        vm.UpgradeTheVehicle();
-        Assert.Equal(0, Keys.TruckSpeed(1).Get());
+        Assert.Equal(UpgradePayment.Advert, vm.UpgradePayment);
         vm.costBtns[2].SetActive(true);
+        // Paying with coins on a short balance does nothing (the rule itself is tested on the career).
+        Assert.Null(vm.Career.Upgrade(1, UpgradePayment.Coins));
+        Assert.Equal(0, Keys.TruckSpeed(1).Get());
 
         vm.UpgradeTheVehicle();
         Assert.Equal(400, Keys.Score.Get());
@@ -216,8 +234,8 @@ public class UpgradeAndFuelTests
         Assert.True(price.Transform.Find("Price")!.GameObject.ActiveSelf);
 
         // Enough coins: the coin button is back and the greyed price goes.
-        g.Vm.getScore = 1000;
         Keys.Score.Set(1000);
+        g.Vm.RefreshScore();
         g.Vm.CheckUpgradeButtonActive();
         g.Host.Step();
         Assert.False(g.Vm.costBtns[2].ActiveSelf);

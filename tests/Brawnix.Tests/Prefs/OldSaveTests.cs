@@ -37,4 +37,24 @@ public class OldSaveTests
         Assert.Equal((2027, 1, 1, 19, 56, 30), (date.Year, date.Month, date.Day, date.Hour, date.Minute, date.Second));
         Assert.Empty(host.Settings.UnreadableKeys);
     }
+
+    [Fact]
+    public void TheSameSaveReadsIntoTheCareerWithoutAScene()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "brawnix-old-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        File.Copy(Fixture("save-0.1.0-b67bc2d"), Path.Combine(dir, "settings.json"));
+        using var host = new TestHost(e => GameApp.Configure(e), dataDir: dir, now: new DateTime(2027, 1, 1, 20, 56, 30, DateTimeKind.Local));
+
+        var career = Brawnix.Model.Career.Load();
+        Assert.Equal(("farm-pickup", "Farm Pickup"), (career.Trucks[0].Id, career.Name(0)));
+        Assert.Equal((1245, true, false), (career.Balance, career.BalanceReadable && career.Unlocked(0), career.Unlocked(1)));
+        Assert.Equal((3, 1, 1, 2), (career.Fuel(0), career.SpeedSteps(0), career.PowerSteps(0), career.UpgradeCount(0)));
+        Assert.Equal(0.275f, career.Bar(0, UpgradeStat.Speed).Current, 4);
+        // Two steps taken: the third costs 50 more than the first.
+        Assert.Equal(450, career.UpgradePrice(0));
+        Assert.Equal(6, career.PlayedLevels(0));
+        Assert.Equal(35, career.BestDistance(0, 4));
+        Assert.Empty(host.Settings.UnreadableKeys);
+    }
 }
