@@ -74,6 +74,12 @@ public sealed partial class Engine
         finally { Current = was; }
     }
 
+    /// <summary>Done with this engine (a tool's short-lived one): the facades on this thread stop resolving to it.</summary>
+    public void Release()
+    {
+        if (current == this) current = null;
+    }
+
     partial void InitSubsystems();
     partial void StepPhysics(float dt);
     partial void AfterPhysicsStep();

@@ -89,7 +89,7 @@ public sealed partial class VehicleManager : Behaviour
 
     public override void Awake()
     {
-        adManager = AdStartManager.Find();
+        adManager = AdStartManager.Find(GameObject.Engine);
         maxFuel = FuelRules.MaxFuel;
         music = GetComponent<AudioSource>();
     }
