@@ -289,7 +289,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
         painter!.Begin(layout, time);
         if (banner.Width > 0 && engine.Ui.Banner is { } b) b.Draw(engine, painter, banner);
         var list = engine.Ui.Overlays;
-        for (int i = list.Count - 1; i >= 0; i--)
+        for (int i = list.Count - 1; i >= 0 && engine.Ui.ShowOverlays; i--)
             if (list[i].Showing)
             {
                 list[i].Draw(engine, painter);

@@ -79,13 +79,13 @@ public sealed partial class UiSystem
     /// <summary>Some overlay shows, so nothing under it takes input or shows focus.</summary>
     public bool OverlayShowing
     {
-        get { foreach (var o in overlays) if (o.Showing) return true; return false; }
+        get { if (ShowOverlays) foreach (var o in overlays) if (o.Showing) return true; return false; }
     }
 
     /// <summary>The showing overlay that covers the whole window, or null.</summary>
     public IUiOverlay? CoveringOverlay
     {
-        get { foreach (var o in overlays) if (o.Showing && o.CoversWindow) return o; return null; }
+        get { if (ShowOverlays) foreach (var o in overlays) if (o.Showing && o.CoversWindow) return o; return null; }
     }
 
     bool CaptureOverlays(Engine engine, InputState input)
