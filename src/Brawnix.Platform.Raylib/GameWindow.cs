@@ -25,8 +25,8 @@ internal sealed unsafe partial class GameWindow : IDisposable
     readonly Stopwatch clock = new();
     SceneRenderer? scene;
     UiRenderer? ui;
-    AdvertPainter? adverts;
-    Raylib_cs.Rectangle banner;
+    OverlayPainter? painter;
+    Rect banner;
     FontSet? fonts;
     RaylibAudio? audio;
     bool open, audioOpen, screenshotTaken;
@@ -122,10 +122,9 @@ internal sealed unsafe partial class GameWindow : IDisposable
         scene = new SceneRenderer(engine.Log);
         scene.TimeStages = profile;
         ui = new UiRenderer(fonts, engine.Ui.Icons, engine.Log);
-        adverts = new AdvertPainter(fonts, scene);
-        // The window shows adverts as the player meets them: over everything, taking the input.
-        engine.Ui.Adverts.Enabled = true;
-        engine.Ui.Review.Enabled = true;
+        painter = new OverlayPainter(fonts, scene);
+        // The window shows the services' screens as the player meets them: over everything, taking the input.
+        engine.Ui.ShowOverlays = true;
         OpenAudio();
         engine.Ui.Clicked += OnClicked;
         clock.Start();
@@ -160,7 +159,7 @@ internal sealed unsafe partial class GameWindow : IDisposable
         lastFrameStart = now;
 
         int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
-        banner = engine.HasServices ? AdvertPainter.BannerArea(engine.Services.Ads, width, height) : default;
+        banner = engine.Ui.Banner?.Area(engine, width, height) ?? default;
         // The UI's canvas keeps clear of the banner; the 3D view fills the whole window under both.
         layout = Layout.For(width, height, banner.Height);
         viewLayout = layout.WholeWindow;
@@ -169,8 +168,8 @@ internal sealed unsafe partial class GameWindow : IDisposable
             main.Aspect = viewLayout.ViewWidth / viewLayout.ViewHeight;
             main.CanvasView = layout.WindowInCanvas;
         }
-        if (banner.Width > 0 && RL.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) && RL.CheckCollisionPointRec(RL.GetMousePosition(), banner))
-            engine.Services.Ads.ClickBanner();
+        if (banner.Width > 0 && RL.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) && banner.Contains(RL.GetMousePosition()))
+            engine.Ui.Banner?.Click(engine);
         engine.Render.ScreenWidth = layout.WindowWidth;
         engine.Render.ScreenHeight = layout.WindowHeight;
         input.Poll(engine.Input, layout, dt);
@@ -239,7 +238,8 @@ internal sealed unsafe partial class GameWindow : IDisposable
         if (profile) GlNative.Finish();
         drawStart = Stopwatch.GetTimestamp();
         var cam = engine.Render.MainCamera;
-        bool prepared = !engine.Ui.Adverts.Showing && cam != null && !fxaa;
+        var cover = engine.Ui.CoveringOverlay;
+        bool prepared = cover == null && cam != null && !fxaa;
         // The processor's part of the 3D view needs no GL, so it runs before the last frame's swap.
         if (prepared)
         {
@@ -247,12 +247,15 @@ internal sealed unsafe partial class GameWindow : IDisposable
             scene!.Prepare(engine, cam!, viewLayout, dump: DumpNow);
             costPrepare += ThreadClock.NowMs() - t;
         }
-        costDrew3D = cam != null && !engine.Ui.Adverts.Showing;
+        costDrew3D = cam != null && cover == null;
         BeginPicture();
-        if (engine.Ui.Adverts.Showing)
+        float time = (float)clock.Elapsed.TotalSeconds;
+        if (cover != null)
         {
-            // The advert covers the whole window: the scene under it is not drawn at all.
-            adverts!.Draw(engine.Ui, layout, (float)clock.Elapsed.TotalSeconds);
+            // The overlay covers the whole window: the scene under it is not drawn at all.
+            painter!.Begin(layout, time);
+            cover.Draw(engine, painter);
+            painter.End();
             return;
         }
         var black = new Raylib_cs.Color(0, 0, 0, 255);
@@ -276,9 +279,23 @@ internal sealed unsafe partial class GameWindow : IDisposable
         double uiFrom = ThreadClock.NowMs();
         ui!.Draw(engine, layout, (float)clock.Elapsed.TotalSeconds, engine.Input.PointerPosition, dump: DumpNow);
         costUi += ThreadClock.NowMs() - uiFrom;
-        adverts!.DrawBanner(banner);
-        adverts.DrawReview(engine.Ui, layout, (float)clock.Elapsed.TotalSeconds);
+        DrawOverlays(time);
         if (profile) { Rlgl.DrawRenderBatchActive(); GlNative.Finish(); drawEnd = Stopwatch.GetTimestamp(); }
+    }
+
+    /// <summary>The banner in its strip, then the overlays that show, the topmost last.</summary>
+    void DrawOverlays(float time)
+    {
+        painter!.Begin(layout, time);
+        if (banner.Width > 0 && engine.Ui.Banner is { } b) b.Draw(engine, painter, banner);
+        var list = engine.Ui.Overlays;
+        for (int i = list.Count - 1; i >= 0 && engine.Ui.ShowOverlays; i--)
+            if (list[i].Showing)
+            {
+                list[i].Draw(engine, painter);
+                painter.End();
+            }
+        painter.End();
     }
 
     /// <summary>Draws the 3D view into a texture of the picture's size, then onto the window through FXAA.</summary>

@@ -43,9 +43,8 @@ public static class GameApp
         RegisterScenes(engine);
         // Before any scene writes: an entry of the wrong type is kept like any unreadable one.
         Prefs.SaveAudit.Run(engine.Settings, engine.Log);
-        // Drawn only where a window shows the adverts.
-        engine.Ui.Adverts.HouseAdvertFactory = Shell.HouseAdverts.Build;
-        engine.Ui.Review.Title = "Enjoying Brawnix?";
+        // Drawn only where a window shows the overlays.
+        Shell.GameOverlays.Install(engine);
     }
 
     /// <summary>A ready engine on a data folder: settings, log file, scenes.</summary>

@@ -49,3 +49,10 @@ public sealed class ManualClock : IClock
 
     public void Advance(TimeSpan by) => utcNow += by;
 }
+
+/// <summary>Static facade over the current engine's clock.</summary>
+public static class EngineClock
+{
+    /// <summary>Null when no engine runs on this thread.</summary>
+    public static IClock? Current => Engine.Current?.Clock;
+}

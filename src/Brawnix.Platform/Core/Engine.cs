@@ -63,6 +63,23 @@ public sealed partial class Engine
         InitSubsystems();
     }
 
+    /// <summary>
+    /// A small engine of its own (a stage drawn inside this one's picture, say) built by <paramref name="build"/>
+    /// with the stage as the facades' engine; the facades resolve to the engine they did before afterwards.
+    /// </summary>
+    public T BuildStage<T>(Func<Engine, T> build)
+    {
+        var was = Current;
+        try { return build(new Engine(new MemorySettingsStore(), Log)); }
+        finally { Current = was; }
+    }
+
+    /// <summary>Done with this engine (a tool's short-lived one): the facades on this thread stop resolving to it.</summary>
+    public void Release()
+    {
+        if (current == this) current = null;
+    }
+
     partial void InitSubsystems();
     partial void StepPhysics(float dt);
     partial void AfterPhysicsStep();

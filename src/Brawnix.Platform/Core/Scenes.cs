@@ -3,8 +3,10 @@ namespace Brawnix.Platform;
 /// <summary>A loaded scene: its place in the build list and its root objects.</summary>
 public sealed class Scene
 {
-    internal Scene(int buildIndex, string name) { BuildIndex = buildIndex; Name = name; }
+    internal Scene(Engine engine, int buildIndex, string name) { Engine = engine; BuildIndex = buildIndex; Name = name; }
 
+    /// <summary>The engine the scene is built in, for its builder.</summary>
+    public Engine Engine { get; }
     public int BuildIndex { get; }
     public string Name { get; }
     public override string ToString() => $"{BuildIndex}:{Name}";
@@ -114,7 +116,7 @@ public sealed class SceneManager
     {
         var entry = build[index];
         engine.UnloadSceneObjects();
-        Active = new Scene(entry.Index, entry.Name);
+        Active = new Scene(engine, entry.Index, entry.Name);
         engine.Log.Write(LogLevel.Info, $"Scene {entry.Index} \"{entry.Name}\" loaded.");
         engine.BuildBatch(() => entry.Build(Active));
     }

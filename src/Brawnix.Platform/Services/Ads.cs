@@ -11,7 +11,7 @@ public enum BannerPosition { Top, Bottom }
 
 public static class BannerSizes
 {
-    /// <summary>The banner's size in window pixels, for the host to draw it.</summary>
+    /// <summary>The banner's size in pixels on a phone-sized screen, for the game to lay out its strip.</summary>
     public static (int Width, int Height) Pixels(this BannerSize size) => size switch
     {
         BannerSize.Large => (320, 90),
@@ -30,7 +30,7 @@ public sealed record AdError(int Code, string Message)
 
 public sealed record AdReward(string Placement, string RewardName, int Amount);
 
-/// <summary>The advert on screen, for the window host to draw as an overlay.</summary>
+/// <summary>The advert on screen, for the game's overlay to show.</summary>
 public sealed class ShowingAdvert
 {
     internal ShowingAdvert(AdKind kind, string placement, float length, float skipAfter)
@@ -138,7 +138,7 @@ public interface IAdService : IEngineService
 
 /// <summary>
 /// An in-window stand-in ad network: adverts "load" after a delay and show as an overlay
-/// that the window host draws from <see cref="CurrentAdvert"/>. Nothing is fetched.
+/// that the game draws from <see cref="CurrentAdvert"/>. Nothing is fetched.
 /// </summary>
 public sealed class LocalAdNetwork : IAdService
 {

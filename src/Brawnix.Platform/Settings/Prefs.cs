@@ -5,6 +5,8 @@ public static class Prefs
 {
     public static ISettingsStore Store => Engine.Current?.Settings
         ?? throw new InvalidOperationException("No engine is running.");
+    /// <summary>An engine runs on this thread, so <see cref="Store"/> has a store to give.</summary>
+    public static bool HasStore => Engine.Current != null;
 
     public static int GetInt(string key, int missing = 0) => Store.GetInt(key, missing);
     public static float GetFloat(string key, float missing = 0f) => Store.GetFloat(key, missing);

@@ -96,9 +96,9 @@ public sealed partial class UiSystem
     /// <summary>Keys or a pad were used last: buttons show their keys.</summary>
     public bool ShowKeyHints => LastDevice != InputDevice.Pointer;
     /// <summary>The focus ring shows on <see cref="Selected"/>.</summary>
-    public bool FocusVisible => Selected != null && TopPanel != null && busy == null && !Adverts.Showing && !Review.Showing;
+    public bool FocusVisible => Selected != null && TopPanel != null && busy == null && !OverlayShowing;
 
-    /// <summary>A button that is working (waiting before an advert): it shows a spinner and nothing takes presses meanwhile.</summary>
+    /// <summary>A button that is working (waiting on a service): it shows a spinner and nothing takes presses meanwhile.</summary>
     public Selectable? Busy
     {
         get

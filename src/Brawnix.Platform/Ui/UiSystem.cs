@@ -18,10 +18,6 @@ public sealed partial class UiSystem : IEngineHook
     Selectable? hovered;
 
     public IReadOnlyList<Canvas> Canvases => canvases;
-    /// <summary>The advert over everything, when the window host has switched it on.</summary>
-    public AdvertOverlay Adverts { get; } = new();
-    /// <summary>The store's review dialog, when the window host has switched it on.</summary>
-    public ReviewOverlay Review { get; } = new();
     public IReadOnlyList<GuiLabel> Labels => labels;
     public PointerImage? Pointer { get; set; }
     /// <summary>The icons images can show; the game registers them.</summary>
@@ -147,7 +143,7 @@ public sealed partial class UiSystem : IEngineHook
         labels.Clear();
         var input = engine.Input;
         TrackDevice(input);
-        if (Adverts.Capture(engine, input) || Review.Capture(engine, input))
+        if (CaptureOverlays(engine, input))
         {
             if (hovered != null) { hovered.IsHovered = false; hovered = null; }
             if (pressed != null) { pressed.IsPressed = false; pressed = null; }

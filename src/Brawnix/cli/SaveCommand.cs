@@ -107,7 +107,7 @@ public static class SaveCommand
             }
             finally
             {
-                if (Engine.Current == engine) Engine.Current = null;
+                engine.Release();
             }
         }
     }

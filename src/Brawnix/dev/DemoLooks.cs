@@ -69,7 +69,7 @@ public static class PhysicsDemoLook
     public static void Build(Scene scene)
     {
         PhysicsDemoScene.Build(scene);
-        var engine = Engine.Current!;
+        var engine = scene.Engine;
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Mathf.Euler(52f, -40f, 0f);

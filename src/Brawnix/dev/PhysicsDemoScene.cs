@@ -29,7 +29,7 @@ public static class PhysicsDemoScene
     /// <summary>The demo: two equal trucks that pull for a second, then the player's gets 10 % more torque.</summary>
     public static void Build(Scene scene)
     {
-        var engine = Engine.Current!;
+        var engine = scene.Engine;
         engine.Time.FixedDeltaTime = 0.005f;
         BuildGround();
         var rig = BuildPull(new PullTruckSpec("Player", EngineTorque: 3300f), new PullTruckSpec("Rival"));

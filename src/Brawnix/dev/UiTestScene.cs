@@ -112,7 +112,7 @@ public static class UiTestSceneBuilder
         Ui.Label(p, "Title", "WIDGETS", 30, Accent, TextAnchor.UpperCenter).Rect.Stretch(0, 14, 0, 0);
 
         var play = Ui.Button(p, "Play", "PLAY", new Vector2(0f, 0f), new Vector2(196, 64), new Vector2(128, 100), Color.Hex("#2DBE60"));
-        play.OnClick.AddListener(() => Log("PLAY pressed"));
+        play.OnClick.AddListener(() => Log(play.GameObject.Engine, "PLAY pressed"));
         var locked = Ui.Button(p, "Locked", "LOCKED", new Vector2(0f, 0f), new Vector2(196, 64), new Vector2(332, 100), Color.Hex("#3B82F6"));
         locked.Interactable = false;
 
@@ -188,13 +188,7 @@ public static class UiTestSceneBuilder
         slider.HandleRect = handle.Rect();
         slider.TargetGraphic = handle.GetComponent<Image>();
         slider.Value = 0.6f;
-        slider.OnValueChanged.AddListener(v => AudioListener(v));
-    }
-
-    static void AudioListener(float v)
-    {
-        var e = Engine.Current;
-        if (e != null) e.Audio.Volume = v;
+        slider.OnValueChanged.AddListener(v => slider.GameObject.Engine.Audio.Volume = v);
     }
 
     static void BuildToggle(Transform p, Vector2 at)
@@ -231,7 +225,7 @@ public static class UiTestSceneBuilder
         field.CharacterLimit = 12;
     }
 
-    static void Log(string message) => Engine.Current?.Log.Write(LogLevel.Info, message);
+    static void Log(Engine engine, string message) => engine.Log.Write(LogLevel.Info, message);
 
     /// <summary>Turns its object about y.</summary>
     sealed class Spin : Behaviour

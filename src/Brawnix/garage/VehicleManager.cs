@@ -125,7 +125,7 @@ public sealed partial class VehicleManager : Behaviour
 
     public override void Awake()
     {
-        adManager = AdStartManager.Find();
+        adManager = AdStartManager.Find(GameObject.Engine);
         music = GetComponent<AudioSource>();
     }
 

@@ -144,7 +144,7 @@ public partial class BrawnixSceneManager
         // The braked bonus truck holds back by its tyres: they are set for the truck it meets.
         if (bonusMatch && bonusGripScale != null)
             foreach (var wheel in enemy.GetComponentsInChildren<WheelCollider>(includeInactive: true)) wheel.ForwardGrip *= bonusGripScale(truckInt);
-        adManager = AdStartManager.Find();
+        adManager = AdStartManager.Find(GameObject.Engine);
         exhaustFlame = player.GetComponentInChildren<ExhaustEffect>();
 
         fuelSlider.MaxValue = fuelCapacity;

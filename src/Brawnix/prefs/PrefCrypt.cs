@@ -17,8 +17,8 @@ public static partial class PrefCrypt
     const int KeyBytes = 32;
     const int Block = 16;
 
-    // Each engine has the texts its data folder and environment gave it; an engine never configured uses the built-in ones.
-    static readonly ConditionalWeakTable<Engine, CipherTexts> engineTexts = new();
+    // Each engine's store has the texts its data folder and environment gave it; one never configured uses the built-in ones.
+    static readonly ConditionalWeakTable<ISettingsStore, CipherTexts> engineTexts = new();
 
     // A thread playing a run of its own (the simulator's parallel runs) keeps the texts it began with.
     [ThreadStatic] static CipherTexts? threadTexts;
@@ -47,13 +47,13 @@ public static partial class PrefCrypt
             engine.Log.Write(LogLevel.Warning, $"Save cipher settings ignored: {error}");
             return error;
         }
-        engineTexts.AddOrUpdate(engine, loaded);
+        engineTexts.AddOrUpdate(engine.Settings, loaded);
         return null;
     }
 
-    /// <summary>The texts in use on this thread: its own run's, else the current engine's.</summary>
+    /// <summary>The texts in use on this thread: its own run's, else those of the store the keys read.</summary>
     public static CipherTexts Texts =>
-        threadTexts ?? (Engine.Current is { } e && engineTexts.TryGetValue(e, out var t) ? t : CipherTexts.Defaults);
+        threadTexts ?? (Brawnix.Platform.Prefs.HasStore && engineTexts.TryGetValue(Store, out var t) ? t : CipherTexts.Defaults);
 
     /// <summary>Runs <paramref name="run"/> with these texts on this thread, whatever <see cref="Configure"/> sets meanwhile.</summary>
     public static T WithTexts<T>(CipherTexts with, Func<T> run)

@@ -12,14 +12,17 @@ public sealed class AdStartManager : Behaviour
     // One shared instance per running engine, so engines side by side (tests) keep their own.
     static readonly ConditionalWeakTable<Engine, AdStartManager> shared = new();
 
-    /// <summary>The shared instance of the running engine; null until a scene carrying one has started.</summary>
+    /// <summary>The shared instance of ENGINE; null until a scene carrying one has started.</summary>
+    public static AdStartManager? For(Engine engine) =>
+        shared.TryGetValue(engine, out var found) && !found.IsDestroyed ? found : null;
+
+    /// <summary>The shared instance among the running scene's objects; null until a scene carrying one has started.</summary>
     public static AdStartManager? instance
     {
         get
         {
-            var engine = Engine.Current;
-            if (engine == null) return null;
-            if (shared.TryGetValue(engine, out var found) && !found.IsDestroyed) return found;
+            foreach (var a in FindObjectsOfType<AdStartManager>(includeInactive: true))
+                if (For(a.GameObject.Engine) == a) return a;
             return null;
         }
     }
@@ -40,6 +43,6 @@ public sealed class AdStartManager : Behaviour
         DontDestroyOnLoad(GameObject);
     }
 
-    /// <summary>The shared record if there is one, else the first one in the scene.</summary>
-    public static AdStartManager? Find() => instance ?? FindObjectOfType<AdStartManager>(includeInactive: true);
+    /// <summary>ENGINE's shared record if there is one, else the first one in its scene.</summary>
+    public static AdStartManager? Find(Engine engine) => For(engine) ?? engine.FindObjectOfType<AdStartManager>(includeInactive: true);
 }

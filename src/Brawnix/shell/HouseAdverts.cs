@@ -4,6 +4,16 @@ using Brawnix.Platform;
 
 namespace Brawnix.Shell;
 
+/// <summary>The house advert's picture: a small stage of its own with a turning piece, and its line.</summary>
+public sealed class HouseAdvert
+{
+    public required Engine Stage { get; init; }
+    public required Camera Camera { get; init; }
+    /// <summary>Turned about y as the advert plays.</summary>
+    public required Transform Turntable { get; init; }
+    public required string Line { get; init; }
+}
+
 /// <summary>
 /// The local network's adverts are the game's own: a truck of the roster turning on a plinth, with a
 /// line that sends the player to the garage for it. The stage is a small engine of its own, so nothing
@@ -18,17 +28,19 @@ public static class HouseAdverts
     {
         var trucks = TruckCatalogue.PlayerTrucks;
         var entry = trucks[game.Random.Range(1, trucks.Count)];
+        return game.BuildStage(stage => Build(stage, entry));
+    }
 
-        var stage = new Engine(new MemorySettingsStore(), game.Log);
-        Engine.Current = stage;
-        var sun = new GameObject("Sun");
+    static HouseAdvert Build(Engine stage, TruckSpec entry)
+    {
+        var sun = new GameObject(stage, "Sun");
         sun.Transform.Rotation = Mathf.Euler(42f, -30f, 0f);
         sun.AddComponent<Light>().Intensity = 1.1f;
-        RenderSettings.AmbientColor = new Color(0.5f, 0.52f, 0.6f);
-        RenderSettings.FogDensity = 0f;
+        stage.Render.AmbientColor = new Color(0.5f, 0.52f, 0.6f);
+        stage.Render.FogDensity = 0f;
 
         float reach = MathF.Max(entry.Length, 6f);
-        var camObj = new GameObject("Camera");
+        var camObj = new GameObject(stage, "Camera");
         // Far enough back for the whole plinth, a little above it.
         camObj.Transform.Position = new Vector3(0f, reach * 0.5f + 1.2f, -reach * 1.4f);
         camObj.Transform.LookAt(new Vector3(0f, entry.Height * 0.4f, 0f));
@@ -37,7 +49,7 @@ public static class HouseAdverts
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = Color.Hex("#0B1320");
 
-        var turntable = new GameObject("Turntable");
+        var turntable = new GameObject(stage, "Turntable");
         var plinth = Primitives.Create(PrimitiveType.Cylinder, "Plinth", turntable.Transform, new Material("Plinth", Color.Hex("#CFD8DC")) { Smoothness = 0.3f });
         plinth.Transform.LocalScale = new Vector3(reach * 1.05f, 0.4f, reach * 1.05f);
         plinth.Transform.LocalPosition = new Vector3(0, -0.2f, 0);

@@ -15,7 +15,7 @@ public sealed class LoadingBar : Behaviour
 
     public Slider? loadingSlider;
     public SceneLoadOperation? async;
-    public string ANALYTICS_API_KEY = ShellServices.AnalyticsApiKey(Engine.Current);
+    public string ANALYTICS_API_KEY = "";
 
     /// <summary>The stored-scene router of the same scene, when it takes the start-up elsewhere.</summary>
     public LoadingScene? router;
@@ -28,7 +28,11 @@ public sealed class LoadingBar : Behaviour
 
     IAdService Ads => GameObject.Engine.Services.Ads;
 
-    public override void Awake() => GameObject.Engine.Services.Analytics.TrackingConsentResolved += OnTrackingConsent;
+    public override void Awake()
+    {
+        ANALYTICS_API_KEY = ShellServices.AnalyticsApiKey(GameObject.Engine);
+        GameObject.Engine.Services.Analytics.TrackingConsentResolved += OnTrackingConsent;
+    }
 
     public override void Start() => StartLoading();
 

@@ -9,7 +9,8 @@ public class AdvertOverlayTests
     static BareMatchHost WonAt12(AdOptions? ads = null)
     {
         var m = new BareMatchHost(ads: ads ?? new AdOptions { LoadDelay = 0.1f, RewardedLoadDelay = 0.1f, InterstitialSkipAfter = 2f });
-        m.Host.Engine.Ui.Adverts.Enabled = true;
+        GameOverlays.Install(m.Host.Engine);
+        m.Host.Engine.Ui.ShowOverlays = true;
         m.PullTo(12f);
         m.Match.LevelFinishCall();
         m.Host.RunFor(5f);
@@ -117,7 +118,7 @@ public class AdvertOverlayTests
     public void WithTheOverlayOffAdvertsTakeNoInputAsBefore()
     {
         using var m = WonAt12();
-        Overlay(m).Enabled = false;
+        m.Host.Engine.Ui.ShowOverlays = false;
         m.Host.Click("Canvas/NextMenu/Collect");
         m.Host.RunUntil(() => m.Ads.CurrentAdvert != null, 3f, "the interstitial");
         m.Host.RunFor(2.5f);

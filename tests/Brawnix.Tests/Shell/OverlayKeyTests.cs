@@ -53,7 +53,7 @@ public class OverlayKeyTests
     {
         using var g = new GarageHost(() => Brawnix.Prefs.Keys.Score.Set(100), ads: new AdOptions { LoadDelay = 0.1f, RewardedLoadDelay = 0.1f, RewardedLength = 30f });
         var overlay = g.Host.Engine.Ui.Adverts;
-        overlay.Enabled = true;
+        g.Host.Engine.Ui.ShowOverlays = true;
         g.Host.RunFor(0.5f);
         g.Host.Click("Canvas/Ad-Coin");
         // Long enough for the first visit's daily reward to have opened under the video.

@@ -1,4 +1,5 @@
 using Brawnix.Platform;
+using Brawnix.Shell;
 using Brawnix.Platform.Raylib;
 
 namespace Brawnix.Tests.Window;
@@ -25,7 +26,7 @@ public class BannerLayoutTests
     [InlineData(800, 600)]
     public void ThePictureEndsAboveTheBannerAtEverySize(int w, int h)
     {
-        var area = AdvertPainter.BannerArea(BannerShowing(), w, h);
+        var area = HouseBanner.Area(BannerShowing(), w, h);
         Assert.True(area.Height > 0);
         Assert.Equal(h, area.Y + area.Height, 2);
         var layout = Layout.For(w, h, area.Height);
@@ -42,7 +43,7 @@ public class BannerLayoutTests
     [InlineData(800, 600, true)]
     public void TheViewFillsTheWindowAndTheCanvasMapsIntoIt(int w, int h, bool banner)
     {
-        float strip = banner ? AdvertPainter.BannerArea(BannerShowing(), w, h).Height : 0f;
+        float strip = banner ? HouseBanner.Area(BannerShowing(), w, h).Height : 0f;
         var layout = Layout.For(w, h, strip);
         var view = layout.WholeWindow;
         Assert.Equal((0f, 0f, (float)w, (float)h), (view.OffsetX, view.OffsetY, view.ViewWidth, view.ViewHeight));
@@ -75,7 +76,7 @@ public class BannerLayoutTests
     {
         var ads = BannerShowing();
         ads.HideBanner();
-        Assert.Equal(0f, AdvertPainter.BannerArea(ads, 1280, 720).Height);
+        Assert.Equal(0f, HouseBanner.Area(ads, 1280, 720).Height);
         Assert.Equal(Layout.For(1280, 720), Layout.For(1280, 720, 0f));
     }
 }

@@ -1,5 +1,6 @@
 using Brawnix.Match;
 using Brawnix.Platform;
+using Brawnix.Shell;
 using Brawnix.Platform.Raylib;
 using Brawnix.Prefs;
 
@@ -71,7 +72,7 @@ public sealed partial class WindowHostTests
             using var window = new GameWindow(game.Engine, Small with { Width = w, Height = h });
             Assert.True(window.Open());
             var rgba = Frame(window, $"match-{w}x{h}.png");
-            var banner = AdvertPainter.BannerArea(ads, w, h);
+            var banner = HouseBanner.Area(ads, w, h);
             Assert.True(banner.Height > 0);
 
             // No column at the sides and no row anywhere above the banner is (nearly) all black.

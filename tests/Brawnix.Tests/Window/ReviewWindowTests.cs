@@ -1,4 +1,5 @@
 using Brawnix.Platform;
+using Brawnix.Shell;
 using Brawnix.Platform.Raylib;
 
 namespace Brawnix.Tests.Window;

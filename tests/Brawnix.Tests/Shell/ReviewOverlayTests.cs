@@ -1,7 +1,8 @@
 using Brawnix.Platform;
+using Brawnix.Shell;
 using UiHelp = Brawnix.Content.Ui;
 
-namespace Brawnix.Tests.Engine;
+namespace Brawnix.Tests.Shell;
 
 public class ReviewOverlayTests
 {
@@ -9,7 +10,8 @@ public class ReviewOverlayTests
     {
         var host = new TestHost();
         var review = (LocalStoreReview)host.Engine.Services.Review;
-        host.Engine.Ui.Review.Enabled = true;
+        GameOverlays.Install(host.Engine);
+        host.Engine.Ui.ShowOverlays = true;
         var canvas = UiHelp.Canvas("Canvas");
         var under = UiHelp.Button(canvas.Transform, "Under", "U", new(0.5f, 0.5f), new(1280, 720), System.Numerics.Vector2.Zero, Color.Gray);
         FocusPanel.On(canvas, under);
