@@ -21,7 +21,9 @@ public sealed class GameObject
     }
 
     /// <summary>Creates an object under a parent, keeping local zero pose.</summary>
-    public GameObject(string name, Transform? parent) : this(name)
+    // A child joins its parent's engine, whichever engine is current.
+    public GameObject(string name, Transform? parent)
+        : this(parent?.GameObject.Engine ?? Engine.Current ?? throw new InvalidOperationException("No engine is running."), name)
     {
         if (parent != null) Transform.SetParent(parent, false);
     }
