@@ -159,34 +159,9 @@ public partial class BrawnixSceneManager : Behaviour
     public bool playerFinish;
     public bool startMenuActive;
 
-    // Rival tables: entry L of table T is the rival template of truck T at level L.
-    readonly int[] enemyTrucks_0 = [9, 8, 48, 0, 3, 50, 31, 10, 6, 47];
-    readonly int[] enemyTrucks_1 = [11, 15, 49, 8, 9, 50, 32, 1, 4, 48];
-    readonly int[] enemyTrucks_2 = [5, 2, 47, 13, 0, 50, 33, 12, 10, 49];
-    readonly int[] enemyTrucks_3 = [6, 7, 48, 20, 16, 50, 34, 10, 17, 47];
-    readonly int[] enemyTrucks_4 = [4, 1, 49, 9, 3, 50, 35, 12, 22, 48];
-    readonly int[] enemyTrucks_5 = [6, 1, 47, 3, 11, 50, 36, 20, 27, 49];
-    readonly int[] enemyTrucks_6 = [10, 12, 48, 17, 14, 50, 37, 18, 21, 47];
-    readonly int[] enemyTrucks_7 = [6, 7, 49, 10, 12, 50, 38, 20, 14, 48];
-    readonly int[] enemyTrucks_8 = [0, 1, 47, 3, 10, 50, 39, 5, 12, 49];
-    readonly int[] enemyTrucks_9 = [3, 8, 48, 6, 12, 50, 40, 26, 17, 47];
-    readonly int[] enemyTrucks_10 = [11, 1, 49, 15, 3, 50, 41, 5, 10, 48];
-    readonly int[] enemyTrucks_11 = [10, 23, 47, 5, 14, 50, 42, 18, 21, 49];
-    readonly int[] enemyTrucks_12 = [15, 8, 48, 0, 9, 50, 43, 3, 16, 47];
-    readonly int[] enemyTrucks_13 = [19, 25, 49, 6, 17, 50, 44, 24, 18, 48];
-    readonly int[] enemyTrucks_14 = [12, 25, 47, 14, 17, 50, 45, 24, 21, 49];
-    readonly int[] enemyTrucks_15 = [20, 22, 48, 17, 14, 50, 46, 26, 18, 48];
-
     /// <summary>The rival table of a truck index 0 to 15.</summary>
-    internal int[] RivalTable(int truck) => truck switch
-    {
-        0 => enemyTrucks_0, 1 => enemyTrucks_1, 2 => enemyTrucks_2, 3 => enemyTrucks_3,
-        4 => enemyTrucks_4, 5 => enemyTrucks_5, 6 => enemyTrucks_6, 7 => enemyTrucks_7,
-        8 => enemyTrucks_8, 9 => enemyTrucks_9, 10 => enemyTrucks_10, 11 => enemyTrucks_11,
-        12 => enemyTrucks_12, 13 => enemyTrucks_13, 14 => enemyTrucks_14, 15 => enemyTrucks_15,
-        _ => throw new ArgumentOutOfRangeException(nameof(truck), truck, "There are rival tables for trucks 0 to 15."),
-    };
+    internal int[] RivalTable(int truck) => [.. Model.LevelTuning.RivalTable(truck)];
 
     /// <summary>The rival template index of a truck at a level.</summary>
-    internal int RivalIndex(int truck, int level) => RivalTable(truck)[level];
+    internal int RivalIndex(int truck, int level) => Model.LevelTuning.RivalIndex(truck, level);
 }
