@@ -14,7 +14,7 @@ public partial class BrawnixSceneManager
     Routine? meterOpening;
     float swingStartedAt = -1f, lastSwingAt;
     /// <summary>Taps the meter has read this match; its result shows only after the first.</summary>
-    public int meterReadings;
+    public int meterReadings { get => State.MeterReadings; set => State.MeterReadings = value; }
 
     Button MeterButton => powerMeter.GetComponent<Button>()!;
     Image MeterImage => powerMeter.GetComponent<Image>()!;
@@ -52,11 +52,10 @@ public partial class BrawnixSceneManager
         playerController.CanControl = true;
         if (SecondTruck is { } second) second.CanControl = true;
 
-        gr1 = true;
+        State.StartInFirst();
         onGearTime = 4f;
         gasValue = 1.5f;
         gasTime = 1f;
-        gearNumber = 1;
         goingToNextGear = true;
         StartRoutine(Accelerate());
         Init();
@@ -140,8 +139,7 @@ public partial class BrawnixSceneManager
         // Only a meter that is waiting for its tap reads; a second tap would restart the close.
         if (!activeMeter) return;
 
-        var reading = PowerBands.Read(WrapAngle(needle.EulerAngles.Z));
-        meterReadings++;
+        var reading = State.ReadMeter(needle.EulerAngles.Z);
         if (reading.SnapTo is float snap) SetNeedle(snap);
         MeterLabel.Value = reading.Label;
         if (reading.Sound) powerSwtiching[(int)reading.Result].Play();
@@ -165,8 +163,7 @@ public partial class BrawnixSceneManager
 
     public void PowerHigh()
     {
-        if (upgradeDone) return;
-        upgradeDone = true;
+        if (!State.TakePowerResult()) return;
         SetPlayerTop(1f, Model.TruckTuning.HighExtraSpeed);
         playerCurrentSpeed = playerSpeed + Model.TruckTuning.HighExtraSpeed;
         RivalAtBase();
@@ -177,8 +174,7 @@ public partial class BrawnixSceneManager
 
     public void PowerMedium()
     {
-        if (upgradeDone) return;
-        upgradeDone = true;
+        if (!State.TakePowerResult()) return;
         SetPlayerTop(1f, gearExtraSpeed);
         playerCurrentSpeed = playerSpeed + Model.TruckTuning.MediumExtraSpeed;
         RivalAtBase();
@@ -193,8 +189,7 @@ public partial class BrawnixSceneManager
 
     public void PowerLow()
     {
-        if (upgradeDone) return;
-        upgradeDone = true;
+        if (!State.TakePowerResult()) return;
         SetPlayerTop(1f, 0f);
         playerCurrentSpeed = playerSpeed;
         enemyController.TopSpeed = enemySpeed + Model.TruckTuning.HighExtraSpeed;

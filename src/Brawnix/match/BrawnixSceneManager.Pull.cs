@@ -78,18 +78,15 @@ public partial class BrawnixSceneManager
 
     void BurnFuel(float dt)
     {
-        fuelSlider.Value -= dt;
-        float fuel = fuelSlider.Value;
-        convertInt = (int)(fuel / fuelCapacity * 100f);
+        var tick = State.Burn(dt);
+        fuelSlider.Value = tick.Fuel;
 
-        currentPosZ = (int)(player.Transform.Position.Z + PlayerParts.vehicleLength);
+        State.Measure(player.Transform.Position.Z + PlayerParts.vehicleLength, enemy.Transform.Position.Z + EnemyParts.vehicleLength);
         distanceText.Value = ((int)currentPosZ).ToString(CultureInfo.InvariantCulture);
-        currentEnemyPosZ = -(int)(enemy.Transform.Position.Z + EnemyParts.vehicleLength);
         distanceEnemyText.Value = ((int)currentEnemyPosZ).ToString(CultureInfo.InvariantCulture);
-        secondsLeft = (int)fuel;
-        secondsText.Value = secondsLeft.ToString(CultureInfo.InvariantCulture) + "s";
+        secondsText.Value = tick.SecondsLeft.ToString(CultureInfo.InvariantCulture) + "s";
 
-        if (convertInt <= 1)
+        if (tick.Empty)
         {
             playerController.HandbrakeInput = 1f;
             enemyController.HandbrakeInput = 1f;
@@ -98,7 +95,7 @@ public partial class BrawnixSceneManager
             if (destroyIndex == 0) ReleaseWeight();
         }
 
-        if (destroyIndex == 1 && convertInt <= 12) LowFuelWheelOff();
+        if (destroyIndex == 1 && tick.Low) LowFuelWheelOff();
     }
 
     /// <summary>Lets the weight drop: it falls on whichever truck is losing.</summary>

@@ -147,8 +147,9 @@ public partial class BrawnixSceneManager
         adManager = AdStartManager.Find();
         exhaustFlame = player.GetComponentInChildren<ExhaustEffect>();
 
+        State.Fill();
         fuelSlider.MaxValue = fuelCapacity;
-        fuelSlider.Value = fuelCapacity;
+        fuelSlider.Value = State.Fuel;
         secondsText.Value = fuelCapacity.ToString(CultureInfo.InvariantCulture) + "s";
 
         playerPosZ = player.Transform.Position.Z;

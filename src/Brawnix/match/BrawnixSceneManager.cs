@@ -85,8 +85,11 @@ public partial class BrawnixSceneManager : Behaviour
 
     // Tunables ----------------------------------------------------------------------------------
 
+    /// <summary>The match's own state and rules; everything below that is not the scene reads or steps it.</summary>
+    public Model.MatchState State { get; } = new();
+
     /// <summary>Match length in seconds of fuel; 40 in help matches.</summary>
-    public float fuelCapacity = 55f;
+    public float fuelCapacity { get => State.FuelCapacity; set => State.FuelCapacity = value; }
     public float intervalShowPowerMeter = 10f;
     /// <summary>Duration of the boost button's flight.</summary>
     public float waitTime = 0.4f;
@@ -101,8 +104,8 @@ public partial class BrawnixSceneManager : Behaviour
     /// <summary>2 when the rival pulls with a second truck; the camera takes it off its yaw.</summary>
     public int moreAngle;
     /// <summary>Fuel left in whole percent; 0 before the race.</summary>
-    public int convertInt;
-    public bool endOnce;
+    public int convertInt { get => State.FuelPercent; set => State.FuelPercent = value; }
+    public bool endOnce { get => State.Ended; set => State.Ended = value; }
     public bool goNext, goRestart, goMenu;
 
     // Run-time state ----------------------------------------------------------------------------
@@ -135,28 +138,46 @@ public partial class BrawnixSceneManager : Behaviour
     public float resetTime;
     public bool startPlayerCount, startEnemyCount;
     public float timer;
-    public bool initOnce;
+    /// <summary>The race clock has started.</summary>
+    public bool initOnce { get => State.Started; set => State.Started = value; }
     public float playerPosZ;
-    public float currentPosZ;
-    public float currentEnemyPosZ;
-    public int secondsLeft;
+    public float currentPosZ { get => State.PlayerDistance; set => State.PlayerDistance = value; }
+    public float currentEnemyPosZ { get => State.RivalDistance; set => State.RivalDistance = value; }
+    public int secondsLeft { get => State.SecondsLeft; set => State.SecondsLeft = value; }
     /// <summary>0 the weight drops, 1 wheels come off as fuel runs low, 3 neither.</summary>
     public int destroyIndex;
     public int wheelOffIndex;
     public int backWheelOff;
     public Vector3 targetVehicle;
-    public bool showPowerMeter, activeMeter, upgradeDone;
+    public bool showPowerMeter, activeMeter;
+    /// <summary>The power result in force has been applied; cleared by a gear change or a new meter.</summary>
+    public bool upgradeDone { get => State.PowerApplied; set => State.PowerApplied = value; }
     public float needleAngleToRotate;
+    /// <summary>The clock of the gear's throttle ramps and jerks.</summary>
     public float onGearTime, gasValue, gasTime, elapseTime;
-    public int gearNumber, lastGear, pullCount, gearExtraSpeed;
+    public int pullCount;
+    public int gearNumber { get => State.Gear; set => State.Gear = value; }
+    public int lastGear { get => State.LastGear; set => State.LastGear = value; }
+    public int gearExtraSpeed { get => State.GearExtraSpeed; set => State.GearExtraSpeed = value; }
     public bool enableSuddenPull, goingToNextGear, gearChanged, jerkEffect, oneTimeSpeedCheck, showOnce;
-    public bool lowGearMission, gr1, gr2, gr3, gr4, gr5;
+    public bool lowGearMission { get => State.LowGearMission; set => State.LowGearMission = value; }
+    // Whether each gear has been used this match.
+    public bool gr1 { get => State.GearUsed(1); set => State.SetGearUsed(1, value); }
+    public bool gr2 { get => State.GearUsed(2); set => State.SetGearUsed(2, value); }
+    public bool gr3 { get => State.GearUsed(3); set => State.SetGearUsed(3, value); }
+    public bool gr4 { get => State.GearUsed(4); set => State.SetGearUsed(4, value); }
+    public bool gr5 { get => State.GearUsed(5); set => State.SetGearUsed(5, value); }
     public Vector2 hotSpot = new(24, 4);
-    public int xCoins;
-    public int bonusCoins;
+    /// <summary>Coins paid per metre pulled.</summary>
+    public int xCoins { get => State.CoinsPerMetre; set => State.CoinsPerMetre = value; }
+    /// <summary>Coins picked up on the road.</summary>
+    public int bonusCoins { get => State.BonusCoins; set => State.BonusCoins = value; }
     public int getScore;
-    public int scoreOneX, scoreTwoX, starCount;
-    public bool playerFinish;
+    /// <summary>The win's coins, and the same doubled by the advert.</summary>
+    public int scoreOneX => State.Reward.Coins;
+    public int scoreTwoX => State.Reward.Doubled;
+    public int starCount { get => State.Stars; set => State.Stars = value; }
+    public bool playerFinish { get => State.PlayerFinish; set => State.PlayerFinish = value; }
     public bool startMenuActive;
 
     /// <summary>The rival table of a truck index 0 to 15.</summary>

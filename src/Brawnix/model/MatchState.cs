@@ -1,0 +1,217 @@
+using Brawnix.Match;
+
+namespace Brawnix.Model;
+
+/// <summary>The boosts a match offers before the race.</summary>
+public enum Boost { Speed, Power, Nitrous }
+
+/// <summary>One frame of the fuel clock.</summary>
+/// <param name="Percent">Fuel left in whole percent, as the gauge's number and the rules read it.</param>
+/// <param name="Empty">The fuel has run out: the match ends.</param>
+/// <param name="Low">Low enough for a losing truck to shed its wheels.</param>
+public readonly record struct FuelTick(float Fuel, int Percent, int SecondsLeft, bool Empty, bool Low);
+
+/// <summary>What a gear change set.</summary>
+/// <param name="Verdict">How a shift up was timed; null for a shift down, a repeat or the first gear.</param>
+public readonly record struct GearShift(int From, int To, GearRow Row, int ExtraSpeed, ShiftVerdict? Verdict);
+
+/// <summary>How a match ended and who won it.</summary>
+public readonly record struct MatchResult(MatchEnd EndedBy, bool PlayerWon);
+
+/// <summary>What a win pays and shows.</summary>
+public readonly record struct WinPay(CoinReward Reward, int Stars);
+
+/// <summary>
+/// One match's state and its rules, without the scene: the fuel clock, the power meter's results, the
+/// gears, the boosts, the distances and the result. The match controller steps it and shows it.
+/// </summary>
+public sealed class MatchState
+{
+    /// <summary>Fuel left at which a losing truck starts to shed its wheels, in percent.</summary>
+    public const int LowFuelPercent = 12;
+    /// <summary>Fuel at which the match ends, in percent.</summary>
+    public const int EmptyFuelPercent = 1;
+
+    // Fuel ----------------------------------------------------------------------------------------
+
+    /// <summary>Seconds of fuel a full tank holds: the match's length.</summary>
+    public float FuelCapacity { get; set; } = 55f;
+    /// <summary>Seconds of fuel left, within 0 and the capacity.</summary>
+    public float Fuel { get => fuel; set => fuel = Math.Clamp(value, 0f, MathF.Max(0f, FuelCapacity)); }
+    float fuel;
+    /// <summary>Fuel left in whole percent; 0 before the race.</summary>
+    public int FuelPercent { get; set; }
+    public int SecondsLeft { get; set; }
+
+    /// <summary>Fills the tank for the start.</summary>
+    public void Fill() => Fuel = FuelCapacity;
+
+    /// <summary>Burns DT seconds of fuel.</summary>
+    public FuelTick Burn(float dt)
+    {
+        Fuel -= dt;
+        FuelPercent = (int)(Fuel / FuelCapacity * 100f);
+        SecondsLeft = (int)Fuel;
+        return new FuelTick(Fuel, FuelPercent, SecondsLeft, FuelPercent <= EmptyFuelPercent, FuelPercent <= LowFuelPercent);
+    }
+
+    // Distances -----------------------------------------------------------------------------------
+
+    /// <summary>Whole metres the player's nose has pulled past the middle (negative behind it).</summary>
+    public float PlayerDistance { get; set; }
+    /// <summary>Whole metres the rival's nose has pulled past the middle, on its own side.</summary>
+    public float RivalDistance { get; set; }
+
+    /// <summary>Reads both noses' positions along the road (the player pulls towards +z, the rival towards −z).</summary>
+    public void Measure(float playerNoseZ, float rivalNoseZ)
+    {
+        PlayerDistance = (int)playerNoseZ;
+        RivalDistance = -(int)rivalNoseZ;
+    }
+
+    // The power meter -----------------------------------------------------------------------------
+
+    /// <summary>Taps the meter has read this match; its result shows only after the first.</summary>
+    public int MeterReadings { get; set; }
+
+    /// <summary>The power result in force has been applied; a new one applies only after it is cleared.</summary>
+    public bool PowerApplied { get; set; }
+
+    /// <summary>Reads a tap at a needle angle (any angle; it is wrapped first).</summary>
+    public PowerReading ReadMeter(float angle)
+    {
+        MeterReadings++;
+        return PowerBands.Read(PowerBands.WrapAngle(angle));
+    }
+
+    /// <summary>Whether a power result may apply now; applying it holds off the next until <see cref="PowerApplied"/> is cleared.</summary>
+    public bool TakePowerResult()
+    {
+        if (PowerApplied) return false;
+        PowerApplied = true;
+        return true;
+    }
+
+    // Gears ---------------------------------------------------------------------------------------
+
+    /// <summary>The gear engaged, 1 to 5; 0 before "go".</summary>
+    public int Gear { get; set; }
+    public int LastGear { get; set; }
+    /// <summary>The extra top speed a MEDIUM result gives in this gear.</summary>
+    public int GearExtraSpeed { get; set; }
+    /// <summary>The last gear chosen counts for the low-gear mission.</summary>
+    public bool LowGearMission { get; set; }
+    readonly bool[] gearsUsed = new bool[GearRules.TopGear];
+    public ShiftVerdict LastShiftVerdict { get; set; }
+    /// <summary>Shifts up judged this match, so a view can tell a new verdict from the old.</summary>
+    public int ShiftVerdicts { get; set; }
+
+    /// <summary>Whether the gear (1 to 5) has been used this match.</summary>
+    public bool GearUsed(int gear) => gearsUsed[gear - 1];
+    public void SetGearUsed(int gear, bool used) => gearsUsed[gear - 1] = used;
+    public bool AllGearsUsed => Array.TrueForAll(gearsUsed, u => u);
+
+    /// <summary>"Go": the race starts in first.</summary>
+    public void StartInFirst()
+    {
+        gearsUsed[0] = true;
+        Gear = 1;
+    }
+
+    /// <summary>Changes to GEAR. AT_THE_TOP says the needle was in the red, for SECONDS_AT_THE_TOP.</summary>
+    public GearShift ShiftTo(int gear, bool atTheTop, float secondsAtTheTop)
+    {
+        ShiftVerdict? verdict = null;
+        if (gear > Gear && Gear >= 1)
+        {
+            verdict = GearRules.Verdict(atTheTop, atTheTop ? secondsAtTheTop : 0f);
+            LastShiftVerdict = verdict.Value;
+            ShiftVerdicts++;
+        }
+        LastGear = Gear;
+        Gear = gear;
+        GearExtraSpeed = GearRules.ExtraSpeedAfter(LastGear, gear, GearExtraSpeed);
+        var row = GearRules.Row(gear);
+        // A change asks for its own power result.
+        PowerApplied = false;
+        if (row.LowGearMission is bool low) LowGearMission = low;
+        gearsUsed[gear - 1] = true;
+        return new GearShift(LastGear, gear, row, GearExtraSpeed, verdict);
+    }
+
+    // Boosts --------------------------------------------------------------------------------------
+
+    readonly bool[] boosts = new bool[3];
+
+    public bool HasBoost(Boost boost) => boosts[(int)boost];
+
+    /// <summary>Boosts are offered until the race clock starts.</summary>
+    public bool BoostsOffered => !Started && !Ended;
+
+    /// <summary>Takes a boost: true the first time, false when it was already taken.</summary>
+    public bool TakeBoost(Boost boost)
+    {
+        if (boosts[(int)boost]) return false;
+        boosts[(int)boost] = true;
+        return true;
+    }
+
+    /// <summary>The nitrous has been fired in the race.</summary>
+    public bool NitrousFired { get; private set; }
+
+    /// <summary>Fires the nitrous: true the first time only.</summary>
+    public bool FireNitrous()
+    {
+        if (NitrousFired) return false;
+        NitrousFired = true;
+        return true;
+    }
+
+    // The race and its result -----------------------------------------------------------------------
+
+    /// <summary>The race clock has started ("go").</summary>
+    public bool Started { get; set; }
+    public bool Ended { get; set; }
+    public MatchEnd EndedBy { get; set; }
+    /// <summary>The player crossed its finish line.</summary>
+    public bool PlayerFinish { get; set; }
+    public bool PlayerWon { get; set; }
+
+    /// <summary>Coins paid per metre pulled.</summary>
+    public int CoinsPerMetre { get; set; }
+    /// <summary>Coins picked up on the road this match.</summary>
+    public int BonusCoins { get; set; }
+    public int Stars { get; set; }
+    /// <summary>The last win was paid the least a win pays, more than its metres were worth.</summary>
+    public bool LeastReward { get; set; }
+    /// <summary>What the last win paid; none before it.</summary>
+    public CoinReward Reward { get; private set; }
+
+    /// <summary>Ends the match: the player wins by standing past its starting line (START_Z) or by having crossed its finish.</summary>
+    public MatchResult End(float playerZ, float startZ)
+    {
+        Ended = true;
+        PlayerWon = MatchEndRules.PlayerWins(playerZ, startZ, PlayerFinish);
+        return new MatchResult(EndedBy, PlayerWon);
+    }
+
+    /// <summary>The player crossed its own line: the match is won at the full distance.</summary>
+    public void CrossFinishLine()
+    {
+        PlayerFinish = true;
+        EndedBy = MatchEnd.PlayerLine;
+    }
+
+    /// <summary>The full distance a crossed finish line counts.</summary>
+    public static float FinishDistance(bool helpMatch) => helpMatch ? MatchEndRules.HelpFinishDistance : MatchEndRules.FinishDistance;
+
+    /// <summary>What the win pays at the distance pulled: BONUS_OR_HELP matches pay the exact distance and the coins picked up.</summary>
+    public WinPay PayWin(bool bonusOrHelp)
+    {
+        var reward = MatchEndRules.Coins(PlayerDistance, CoinsPerMetre, BonusCoins, bonusOrHelp);
+        Reward = reward;
+        LeastReward = reward.Least;
+        Stars = MatchEndRules.Stars(PlayerDistance);
+        return new WinPay(reward, Stars);
+    }
+}

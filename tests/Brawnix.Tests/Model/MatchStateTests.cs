@@ -1,0 +1,198 @@
+using Brawnix.Match;
+using Brawnix.Model;
+
+namespace Brawnix.Tests.Model;
+
+/// <summary>The match's rules on its state alone: no scene, no engine.</summary>
+public class MatchStateTests
+{
+    const float Frame = 0.02f;
+
+    static MatchState Tank(float capacity, float fuel)
+    {
+        var s = new MatchState { FuelCapacity = capacity };
+        s.Fill();
+        s.Fuel = fuel;
+        return s;
+    }
+
+    // The match ends at 1 % (not at an empty tank) and wheels come off from 12 %.
+    [Theory]
+    [InlineData(55f, 1.11f, 2, 1, false, true)]
+    [InlineData(55f, 1.09f, 1, 1, true, true)]
+    [InlineData(55f, 6.61f, 12, 6, false, true)]
+    [InlineData(55f, 7.20f, 13, 7, false, false)]
+    [InlineData(40f, 0.81f, 2, 0, false, true)]
+    [InlineData(40f, 0.79f, 1, 0, true, true)]
+    [InlineData(55f, 0f, 0, 0, true, true)]
+    public void AFrameOfFuel(float capacity, float leftAfter, int percent, int seconds, bool empty, bool low)
+    {
+        var s = Tank(capacity, leftAfter + Frame);
+        var tick = s.Burn(Frame);
+        Assert.Equal((percent, seconds, empty, low), (tick.Percent, tick.SecondsLeft, tick.Empty, tick.Low));
+        Assert.Equal((percent, seconds), (s.FuelPercent, s.SecondsLeft));
+        Assert.Equal(s.Fuel, tick.Fuel);
+    }
+
+    [Fact]
+    public void AFullTankRunsOutWithAboutOneSecondLeftAndNeverBelowEmpty()
+    {
+        var s = Tank(55f, 55f);
+        int frames = 0;
+        while (!s.Burn(Frame).Empty) frames++;
+        // 1 % of 55 s is 0.55 s, but the percentage is whole: the end comes under 2 %, at 1.1 s left.
+        Assert.InRange(s.Fuel, 1.08f, 1.1f);
+        Assert.InRange(frames, 2690, 2700);
+
+        for (int i = 0; i < 200; i++) s.Burn(Frame);
+        Assert.Equal(0f, s.Fuel);
+        Assert.Equal(0, s.FuelPercent);
+    }
+
+    [Theory]
+    [InlineData(55f, 80f, 55f)]
+    [InlineData(55f, -3f, 0f)]
+    [InlineData(40f, 40f, 40f)]
+    public void TheTankHoldsNoMoreThanItsCapacityAndNoLessThanNothing(float capacity, float set, float held) =>
+        Assert.Equal(held, Tank(capacity, set).Fuel);
+
+    // Any angle the needle's transform gives is read after wrapping; every tap counts.
+    [Theory]
+    [InlineData(0f, PowerResult.High)]
+    [InlineData(350f, PowerResult.High)]
+    [InlineData(300f, PowerResult.Low)]
+    [InlineData(-60f, PowerResult.Low)]
+    [InlineData(40f, PowerResult.Medium)]
+    [InlineData(56f, PowerResult.Medium)]
+    public void TheMeterReadsWrappedAnglesAndCountsTaps(float angle, PowerResult result)
+    {
+        var s = new MatchState();
+        Assert.Equal(result, s.ReadMeter(angle).Result);
+        s.ReadMeter(angle);
+        Assert.Equal(2, s.MeterReadings);
+    }
+
+    [Fact]
+    public void APowerResultAppliesOnceUntilAGearChangeAsksForANewOne()
+    {
+        var s = new MatchState();
+        s.StartInFirst();
+        Assert.True(s.TakePowerResult());
+        Assert.False(s.TakePowerResult());
+        s.ShiftTo(2, atTheTop: true, 0.5f);
+        Assert.True(s.TakePowerResult());
+        Assert.False(s.TakePowerResult());
+    }
+
+    // Only a shift up is judged: before the red is early, in it good, after two seconds of jerks late.
+    [Theory]
+    [InlineData(1, 2, false, 0f, ShiftVerdict.Early)]
+    [InlineData(1, 2, true, 0.1f, ShiftVerdict.Good)]
+    [InlineData(3, 4, true, 2f, ShiftVerdict.Good)]
+    [InlineData(3, 4, true, 2.01f, ShiftVerdict.Late)]
+    [InlineData(1, 5, true, 9f, ShiftVerdict.Late)]
+    [InlineData(3, 2, true, 9f, null)]
+    [InlineData(2, 2, true, 9f, null)]
+    public void ShiftVerdicts(int from, int to, bool atTheTop, float seconds, ShiftVerdict? verdict)
+    {
+        var s = new MatchState { Gear = from };
+        var shift = s.ShiftTo(to, atTheTop, seconds);
+        Assert.Equal(verdict, shift.Verdict);
+        Assert.Equal(verdict is null ? 0 : 1, s.ShiftVerdicts);
+        if (verdict is { } v) Assert.Equal(v, s.LastShiftVerdict);
+        Assert.Equal((from, to), (shift.From, s.Gear));
+    }
+
+    [Fact]
+    public void ARaceThroughTheGearsKeepsTheExtraSpeedTheLowGearMissionAndTheGearsUsed()
+    {
+        var s = new MatchState();
+        s.StartInFirst();
+        Assert.True(s.GearUsed(1) && !s.AllGearsUsed);
+
+        // gear, extra MEDIUM speed after it, low-gear mission after it
+        (int gear, int extra, bool low)[] steps =
+        [
+            (2, 5, true), (3, 10, true), (4, 15, false), (3, 10, true),
+            (5, 10, false), (5, 5, false), (1, 0, false),
+        ];
+        foreach (var (gear, extra, low) in steps)
+        {
+            var shift = s.ShiftTo(gear, atTheTop: true, 0.5f);
+            Assert.Equal((extra, low), (shift.ExtraSpeed, s.LowGearMission));
+            Assert.Equal(GearRules.Row(gear), shift.Row);
+        }
+        Assert.True(s.AllGearsUsed);
+        Assert.Equal(5, s.LastGear);
+    }
+
+    [Theory]
+    [InlineData(Boost.Speed)]
+    [InlineData(Boost.Power)]
+    [InlineData(Boost.Nitrous)]
+    public void EachBoostIsTakenOnceAndAloneAndOnlyBeforeTheRace(Boost boost)
+    {
+        var s = new MatchState();
+        Assert.True(s.BoostsOffered);
+        Assert.True(s.TakeBoost(boost));
+        Assert.False(s.TakeBoost(boost));
+        foreach (var other in Enum.GetValues<Boost>()) Assert.Equal(other == boost, s.HasBoost(other));
+
+        s.Started = true;
+        Assert.False(s.BoostsOffered);
+    }
+
+    [Fact]
+    public void TheNitrousFiresOnce()
+    {
+        var s = new MatchState();
+        Assert.True(s.FireNitrous());
+        Assert.False(s.FireNitrous());
+        Assert.True(s.NitrousFired);
+    }
+
+    // Noses measured along the road: the player towards +z, the rival towards -z, in whole metres.
+    [Theory]
+    [InlineData(12.7f, -20.3f, 12f, 20f)]
+    [InlineData(-0.5f, 0.4f, 0f, 0f)]
+    [InlineData(-3.2f, 5.9f, -3f, -5f)]
+    public void DistancesAreWholeMetresOnEachSide(float playerNose, float rivalNose, float mine, float theirs)
+    {
+        var s = new MatchState();
+        s.Measure(playerNose, rivalNose);
+        Assert.Equal((mine, theirs), (s.PlayerDistance, s.RivalDistance));
+    }
+
+    // playerZ, startZ, crossed the finish line, how it ended -> won
+    [Theory]
+    [InlineData(-4f, -4f, false, MatchEnd.FuelOut, false)]
+    [InlineData(-3.9f, -4f, false, MatchEnd.FuelOut, true)]
+    [InlineData(-9f, -4f, false, MatchEnd.RivalLine, false)]
+    [InlineData(-9f, -4f, true, MatchEnd.PlayerLine, true)]
+    public void TheResult(float playerZ, float startZ, bool crossed, MatchEnd how, bool won)
+    {
+        var s = new MatchState { Started = true };
+        if (crossed) s.CrossFinishLine();
+        else s.EndedBy = how;
+        var result = s.End(playerZ, startZ);
+        Assert.Equal(new MatchResult(how, won), result);
+        Assert.True(s.Ended);
+        Assert.Equal(won, s.PlayerWon);
+    }
+
+    // What a win pays is read from the distance measured and the coins picked up this match.
+    [Theory]
+    [InlineData(12.9f, 10, 0, false, 120, 1, false)]
+    [InlineData(3f, 12, 0, false, 112, 0, true)]
+    [InlineData(35f, 20, 0, false, 700, 3, false)]
+    [InlineData(20f, 15, 300, true, 600, 2, false)]
+    public void TheWinsPay(float nose, int perMetre, int picked, bool bonusOrHelp, int coins, int stars, bool least)
+    {
+        var s = new MatchState { CoinsPerMetre = perMetre };
+        s.BonusCoins = picked;
+        s.Measure(nose, -10f);
+        var pay = s.PayWin(bonusOrHelp);
+        Assert.Equal((coins, stars, least), (pay.Reward.Coins, pay.Stars, pay.Reward.Least));
+        Assert.Equal((stars, least, coins), (s.Stars, s.LeastReward, s.Reward.Coins));
+    }
+}
