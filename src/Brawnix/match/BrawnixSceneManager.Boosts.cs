@@ -34,15 +34,14 @@ public partial class BrawnixSceneManager
         if (!State.TakeBoost(Model.Boost.Speed)) return;
         // Speed, not pull: the engine still pulls at every gear and power result as it did on the truck's
         // own top speed, and the truck runs faster once it leads (or slower, for a truck upgraded past 60).
-        if (pullSpeed <= 0f) pullSpeed = playerSpeed;
-        playerSpeed = BoostTopSpeed;
+        State.BoostSpeed();
         SetPlayerTop(1f, 0f);
         Taken(speedPanel, speedAd);
         notifies[0].SetActive(true);
     }
 
     /// <summary>The truck's own base top speed, which its pull keeps following after a speed boost; 0 without one.</summary>
-    public float pullSpeed;
+    public float pullSpeed { get => State.PullSpeed; set => State.PullSpeed = value; }
 
     /// <summary>
     /// The player's top speed: SCALE times the base top speed plus ADD (what a power result, a gear or

@@ -151,64 +151,41 @@ public partial class BrawnixSceneManager
         MeterImage.Enabled = false;
     }
 
+    public void PowerHigh() => Apply(PowerResult.High);
+    public void PowerMedium() => Apply(PowerResult.Medium);
+    public void PowerLow() => Apply(PowerResult.Low);
+
+    // Shows a power result on both trucks: speeds, masses, engine sounds, flames and the badge.
     void Apply(PowerResult result)
     {
+        if (State.ApplyPower(result) is not { } change) return;
+        SetPlayerTop(1f, change.PlayerTopAdd);
+        enemyController.TopSpeed = change.RivalTopSpeed;
+        if (change.RivalMass is float rivalMass) EnemyBody.Mass = rivalMass;
+        if (change.PlayerMass is float playerMass) PlayerBody.Mass = playerMass;
+        // The rival's engine is quieter while it has the upper hand.
+        enemyTempVolume = result == PowerResult.Low ? 0.7f : enemyVolume;
+        enemyController.MaxEngineSoundVolume = enemyTempVolume;
         switch (result)
         {
-            case PowerResult.High: PowerHigh(); break;
-            case PowerResult.Low: PowerLow(); break;
-            default: PowerMedium(); break;
+            case PowerResult.High:
+                playerController.ExhaustFlame = true;
+                if (exhaustFlame != null) exhaustFlame.HighFlame = true;
+                ShowPower(Color.FromBytes(0, 197, 1), "HIGH");
+                break;
+            case PowerResult.Medium:
+                playerController.ExhaustFlame = false;
+                if (exhaustFlame != null)
+                {
+                    exhaustFlame.FlameTime = 0f;
+                    exhaustFlame.HighFlame = false;
+                }
+                ShowPower(Color.FromBytes(255, 133, 0), "MEDIUM");
+                break;
+            default:
+                ShowPower(Color.FromBytes(130, 130, 130), "LOW");
+                break;
         }
-    }
-
-    public void PowerHigh()
-    {
-        if (!State.TakePowerResult()) return;
-        SetPlayerTop(1f, Model.TruckTuning.HighExtraSpeed);
-        playerCurrentSpeed = playerSpeed + Model.TruckTuning.HighExtraSpeed;
-        RivalAtBase();
-        playerController.ExhaustFlame = true;
-        if (exhaustFlame != null) exhaustFlame.HighFlame = true;
-        ShowPower(Color.FromBytes(0, 197, 1), "HIGH");
-    }
-
-    public void PowerMedium()
-    {
-        if (!State.TakePowerResult()) return;
-        SetPlayerTop(1f, gearExtraSpeed);
-        playerCurrentSpeed = playerSpeed + Model.TruckTuning.MediumExtraSpeed;
-        RivalAtBase();
-        playerController.ExhaustFlame = false;
-        if (exhaustFlame != null)
-        {
-            exhaustFlame.FlameTime = 0f;
-            exhaustFlame.HighFlame = false;
-        }
-        ShowPower(Color.FromBytes(255, 133, 0), "MEDIUM");
-    }
-
-    public void PowerLow()
-    {
-        if (!State.TakePowerResult()) return;
-        SetPlayerTop(1f, 0f);
-        playerCurrentSpeed = playerSpeed;
-        enemyController.TopSpeed = enemySpeed + Model.TruckTuning.HighExtraSpeed;
-        enemyCurrentSpeed = enemySpeed + Model.TruckTuning.HighExtraSpeed;
-        EnemyBody.Mass = enemyMass + Model.TruckTuning.LowRivalExtraMass;
-        PlayerBody.Mass = playerMass;
-        enemyTempMass = enemyMass + Model.TruckTuning.LowRivalExtraMass;
-        playerTempMass = playerMass;
-        enemyController.MaxEngineSoundVolume = 0.7f;
-        enemyTempVolume = 0.7f;
-        ShowPower(Color.FromBytes(130, 130, 130), "LOW");
-    }
-
-    void RivalAtBase()
-    {
-        enemyController.TopSpeed = enemySpeed;
-        enemyCurrentSpeed = enemySpeed;
-        enemyController.MaxEngineSoundVolume = enemyVolume;
-        enemyTempVolume = enemyVolume;
     }
 
     void ShowPower(Color colour, string label)

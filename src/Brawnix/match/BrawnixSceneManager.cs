@@ -124,14 +124,18 @@ public partial class BrawnixSceneManager : Behaviour
     public GameObject speedAd = null!, nitrosAd = null!, powerAd = null!;
     public bool bonusMatch, bossMatch, helpMatch;
     public int spawnLandIndex;
-    public float playerMass, enemyMass;
-    public float playerTempMass, enemyTempMass;
-    public float playerSpeed, enemySpeed;
+    public float playerMass { get => State.PlayerMass; set => State.PlayerMass = value; }
+    public float enemyMass { get => State.RivalMass; set => State.RivalMass = value; }
+    public float playerTempMass { get => State.PlayerMassAfterHold; set => State.PlayerMassAfterHold = value; }
+    public float enemyTempMass { get => State.RivalMassAfterHold; set => State.RivalMassAfterHold = value; }
+    public float playerSpeed { get => State.PlayerSpeed; set => State.PlayerSpeed = value; }
+    public float enemySpeed { get => State.RivalSpeed; set => State.RivalSpeed = value; }
     /// <summary>How hard the rival of (truck, level, rival template) pulls over its template's own pull; unset, as built.</summary>
     public Func<int, int, int, float>? rivalPullScale;
     /// <summary>The bonus truck's tyre grip for a truck index over its template's; unset, as built.</summary>
     public Func<int, float>? bonusGripScale;
-    public float playerCurrentSpeed, enemyCurrentSpeed;
+    public float playerCurrentSpeed { get => State.PlayerCurrentSpeed; set => State.PlayerCurrentSpeed = value; }
+    public float enemyCurrentSpeed { get => State.RivalCurrentSpeed; set => State.RivalCurrentSpeed = value; }
     public float playerTorque;
     public float playerVolume, enemyVolume;
     public float enemyTempVolume;

@@ -15,6 +15,12 @@ public readonly record struct FuelTick(float Fuel, int Percent, int SecondsLeft,
 /// <param name="Verdict">How a shift up was timed; null for a shift down, a repeat or the first gear.</param>
 public readonly record struct GearShift(int From, int To, GearRow Row, int ExtraSpeed, ShiftVerdict? Verdict);
 
+/// <summary>What a power result asks of both trucks.</summary>
+/// <param name="PlayerTopAdd">Added to the player's base top speed (and its pull rating).</param>
+/// <param name="RivalMass">The rival's mass while the result stands; null leaves it.</param>
+/// <param name="PlayerMass">The player's mass while the result stands; null leaves it.</param>
+public readonly record struct PowerChange(PowerResult Result, float PlayerTopAdd, float PlayerCurrentSpeed, float RivalTopSpeed, float? RivalMass, float? PlayerMass);
+
 /// <summary>How a match ended and who won it.</summary>
 public readonly record struct MatchResult(MatchEnd EndedBy, bool PlayerWon);
 
@@ -90,6 +96,48 @@ public sealed class MatchState
         if (PowerApplied) return false;
         PowerApplied = true;
         return true;
+    }
+
+    /// <summary>Applies a power result, unless one has been applied since the last gear change or meter.</summary>
+    public PowerChange? ApplyPower(PowerResult result)
+    {
+        if (!TakePowerResult()) return null;
+        PowerChange change = result switch
+        {
+            PowerResult.High => new(result, TruckTuning.HighExtraSpeed, PlayerSpeed + TruckTuning.HighExtraSpeed, RivalSpeed, null, null),
+            PowerResult.Medium => new(result, GearExtraSpeed, PlayerSpeed + TruckTuning.MediumExtraSpeed, RivalSpeed, null, null),
+            // A LOW result makes the rival faster and heavier until the next one.
+            _ => new(result, 0f, PlayerSpeed, RivalSpeed + TruckTuning.HighExtraSpeed, RivalMass + TruckTuning.LowRivalExtraMass, PlayerMass),
+        };
+        PlayerCurrentSpeed = change.PlayerCurrentSpeed;
+        RivalCurrentSpeed = change.RivalTopSpeed;
+        if (change.RivalMass is float rival) RivalMassAfterHold = rival;
+        if (change.PlayerMass is float mine) PlayerMassAfterHold = mine;
+        return change;
+    }
+
+    // The trucks' pull --------------------------------------------------------------------------------
+
+    /// <summary>The player's base top speed: the truck's, its upgrades', or the speed boost's.</summary>
+    public float PlayerSpeed { get; set; }
+    public float RivalSpeed { get; set; }
+    /// <summary>The truck's own base top speed, which its pull keeps following after a speed boost; 0 without one.</summary>
+    public float PullSpeed { get; set; }
+    /// <summary>The player's mass with its power upgrades, and the rival's.</summary>
+    public float PlayerMass { get; set; }
+    public float RivalMass { get; set; }
+    /// <summary>The masses a truck goes back to when the other stops running away.</summary>
+    public float PlayerMassAfterHold { get; set; }
+    public float RivalMassAfterHold { get; set; }
+    /// <summary>The top speeds the last power result asked for; 0 before the first.</summary>
+    public float PlayerCurrentSpeed { get; set; }
+    public float RivalCurrentSpeed { get; set; }
+
+    /// <summary>The speed boost: the base becomes the boost's, and the pull keeps following the truck's own.</summary>
+    public void BoostSpeed()
+    {
+        if (PullSpeed <= 0f) PullSpeed = PlayerSpeed;
+        PlayerSpeed = TruckTuning.BoostTopSpeed;
     }
 
     // Gears ---------------------------------------------------------------------------------------

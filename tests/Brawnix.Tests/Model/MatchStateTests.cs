@@ -84,6 +84,36 @@ public class MatchStateTests
         Assert.False(s.TakePowerResult());
     }
 
+    // A truck of base 100 km/h and 2000 kg against a rival of 90 and 2200, in a gear worth 10 more on MEDIUM.
+    [Theory]
+    [InlineData(PowerResult.High, 30f, 130f, 90f, null, null)]
+    [InlineData(PowerResult.Medium, 10f, 115f, 90f, null, null)]
+    [InlineData(PowerResult.Low, 0f, 100f, 120f, 2450f, 2000f)]
+    public void WhatAPowerResultAsksOfBothTrucks(PowerResult result, float add, float mine, float theirs, float? rivalMass, float? playerMass)
+    {
+        var s = new MatchState { PlayerSpeed = 100f, RivalSpeed = 90f, PlayerMass = 2000f, RivalMass = 2200f, GearExtraSpeed = 10 };
+        s.PlayerMassAfterHold = 2000f;
+        s.RivalMassAfterHold = 2200f;
+        var change = s.ApplyPower(result);
+        Assert.Equal(new PowerChange(result, add, mine, theirs, rivalMass, playerMass), change);
+        Assert.Equal((mine, theirs), (s.PlayerCurrentSpeed, s.RivalCurrentSpeed));
+        // A held-back truck comes back to the mass the result left it.
+        Assert.Equal((2000f, rivalMass ?? 2200f), (s.PlayerMassAfterHold, s.RivalMassAfterHold));
+        Assert.Null(s.ApplyPower(PowerResult.High));
+    }
+
+    // A truck under the boost's speed is made faster, one above it slower; the pull follows its own base either way.
+    [Theory]
+    [InlineData(45f, 60f, 45f)]
+    [InlineData(80f, 60f, 80f)]
+    public void TheSpeedBoostReplacesTheBaseAndKeepsTheTrucksOwnForThePull(float own, float boosted, float pull)
+    {
+        var s = new MatchState { PlayerSpeed = own };
+        s.BoostSpeed();
+        s.BoostSpeed();
+        Assert.Equal((boosted, pull), (s.PlayerSpeed, s.PullSpeed));
+    }
+
     // Only a shift up is judged: before the red is early, in it good, after two seconds of jerks late.
     [Theory]
     [InlineData(1, 2, false, 0f, ShiftVerdict.Early)]
