@@ -210,8 +210,7 @@ public partial class BrawnixSceneManager
         GameObject.Engine.Audio.Paused = false;
         playerController.MaxEngineSoundVolume = playerVolume;
         enemyController.MaxEngineSoundVolume = enemyTempVolume;
-        timer = 0f;
-        showPowerMeter = true;
+        State.MeterClosed();
         powerMeter.SetActive(false);
         MeterAnimator.SetBool("Close", false);
         MeterLabel.Value = "POWER";

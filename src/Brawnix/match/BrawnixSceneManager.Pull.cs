@@ -14,13 +14,7 @@ public partial class BrawnixSceneManager
     {
         float dt = Time.DeltaTime;
 
-        timer += dt;
-        if (timer >= intervalShowPowerMeter && showPowerMeter && convertInt >= 10 && !endOnce)
-        {
-            ShowPowerMeter();
-            showPowerMeter = false;
-            upgradeDone = false;
-        }
+        if (State.TickMeterClock(dt)) ShowPowerMeter();
 
         SteerWeight(dt);
         if (initOnce && !endOnce) BurnFuel(dt);

@@ -90,7 +90,7 @@ public partial class BrawnixSceneManager : Behaviour
 
     /// <summary>Match length in seconds of fuel; 40 in help matches.</summary>
     public float fuelCapacity { get => State.FuelCapacity; set => State.FuelCapacity = value; }
-    public float intervalShowPowerMeter = 10f;
+    public float intervalShowPowerMeter { get => State.MeterInterval; set => State.MeterInterval = value; }
     /// <summary>Duration of the boost button's flight.</summary>
     public float waitTime = 0.4f;
     /// <summary>Swings of the meter's needle (one end to the other) per second of real time.</summary>
@@ -98,8 +98,8 @@ public partial class BrawnixSceneManager : Behaviour
 
     // Public match values -----------------------------------------------------------------------
 
-    public int truckInt;
-    public int levelNum;
+    public int truckInt { get => State.Truck; set => State.Truck = value; }
+    public int levelNum { get => State.Level; set => State.Level = value; }
     public int codaLevelNum;
     /// <summary>2 when the rival pulls with a second truck; the camera takes it off its yaw.</summary>
     public int moreAngle;
@@ -122,7 +122,16 @@ public partial class BrawnixSceneManager : Behaviour
     public AudioSource[] powerSwtiching = new AudioSource[3];
     public GameObject speedPanel = null!, nitrosPanel = null!, powerPanel = null!;
     public GameObject speedAd = null!, nitrosAd = null!, powerAd = null!;
-    public bool bonusMatch, bossMatch, helpMatch;
+    public bool bonusMatch { get => State.Kind == LevelKind.Bonus; set => SetKind(LevelKind.Bonus, value); }
+    public bool bossMatch { get => State.Kind == LevelKind.Boss; set => SetKind(LevelKind.Boss, value); }
+    public bool helpMatch { get => State.Kind == LevelKind.Help; set => SetKind(LevelKind.Help, value); }
+
+    void SetKind(LevelKind kind, bool on)
+    {
+        if (on) State.Kind = kind;
+        else if (State.Kind == kind) State.Kind = LevelKind.Ordinary;
+    }
+
     public int spawnLandIndex;
     public float playerMass { get => State.PlayerMass; set => State.PlayerMass = value; }
     public float enemyMass { get => State.RivalMass; set => State.RivalMass = value; }
@@ -141,7 +150,8 @@ public partial class BrawnixSceneManager : Behaviour
     public float enemyTempVolume;
     public float resetTime;
     public bool startPlayerCount, startEnemyCount;
-    public float timer;
+    /// <summary>The meter's clock: game time since "go" or since the last meter closed.</summary>
+    public float timer { get => State.MeterClock; set => State.MeterClock = value; }
     /// <summary>The race clock has started.</summary>
     public bool initOnce { get => State.Started; set => State.Started = value; }
     public float playerPosZ;
@@ -153,7 +163,9 @@ public partial class BrawnixSceneManager : Behaviour
     public int wheelOffIndex;
     public int backWheelOff;
     public Vector3 targetVehicle;
-    public bool showPowerMeter, activeMeter;
+    /// <summary>The next meter opens when the clock has run; the meter waits for its tap.</summary>
+    public bool showPowerMeter { get => State.MeterDue; set => State.MeterDue = value; }
+    public bool activeMeter { get => State.MeterWaiting; set => State.MeterWaiting = value; }
     /// <summary>The power result in force has been applied; cleared by a gear change or a new meter.</summary>
     public bool upgradeDone { get => State.PowerApplied; set => State.PowerApplied = value; }
     public float needleAngleToRotate;

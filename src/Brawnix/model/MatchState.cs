@@ -38,6 +38,14 @@ public sealed class MatchState
     /// <summary>Fuel at which the match ends, in percent.</summary>
     public const int EmptyFuelPercent = 1;
 
+    // Which match -----------------------------------------------------------------------------------
+
+    /// <summary>The player's truck index and the level played.</summary>
+    public int Truck { get; set; }
+    public int Level { get; set; }
+    /// <summary>What the level makes of the match (help, bonus, boss or ordinary).</summary>
+    public LevelKind Kind { get; set; }
+
     // Fuel ----------------------------------------------------------------------------------------
 
     /// <summary>Seconds of fuel a full tank holds: the match's length.</summary>
@@ -76,6 +84,34 @@ public sealed class MatchState
     }
 
     // The power meter -----------------------------------------------------------------------------
+
+    /// <summary>Below this much fuel (in percent) no new meter opens.</summary>
+    public const int MeterLeastFuelPercent = 10;
+    /// <summary>Seconds of game time between a meter's close and the next one.</summary>
+    public float MeterInterval { get; set; } = 10f;
+    /// <summary>Game time since "go" or since the last meter closed.</summary>
+    public float MeterClock { get; set; }
+    /// <summary>A closed meter opens again once the clock has run its interval.</summary>
+    public bool MeterDue { get; set; }
+    /// <summary>The meter is up and waits for its tap.</summary>
+    public bool MeterWaiting { get; set; }
+
+    /// <summary>Runs the meter's clock; true when the next meter opens now (it then asks for a new power result).</summary>
+    public bool TickMeterClock(float dt)
+    {
+        MeterClock += dt;
+        if (MeterClock < MeterInterval || !MeterDue || FuelPercent < MeterLeastFuelPercent || Ended) return false;
+        MeterDue = false;
+        PowerApplied = false;
+        return true;
+    }
+
+    /// <summary>The meter has closed: the next one is due an interval from now.</summary>
+    public void MeterClosed()
+    {
+        MeterClock = 0f;
+        MeterDue = true;
+    }
 
     /// <summary>Taps the meter has read this match; its result shows only after the first.</summary>
     public int MeterReadings { get; set; }
@@ -252,6 +288,10 @@ public sealed class MatchState
 
     /// <summary>The full distance a crossed finish line counts.</summary>
     public static float FinishDistance(bool helpMatch) => helpMatch ? MatchEndRules.HelpFinishDistance : MatchEndRules.FinishDistance;
+
+    /// <summary>The facts of this win that the missions count.</summary>
+    public WinFacts WinFacts(bool fullyUpgraded) =>
+        new(Stars, PlayerDistance, Kind == LevelKind.Boss, LowGearMission, AllGearsUsed, BonusCoins, fullyUpgraded);
 
     /// <summary>What the win pays at the distance pulled: BONUS_OR_HELP matches pay the exact distance and the coins picked up.</summary>
     public WinPay PayWin(bool bonusOrHelp)

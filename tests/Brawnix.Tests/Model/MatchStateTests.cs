@@ -72,6 +72,27 @@ public class MatchStateTests
         Assert.Equal(2, s.MeterReadings);
     }
 
+    // A closed meter opens again ten seconds on, unless the fuel is nearly out or the match is over.
+    [Theory]
+    [InlineData(9.99f, true, 50, false, false)]
+    [InlineData(10f, true, 50, false, true)]
+    [InlineData(10f, false, 50, false, false)]
+    [InlineData(12f, true, 10, false, true)]
+    [InlineData(12f, true, 9, false, false)]
+    [InlineData(12f, true, 50, true, false)]
+    public void TheNextMeterOpens(float clock, bool due, int fuelPercent, bool ended, bool opens)
+    {
+        var s = new MatchState { MeterDue = due, FuelPercent = fuelPercent, Ended = ended, PowerApplied = true };
+        s.MeterClock = clock - Frame;
+        Assert.Equal(opens, s.TickMeterClock(Frame));
+        // An opened meter is no longer due and asks for a new power result.
+        Assert.Equal((due && !opens, !opens), (s.MeterDue, s.PowerApplied));
+        if (!opens) return;
+        s.MeterClosed();
+        Assert.False(s.TickMeterClock(Frame));
+        Assert.True(s.MeterDue);
+    }
+
     [Fact]
     public void APowerResultAppliesOnceUntilAGearChangeAsksForANewOne()
     {
