@@ -157,12 +157,11 @@ public partial class BrawnixSceneManager
     /// opponent faster and heavier for a little over three seconds.</summary>
     public void RestrictvehicleSpeed()
     {
-        if (startPlayerCount || startEnemyCount) resetTime += Time.DeltaTime;
-
         var playerBody = PlayerBody;
         var enemyBody = EnemyBody;
+        var step = State.CheckRunaway(Time.DeltaTime, playerBody.Velocity.Z, enemyBody.Velocity.Z);
 
-        if (!startPlayerCount && levelNum != 9 && playerBody.Velocity.Z >= 2f)
+        if (step.HoldPlayer)
         {
             float vz = playerBody.Velocity.Z;
             enemyController.HandbrakeInput = 0f;
@@ -170,20 +169,17 @@ public partial class BrawnixSceneManager
             enemyController.TopSpeed = enemySpeed + Model.TruckTuning.HeldBackExtraSpeed;
             enemyBody.Mass = enemyMass + Model.TruckTuning.HeldBackExtraMass;
             if (vz >= 4f) enemyController.HandbrakeInput = 2f * vz;
-            startPlayerCount = true;
         }
 
-        if (resetTime > 3f && startPlayerCount)
+        if (step.ReleasePlayer)
         {
-            startPlayerCount = false;
-            resetTime = 0f;
             RestoreTopSpeeds();
             playerController.BrakeInput = 0f;
             enemyController.HandbrakeInput = 0f;
             enemyBody.Mass = enemyTempMass;
         }
 
-        if (!startEnemyCount && enemyBody.Velocity.Z <= -2f)
+        if (step.HoldRival)
         {
             playerController.HandbrakeInput = 0f;
             enemyController.BrakeInput = 0.75f;
@@ -191,13 +187,10 @@ public partial class BrawnixSceneManager
             playerBody.Mass = playerMass + Model.TruckTuning.HeldBackExtraMass;
             if (enemyBody.Velocity.Z <= -3f) playerController.HandbrakeInput = -playerBody.Velocity.Z;
             if (SecondTruck is { } second) second.BrakeInput = 0.75f;
-            startEnemyCount = true;
         }
 
-        if (resetTime > 3f && startEnemyCount)
+        if (step.ReleaseRival)
         {
-            startEnemyCount = false;
-            resetTime = 0f;
             RestoreTopSpeeds();
             enemyController.BrakeInput = 0f;
             playerController.HandbrakeInput = 0f;

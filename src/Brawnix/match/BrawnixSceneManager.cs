@@ -148,8 +148,10 @@ public partial class BrawnixSceneManager : Behaviour
     public float playerTorque;
     public float playerVolume, enemyVolume;
     public float enemyTempVolume;
-    public float resetTime;
-    public bool startPlayerCount, startEnemyCount;
+    /// <summary>The runaway hold's clock, and which truck it holds.</summary>
+    public float resetTime { get => State.HoldClock; set => State.HoldClock = value; }
+    public bool startPlayerCount { get => State.PlayerHeld; set => State.PlayerHeld = value; }
+    public bool startEnemyCount { get => State.RivalHeld; set => State.RivalHeld = value; }
     /// <summary>The meter's clock: game time since "go" or since the last meter closed.</summary>
     public float timer { get => State.MeterClock; set => State.MeterClock = value; }
     /// <summary>The race clock has started.</summary>

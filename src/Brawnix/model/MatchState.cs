@@ -21,6 +21,11 @@ public readonly record struct GearShift(int From, int To, GearRow Row, int Extra
 /// <param name="PlayerMass">The player's mass while the result stands; null leaves it.</param>
 public readonly record struct PowerChange(PowerResult Result, float PlayerTopAdd, float PlayerCurrentSpeed, float RivalTopSpeed, float? RivalMass, float? PlayerMass);
 
+/// <summary>What one frame of the runaway check decided, in the order it is to be applied.</summary>
+/// <param name="HoldPlayer">The player runs towards its own side: brake it and help the rival.</param>
+/// <param name="ReleasePlayer">The player's hold is over.</param>
+public readonly record struct RunawayStep(bool HoldPlayer, bool ReleasePlayer, bool HoldRival, bool ReleaseRival);
+
 /// <summary>How a match ended and who won it.</summary>
 public readonly record struct MatchResult(MatchEnd EndedBy, bool PlayerWon);
 
@@ -168,6 +173,41 @@ public sealed class MatchState
     /// <summary>The top speeds the last power result asked for; 0 before the first.</summary>
     public float PlayerCurrentSpeed { get; set; }
     public float RivalCurrentSpeed { get; set; }
+
+    /// <summary>A truck running towards its own side this fast (m/s) is held back.</summary>
+    public const float RunawaySpeed = 2f;
+    /// <summary>A hold lasts until its clock passes this many seconds.</summary>
+    public const float HoldSeconds = 3f;
+    /// <summary>The level whose match lets the player run away unchecked.</summary>
+    public const int PlayerRunsFreeLevel = 9;
+
+    /// <summary>The player is held back for running away, and the rival.</summary>
+    public bool PlayerHeld { get; set; }
+    public bool RivalHeld { get; set; }
+    /// <summary>Seconds the current hold has lasted; one clock for both trucks.</summary>
+    public float HoldClock { get; set; }
+
+    /// <summary>The runaway check for one frame of DT seconds, from both trucks' speeds along the road.</summary>
+    public RunawayStep CheckRunaway(float dt, float playerVz, float rivalVz)
+    {
+        if (PlayerHeld || RivalHeld) HoldClock += dt;
+        bool holdPlayer = false, releasePlayer = false, holdRival = false, releaseRival = false;
+        if (!PlayerHeld && Level != PlayerRunsFreeLevel && playerVz >= RunawaySpeed) PlayerHeld = holdPlayer = true;
+        if (HoldClock > HoldSeconds && PlayerHeld)
+        {
+            PlayerHeld = false;
+            HoldClock = 0f;
+            releasePlayer = true;
+        }
+        if (!RivalHeld && rivalVz <= -RunawaySpeed) RivalHeld = holdRival = true;
+        if (HoldClock > HoldSeconds && RivalHeld)
+        {
+            RivalHeld = false;
+            HoldClock = 0f;
+            releaseRival = true;
+        }
+        return new RunawayStep(holdPlayer, releasePlayer, holdRival, releaseRival);
+    }
 
     /// <summary>The speed boost: the base becomes the boost's, and the pull keeps following the truck's own.</summary>
     public void BoostSpeed()

@@ -135,6 +135,43 @@ public class MatchStateTests
         Assert.Equal((boosted, pull), (s.PlayerSpeed, s.PullSpeed));
     }
 
+    // player's speed along the road, rival's, level -> which is held
+    [Theory]
+    [InlineData(1.99f, 0f, 0, false, false)]
+    [InlineData(2f, 0f, 0, true, false)]
+    [InlineData(6f, 0f, 9, false, false)]
+    [InlineData(0f, -1.99f, 0, false, false)]
+    [InlineData(0f, -2f, 9, false, true)]
+    [InlineData(3f, -3f, 4, true, true)]
+    public void ATruckRunningTowardsItsOwnSideIsHeld(float playerVz, float rivalVz, int level, bool player, bool rival)
+    {
+        var s = new MatchState { Level = level };
+        var step = s.CheckRunaway(Frame, playerVz, rivalVz);
+        Assert.Equal(new RunawayStep(player, false, rival, false), step);
+        Assert.Equal((player, rival), (s.PlayerHeld, s.RivalHeld));
+        // Held is held: running on does not start the hold again.
+        Assert.Equal(new RunawayStep(false, false, false, false), s.CheckRunaway(Frame, playerVz, rivalVz));
+    }
+
+    [Fact]
+    public void BothHoldsShareOneClockThatTheFirstReleaseStartsAgain()
+    {
+        var s = new MatchState();
+        s.CheckRunaway(Frame, 3f, 0f);
+        int frames = 1;
+        while (!s.CheckRunaway(Frame, 0f, frames == 50 ? -3f : 0f).ReleasePlayer) frames++;
+        // A little over three seconds of frames, the rival's hold taken a second in.
+        Assert.InRange(frames * Frame, MatchState.HoldSeconds, MatchState.HoldSeconds + 2 * Frame);
+        Assert.True(s.RivalHeld);
+        Assert.Equal(0f, s.HoldClock);
+
+        // The rival's hold then runs a full clock of its own.
+        int more = 1;
+        while (!s.CheckRunaway(Frame, 0f, 0f).ReleaseRival) more++;
+        Assert.InRange(more * Frame, MatchState.HoldSeconds, MatchState.HoldSeconds + 2 * Frame);
+        Assert.False(s.PlayerHeld || s.RivalHeld);
+    }
+
     // Only a shift up is judged: before the red is early, in it good, after two seconds of jerks late.
     [Theory]
     [InlineData(1, 2, false, 0f, ShiftVerdict.Early)]
