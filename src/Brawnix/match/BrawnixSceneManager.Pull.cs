@@ -107,20 +107,7 @@ public partial class BrawnixSceneManager
         (rivalLosing ? enemyController : playerController).DamageRate = 0.8f;
         var push = new Vector3(0f, 0f, rivalLosing ? -10f : 10f);
 
-        switch (backWheelOff)
-        {
-            case 0:
-                DetachWheel(parts, rivalLosing ? 2 : 3, push);
-                break;
-            case 1:
-                DetachWheel(parts, 2, push);
-                DetachWheel(parts, 3, push);
-                break;
-            case 2:
-                DetachWheel(parts, 2, push);
-                if (convertInt <= 5) DetachWheel(parts, 3, push);
-                break;
-        }
+        foreach (int wheel in State.WheelsShed(rivalLosing)) DetachWheel(parts, wheel, push);
     }
 
     /// <summary>Takes a wheel off the truck and pushes it away along the truck's own side.</summary>

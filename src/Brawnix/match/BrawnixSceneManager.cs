@@ -161,9 +161,9 @@ public partial class BrawnixSceneManager : Behaviour
     public float currentEnemyPosZ { get => State.RivalDistance; set => State.RivalDistance = value; }
     public int secondsLeft { get => State.SecondsLeft; set => State.SecondsLeft = value; }
     /// <summary>0 the weight drops, 1 wheels come off as fuel runs low, 3 neither.</summary>
-    public int destroyIndex;
-    public int wheelOffIndex;
-    public int backWheelOff;
+    public int destroyIndex { get => State.Mishap; set => State.Mishap = value; }
+    public int wheelOffIndex { get => State.WeightWheels; set => State.WeightWheels = value; }
+    public int backWheelOff { get => State.WheelPattern; set => State.WheelPattern = value; }
     public Vector3 targetVehicle;
     /// <summary>The next meter opens when the clock has run; the meter waits for its tap.</summary>
     public bool showPowerMeter { get => State.MeterDue; set => State.MeterDue = value; }

@@ -291,6 +291,26 @@ public sealed class MatchState
         return true;
     }
 
+    // Mishaps -------------------------------------------------------------------------------------
+
+    /// <summary>What befalls the losing truck: 0 the weight drops on it, 1 wheels come off as fuel runs low, 3 neither.</summary>
+    public int Mishap { get; set; }
+    /// <summary>How the wheels come off: 0 one back wheel, 1 both at once, 2 one and the other under 5 % fuel.</summary>
+    public int WheelPattern { get; set; }
+    /// <summary>The last wheel index the weight knocks off.</summary>
+    public int WeightWheels { get; set; }
+
+    static readonly int[] none = [], left = [2], right = [3], both = [2, 3];
+
+    /// <summary>The back wheels (2 and 3) the losing truck sheds this frame of low fuel; shedding again is harmless.</summary>
+    public ReadOnlySpan<int> WheelsShed(bool rivalLosing) => WheelPattern switch
+    {
+        0 => rivalLosing ? left : right,
+        1 => both,
+        2 => FuelPercent <= 5 ? both : left,
+        _ => none,
+    };
+
     // The race and its result -----------------------------------------------------------------------
 
     /// <summary>The race clock has started ("go").</summary>

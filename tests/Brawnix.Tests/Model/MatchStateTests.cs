@@ -239,6 +239,20 @@ public class MatchStateTests
         Assert.True(s.NitrousFired);
     }
 
+    // pattern, the rival is the one losing, fuel left in percent -> back wheels shed
+    [Theory]
+    [InlineData(0, true, 12, new[] { 2 })]
+    [InlineData(0, false, 12, new[] { 3 })]
+    [InlineData(1, false, 12, new[] { 2, 3 })]
+    [InlineData(2, true, 6, new[] { 2 })]
+    [InlineData(2, true, 5, new[] { 2, 3 })]
+    [InlineData(3, true, 2, new int[0])]
+    public void TheWheelsALosingTruckSheds(int pattern, bool rivalLosing, int fuelPercent, int[] wheels)
+    {
+        var s = new MatchState { WheelPattern = pattern, FuelPercent = fuelPercent };
+        Assert.Equal(wheels, s.WheelsShed(rivalLosing).ToArray());
+    }
+
     // Noses measured along the road: the player towards +z, the rival towards -z, in whole metres.
     [Theory]
     [InlineData(12.7f, -20.3f, 12f, 20f)]
