@@ -97,7 +97,7 @@ public partial class BrawnixSceneManager
     public IEnumerator ScaleTime(float start, float end, float time)
     {
         MeterButton.Interactable = false;
-        powerMeter.SetActive(true);
+        ShowMeter(true);
         activeMeter = true;
 
         float c = 0f;
@@ -127,6 +127,13 @@ public partial class BrawnixSceneManager
         lastSwingAt = now;
         float along = Curves.PingPong((now - swingStartedAt) * powerMeterSpeed, 1f);
         SetNeedle(-NeedleSwingLimit + 2f * NeedleSwingLimit * along);
+    }
+
+    // The meter on screen is the state's, so nothing has to ask the widget whether it is up.
+    void ShowMeter(bool on)
+    {
+        State.MeterShown = on;
+        powerMeter.SetActive(on);
     }
 
     void SetNeedle(float angle) => needle.EulerAngles = new System.Numerics.Vector3(0f, 0f, angle);
@@ -211,7 +218,7 @@ public partial class BrawnixSceneManager
         playerController.MaxEngineSoundVolume = playerVolume;
         enemyController.MaxEngineSoundVolume = enemyTempVolume;
         State.MeterClosed();
-        powerMeter.SetActive(false);
+        ShowMeter(false);
         MeterAnimator.SetBool("Close", false);
         MeterLabel.Value = "POWER";
         HoldNitrous(false);
@@ -241,7 +248,7 @@ public partial class BrawnixSceneManager
         StopAllRoutines();
         showPowerMeter = false;
         activeMeter = false;
-        powerMeter.SetActive(false);
+        ShowMeter(false);
         HoldNitrous(false);
         Time.TimeScale = 1f;
         GameObject.Engine.Audio.Paused = false;

@@ -30,7 +30,7 @@ public partial class BrawnixSceneManager
         activeMeter = false;
         Time.TimeScale = 1f;
         Audio.Paused = false;
-        powerMeter.SetActive(false);
+        ShowMeter(false);
         showPowerMeter = false;
         gearPanel.SetActive(false);
 

@@ -97,7 +97,7 @@ public partial class BrawnixSceneManager
     public void GetGear(int num)
     {
         // The meter freezes the game and its result must stand: no shift until it has closed.
-        if (powerMeter.ActiveSelf) { refusedShifts++; return; }
+        if (State.MeterShown) { refusedShifts++; return; }
         DelayHideHand();
         if (oneTimeSpeedCheck) return;
         oneTimeSpeedCheck = true;

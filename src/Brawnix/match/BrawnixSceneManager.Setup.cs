@@ -20,7 +20,7 @@ public partial class BrawnixSceneManager
         var engine = GameObject.Engine;
         Time.TimeScale = 1f;
         engine.Audio.Paused = false;
-        powerMeter.SetActive(false);
+        ShowMeter(false);
 
         if (Keys.Mute.Get() == 1)
         {

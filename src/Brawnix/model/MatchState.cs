@@ -100,6 +100,8 @@ public sealed class MatchState
     public bool MeterDue { get; set; }
     /// <summary>The meter is up and waits for its tap.</summary>
     public bool MeterWaiting { get; set; }
+    /// <summary>The meter is on screen, from its opening until its result has closed: the game stays frozen and no shift is taken.</summary>
+    public bool MeterShown { get; set; }
 
     /// <summary>Runs the meter's clock; true when the next meter opens now (it then asks for a new power result).</summary>
     public bool TickMeterClock(float dt)
