@@ -78,7 +78,7 @@ public partial class BrawnixSceneManager
         ForceCloseMeter();
         State.CrossFinishLine();
         LevelFinishCall();
-        currentPosZ = Model.MatchState.FinishDistance(helpMatch);
+        currentPosZ = State.FinishDistance;
         distanceText.Value = Show(currentPosZ);
         if (destroyIndex == 0) ReleaseWeight();
     }

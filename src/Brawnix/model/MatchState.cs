@@ -349,7 +349,7 @@ public sealed class MatchState
     }
 
     /// <summary>The full distance a crossed finish line counts.</summary>
-    public static float FinishDistance(bool helpMatch) => helpMatch ? MatchEndRules.HelpFinishDistance : MatchEndRules.FinishDistance;
+    public float FinishDistance => Kind == LevelKind.Help ? MatchEndRules.HelpFinishDistance : MatchEndRules.FinishDistance;
 
     /// <summary>The facts of this win that the missions count.</summary>
     public WinFacts WinFacts(bool fullyUpgraded) =>
