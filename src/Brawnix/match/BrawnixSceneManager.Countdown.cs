@@ -260,7 +260,7 @@ public partial class BrawnixSceneManager
     void HoldNitrous(bool hold)
     {
         var nos = NosButton;
-        if (hold && nos is { Interactable: true })
+        if (hold && State.NitrousReady && nos != null && !nitrousHeld)
         {
             nos.Interactable = false;
             nitrousHeld = true;

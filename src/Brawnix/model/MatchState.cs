@@ -284,6 +284,8 @@ public sealed class MatchState
 
     /// <summary>The nitrous has been fired in the race.</summary>
     public bool NitrousFired { get; private set; }
+    /// <summary>The nitrous was taken and waits to be fired.</summary>
+    public bool NitrousReady => HasBoost(Boost.Nitrous) && !NitrousFired;
 
     /// <summary>Fires the nitrous: true the first time only.</summary>
     public bool FireNitrous()
