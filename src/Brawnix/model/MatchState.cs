@@ -211,6 +211,21 @@ public sealed class MatchState
         return new RunawayStep(holdPlayer, releasePlayer, holdRival, releaseRival);
     }
 
+    /// <summary>
+    /// Sets both trucks up from their templates: the player's power steps add mass and its speed steps
+    /// top speed; a HARDER level gives the rival more top speed.
+    /// </summary>
+    public void SetUpTrucks(float playerBodyMass, int powerSteps, float playerTop, int speedSteps, float rivalBodyMass, float rivalTop, bool harder)
+    {
+        RivalMass = rivalBodyMass;
+        PlayerMass = playerBodyMass + TruckTuning.MassPerPowerStep * powerSteps;
+        RivalMassAfterHold = RivalMass;
+        PlayerMassAfterHold = PlayerMass;
+        PlayerSpeed = playerTop + TruckTuning.SpeedPerSpeedStep * speedSteps;
+        RivalSpeed = rivalTop;
+        if (harder) RivalSpeed += LevelTuning.HarderRivalExtraSpeed;
+    }
+
     /// <summary>The speed boost: the base becomes the boost's, and the pull keeps following the truck's own.</summary>
     public void BoostSpeed()
     {

@@ -105,6 +105,19 @@ public class MatchStateTests
         Assert.False(s.TakePowerResult());
     }
 
+    // power steps, speed steps, a harder level -> player's mass and top speed, rival's top speed
+    [Theory]
+    [InlineData(0, 0, false, 2000f, 60f, 70f)]
+    [InlineData(3, 2, false, 2150f, 75f, 70f)]
+    [InlineData(0, 0, true, 2000f, 60f, 80f)]
+    public void TheTrucksAreSetUpFromTheirTemplatesAndUpgrades(int power, int speed, bool harder, float mass, float top, float rivalTop)
+    {
+        var s = new MatchState();
+        s.SetUpTrucks(2000f, power, 60f, speed, 2500f, 70f, harder);
+        Assert.Equal((mass, top, 2500f, rivalTop), (s.PlayerMass, s.PlayerSpeed, s.RivalMass, s.RivalSpeed));
+        Assert.Equal((mass, 2500f), (s.PlayerMassAfterHold, s.RivalMassAfterHold));
+    }
+
     // A truck of base 100 km/h and 2000 kg against a rival of 90 and 2200, in a gear worth 10 more on MEDIUM.
     [Theory]
     [InlineData(PowerResult.High, 30f, 130f, 90f, null, null)]
