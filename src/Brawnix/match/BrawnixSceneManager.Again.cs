@@ -13,7 +13,7 @@ public partial class BrawnixSceneManager
     /// <summary>The last level of every truck; there is no next one after it.</summary>
     public const int LastLevel = 9;
 
-    public MatchEnd endedBy;
+    public MatchEnd endedBy { get => State.EndedBy; set => State.EndedBy = value; }
 
     /// <summary>The name the truck's fuel is kept under: the garage's choice, else the truck's own (a first match skips the garage).</summary>
     string FuelName => Keys.TruckName.Get() is { Length: > 0 } chosen ? chosen : player.Name;

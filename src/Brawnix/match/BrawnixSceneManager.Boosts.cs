@@ -18,7 +18,7 @@ public partial class BrawnixSceneManager
     /// <summary>The advert of the boost card CARD has paid: the boost is taken. False for a name that is no boost card.</summary>
     public bool BoostPaid(string card, Button? button)
     {
-        if (endOnce || initOnce) return false;
+        if (!State.BoostsOffered) return false;
         switch (card)
         {
             case SpeedBoostCard: GetGadgetSpeed(); return true;
@@ -31,17 +31,17 @@ public partial class BrawnixSceneManager
     /// <summary>The speed boost: every later power result, gear and restriction starts from 60.</summary>
     public void GetGadgetSpeed()
     {
+        if (!State.TakeBoost(Model.Boost.Speed)) return;
         // Speed, not pull: the engine still pulls at every gear and power result as it did on the truck's
         // own top speed, and the truck runs faster once it leads (or slower, for a truck upgraded past 60).
-        if (pullSpeed <= 0f) pullSpeed = playerSpeed;
-        playerSpeed = BoostTopSpeed;
+        State.BoostSpeed();
         SetPlayerTop(1f, 0f);
         Taken(speedPanel, speedAd);
         notifies[0].SetActive(true);
     }
 
     /// <summary>The truck's own base top speed, which its pull keeps following after a speed boost; 0 without one.</summary>
-    public float pullSpeed;
+    public float pullSpeed { get => State.PullSpeed; set => State.PullSpeed = value; }
 
     /// <summary>
     /// The player's top speed: SCALE times the base top speed plus ADD (what a power result, a gear or
@@ -68,6 +68,7 @@ public partial class BrawnixSceneManager
     /// <summary>The power boost: 200 on the torque the truck started with.</summary>
     public void GetGadgetPower()
     {
+        if (!State.TakeBoost(Model.Boost.Power)) return;
         playerController.EngineTorque = playerTorque + PowerBoostTorque;
         Taken(powerPanel, powerAd);
         notifies[1].SetActive(true);
@@ -76,6 +77,7 @@ public partial class BrawnixSceneManager
     /// <summary>The nitrous boost's first stage: its button flies off and the in-race button appears.</summary>
     public void GetGadgetNos(Button btn)
     {
+        if (!State.TakeBoost(Model.Boost.Nitrous)) return;
         Taken(nitrosPanel, nitrosAd);
         if (btn.GameObject.GetComponent<FromTo>() is { first: { } from, second: { } to, powerBtn: { } reveal })
             StartRoutine(UITransition(from, to, reveal));
@@ -98,16 +100,20 @@ public partial class BrawnixSceneManager
         badge.SetActive(false);
     }
 
+    // The nitrous card's flight has its own clock; the gears keep theirs.
+    float cardFlightTime;
+    internal float CardFlightTime => cardFlightTime;
+
     public IEnumerator UITransition(Transform firstBtn, Transform secondBtn, GameObject nosBtn)
     {
         // Each frame covers a growing share of what is left, so it closes in without quite arriving.
-        while (elapseTime < waitTime)
+        while (cardFlightTime < waitTime)
         {
-            SetPlace(firstBtn, Vector2.Lerp(PlaceOf(firstBtn), PlaceOf(secondBtn), elapseTime / waitTime));
-            elapseTime += Time.DeltaTime;
+            SetPlace(firstBtn, Vector2.Lerp(PlaceOf(firstBtn), PlaceOf(secondBtn), cardFlightTime / waitTime));
+            cardFlightTime += Time.DeltaTime;
             yield return null;
         }
-        elapseTime = 0f;
+        cardFlightTime = 0f;
         firstBtn.GameObject.SetActive(false);
         nosBtn.SetActive(true);
     }
@@ -124,6 +130,7 @@ public partial class BrawnixSceneManager
     /// <summary>The nitrous boost's second stage, from the in-race button.</summary>
     public void EnableNos(Button nosButton)
     {
+        if (!State.FireNitrous()) return;
         nosToggleSlider.Value = 1f;
         nosToggleSlider.Interactable = false;
         nosButton.Interactable = false;

@@ -14,7 +14,7 @@ public partial class BrawnixSceneManager
     Routine? meterOpening;
     float swingStartedAt = -1f, lastSwingAt;
     /// <summary>Taps the meter has read this match; its result shows only after the first.</summary>
-    public int meterReadings;
+    public int meterReadings { get => State.MeterReadings; set => State.MeterReadings = value; }
 
     Button MeterButton => powerMeter.GetComponent<Button>()!;
     Image MeterImage => powerMeter.GetComponent<Image>()!;
@@ -52,11 +52,10 @@ public partial class BrawnixSceneManager
         playerController.CanControl = true;
         if (SecondTruck is { } second) second.CanControl = true;
 
-        gr1 = true;
+        State.StartInFirst();
         onGearTime = 4f;
         gasValue = 1.5f;
         gasTime = 1f;
-        gearNumber = 1;
         goingToNextGear = true;
         StartRoutine(Accelerate());
         Init();
@@ -98,7 +97,7 @@ public partial class BrawnixSceneManager
     public IEnumerator ScaleTime(float start, float end, float time)
     {
         MeterButton.Interactable = false;
-        powerMeter.SetActive(true);
+        ShowMeter(true);
         activeMeter = true;
 
         float c = 0f;
@@ -130,6 +129,13 @@ public partial class BrawnixSceneManager
         SetNeedle(-NeedleSwingLimit + 2f * NeedleSwingLimit * along);
     }
 
+    // The meter on screen is the state's, so nothing has to ask the widget whether it is up.
+    void ShowMeter(bool on)
+    {
+        State.MeterShown = on;
+        powerMeter.SetActive(on);
+    }
+
     void SetNeedle(float angle) => needle.EulerAngles = new System.Numerics.Vector3(0f, 0f, angle);
 
     public static float WrapAngle(float angle) => PowerBands.WrapAngle(angle);
@@ -140,8 +146,7 @@ public partial class BrawnixSceneManager
         // Only a meter that is waiting for its tap reads; a second tap would restart the close.
         if (!activeMeter) return;
 
-        var reading = PowerBands.Read(WrapAngle(needle.EulerAngles.Z));
-        meterReadings++;
+        var reading = State.ReadMeter(needle.EulerAngles.Z);
         if (reading.SnapTo is float snap) SetNeedle(snap);
         MeterLabel.Value = reading.Label;
         if (reading.Sound) powerSwtiching[(int)reading.Result].Play();
@@ -153,67 +158,41 @@ public partial class BrawnixSceneManager
         MeterImage.Enabled = false;
     }
 
+    public void PowerHigh() => Apply(PowerResult.High);
+    public void PowerMedium() => Apply(PowerResult.Medium);
+    public void PowerLow() => Apply(PowerResult.Low);
+
+    // Shows a power result on both trucks: speeds, masses, engine sounds, flames and the badge.
     void Apply(PowerResult result)
     {
+        if (State.ApplyPower(result) is not { } change) return;
+        SetPlayerTop(1f, change.PlayerTopAdd);
+        enemyController.TopSpeed = change.RivalTopSpeed;
+        if (change.RivalMass is float rivalMass) EnemyBody.Mass = rivalMass;
+        if (change.PlayerMass is float playerMass) PlayerBody.Mass = playerMass;
+        // The rival's engine is quieter while it has the upper hand.
+        enemyTempVolume = result == PowerResult.Low ? 0.7f : enemyVolume;
+        enemyController.MaxEngineSoundVolume = enemyTempVolume;
         switch (result)
         {
-            case PowerResult.High: PowerHigh(); break;
-            case PowerResult.Low: PowerLow(); break;
-            default: PowerMedium(); break;
+            case PowerResult.High:
+                playerController.ExhaustFlame = true;
+                if (exhaustFlame != null) exhaustFlame.HighFlame = true;
+                ShowPower(Color.FromBytes(0, 197, 1), "HIGH");
+                break;
+            case PowerResult.Medium:
+                playerController.ExhaustFlame = false;
+                if (exhaustFlame != null)
+                {
+                    exhaustFlame.FlameTime = 0f;
+                    exhaustFlame.HighFlame = false;
+                }
+                ShowPower(Color.FromBytes(255, 133, 0), "MEDIUM");
+                break;
+            default:
+                ShowPower(Color.FromBytes(130, 130, 130), "LOW");
+                break;
         }
-    }
-
-    public void PowerHigh()
-    {
-        if (upgradeDone) return;
-        upgradeDone = true;
-        SetPlayerTop(1f, Model.TruckTuning.HighExtraSpeed);
-        playerCurrentSpeed = playerSpeed + Model.TruckTuning.HighExtraSpeed;
-        RivalAtBase();
-        playerController.ExhaustFlame = true;
-        if (exhaustFlame != null) exhaustFlame.HighFlame = true;
-        ShowPower(Color.FromBytes(0, 197, 1), "HIGH");
-    }
-
-    public void PowerMedium()
-    {
-        if (upgradeDone) return;
-        upgradeDone = true;
-        SetPlayerTop(1f, gearExtraSpeed);
-        playerCurrentSpeed = playerSpeed + Model.TruckTuning.MediumExtraSpeed;
-        RivalAtBase();
-        playerController.ExhaustFlame = false;
-        if (exhaustFlame != null)
-        {
-            exhaustFlame.FlameTime = 0f;
-            exhaustFlame.HighFlame = false;
-        }
-        ShowPower(Color.FromBytes(255, 133, 0), "MEDIUM");
-    }
-
-    public void PowerLow()
-    {
-        if (upgradeDone) return;
-        upgradeDone = true;
-        SetPlayerTop(1f, 0f);
-        playerCurrentSpeed = playerSpeed;
-        enemyController.TopSpeed = enemySpeed + Model.TruckTuning.HighExtraSpeed;
-        enemyCurrentSpeed = enemySpeed + Model.TruckTuning.HighExtraSpeed;
-        EnemyBody.Mass = enemyMass + Model.TruckTuning.LowRivalExtraMass;
-        PlayerBody.Mass = playerMass;
-        enemyTempMass = enemyMass + Model.TruckTuning.LowRivalExtraMass;
-        playerTempMass = playerMass;
-        enemyController.MaxEngineSoundVolume = 0.7f;
-        enemyTempVolume = 0.7f;
-        ShowPower(Color.FromBytes(130, 130, 130), "LOW");
-    }
-
-    void RivalAtBase()
-    {
-        enemyController.TopSpeed = enemySpeed;
-        enemyCurrentSpeed = enemySpeed;
-        enemyController.MaxEngineSoundVolume = enemyVolume;
-        enemyTempVolume = enemyVolume;
     }
 
     void ShowPower(Color colour, string label)
@@ -238,9 +217,8 @@ public partial class BrawnixSceneManager
         GameObject.Engine.Audio.Paused = false;
         playerController.MaxEngineSoundVolume = playerVolume;
         enemyController.MaxEngineSoundVolume = enemyTempVolume;
-        timer = 0f;
-        showPowerMeter = true;
-        powerMeter.SetActive(false);
+        State.MeterClosed();
+        ShowMeter(false);
         MeterAnimator.SetBool("Close", false);
         MeterLabel.Value = "POWER";
         HoldNitrous(false);
@@ -270,7 +248,7 @@ public partial class BrawnixSceneManager
         StopAllRoutines();
         showPowerMeter = false;
         activeMeter = false;
-        powerMeter.SetActive(false);
+        ShowMeter(false);
         HoldNitrous(false);
         Time.TimeScale = 1f;
         GameObject.Engine.Audio.Paused = false;
@@ -282,7 +260,7 @@ public partial class BrawnixSceneManager
     void HoldNitrous(bool hold)
     {
         var nos = NosButton;
-        if (hold && nos is { Interactable: true })
+        if (hold && State.NitrousReady && nos != null && !nitrousHeld)
         {
             nos.Interactable = false;
             nitrousHeld = true;

@@ -12,24 +12,25 @@ public partial class BrawnixSceneManager
     public const float ResultsDelay = 3.5f;
     public const int HelpLevelWithCoins = 9;
     /// <summary>The last win was paid the least a win pays, more than its metres were worth.</summary>
-    public bool leastReward;
+    public bool leastReward { get => State.LeastReward; set => State.LeastReward = value; }
 
     /// <summary>Decided when the match ends: the player is past its starting line or crossed its finish.</summary>
-    public bool playerWon;
+    public bool playerWon { get => State.PlayerWon; set => State.PlayerWon = value; }
 
     Routine? coinCounter;
 
     /// <summary>Ends the match: engines off, the winner decided, the land moved on.</summary>
     public void LevelFinishCall()
     {
-        endOnce = true;
+        var playerPos = player.Transform.Position;
+        var result = State.End(playerPos.Z, playerPosZ);
 
         // An end while the meter is still opening must not let it freeze the finished game.
         StopRoutine(meterOpening);
         activeMeter = false;
         Time.TimeScale = 1f;
         Audio.Paused = false;
-        powerMeter.SetActive(false);
+        ShowMeter(false);
         showPowerMeter = false;
         gearPanel.SetActive(false);
 
@@ -40,9 +41,7 @@ public partial class BrawnixSceneManager
         enemyController.EngineRunning = false;
         if (SecondTruck is { } second) second.CanControl = false;
 
-        var playerPos = player.Transform.Position;
-        playerWon = MatchEndRules.PlayerWins(playerPos.Z, playerPosZ, playerFinish);
-        if (playerWon)
+        if (result.PlayerWon)
         {
             // Only a win has results: a defeat must never reach them, even if a resume unfreezes the game.
             Invoke(ShowNextMenu, ResultsDelay);
@@ -77,10 +76,9 @@ public partial class BrawnixSceneManager
     public void PlayerFinished()
     {
         ForceCloseMeter();
-        playerFinish = true;
-        endedBy = MatchEnd.PlayerLine;
+        State.CrossFinishLine();
         LevelFinishCall();
-        currentPosZ = helpMatch ? MatchEndRules.HelpFinishDistance : MatchEndRules.FinishDistance;
+        currentPosZ = State.FinishDistance;
         distanceText.Value = Show(currentPosZ);
         if (destroyIndex == 0) ReleaseWeight();
     }
@@ -116,7 +114,8 @@ public partial class BrawnixSceneManager
         distanceSuccessText.Value = Show(currentPosZ) + " METER";
 
         bool bonusOrHelp = bonusMatch || helpMatch;
-        var reward = MatchEndRules.Coins(currentPosZ, xCoins, bonusCoins, bonusOrHelp);
+        var pay = State.PayWin(bonusOrHelp);
+        var reward = pay.Reward;
         if (bonusOrHelp)
         {
             rewardTitleText.Value = "BONUS ";
@@ -128,10 +127,7 @@ public partial class BrawnixSceneManager
             }
         }
         // A narrow win is topped up to the least a win pays; the reward line says so.
-        leastReward = reward.Least;
         totalCoinText.Value = Show(reward.Shown);
-        scoreOneX = reward.Coins;
-        scoreTwoX = reward.Doubled;
         getScore = Coins.Add(getScore, reward.Coins);
 
         MatchEndRules.RecordWin(truckInt, levelNum, currentPosZ);
@@ -139,7 +135,6 @@ public partial class BrawnixSceneManager
         barsUI.SetActive(false);
         nextMenu.SetActive(true);
 
-        starCount = MatchEndRules.Stars(currentPosZ);
         for (int i = 0; i < starCount && i < stars.Length; i++) stars[i].SetActive(true);
         StartRoutine(RevealResults(reward.Shown));
 

@@ -12,15 +12,15 @@ public partial class BrawnixSceneManager
     public const float NeedleLow = -20f, NeedleShiftPoint = -145f, NeedleTop = -158f;
 
     /// <summary>Seconds of jerking at the top after which a shift is late.</summary>
-    public const float LateShiftAfter = 2f;
+    public const float LateShiftAfter = GearRules.LateShiftAfter;
 
     Routine? suddenPull;
     Routine? knobMove;
     float topReachedAt = -1f;
 
     /// <summary>The verdict on the last shift up, counted so the interface can tell a new one from the old.</summary>
-    public ShiftVerdict lastShiftVerdict;
-    public int shiftVerdicts;
+    public ShiftVerdict lastShiftVerdict { get => State.LastShiftVerdict; set => State.LastShiftVerdict = value; }
+    public int shiftVerdicts { get => State.ShiftVerdicts; set => State.ShiftVerdicts = value; }
     /// <summary>Shifts pressed while the meter held the shifter locked.</summary>
     public int refusedShifts;
 
@@ -97,38 +97,20 @@ public partial class BrawnixSceneManager
     public void GetGear(int num)
     {
         // The meter freezes the game and its result must stand: no shift until it has closed.
-        if (powerMeter.ActiveSelf) { refusedShifts++; return; }
+        if (State.MeterShown) { refusedShifts++; return; }
         DelayHideHand();
         if (oneTimeSpeedCheck) return;
         oneTimeSpeedCheck = true;
-        if (num > gearNumber && gearNumber >= 1)
-        {
-            lastShiftVerdict = GearRules.Verdict(jerkEffect, jerkEffect ? Time.Elapsed - topReachedAt : 0f);
-            shiftVerdicts++;
-        }
+        var shift = State.ShiftTo(num, jerkEffect, Time.Elapsed - topReachedAt);
         topReachedAt = -1f;
 
         for (int i = 0; i < gearBtns.Length; i++)
             if (gearBtns[i].GameObject.GetComponent<Button>() is { } b) b.Interactable = i != num - 1;
-
-        lastGear = gearNumber;
-        gearNumber = num;
         gearNumText.Value = num.ToString(CultureInfo.InvariantCulture);
-        gearExtraSpeed = GearRules.ExtraSpeedAfter(lastGear, num, gearExtraSpeed);
 
-        var row = GearRules.Row(num);
-        onGearTime = row.OnGearTime;
-        gasValue = row.GasValue;
-        upgradeDone = false;
-        Apply(row.Power);
-        if (row.LowGearMission is bool low) lowGearMission = low;
-        switch (num)
-        {
-            case 2: gr2 = true; break;
-            case 3: gr3 = true; break;
-            case 4: gr4 = true; break;
-            case 5: gr5 = true; break;
-        }
+        onGearTime = shift.Row.OnGearTime;
+        gasValue = shift.Row.GasValue;
+        Apply(shift.Row.Power);
 
         GearPositionCheck();
 

@@ -9,8 +9,7 @@ public partial class BrawnixSceneManager
     {
         string name = Keys.TruckName.Get();
         bool fullyUpgraded = Keys.SpeedMax(name).Get() == 1 && Keys.PowerMax(name).Get() == 1;
-        return new WinFacts(starCount, currentPosZ, bossMatch, lowGearMission,
-            gr1 && gr2 && gr3 && gr4 && gr5, bonusCoins, fullyUpgraded);
+        return State.WinFacts(fullyUpgraded);
     }
 
     /// <summary>Adds this win to the current short mission.</summary>

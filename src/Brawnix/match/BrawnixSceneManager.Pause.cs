@@ -29,7 +29,7 @@ public partial class BrawnixSceneManager
         // and the game would stop with its menu gone.
         CancelInvoke(DelayPause);
         // The meter keeps the game frozen until it has closed, result shown or not.
-        if (!activeMeter && !powerMeter.ActiveSelf)
+        if (!activeMeter && !State.MeterShown)
         {
             Time.TimeScale = 1f;
             Audio.Paused = false;

@@ -14,13 +14,7 @@ public partial class BrawnixSceneManager
     {
         float dt = Time.DeltaTime;
 
-        timer += dt;
-        if (timer >= intervalShowPowerMeter && showPowerMeter && convertInt >= 10 && !endOnce)
-        {
-            ShowPowerMeter();
-            showPowerMeter = false;
-            upgradeDone = false;
-        }
+        if (State.TickMeterClock(dt)) ShowPowerMeter();
 
         SteerWeight(dt);
         if (initOnce && !endOnce) BurnFuel(dt);
@@ -78,18 +72,15 @@ public partial class BrawnixSceneManager
 
     void BurnFuel(float dt)
     {
-        fuelSlider.Value -= dt;
-        float fuel = fuelSlider.Value;
-        convertInt = (int)(fuel / fuelCapacity * 100f);
+        var tick = State.Burn(dt);
+        fuelSlider.Value = tick.Fuel;
 
-        currentPosZ = (int)(player.Transform.Position.Z + PlayerParts.vehicleLength);
+        State.Measure(player.Transform.Position.Z + PlayerParts.vehicleLength, enemy.Transform.Position.Z + EnemyParts.vehicleLength);
         distanceText.Value = ((int)currentPosZ).ToString(CultureInfo.InvariantCulture);
-        currentEnemyPosZ = -(int)(enemy.Transform.Position.Z + EnemyParts.vehicleLength);
         distanceEnemyText.Value = ((int)currentEnemyPosZ).ToString(CultureInfo.InvariantCulture);
-        secondsLeft = (int)fuel;
-        secondsText.Value = secondsLeft.ToString(CultureInfo.InvariantCulture) + "s";
+        secondsText.Value = tick.SecondsLeft.ToString(CultureInfo.InvariantCulture) + "s";
 
-        if (convertInt <= 1)
+        if (tick.Empty)
         {
             playerController.HandbrakeInput = 1f;
             enemyController.HandbrakeInput = 1f;
@@ -98,7 +89,7 @@ public partial class BrawnixSceneManager
             if (destroyIndex == 0) ReleaseWeight();
         }
 
-        if (destroyIndex == 1 && convertInt <= 12) LowFuelWheelOff();
+        if (destroyIndex == 1 && tick.Low) LowFuelWheelOff();
     }
 
     /// <summary>Lets the weight drop: it falls on whichever truck is losing.</summary>
@@ -116,20 +107,7 @@ public partial class BrawnixSceneManager
         (rivalLosing ? enemyController : playerController).DamageRate = 0.8f;
         var push = new Vector3(0f, 0f, rivalLosing ? -10f : 10f);
 
-        switch (backWheelOff)
-        {
-            case 0:
-                DetachWheel(parts, rivalLosing ? 2 : 3, push);
-                break;
-            case 1:
-                DetachWheel(parts, 2, push);
-                DetachWheel(parts, 3, push);
-                break;
-            case 2:
-                DetachWheel(parts, 2, push);
-                if (convertInt <= 5) DetachWheel(parts, 3, push);
-                break;
-        }
+        foreach (int wheel in State.WheelsShed(rivalLosing)) DetachWheel(parts, wheel, push);
     }
 
     /// <summary>Takes a wheel off the truck and pushes it away along the truck's own side.</summary>
@@ -166,12 +144,11 @@ public partial class BrawnixSceneManager
     /// opponent faster and heavier for a little over three seconds.</summary>
     public void RestrictvehicleSpeed()
     {
-        if (startPlayerCount || startEnemyCount) resetTime += Time.DeltaTime;
-
         var playerBody = PlayerBody;
         var enemyBody = EnemyBody;
+        var step = State.CheckRunaway(Time.DeltaTime, playerBody.Velocity.Z, enemyBody.Velocity.Z);
 
-        if (!startPlayerCount && levelNum != 9 && playerBody.Velocity.Z >= 2f)
+        if (step.HoldPlayer)
         {
             float vz = playerBody.Velocity.Z;
             enemyController.HandbrakeInput = 0f;
@@ -179,20 +156,17 @@ public partial class BrawnixSceneManager
             enemyController.TopSpeed = enemySpeed + Model.TruckTuning.HeldBackExtraSpeed;
             enemyBody.Mass = enemyMass + Model.TruckTuning.HeldBackExtraMass;
             if (vz >= 4f) enemyController.HandbrakeInput = 2f * vz;
-            startPlayerCount = true;
         }
 
-        if (resetTime > 3f && startPlayerCount)
+        if (step.ReleasePlayer)
         {
-            startPlayerCount = false;
-            resetTime = 0f;
             RestoreTopSpeeds();
             playerController.BrakeInput = 0f;
             enemyController.HandbrakeInput = 0f;
             enemyBody.Mass = enemyTempMass;
         }
 
-        if (!startEnemyCount && enemyBody.Velocity.Z <= -2f)
+        if (step.HoldRival)
         {
             playerController.HandbrakeInput = 0f;
             enemyController.BrakeInput = 0.75f;
@@ -200,13 +174,10 @@ public partial class BrawnixSceneManager
             playerBody.Mass = playerMass + Model.TruckTuning.HeldBackExtraMass;
             if (enemyBody.Velocity.Z <= -3f) playerController.HandbrakeInput = -playerBody.Velocity.Z;
             if (SecondTruck is { } second) second.BrakeInput = 0.75f;
-            startEnemyCount = true;
         }
 
-        if (resetTime > 3f && startEnemyCount)
+        if (step.ReleaseRival)
         {
-            startEnemyCount = false;
-            resetTime = 0f;
             RestoreTopSpeeds();
             enemyController.BrakeInput = 0f;
             playerController.HandbrakeInput = 0f;

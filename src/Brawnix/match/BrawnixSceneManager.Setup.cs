@@ -20,7 +20,7 @@ public partial class BrawnixSceneManager
         var engine = GameObject.Engine;
         Time.TimeScale = 1f;
         engine.Audio.Paused = false;
-        powerMeter.SetActive(false);
+        ShowMeter(false);
 
         if (Keys.Mute.Get() == 1)
         {
@@ -147,8 +147,9 @@ public partial class BrawnixSceneManager
         adManager = AdStartManager.Find(GameObject.Engine);
         exhaustFlame = player.GetComponentInChildren<ExhaustEffect>();
 
+        State.Fill();
         fuelSlider.MaxValue = fuelCapacity;
-        fuelSlider.Value = fuelCapacity;
+        fuelSlider.Value = State.Fuel;
         secondsText.Value = fuelCapacity.ToString(CultureInfo.InvariantCulture) + "s";
 
         playerPosZ = player.Transform.Position.Z;
@@ -170,15 +171,11 @@ public partial class BrawnixSceneManager
 
         var playerBody = player.GetComponent<Rigidbody>()!;
         var enemyBody = enemy.GetComponent<Rigidbody>()!;
-        enemyMass = enemyBody.Mass;
-        playerMass = playerBody.Mass + Model.TruckTuning.MassPerPowerStep * Keys.TruckPower(truckInt).Get();
+        int powerSteps = Keys.TruckPower(truckInt).Get();
+        int speedSteps = Keys.TruckSpeed(truckInt).Get();
+        bool harder = LevelRules.IsHarder(levelNum) && !FullyUpgraded(Keys.TruckName.Get());
+        State.SetUpTrucks(playerBody.Mass, powerSteps, playerController.TopSpeed, speedSteps, enemyBody.Mass, enemyController.TopSpeed, harder);
         playerBody.Mass = playerMass;
-        enemyTempMass = enemyMass;
-        playerTempMass = playerMass;
-
-        playerSpeed = playerController.TopSpeed + Model.TruckTuning.SpeedPerSpeedStep * Keys.TruckSpeed(truckInt).Get();
-        enemySpeed = enemyController.TopSpeed;
-        if (LevelRules.IsHarder(levelNum) && !FullyUpgraded(Keys.TruckName.Get())) enemySpeed += Model.LevelTuning.HarderRivalExtraSpeed;
         playerController.TopSpeed = playerSpeed;
         enemyController.TopSpeed = enemySpeed;
 

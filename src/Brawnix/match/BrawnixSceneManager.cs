@@ -85,9 +85,12 @@ public partial class BrawnixSceneManager : Behaviour
 
     // Tunables ----------------------------------------------------------------------------------
 
+    /// <summary>The match's own state and rules; everything below that is not the scene reads or steps it.</summary>
+    public Model.MatchState State { get; } = new();
+
     /// <summary>Match length in seconds of fuel; 40 in help matches.</summary>
-    public float fuelCapacity = 55f;
-    public float intervalShowPowerMeter = 10f;
+    public float fuelCapacity { get => State.FuelCapacity; set => State.FuelCapacity = value; }
+    public float intervalShowPowerMeter { get => State.MeterInterval; set => State.MeterInterval = value; }
     /// <summary>Duration of the boost button's flight.</summary>
     public float waitTime = 0.4f;
     /// <summary>Swings of the meter's needle (one end to the other) per second of real time.</summary>
@@ -95,14 +98,14 @@ public partial class BrawnixSceneManager : Behaviour
 
     // Public match values -----------------------------------------------------------------------
 
-    public int truckInt;
-    public int levelNum;
+    public int truckInt { get => State.Truck; set => State.Truck = value; }
+    public int levelNum { get => State.Level; set => State.Level = value; }
     public int codaLevelNum;
     /// <summary>2 when the rival pulls with a second truck; the camera takes it off its yaw.</summary>
     public int moreAngle;
     /// <summary>Fuel left in whole percent; 0 before the race.</summary>
-    public int convertInt;
-    public bool endOnce;
+    public int convertInt { get => State.FuelPercent; set => State.FuelPercent = value; }
+    public bool endOnce { get => State.Ended; set => State.Ended = value; }
     public bool goNext, goRestart, goMenu;
 
     // Run-time state ----------------------------------------------------------------------------
@@ -119,74 +122,85 @@ public partial class BrawnixSceneManager : Behaviour
     public AudioSource[] powerSwtiching = new AudioSource[3];
     public GameObject speedPanel = null!, nitrosPanel = null!, powerPanel = null!;
     public GameObject speedAd = null!, nitrosAd = null!, powerAd = null!;
-    public bool bonusMatch, bossMatch, helpMatch;
+    public bool bonusMatch { get => State.Kind == LevelKind.Bonus; set => SetKind(LevelKind.Bonus, value); }
+    public bool bossMatch { get => State.Kind == LevelKind.Boss; set => SetKind(LevelKind.Boss, value); }
+    public bool helpMatch { get => State.Kind == LevelKind.Help; set => SetKind(LevelKind.Help, value); }
+
+    void SetKind(LevelKind kind, bool on)
+    {
+        if (on) State.Kind = kind;
+        else if (State.Kind == kind) State.Kind = LevelKind.Ordinary;
+    }
+
     public int spawnLandIndex;
-    public float playerMass, enemyMass;
-    public float playerTempMass, enemyTempMass;
-    public float playerSpeed, enemySpeed;
+    public float playerMass { get => State.PlayerMass; set => State.PlayerMass = value; }
+    public float enemyMass { get => State.RivalMass; set => State.RivalMass = value; }
+    public float playerTempMass { get => State.PlayerMassAfterHold; set => State.PlayerMassAfterHold = value; }
+    public float enemyTempMass { get => State.RivalMassAfterHold; set => State.RivalMassAfterHold = value; }
+    public float playerSpeed { get => State.PlayerSpeed; set => State.PlayerSpeed = value; }
+    public float enemySpeed { get => State.RivalSpeed; set => State.RivalSpeed = value; }
     /// <summary>How hard the rival of (truck, level, rival template) pulls over its template's own pull; unset, as built.</summary>
     public Func<int, int, int, float>? rivalPullScale;
     /// <summary>The bonus truck's tyre grip for a truck index over its template's; unset, as built.</summary>
     public Func<int, float>? bonusGripScale;
-    public float playerCurrentSpeed, enemyCurrentSpeed;
+    public float playerCurrentSpeed { get => State.PlayerCurrentSpeed; set => State.PlayerCurrentSpeed = value; }
+    public float enemyCurrentSpeed { get => State.RivalCurrentSpeed; set => State.RivalCurrentSpeed = value; }
     public float playerTorque;
     public float playerVolume, enemyVolume;
     public float enemyTempVolume;
-    public float resetTime;
-    public bool startPlayerCount, startEnemyCount;
-    public float timer;
-    public bool initOnce;
+    /// <summary>The runaway hold's clock, and which truck it holds.</summary>
+    public float resetTime { get => State.HoldClock; set => State.HoldClock = value; }
+    public bool startPlayerCount { get => State.PlayerHeld; set => State.PlayerHeld = value; }
+    public bool startEnemyCount { get => State.RivalHeld; set => State.RivalHeld = value; }
+    /// <summary>The meter's clock: game time since "go" or since the last meter closed.</summary>
+    public float timer { get => State.MeterClock; set => State.MeterClock = value; }
+    /// <summary>The race clock has started.</summary>
+    public bool initOnce { get => State.Started; set => State.Started = value; }
     public float playerPosZ;
-    public float currentPosZ;
-    public float currentEnemyPosZ;
-    public int secondsLeft;
+    public float currentPosZ { get => State.PlayerDistance; set => State.PlayerDistance = value; }
+    public float currentEnemyPosZ { get => State.RivalDistance; set => State.RivalDistance = value; }
+    public int secondsLeft { get => State.SecondsLeft; set => State.SecondsLeft = value; }
     /// <summary>0 the weight drops, 1 wheels come off as fuel runs low, 3 neither.</summary>
-    public int destroyIndex;
-    public int wheelOffIndex;
-    public int backWheelOff;
+    public int destroyIndex { get => State.Mishap; set => State.Mishap = value; }
+    public int wheelOffIndex { get => State.WeightWheels; set => State.WeightWheels = value; }
+    public int backWheelOff { get => State.WheelPattern; set => State.WheelPattern = value; }
     public Vector3 targetVehicle;
-    public bool showPowerMeter, activeMeter, upgradeDone;
+    /// <summary>The next meter opens when the clock has run; the meter waits for its tap.</summary>
+    public bool showPowerMeter { get => State.MeterDue; set => State.MeterDue = value; }
+    public bool activeMeter { get => State.MeterWaiting; set => State.MeterWaiting = value; }
+    /// <summary>The power result in force has been applied; cleared by a gear change or a new meter.</summary>
+    public bool upgradeDone { get => State.PowerApplied; set => State.PowerApplied = value; }
     public float needleAngleToRotate;
+    /// <summary>The clock of the gear's throttle ramps and jerks.</summary>
     public float onGearTime, gasValue, gasTime, elapseTime;
-    public int gearNumber, lastGear, pullCount, gearExtraSpeed;
+    public int pullCount;
+    public int gearNumber { get => State.Gear; set => State.Gear = value; }
+    public int lastGear { get => State.LastGear; set => State.LastGear = value; }
+    public int gearExtraSpeed { get => State.GearExtraSpeed; set => State.GearExtraSpeed = value; }
     public bool enableSuddenPull, goingToNextGear, gearChanged, jerkEffect, oneTimeSpeedCheck, showOnce;
-    public bool lowGearMission, gr1, gr2, gr3, gr4, gr5;
+    public bool lowGearMission { get => State.LowGearMission; set => State.LowGearMission = value; }
+    // Whether each gear has been used this match.
+    public bool gr1 { get => State.GearUsed(1); set => State.SetGearUsed(1, value); }
+    public bool gr2 { get => State.GearUsed(2); set => State.SetGearUsed(2, value); }
+    public bool gr3 { get => State.GearUsed(3); set => State.SetGearUsed(3, value); }
+    public bool gr4 { get => State.GearUsed(4); set => State.SetGearUsed(4, value); }
+    public bool gr5 { get => State.GearUsed(5); set => State.SetGearUsed(5, value); }
     public Vector2 hotSpot = new(24, 4);
-    public int xCoins;
-    public int bonusCoins;
+    /// <summary>Coins paid per metre pulled.</summary>
+    public int xCoins { get => State.CoinsPerMetre; set => State.CoinsPerMetre = value; }
+    /// <summary>Coins picked up on the road.</summary>
+    public int bonusCoins { get => State.BonusCoins; set => State.BonusCoins = value; }
     public int getScore;
-    public int scoreOneX, scoreTwoX, starCount;
-    public bool playerFinish;
+    /// <summary>The win's coins, and the same doubled by the advert.</summary>
+    public int scoreOneX => State.Reward.Coins;
+    public int scoreTwoX => State.Reward.Doubled;
+    public int starCount { get => State.Stars; set => State.Stars = value; }
+    public bool playerFinish { get => State.PlayerFinish; set => State.PlayerFinish = value; }
     public bool startMenuActive;
 
-    // Rival tables: entry L of table T is the rival template of truck T at level L.
-    readonly int[] enemyTrucks_0 = [9, 8, 48, 0, 3, 50, 31, 10, 6, 47];
-    readonly int[] enemyTrucks_1 = [11, 15, 49, 8, 9, 50, 32, 1, 4, 48];
-    readonly int[] enemyTrucks_2 = [5, 2, 47, 13, 0, 50, 33, 12, 10, 49];
-    readonly int[] enemyTrucks_3 = [6, 7, 48, 20, 16, 50, 34, 10, 17, 47];
-    readonly int[] enemyTrucks_4 = [4, 1, 49, 9, 3, 50, 35, 12, 22, 48];
-    readonly int[] enemyTrucks_5 = [6, 1, 47, 3, 11, 50, 36, 20, 27, 49];
-    readonly int[] enemyTrucks_6 = [10, 12, 48, 17, 14, 50, 37, 18, 21, 47];
-    readonly int[] enemyTrucks_7 = [6, 7, 49, 10, 12, 50, 38, 20, 14, 48];
-    readonly int[] enemyTrucks_8 = [0, 1, 47, 3, 10, 50, 39, 5, 12, 49];
-    readonly int[] enemyTrucks_9 = [3, 8, 48, 6, 12, 50, 40, 26, 17, 47];
-    readonly int[] enemyTrucks_10 = [11, 1, 49, 15, 3, 50, 41, 5, 10, 48];
-    readonly int[] enemyTrucks_11 = [10, 23, 47, 5, 14, 50, 42, 18, 21, 49];
-    readonly int[] enemyTrucks_12 = [15, 8, 48, 0, 9, 50, 43, 3, 16, 47];
-    readonly int[] enemyTrucks_13 = [19, 25, 49, 6, 17, 50, 44, 24, 18, 48];
-    readonly int[] enemyTrucks_14 = [12, 25, 47, 14, 17, 50, 45, 24, 21, 49];
-    readonly int[] enemyTrucks_15 = [20, 22, 48, 17, 14, 50, 46, 26, 18, 48];
-
     /// <summary>The rival table of a truck index 0 to 15.</summary>
-    internal int[] RivalTable(int truck) => truck switch
-    {
-        0 => enemyTrucks_0, 1 => enemyTrucks_1, 2 => enemyTrucks_2, 3 => enemyTrucks_3,
-        4 => enemyTrucks_4, 5 => enemyTrucks_5, 6 => enemyTrucks_6, 7 => enemyTrucks_7,
-        8 => enemyTrucks_8, 9 => enemyTrucks_9, 10 => enemyTrucks_10, 11 => enemyTrucks_11,
-        12 => enemyTrucks_12, 13 => enemyTrucks_13, 14 => enemyTrucks_14, 15 => enemyTrucks_15,
-        _ => throw new ArgumentOutOfRangeException(nameof(truck), truck, "There are rival tables for trucks 0 to 15."),
-    };
+    internal int[] RivalTable(int truck) => [.. Model.LevelTuning.RivalTable(truck)];
 
     /// <summary>The rival template index of a truck at a level.</summary>
-    internal int RivalIndex(int truck, int level) => RivalTable(truck)[level];
+    internal int RivalIndex(int truck, int level) => Model.LevelTuning.RivalIndex(truck, level);
 }

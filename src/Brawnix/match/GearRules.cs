@@ -11,6 +11,9 @@ public static class GearRules
 {
     public const int TopGear = 5;
 
+    /// <summary>Seconds of jerking at the top after which a shift is late.</summary>
+    public const float LateShiftAfter = 2f;
+
     static readonly GearRow[] rows =
     {
         new(3f, 1.5f, PowerResult.High, null),
@@ -47,5 +50,5 @@ public static class GearRules
 
     /// <summary>Before the needle reached the red is early; in the red is good, until the jerks have gone on too long.</summary>
     public static ShiftVerdict Verdict(bool atTheTop, float secondsAtTheTop) =>
-        !atTheTop ? ShiftVerdict.Early : secondsAtTheTop > BrawnixSceneManager.LateShiftAfter ? ShiftVerdict.Late : ShiftVerdict.Good;
+        !atTheTop ? ShiftVerdict.Early : secondsAtTheTop > LateShiftAfter ? ShiftVerdict.Late : ShiftVerdict.Good;
 }

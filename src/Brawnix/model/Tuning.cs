@@ -27,7 +27,7 @@ public static class TruckTuning
 }
 
 /// <summary>The numbers a level adds to its match.</summary>
-public static class LevelTuning
+public static partial class LevelTuning
 {
     /// <summary>The rival's extra top speed at levels 7 and 8, unless the player's truck is fully upgraded.</summary>
     public const float HarderRivalExtraSpeed = 10f;

@@ -74,6 +74,7 @@ public class BoostTests
         m.Host.RunFor(0.45f);
         Assert.True(nos.ActiveSelf);
         Assert.False(m.Match.nitrosPanel.ActiveSelf);
+        Assert.Equal(0f, m.Match.CardFlightTime);
         Assert.Equal(0f, m.Match.elapseTime);
 
         m.Match.EnableNos(nos.GetComponent<Button>()!);

@@ -37,6 +37,7 @@ sealed class LooseController : IDisposable
     {
         var m = M;
         m.fuelCapacity = fuelCapacity;
+        m.State.Fill();
         m.fuelSlider = new GameObject("Fuel").AddComponent<Slider>();
         m.fuelSlider.MaxValue = fuelCapacity;
         m.fuelSlider.Value = fuelCapacity;
@@ -88,7 +89,7 @@ sealed class LooseController : IDisposable
     }
 
     /// <summary>Sets the fuel so that one frame of the host's length leaves exactly this much.</summary>
-    public void FuelAfterNextFrame(float seconds) => M.fuelSlider.Value = seconds + Time.DeltaTime;
+    public void FuelAfterNextFrame(float seconds) => M.State.Fuel = seconds + Time.DeltaTime;
 
     static (GameObject, VehicleController, Rigidbody) Truck(string name, float mass)
     {

@@ -44,6 +44,34 @@ public class PowerMeterTests
         Assert.Equal(fuel, m.fuelSlider.Value);
     }
 
+    // The nitrous cannot fire while the game is frozen for the meter, and comes back as it was: ready, or spent.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheNitrousWaitsUnderTheMeterAndComesBackAsItWas(bool firedBefore)
+    {
+        using var h = new MatchHost();
+        var m = h.M;
+        // What the card's advert does once it has paid.
+        Assert.True(m.BoostPaid(BrawnixSceneManager.NitroBoostCard, m.nitrosPanel.GetComponent<Button>()));
+        h.Go();
+        var nos = h.Host.Object("HUD/BarsUI/NosButton").GetComponent<Button>()!;
+        Assert.True(nos.CanBePressed);
+        if (firedBefore) h.Host.Press(Key.GamepadX);
+        Assert.Equal(firedBefore, m.State.NitrousFired);
+
+        h.RunUntil(() => m.activeMeter && Tap(h).Interactable, 12f, "the meter waits for its tap");
+        Assert.False(nos.Interactable);
+        h.Host.Press(Key.GamepadX);
+        Assert.Equal(firedBefore, m.State.NitrousFired);
+
+        h.Host.Click(m.powerMeter.Transform.Path);
+        h.RunUntil(() => !m.State.MeterShown, 4f, "the meter closes");
+        Assert.Equal(!firedBefore, nos.Interactable);
+        h.Host.Press(Key.GamepadX);
+        Assert.True(m.State.NitrousFired);
+    }
+
     [Fact]
     public void TheNeedleSwingsEndToEndOneAndAHalfTimesASecond()
     {

@@ -37,6 +37,24 @@ public class PullTests
         Assert.Equal(1f, f.M.enemyController.HandbrakeInput);
     }
 
+    [Fact]
+    public void TheFuelGaugeShowsTheMatchsFuelAndMovingItChangesNothing()
+    {
+        using var f = new LooseController().WithPull();
+        f.PlaceTrucks(1f, -10f);
+        f.M.destroyIndex = 3;
+        f.M.Update();
+        float fuel = f.M.State.Fuel;
+        Assert.Equal(fuel, f.M.fuelSlider.Value);
+
+        // The gauge is a picture of the tank: a value put on it is gone at the next frame.
+        f.M.fuelSlider.Value = 1f;
+        f.M.Update();
+        Assert.Equal(fuel - Time.DeltaTime, f.M.State.Fuel, 4);
+        Assert.Equal(f.M.State.Fuel, f.M.fuelSlider.Value);
+        Assert.False(f.M.endOnce);
+    }
+
     [Theory]
     [InlineData(55f, 7.16f, false)]
     [InlineData(55f, 7.14f, true)]

@@ -38,7 +38,7 @@ public class ResultScreenTests
     {
         var p = h.M.player.Transform.Position;
         h.M.player.Transform.Position = p with { Z = h.M.playerPosZ - behind };
-        h.M.fuelSlider.Value = 0.5f;
+        h.M.State.Fuel = 0.5f;
         h.RunUntil(() => h.M.endMenu.ActiveSelf, 5f, "the defeat");
         h.Host.Step();
     }
