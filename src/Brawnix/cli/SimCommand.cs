@@ -136,7 +136,7 @@ public static class SimCommand
             if (end < 0 && m.endOnce)
             {
                 end = host.Engine.Time.Elapsed;
-                decided = 1f - m.fuelSlider.Value / m.fuelCapacity;
+                decided = 1f - m.State.Fuel / m.fuelCapacity;
             }
             if (start >= 0 && end < 0)
             {
