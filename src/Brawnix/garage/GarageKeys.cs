@@ -25,8 +25,8 @@ public sealed class GarageKeys : Behaviour
         }
         if (PanelOpen(vm)) return;
         var e = GameObject.Engine;
-        if (Controls.Pressed(e, Controls.NextTruck) || Input.GetKeyDown(Key.GamepadRight) || Input.GetKeyDown(Key.GamepadRightShoulder)) vm.NextVehicle();
-        else if (Controls.Pressed(e, Controls.PreviousTruck) || Input.GetKeyDown(Key.GamepadLeft) || Input.GetKeyDown(Key.GamepadLeftShoulder)) vm.PreviousVehicle();
+        if (Controls.Pressed(e, Controls.NextTruck) || Input.GetKeyDown(Key.GamepadRight) || Controls.PadPressed(e, Controls.NextTruck)) vm.NextVehicle();
+        else if (Controls.Pressed(e, Controls.PreviousTruck) || Input.GetKeyDown(Key.GamepadLeft) || Controls.PadPressed(e, Controls.PreviousTruck)) vm.PreviousVehicle();
     }
 
     static bool PanelOpen(VehicleManager vm) =>

@@ -16,7 +16,7 @@ public partial class BrawnixSceneManager
         if (Input.BackPressed) BackPressed();
 
         // The tap's key is the player's choice; Enter presses as it does everywhere.
-        if (Controls.Pressed(e, Controls.Tap) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.GamepadA))
+        if (Controls.Pressed(e, Controls.Tap) || Input.GetKeyDown(Key.Enter) || Controls.PadPressed(e, Controls.Tap))
         {
             if (!PressLikePointer(MeterButton)) PressLikePointer(startButton);
         }
@@ -24,12 +24,12 @@ public partial class BrawnixSceneManager
         for (int i = 0; i < Controls.Gears.Count && i < gearBtns.Length; i++)
             if (Controls.Pressed(e, Controls.Gears[i])) PressLikePointer(GearButton(i + 1));
 
-        if (Input.GetKeyDown(Key.GamepadRightShoulder) && gearNumber >= 1 && gearNumber < GearRules.TopGear)
+        if (Input.GetKeyDown(Controls.ShiftUpPad) && gearNumber >= 1 && gearNumber < GearRules.TopGear)
             PressLikePointer(GearButton(gearNumber + 1));
-        if (Input.GetKeyDown(Key.GamepadLeftShoulder) && gearNumber > 1)
+        if (Input.GetKeyDown(Controls.ShiftDownPad) && gearNumber > 1)
             PressLikePointer(GearButton(gearNumber - 1));
 
-        if (Controls.Pressed(e, Controls.Nitrous) || Input.GetKeyDown(Key.GamepadX)) PressLikePointer(NosButton);
+        if (Controls.Pressed(e, Controls.Nitrous) || Controls.PadPressed(e, Controls.Nitrous)) PressLikePointer(NosButton);
     }
 
     /// <summary>The in-race nitrous button that the nitrous card reveals.</summary>

@@ -2,8 +2,16 @@ using Brawnix.Platform;
 
 namespace Brawnix.Shell;
 
-/// <summary>A key the player can rebind: its name in the settings ("Desktop/Keys/NAME"), its caption and its default.</summary>
-public sealed record ControlAction(string Name, string Caption, Key Default, string Pad);
+/// <summary>
+/// A key the player can rebind: its name in the settings ("Desktop/Keys/NAME"), its caption, its default
+/// and the pad button shown beside it. The gears' shoulder buttons shift one gear up or down rather than
+/// to the gear itself, so the match reads them on its own.
+/// </summary>
+public sealed record ControlAction(string Name, string Caption, Key Default, Key PadButton)
+{
+    /// <summary>The pad button's name, for badges and hints.</summary>
+    public string Pad => KeyNames.Name(PadButton);
+}
 
 /// <summary>
 /// The game's keys. The actions of the race and the garage can be rebound on the controls page and are
@@ -20,17 +28,20 @@ public static class Controls
     public const string Nitrous = "Nitrous";
     public const string PreviousTruck = "PreviousTruck", NextTruck = "NextTruck";
 
+    /// <summary>The pad's shoulders shift the gears one step.</summary>
+    public const Key ShiftDownPad = Key.GamepadLeftShoulder, ShiftUpPad = Key.GamepadRightShoulder;
+
     public static readonly IReadOnlyList<ControlAction> Actions =
     [
-        new(Tap, "START / TAP THE METER", Key.Space, "A"),
-        new(Gear1, "GEAR 1", Key.Alpha1, "LB"),
-        new(Gear2, "GEAR 2", Key.Alpha2, "RB"),
-        new(Gear3, "GEAR 3", Key.Alpha3, "RB"),
-        new(Gear4, "GEAR 4", Key.Alpha4, "RB"),
-        new(Gear5, "GEAR 5", Key.Alpha5, "RB"),
-        new(Nitrous, "NITROUS", Key.N, "X"),
-        new(PreviousTruck, "PREVIOUS TRUCK", Key.Left, "LB"),
-        new(NextTruck, "NEXT TRUCK", Key.Right, "RB"),
+        new(Tap, "START / TAP THE METER", Key.Space, Key.GamepadA),
+        new(Gear1, "GEAR 1", Key.Alpha1, ShiftDownPad),
+        new(Gear2, "GEAR 2", Key.Alpha2, ShiftUpPad),
+        new(Gear3, "GEAR 3", Key.Alpha3, ShiftUpPad),
+        new(Gear4, "GEAR 4", Key.Alpha4, ShiftUpPad),
+        new(Gear5, "GEAR 5", Key.Alpha5, ShiftUpPad),
+        new(Nitrous, "NITROUS", Key.N, Key.GamepadX),
+        new(PreviousTruck, "PREVIOUS TRUCK", Key.Left, Key.GamepadLeftShoulder),
+        new(NextTruck, "NEXT TRUCK", Key.Right, Key.GamepadRightShoulder),
     ];
 
     /// <summary>The gear buttons' actions, first gear first.</summary>
@@ -68,6 +79,9 @@ public static class Controls
     public static string Name(Engine engine, string action) => KeyNames.Name(Get(engine, action));
 
     public static bool Pressed(Engine engine, string action) => engine.Input.GetKeyDown(Get(engine, action));
+
+    /// <summary>The action's pad button went down this frame.</summary>
+    public static bool PadPressed(Engine engine, string action) => engine.Input.GetKeyDown(Action(action).PadButton);
 
     /// <summary>Binds the key to the action; the reason it was refused, or null when it was bound.</summary>
     public static string? Bind(Engine engine, string action, Key key)
