@@ -57,9 +57,9 @@ public class CrashTests(ITestOutputHelper output)
                     case 0 or 1 when tool: p.WaitForExit(rng.Next(400)); break;
                     case 0: p.WaitForExit(rng.Next(300)); break;
                     // The match scene is up: its first saves follow within a few hundred milliseconds.
-                    case 1: run.WaitFor(run.MatchUp); p.WaitForExit(rng.Next(400)); break;
+                    case 1: run.WaitForMatchUp(); p.WaitForExit(rng.Next(400)); break;
                     // The tool writes the file and its backup once; the game's first saves are four files.
-                    default: run.WaitFor(run.TempFile(rng.Next(1, tool ? 2 : 5))); break;
+                    default: run.WaitForTempFiles(rng.Next(1, tool ? 2 : 5)); break;
                 }
                 bool killed = false;
                 try { if (!p.HasExited) { p.Kill(); killed = true; } } catch (InvalidOperationException) { }
@@ -140,8 +140,7 @@ public class CrashTests(ITestOutputHelper output)
         static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
         readonly FileSystemWatcher watcher;
         readonly ManualResetEventSlim matchUp = new();
-        readonly List<(int Count, ManualResetEventSlim Seen)> waits = [];
-        int temps;
+        readonly SemaphoreSlim tempFiles = new(0);
 
         public Process Process { get; }
 
@@ -149,15 +148,7 @@ public class CrashTests(ITestOutputHelper output)
         {
             // Watching starts before the program does, so its first save is seen.
             watcher = new FileSystemWatcher(dir) { NotifyFilter = NotifyFilters.FileName | NotifyFilters.DirectoryName };
-            watcher.Created += (_, e) =>
-            {
-                if (!e.Name!.Contains(".tmp", StringComparison.Ordinal)) return;
-                lock (waits)
-                {
-                    temps++;
-                    foreach (var (count, seen) in waits) if (temps >= count) seen.Set();
-                }
-            };
+            watcher.Created += (_, e) => { if (e.Name!.Contains(".tmp", StringComparison.Ordinal)) tempFiles.Release(); };
             watcher.EnableRaisingEvents = true;
             Process = Process.Start(StartInfo(args))!;
             Process.OutputDataReceived += (_, e) => Heard(e.Data);
@@ -171,26 +162,20 @@ public class CrashTests(ITestOutputHelper output)
             if (line != null && line.Contains("\"MasterScene\" loaded.", StringComparison.Ordinal)) matchUp.Set();
         }
 
-        public WaitHandle MatchUp => matchUp.WaitHandle;
+        public void WaitForMatchUp() => Waited(matchUp.Wait);
 
-        /// <summary>Set when the COUNT-th temporary file of this run has appeared.</summary>
-        public WaitHandle TempFile(int count)
+        public void WaitForTempFiles(int count)
         {
-            var seen = new ManualResetEventSlim();
-            lock (waits)
-            {
-                if (temps >= count) seen.Set();
-                waits.Add((count, seen));
-            }
-            return seen.WaitHandle;
+            for (int i = 0; i < count && Waited(tempFiles.Wait); i++) { }
         }
 
-        /// <summary>Waits for the signal, or for the program to end before giving it.</summary>
-        public void WaitFor(WaitHandle signal)
+        /// <summary>Waits for a signal; false when the program ended or gave up before giving it.</summary>
+        bool Waited(Func<int, bool> wait)
         {
             var deadline = DateTime.UtcNow + Patience;
-            while (!signal.WaitOne(50))
-                if (Process.HasExited || DateTime.UtcNow > deadline) return;
+            while (!wait(50))
+                if (Process.HasExited || DateTime.UtcNow > deadline) return false;
+            return true;
         }
 
         public void Dispose()
