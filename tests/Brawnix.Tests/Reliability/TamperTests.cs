@@ -201,7 +201,7 @@ public abstract class TamperTests : IDisposable
 
         Assert.DoesNotContain(lines, l => l.Contains("\n   at ", StringComparison.Ordinal));   // no hook threw
         Assert.True(m.endOnce, "the match reached its end");
-        Assert.True(expect.WholeMatch || m.playerWon, "a short match ends in the win a whole one of this seed gives");
+        Assert.True(expect.WholeMatch || m.playerWon, "a short match ends in a win, as the whole one of this seed does");
         Assert.True(matches >= 1, "the bot went past the results");
         Assert.InRange(m.levelNum, 0, 9);
         string after = File.ReadAllText(SettingsPath);
@@ -238,14 +238,14 @@ public abstract class TamperTests : IDisposable
             Assert.Equal(Entry(before, "Other-Game-Key"), Entry(after, "Other-Game-Key"));
     }
 
+    /// <summary>Frames of pulling before a short match may end: two seconds of engines, chain and fuel.</summary>
+    const int ShortPull = 120;
+
     /// <summary>
     /// The bot plays a match through its payout and the way out. Not WHOLE: once the pull has run a
-    /// while with the bot ahead, the match ends as its fuel would end it, so the result is the win a
-    /// whole match of this seed gives, with its payout.
+    /// while with the bot ahead, the match ends as its fuel would end it: a win, as the whole match
+    /// of this seed is, paid as a win.
     /// </summary>
-    /// <summary>Frames of pulling before a short match may end: the meter has shown and fuel has burnt.</summary>
-    const int ShortPull = 600;
-
     List<string> PlayAMatch(bool whole, out BrawnixSceneManager match, out int matches, out string? seen)
     {
         using var host = new TestHost(e => GameApp.Configure(e), seed: 3, dataDir: dir);
