@@ -10,7 +10,8 @@ namespace Brawnix.Tests.Reliability;
 /// <summary>
 /// Every kind of damage to the data folder, each started in the match with the bot playing through
 /// a result and its payout: the game runs, warns, keeps what it could not read, and writes nothing
-/// over the damaged entry.
+/// over the damaged entry. Damage to what the match plays with (truck, level, upgrades, unlocks) is
+/// played to the end of its fuel; damage the pull never reads ends the match once the bot leads.
 /// </summary>
 public abstract class TamperTests : IDisposable
 {
@@ -111,7 +112,7 @@ public abstract class TamperTests : IDisposable
     /// What must come through: the entry kept untouched, the damaged copy kept (null: none), what the
     /// player is told at start (null: nothing in particular) and the balance that must survive.
     /// </summary>
-    sealed record Expect(string? Kept, string? Copy, string? Sees = null, int? Balance = null)
+    sealed record Expect(string? Kept, string? Copy, string? Sees = null, int? Balance = null, bool WholeMatch = false)
     {
         public static implicit operator Expect((string? Kept, string? Copy) t) => new(t.Kept, t.Copy);
     }
@@ -145,11 +146,11 @@ public abstract class TamperTests : IDisposable
             case "settings larger than 16 MB":
                 File.WriteAllText(SettingsPath, "{\"version\":1,\"entries\":{}}" + new string(' ', 17 << 20));
                 return new(null, "settings.json.damaged-*", "restored from", 50000);
-            case "typed level stored as a plain number": SetEntry("Level", "{\"type\":\"int\",\"value\":3}"); return new("Level", null, Unreadable);
-            case "typed level stored as a float": SetEntry("Level", "{\"type\":\"float\",\"value\":3.5}"); return new("Level", null, Unreadable);
-            case "level index of truck 0 as a text": SetEntry("EnemyIndex-0", Str("2")); return new("EnemyIndex-0", null, Unreadable);
-            case "level index of truck 0 as a float": SetEntry("EnemyIndex-0", "{\"type\":\"float\",\"value\":2.5}"); return new("EnemyIndex-0", null, Unreadable);
-            case "unlock flag of truck 0 garbage": SetEntry("Brawnix-0", Str("%%%")); return new("Brawnix-0", null, Unreadable);
+            case "typed level stored as a plain number": SetEntry("Level", "{\"type\":\"int\",\"value\":3}"); return new("Level", null, Unreadable, WholeMatch: true);
+            case "typed level stored as a float": SetEntry("Level", "{\"type\":\"float\",\"value\":3.5}"); return new("Level", null, Unreadable, WholeMatch: true);
+            case "level index of truck 0 as a text": SetEntry("EnemyIndex-0", Str("2")); return new("EnemyIndex-0", null, Unreadable, WholeMatch: true);
+            case "level index of truck 0 as a float": SetEntry("EnemyIndex-0", "{\"type\":\"float\",\"value\":2.5}"); return new("EnemyIndex-0", null, Unreadable, WholeMatch: true);
+            case "unlock flag of truck 0 garbage": SetEntry("Brawnix-0", Str("%%%")); return new("Brawnix-0", null, Unreadable, WholeMatch: true);
             case "temporary name taken by a folder":
                 Directory.CreateDirectory(Path.Combine(SettingsPath + ".tmp", "inside"));
                 return new(null, null, Balance: 50000);
@@ -165,13 +166,13 @@ public abstract class TamperTests : IDisposable
             case "score half a block": SetEntry("Score", Str(Convert.ToBase64String(new byte[20]))); return ("Score", null);
             case "score decrypts to a word": SetEntry("Score", Str(PrefCrypt.Encrypt("fifty thousand"))); return ("Score", null);
             case "score of the wrong type": SetEntry("Score", "{\"type\":\"int\",\"value\":50000}"); return ("Score", null);
-            case "truck garbage": SetEntry("Truck", Str("%%%")); return ("Truck", null);
-            case "truck name 1 MB": SetEntry("TruckName", Str(new string('T', 1 << 20))); return ("TruckName", null);
-            case "level index at the integer limit": SetEntry("EnemyIndex-0", $"{{\"type\":\"int\",\"value\":{int.MaxValue}}}"); return (null, null);
-            case "level index at the negative limit": SetEntry("EnemyIndex-0", $"{{\"type\":\"int\",\"value\":{int.MinValue}}}"); return (null, null);
-            case "speed bar 1e400": SetEntry("Tanker-SpeedNext", "{\"type\":\"float\",\"value\":1e400}"); return ("Tanker-SpeedNext", null);
-            case "speed bar NaN": SetEntry("Tanker-SpeedNext", "{\"type\":\"float\",\"value\":\"NaN\"}"); return ("Tanker-SpeedNext", null);
-            case "entry of unknown type": SetEntry("Tanker-Fuel", "{\"type\":\"long\",\"value\":5}"); return ("Tanker-Fuel", null);
+            case "truck garbage": SetEntry("Truck", Str("%%%")); return new("Truck", null, WholeMatch: true);
+            case "truck name 1 MB": SetEntry("TruckName", Str(new string('T', 1 << 20))); return new("TruckName", null, WholeMatch: true);
+            case "level index at the integer limit": SetEntry("EnemyIndex-0", $"{{\"type\":\"int\",\"value\":{int.MaxValue}}}"); return new(null, null, WholeMatch: true);
+            case "level index at the negative limit": SetEntry("EnemyIndex-0", $"{{\"type\":\"int\",\"value\":{int.MinValue}}}"); return new(null, null, WholeMatch: true);
+            case "speed bar 1e400": SetEntry("Tanker-SpeedNext", "{\"type\":\"float\",\"value\":1e400}"); return new("Tanker-SpeedNext", null, WholeMatch: true);
+            case "speed bar NaN": SetEntry("Tanker-SpeedNext", "{\"type\":\"float\",\"value\":\"NaN\"}"); return new("Tanker-SpeedNext", null, WholeMatch: true);
+            case "entry of unknown type": SetEntry("Tanker-Fuel", "{\"type\":\"long\",\"value\":5}"); return new("Tanker-Fuel", null, WholeMatch: true);
             case "settings not json": File.WriteAllText(SettingsPath, "{ \"version\": 1, \"entries\": { \"Score\""); return (null, "settings.json.damaged-*");
             case "settings with a byte-order mark": File.WriteAllBytes(SettingsPath, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(SettingsPath)]); return (null, null);
             case "settings empty": File.WriteAllText(SettingsPath, ""); return (null, "settings.json.damaged-*");
@@ -196,10 +197,11 @@ public abstract class TamperTests : IDisposable
         string damaged = PlainFile(SettingsPath) ? File.ReadAllText(SettingsPath) : "";
         string damagedEntry = kept != null ? Entry(damaged, kept) : "";
 
-        var lines = PlayAMatch(out var m, out int matches, out string? seen);
+        var lines = PlayAMatch(expect.WholeMatch, out var m, out int matches, out string? seen);
 
         Assert.DoesNotContain(lines, l => l.Contains("\n   at ", StringComparison.Ordinal));   // no hook threw
         Assert.True(m.endOnce, "the match reached its end");
+        Assert.True(expect.WholeMatch || m.playerWon, "a short match ends in a win, as the whole one of this seed does");
         Assert.True(matches >= 1, "the bot went past the results");
         Assert.InRange(m.levelNum, 0, 9);
         string after = File.ReadAllText(SettingsPath);
@@ -236,7 +238,15 @@ public abstract class TamperTests : IDisposable
             Assert.Equal(Entry(before, "Other-Game-Key"), Entry(after, "Other-Game-Key"));
     }
 
-    List<string> PlayAMatch(out BrawnixSceneManager match, out int matches, out string? seen)
+    /// <summary>Frames of pulling before a short match may end: two seconds of engines, chain and fuel.</summary>
+    const int ShortPull = 120;
+
+    /// <summary>
+    /// The bot plays a match through its payout and the way out. Not WHOLE: once the pull has run a
+    /// while with the bot ahead, the match ends as its fuel would end it: a win, as the whole match
+    /// of this seed is, paid as a win.
+    /// </summary>
+    List<string> PlayAMatch(bool whole, out BrawnixSceneManager match, out int matches, out string? seen)
     {
         using var host = new TestHost(e => GameApp.Configure(e), seed: 3, dataDir: dir);
         var notice = SaveNotice.Attach(host.Engine);
@@ -249,10 +259,12 @@ public abstract class TamperTests : IDisposable
         host.Step(3);
         seen = notice.Text;
         BrawnixSceneManager? m = null, ended = null;
+        int pulled = 0;
         for (int f = 0; f < 40000 && bot.MatchesFinished < 1; f++)
         {
             host.Step();
             m = host.Engine.FindObjectOfType<BrawnixSceneManager>();
+            if (m is { initOnce: true, endOnce: false } && ++pulled >= ShortPull && !whole && m.PlayerAhead) m.LevelFinishCall();
             if (m is { endOnce: true }) ended = m;
         }
         host.Step(300);                                                           // the payout and the way out
