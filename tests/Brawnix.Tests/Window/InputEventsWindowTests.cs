@@ -27,11 +27,13 @@ public sealed partial class WindowHostTests
         RL.SetMousePosition((int)centre.X, (int)centre.Y);
         for (int i = 0; i < 3; i++) Assert.True(window.Step());
         // The pointer's move comes back from the X server in its own time; a busy machine takes longer.
-        for (int i = 0; i < 120 && System.Numerics.Vector2.Distance(RL.GetMousePosition(), centre) > 1f; i++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (System.Numerics.Vector2.Distance(RL.GetMousePosition(), centre) > 1f && waited.Elapsed.TotalSeconds < 10)
         {
             RL.SetMousePosition((int)centre.X, (int)centre.Y);
             Assert.True(window.Step());
         }
+        Assert.True(System.Numerics.Vector2.Distance(RL.GetMousePosition(), centre) <= 1f, $"the pointer never reached the button: {RL.GetMousePosition()}");
 
         foreach (var k in new[] { KK.A, KK.A, KK.B, KK.A })
         {
@@ -43,7 +45,8 @@ public sealed partial class WindowHostTests
             GlfwEvents.SendButton(0, GlfwEvents.Press);
             GlfwEvents.SendButton(0, GlfwEvents.Release);
         }
-        for (int i = 0; i < 30; i++) Assert.True(window.Step());
+        for (int i = 0; i < 300 && (log.Seen.Count < 4 || clicks < 6); i++) Assert.True(window.Step());
+        for (int i = 0; i < 10; i++) Assert.True(window.Step()); // and nothing more comes
 
         Assert.Equal(new[] { Key.A, Key.A, Key.B, Key.A }, log.Seen);
         Assert.Equal(6, clicks);
