@@ -178,8 +178,8 @@ public static class SimCommand
         career.EnsureFuel(o.Truck);
         career.EnsureBars(o.Truck);
         int speed = o.MaxSpeed ? UpgradePlan.MaxSteps : o.SpeedUpgrades, power = o.MaxPower ? UpgradePlan.MaxSteps : o.PowerUpgrades;
-        for (int i = 0; i < speed && career.TakeStep(o.Truck, Garage.UpgradeStat.Speed); i++) { }
-        for (int i = 0; i < power && career.TakeStep(o.Truck, Garage.UpgradeStat.Power); i++) { }
+        for (int i = 0; i < speed && career.TakeStep(o.Truck, UpgradeStat.Speed); i++) { }
+        for (int i = 0; i < power && career.TakeStep(o.Truck, UpgradeStat.Power); i++) { }
 
         Keys.TruckName.Set(career.Name(o.Truck));
         Keys.EnemyIndex(o.Truck).Set(o.Level);

@@ -17,7 +17,7 @@ public sealed partial class VehicleManager
         if (fuelText != null)
         {
             fuelText.Value = FuelRules.Label(f);
-            fuelText.Color = FuelRules.LabelFor(f);
+            fuelText.Color = FuelLook.LabelFor(f);
         }
         if (fuelMask != null) fuelMask.FillAmount = FuelRules.GaugeMask(f);
     }

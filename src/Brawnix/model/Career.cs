@@ -1,5 +1,4 @@
 using Brawnix.Content;
-using Brawnix.Garage;
 using Brawnix.Prefs;
 
 namespace Brawnix.Model;
@@ -346,6 +345,25 @@ public sealed class Career
         int before = key.Get();
         int after = FuelRules.AddTwo(before);
         key.Set(after);
+        return new(truck, before, after);
+    }
+
+    /// <summary>One unit for a match started from anywhere but the level map; null, taking nothing, when the tank is empty.</summary>
+    public FuelChange? TakeFuel(int truck)
+    {
+        var stored = StoredFuel(truck);
+        int before = stored ?? MaxFuel;
+        if (before <= 0) return null;
+        Keys.Fuel(Name(truck)).Set(before - 1);
+        return new(truck, stored, before - 1);
+    }
+
+    /// <summary>Two units, never past the capacity, with no claim on the key: for a refuel no player pressed for.</summary>
+    public FuelChange RefuelTwo(int truck)
+    {
+        var before = StoredFuel(truck);
+        int after = FuelRules.AddTwo(before ?? MaxFuel);
+        Keys.Fuel(Name(truck)).Set(after);
         return new(truck, before, after);
     }
 

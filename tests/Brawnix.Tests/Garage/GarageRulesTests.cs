@@ -1,3 +1,4 @@
+using Brawnix.Model;
 using System.Globalization;
 using Brawnix.Garage;
 using Brawnix.Platform;
@@ -73,7 +74,7 @@ public class GarageRulesTests
     public void TheGaugeMaskCoversTheEmptyPartAndTheLabelIsRedUnderFive(int fuel, float mask, bool red)
     {
         Assert.Equal(mask, FuelRules.GaugeMask(fuel), 4);
-        Assert.Equal(red ? FuelRules.LowColour : FuelRules.LabelColour, FuelRules.LabelFor(fuel));
+        Assert.Equal(red ? FuelLook.LowColour : FuelLook.LabelColour, FuelLook.LabelFor(fuel));
     }
 
     [Theory]

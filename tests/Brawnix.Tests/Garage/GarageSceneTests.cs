@@ -76,7 +76,7 @@ public class GarageSceneTests
         g.Host.Click("Canvas/NextVehicle");
         Assert.Equal(0, vm.selectedIndex);
         Assert.Equal("3/8", vm.fuelText!.Value);
-        Assert.Equal(FuelRules.LowColour, vm.fuelText.Color);
+        Assert.Equal(FuelLook.LowColour, vm.fuelText.Color);
         Assert.True(vm.fuelPlusBtn!.ActiveSelf);
         Assert.False(Keys.Truck.Has());
     }

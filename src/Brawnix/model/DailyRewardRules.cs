@@ -1,4 +1,4 @@
-namespace Brawnix.Garage;
+namespace Brawnix.Model;
 
 /// <summary>What the daily reward panel does when the garage opens.</summary>
 public enum DailyOffer
