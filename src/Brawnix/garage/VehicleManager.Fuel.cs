@@ -22,16 +22,17 @@ public sealed partial class VehicleManager
         if (fuelMask != null) fuelMask.FillAmount = FuelRules.GaugeMask(f);
     }
 
-    /// <summary>Copies the garage's fuel display to the level map and shows the plus button unless the tank is full.</summary>
+    /// <summary>Shows the shown truck's fuel on the level map too, with the plus button unless the tank is full.</summary>
     public void FuelStatusInLevelMenu()
     {
-        if (fuelMaskInLevelMenu != null && fuelMask != null) fuelMaskInLevelMenu.FillAmount = fuelMask.FillAmount;
-        if (fuelTextInLevel != null && fuelText != null)
+        int f = Career.Fuel(selectedIndex);
+        if (fuelMaskInLevelMenu != null) fuelMaskInLevelMenu.FillAmount = FuelRules.GaugeMask(f);
+        if (fuelTextInLevel != null)
         {
-            fuelTextInLevel.Value = fuelText.Value;
-            fuelTextInLevel.Color = fuelText.Color;
+            fuelTextInLevel.Value = FuelRules.Label(f);
+            fuelTextInLevel.Color = FuelLook.LabelFor(f);
         }
-        fuelPlusBtn?.SetActive(Career.Fuel(selectedIndex) != maxFuel);
+        fuelPlusBtn?.SetActive(f != maxFuel);
     }
 
     /// <summary>After two or more wins, every resting truck low on fuel gets two units; the win count starts again.</summary>

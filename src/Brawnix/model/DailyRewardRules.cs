@@ -16,6 +16,13 @@ public static class DailyRewardRules
 {
     public const int Cells = 5;
 
+    /// <summary>
+    /// The local day (yyyy-MM-dd) on which a reward was offered and not yet claimed. The daily fuel
+    /// refill rewrites the shared date on the same visit, so without it a reward closed unclaimed
+    /// would be gone until tomorrow.
+    /// </summary>
+    public const string OfferedOnKey = "Desktop/DailyRewardOfferedOn";
+
     /// <summary>Claim k (1 to 5) pays k hundred coins.</summary>
     public static int Reward(int claim) => claim is >= 1 and <= Cells ? claim * 100 : 0;
 

@@ -121,7 +121,7 @@ public static class SaveSchema
         new(Shell.Controls.KeyPrefix + "<name>", PrefType.String, false, "the default key", "the key bound to an action"),
         new(Shell.DesktopSettings.AdBreaksKey, PrefType.Int, false, "0", "matches ended, for the adverts' pace"),
         new(Shell.DesktopSettings.AdLastInterstitialKey, PrefType.Int, false, "0", "the match an interstitial last followed"),
-        new(Garage.DailyReward.OfferedOnKey, PrefType.String, false, "absent", "the day a daily reward was closed unclaimed, yyyy-MM-dd"),
+        new(DailyRewardRules.OfferedOnKey, PrefType.String, false, "absent", "the day a daily reward was closed unclaimed, yyyy-MM-dd"),
         new(Brawnix.Cli.NotifyCommand.SettingKey, PrefType.Int, false, "1", "return notifications on the desktop", Flag),
     ];
 }
