@@ -3,7 +3,7 @@ using System.Globalization;
 using Brawnix.Garage;
 using Brawnix.Platform;
 
-namespace Brawnix.Tests.Garage;
+namespace Brawnix.Tests.Model;
 
 public class GarageRulesTests
 {
