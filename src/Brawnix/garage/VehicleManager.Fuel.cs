@@ -74,8 +74,7 @@ public sealed partial class VehicleManager
     {
         GetDaysPassed();
         if (Career.RefillIfDue(startDate, today).Count == 0) return;
-        startDate = Now;
-        Keys.DateInitialized.Set(startDate);
+        startDate = today;
     }
 
     /// <summary>The fuel advert's reward: two units for the shown truck.</summary>

@@ -373,10 +373,15 @@ public sealed class Career
 
     /// <summary>
     /// The daily refill once a day has passed since the last (12 hours count as a day, a clock set back
-    /// as none); none otherwise. Returns the changes, one per truck when it came.
+    /// as none), saving NOW as the last daily event; none otherwise. Returns the changes, one per truck when it came.
     /// </summary>
-    public IReadOnlyList<FuelChange> RefillIfDue(DateTime lastRefill, DateTime now) =>
-        FuelRules.DaysPassed(lastRefill, now) > 0 ? DailyRefill() : [];
+    public IReadOnlyList<FuelChange> RefillIfDue(DateTime lastRefill, DateTime now)
+    {
+        if (FuelRules.DaysPassed(lastRefill, now) <= 0) return [];
+        var changes = DailyRefill();
+        Keys.DateInitialized.Set(now);
+        return changes;
+    }
 
     /// <summary>The daily refill: two units for every truck however many days went by (a truck never stored counts from 0).</summary>
     public IReadOnlyList<FuelChange> DailyRefill()

@@ -111,6 +111,21 @@ public class CareerFuelAndRewardTests
 
     static readonly DateTime Noon = new(2026, 6, 15, 12, 0, 0, DateTimeKind.Utc);
 
+    [Theory]
+    // hours since the last daily event: a refill that comes dates itself, one that does not leaves the date
+    [InlineData(11, false)]
+    [InlineData(12, true)]
+    [InlineData(-30, false)]
+    public void ADailyRefillThatComesIsTheNewLastDailyEvent(int hours, bool comes)
+    {
+        using var scope = new PrefScope();
+        var last = Noon.AddHours(-hours);
+        Keys.DateInitialized.Set(last);
+        var changes = new Career(Career.Roster()).RefillIfDue(last, Noon);
+        Assert.Equal(comes, changes.Count > 0);
+        Assert.Equal(comes ? Noon : last, Keys.DateInitialized.GetUtc());
+    }
+
     // saved count (Absent: none yet), saved balance, then the count after, coins and balance after; a claimed-out count pays nothing
     public static TheoryData<int, int, int?, int, int> Claims => new()
     {
