@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Brawnix.Model;
 using Brawnix.Platform;
 using Brawnix.Shell;
 using Brawnix.Prefs;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brawnix.Garage;
+using Brawnix.Model;
 using Brawnix.Platform;
 
 namespace Brawnix.Content;

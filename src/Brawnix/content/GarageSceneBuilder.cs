@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnix.Garage;
 using Brawnix.Match;
+using Brawnix.Model;
 using Brawnix.Props;
 using Brawnix.Shell;
 using Brawnix.Platform;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brawnix.Model;
 using Brawnix.Prefs;
 using Brawnix.Platform;
 

@@ -1,2 +1,3 @@
-// The game's rules are read everywhere; the match's files reach them without a line of their own.
+// The match's play-again reaches the fuel and garage rules through this line; every other file names
+// the model itself, so the line can go once the match does too.
 global using Brawnix.Model;
