@@ -10,7 +10,7 @@ namespace Brawnix.Model;
 public static class SaveSchema
 {
     public const int Trucks = Content.TruckCatalogue.PlayerTruckCount;
-    public const int Levels = Match.LevelRules.LevelCount;
+    public const int Levels = GarageRules.LevelCount;
 
     static readonly ValueRange Balance = new(0, int.MaxValue, "the coin balance cannot be negative");
     static readonly ValueRange Roster = new(0, Trucks - 1, $"the truck must be in the roster, 0 to {Trucks - 1}");

@@ -1,12 +1,16 @@
-using Brawnix.Model;
 using System.Globalization;
 using Brawnix.Garage;
+using Brawnix.Model;
 using Brawnix.Platform;
 
 namespace Brawnix.Tests.Model;
 
 public class GarageRulesTests
 {
+    // The level map and the save's level keys count the levels the match has: one number on both sides.
+    [Fact]
+    public void TheGaragesMapHasTheMatchsLevels() => Assert.Equal(Brawnix.Match.LevelRules.LevelCount, GarageRules.LevelCount);
+
     [Theory]
     [InlineData(1, 2000)]
     [InlineData(2, 2750)]
