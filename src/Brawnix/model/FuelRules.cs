@@ -56,7 +56,10 @@ public static class Fuel
 {
     public static int Max => FuelRules.MaxFuel;
 
-    static Career Roster => new(Career.Roster());
+    // The roster never changes while the game runs; the career over it reads the save each time.
+    static IReadOnlyList<CareerTruck> RosterTrucks => rosterTrucks ??= Career.Roster();
+    static IReadOnlyList<CareerTruck>? rosterTrucks;
+    static Career Roster => new(RosterTrucks);
 
     /// <summary>Units left in the truck at that place in the roster; a truck the garage has not shown yet is full.</summary>
     public static int Of(int truck) => Roster.Fuel(truck);
@@ -89,7 +92,7 @@ public static class Fuel
     /// <summary>The roster's truck that name belongs to (the name its keys carry, else its shown name); a name outside the roster keeps its keys under itself.</summary>
     public static CareerTruck Truck(string truckName, int index)
     {
-        var roster = Career.Roster();
+        var roster = RosterTrucks;
         var truck = roster.FirstOrDefault(t => t.KeyName == truckName)
             ?? roster.FirstOrDefault(t => Content.TruckCatalogue.PlayerTrucks[t.Index].Name == truckName);
         return truck is null ? new("", index, truckName, default) : truck with { Index = index };
