@@ -1,4 +1,5 @@
 using Brawnix.Garage;
+using Brawnix.Model;
 using Brawnix.Platform;
 
 namespace Brawnix.Cli;

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Brawnix.Model;
 using Brawnix.Platform;
 using Brawnix.Shell;
 using Brawnix.Prefs;
@@ -178,8 +179,8 @@ public static class SimCommand
         career.EnsureFuel(o.Truck);
         career.EnsureBars(o.Truck);
         int speed = o.MaxSpeed ? UpgradePlan.MaxSteps : o.SpeedUpgrades, power = o.MaxPower ? UpgradePlan.MaxSteps : o.PowerUpgrades;
-        for (int i = 0; i < speed && career.TakeStep(o.Truck, Garage.UpgradeStat.Speed); i++) { }
-        for (int i = 0; i < power && career.TakeStep(o.Truck, Garage.UpgradeStat.Power); i++) { }
+        for (int i = 0; i < speed && career.TakeStep(o.Truck, UpgradeStat.Speed); i++) { }
+        for (int i = 0; i < power && career.TakeStep(o.Truck, UpgradeStat.Power); i++) { }
 
         Keys.TruckName.Set(career.Name(o.Truck));
         Keys.EnemyIndex(o.Truck).Set(o.Level);

@@ -42,6 +42,6 @@ public static class UpgradePlan
     /// <summary>Steps from the truck's first bar values to a maxed stat.</summary>
     public static int StepsToMax(float max, float next, float current) => Career.StepsToMax(max, next, current);
 
-    public static int SpeedStepsToMax(UpgradeBars b) => Career.StepsToMax(b, Garage.UpgradeStat.Speed);
-    public static int PowerStepsToMax(UpgradeBars b) => Career.StepsToMax(b, Garage.UpgradeStat.Power);
+    public static int SpeedStepsToMax(UpgradeBars b) => Career.StepsToMax(b, UpgradeStat.Speed);
+    public static int PowerStepsToMax(UpgradeBars b) => Career.StepsToMax(b, UpgradeStat.Power);
 }

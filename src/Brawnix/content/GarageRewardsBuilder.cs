@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brawnix.Garage;
+using Brawnix.Model;
 using Brawnix.Platform;
 
 namespace Brawnix.Content;
@@ -134,7 +135,8 @@ public static class GarageRewardsBuilder
         Text(ribbon.Transform, "Title", "DAILY REWARD", 42, Color.Hex("#3B2300"), Centre, new Vector2(380, 70), new Vector2(26, 0)).Outline = false;
         Text(panel.Transform, "Subtitle", "Come back every day for a bigger reward!", 24, Color.Hex("#CFD8DC"), new Vector2(0.5f, 0), new Vector2(800, 34), new Vector2(0, 82));
 
-        var balance = Place("Balance", panel.Transform, new Vector2(1, 0), new Vector2(170, 50), new Vector2(-110, 40));
+        // Clear of the close button on the corner, so a long balance is never cut off.
+        var balance = Place("Balance", panel.Transform, new Vector2(1, 0), new Vector2(170, 50), new Vector2(-160, 40));
         Image(balance, Track.WithAlpha(0.8f), ImageShape.Rounded, 25, hits: false);
         Icon("Coin", balance.Transform, Icons.Coin, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(28, 0));
         daily.gameScoreText = Text(balance.Transform, "Score", "0", 26, Gold, new Vector2(1, 0.5f), new Vector2(110, 40), new Vector2(-62, 0), TextAnchor.MiddleRight);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnix.Garage;
 using Brawnix.Match;
+using Brawnix.Model;
 using Brawnix.Props;
 using Brawnix.Shell;
 using Brawnix.Platform;
@@ -353,7 +354,7 @@ public static class GarageSceneBuilder
         // The label sits on a light tag so both its grey and its red read.
         var tag = Place("FuelTag", panel.Transform, new Vector2(1, 0), new Vector2(84, 34), new Vector2(-96, 28));
         Image(tag, Color.Hex("#ECEFF1"), ImageShape.Rounded, 12, hits: false);
-        vm.fuelText = Text(tag.Transform, "FuelText", "8/8", 26, FuelRules.LabelColour, Centre, new Vector2(84, 34), Vector2.Zero);
+        vm.fuelText = Text(tag.Transform, "FuelText", "8/8", 26, FuelLook.LabelColour, Centre, new Vector2(84, 34), Vector2.Zero);
         vm.fuelText.Outline = false;
         vm.fuelMask = Gauge(panel.Transform, new Vector2(176, 80), new Vector2(190, 26));
 
@@ -477,7 +478,7 @@ public static class GarageSceneBuilder
         var fuel = Panel("LevelFuel", panel.Transform, new Vector2(0, 1), new Vector2(280, 56), new Vector2(170, -44), NavyLight, 28);
         Icon("FuelIcon", fuel.Transform, Icons.Fuel, new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(28, 0));
         vm.fuelMaskInLevelMenu = Gauge(fuel.Transform, new Vector2(130, 28), new Vector2(130, 20));
-        vm.fuelTextInLevel = Text(fuel.Transform, "FuelText", "8/8", 24, FuelRules.LabelColour, new Vector2(1, 0.5f), new Vector2(70, 40), new Vector2(-42, 0));
+        vm.fuelTextInLevel = Text(fuel.Transform, "FuelText", "8/8", 24, FuelLook.LabelColour, new Vector2(1, 0.5f), new Vector2(70, 40), new Vector2(-42, 0));
         var close = RoundButton(panel.Transform, "CloseLevels", Icons.Cross, new Vector2(1, 0), new Vector2(-30, 30), Color.White, 56, vm.CloseLevelMap);
         // Keys on the map: the focus starts on the next level (set as it opens), Escape closes it.
         FocusPanel.On(map, close, onBack: vm.CloseLevelMap);

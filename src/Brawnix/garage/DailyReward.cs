@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brawnix.Model;
 using Brawnix.Platform;
 using Brawnix.Prefs;
 
@@ -21,12 +22,8 @@ public sealed class DailyReward : Behaviour
 
     public const string WaitingWord = "SOON", ClaimableWord = "TAP TO CLAIM", ClaimedWord = "CLAIMED";
 
-    /// <summary>
-    /// The local day (yyyy-MM-dd) on which a reward was offered and not yet claimed. The daily fuel
-    /// refill rewrites the shared date on the same visit, so without it a reward closed unclaimed
-    /// would be gone until tomorrow.
-    /// </summary>
-    public const string OfferedOnKey = "Desktop/DailyRewardOfferedOn";
+    /// <summary>The day a reward was offered and closed unclaimed (see <see cref="DailyRewardRules.OfferedOnKey"/>).</summary>
+    public const string OfferedOnKey = DailyRewardRules.OfferedOnKey;
 
     /// <summary>The panel; its child 0 is shown after a claim while more rewards remain.</summary>
     public GameObject? rewardPanel;
@@ -42,9 +39,15 @@ public sealed class DailyReward : Behaviour
     /// <summary>The garage's gift button: shown while today's reward waits, closed unclaimed.</summary>
     public GameObject? giftButton;
 
-    public int gotReward;
-    public int getScore;
+    /// <summary>The rewards taken, as the career holds them.</summary>
+    public int gotReward => Career.RewardIndex;
+    /// <summary>The coin balance, as the career last read or changed it.</summary>
+    public int getScore => Career.Balance;
     public DateTime startDate, today;
+
+    /// <summary>The career the claim is a rule of; its balance is read when the garage opens and again before the claim.</summary>
+    public Career Career => career ??= new(Career.Roster());
+    Career? career;
 
     DailyOffer offer;
     bool claimed, dismissed;
@@ -79,8 +82,8 @@ public sealed class DailyReward : Behaviour
 
     public override void Awake()
     {
-        gotReward = Keys.RewardIndex.Get();
-        getScore = ReadScore(out _);
+        Career.ReadBalance();
+        Career.ReadRewardIndex();
         ShowBalance();
         sound = GetComponent<AudioSource>();
         // Decided from the date as it stood when the garage opened: the daily fuel refill, which starts
@@ -215,25 +218,14 @@ public sealed class DailyReward : Behaviour
     public void GiveReward()
     {
         // One claim a visit, and none once all five are taken or when nothing was offered.
-        if (claimed || offer == DailyOffer.None || DailyRewardRules.Claim(gotReward) is not var (next, coins)) return;
-        // The player's claim wins over a balance that cannot be read: it is kept in a copy first.
-        if (!VehicleManager.ClaimForPlayer(Keys.Score, Keys.RewardIndex)) return;
-        int stored = ReadScore(out bool readable);
-        if (!readable) return;
+        if (claimed || offer == DailyOffer.None || Career.ClaimDailyReward(Now) is not { } claim) return;
         claimed = true;
-        gotReward = next;
-        Keys.RewardIndex.Set(gotReward);
         ChangeToRewarded();
-
-        // From the stored balance, so coins earned elsewhere in the garage stay.
-        getScore = Coins.Add(stored, coins);
-        Keys.Score.Set(getScore);
         FindObjectOfType<VehicleManager>()?.RefreshScore();
         sound?.Play();
         ShowBalance();
 
-        startDate = Now;
-        Keys.DateInitialized.Set(startDate);
+        startDate = claim.At;
         offeredOn = null;
         if (!Platform.Prefs.Store.IsUnreadable(OfferedOnKey)) Platform.Prefs.Store.DeleteKey(OfferedOnKey);
 
@@ -243,7 +235,7 @@ public sealed class DailyReward : Behaviour
                 nextRewardText.Value = $"Come back tomorrow for {DailyRewardRules.Reward(gotReward + 1).ToString(CultureInfo.InvariantCulture)} coins!";
             rewardPanel.Transform.GetChild(0).GameObject.SetActive(true);
         }
-        Paid?.Invoke(coins);
+        Paid?.Invoke(claim.Coins);
         Invoke(CloseRewardPanel, 1.5f);
     }
 
@@ -269,13 +261,5 @@ public sealed class DailyReward : Behaviour
     void ShowBalance()
     {
         if (gameScoreText != null) gameScoreText.Value = getScore.ToString(CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>The stored balance; an unreadable one reads as 0 and the key tells it is unreadable.</summary>
-    static int ReadScore(out bool readable)
-    {
-        int score = Keys.Score.Get();
-        readable = !Keys.Score.Unreadable;
-        return score;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brawnix.Model;
 using Brawnix.Prefs;
 using Brawnix.Platform;
 
@@ -17,21 +18,22 @@ public sealed partial class VehicleManager
         if (fuelText != null)
         {
             fuelText.Value = FuelRules.Label(f);
-            fuelText.Color = FuelRules.LabelFor(f);
+            fuelText.Color = FuelLook.LabelFor(f);
         }
         if (fuelMask != null) fuelMask.FillAmount = FuelRules.GaugeMask(f);
     }
 
-    /// <summary>Copies the garage's fuel display to the level map and shows the plus button unless the tank is full.</summary>
+    /// <summary>Shows the shown truck's fuel on the level map too, with the plus button unless the tank is full.</summary>
     public void FuelStatusInLevelMenu()
     {
-        if (fuelMaskInLevelMenu != null && fuelMask != null) fuelMaskInLevelMenu.FillAmount = fuelMask.FillAmount;
-        if (fuelTextInLevel != null && fuelText != null)
+        int f = Career.Fuel(selectedIndex);
+        if (fuelMaskInLevelMenu != null) fuelMaskInLevelMenu.FillAmount = FuelRules.GaugeMask(f);
+        if (fuelTextInLevel != null)
         {
-            fuelTextInLevel.Value = fuelText.Value;
-            fuelTextInLevel.Color = fuelText.Color;
+            fuelTextInLevel.Value = FuelRules.Label(f);
+            fuelTextInLevel.Color = FuelLook.LabelFor(f);
         }
-        fuelPlusBtn?.SetActive(Career.Fuel(selectedIndex) != maxFuel);
+        fuelPlusBtn?.SetActive(f != maxFuel);
     }
 
     /// <summary>After two or more wins, every resting truck low on fuel gets two units; the win count starts again.</summary>
@@ -73,8 +75,7 @@ public sealed partial class VehicleManager
     {
         GetDaysPassed();
         if (Career.RefillIfDue(startDate, today).Count == 0) return;
-        startDate = Now;
-        Keys.DateInitialized.Set(startDate);
+        startDate = today;
     }
 
     /// <summary>The fuel advert's reward: two units for the shown truck.</summary>

@@ -39,7 +39,7 @@ public sealed partial class VehicleManager
         Show(maxWarning, 1, powerMaxed);
         if (powerMaxed) Show(arrows, 1, false);
 
-        if (BothMaxedShown) Show(costBtns, 1, false);
+        if (Career.FullyUpgraded(truck)) Show(costBtns, 1, false);
 
         nextStat = Career.NextStat(truck);
         Show(arrows, 0, upgradeSpeed);
@@ -57,13 +57,11 @@ public sealed partial class VehicleManager
         SetLabel(costBtns, 1, upgradeCost);
     }
 
-    bool BothMaxedShown => Shown(maxWarning, 0) && Shown(maxWarning, 1);
-
     /// <summary>The coin button while the balance covers the price, the advert button otherwise: the career's offer, shown.</summary>
     public void CheckUpgradeButtonActive()
     {
         if (Pressable(costBtns, 1) is { } coin) coin.Interactable = true;
-        if (!BothMaxedShown && Career.Unlocked(selectedIndex))
+        if (!Career.FullyUpgraded(selectedIndex) && Career.Unlocked(selectedIndex))
         {
             upgradeOffer = Career.Offer(selectedIndex);
             bool coins = upgradeOffer.Payment != Model.UpgradePayment.Advert;

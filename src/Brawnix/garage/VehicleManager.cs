@@ -507,8 +507,6 @@ public sealed partial class VehicleManager : Behaviour
         if (parent != null && i < parent.ChildCount) parent.GetChild(i).GameObject.SetActive(on);
     }
 
-    static bool Shown(GameObject[] list, int i) => i < list.Length && list[i].ActiveSelf;
-
     static Button? Pressable(GameObject[] list, int i) => i < list.Length ? list[i].GetComponent<Button>() : null;
 
     /// <summary>Writes a price on a button's child 0.</summary>

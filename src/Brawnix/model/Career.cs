@@ -1,5 +1,4 @@
 using Brawnix.Content;
-using Brawnix.Garage;
 using Brawnix.Prefs;
 
 namespace Brawnix.Model;
@@ -31,6 +30,9 @@ public sealed record UpgradeResult(int Truck, UpgradeStat Stat, StatBar Before, 
 /// <summary>A truck's fuel before a rule (null when none was stored) and after it.</summary>
 public readonly record struct FuelChange(int Truck, int? Before, int After);
 
+/// <summary>A daily reward claimed: the count before and after, the coins it paid, the balance after and when.</summary>
+public readonly record struct DailyClaim(int Before, int After, int Coins, int Balance, DateTime At);
+
 public enum UnlockOutcome { Unlocked, AlreadyOwned, OutOfOrder, Short, Refused }
 
 /// <summary>An unlock asked for: what came of it, the price and the balance after it.</summary>
@@ -48,8 +50,8 @@ public readonly record struct LevelMark(int Level, int Distance, int Cap, bool C
 /// the keys saves hold. The rules save their changes at once, as the game always has, and return
 /// what changed for the garage to show. Values other scenes write (a match's progress, a fuel can)
 /// are read from the save when asked for, so the career never holds a stale copy of them; only the
-/// balance and the unlocked flags are kept, read when the garage opens, and the balance is read
-/// again before any of it is spent.
+/// balance, the unlocked flags and the daily rewards' count are kept, read when the garage opens,
+/// and read again before a rule changes them.
 /// </summary>
 public sealed class Career
 {
@@ -69,12 +71,13 @@ public sealed class Career
         unlocked[0] = true;
     }
 
-    /// <summary>The catalogue's roster, with the balance and the unlocked flags read from the save.</summary>
+    /// <summary>The catalogue's roster, with the balance, the unlocked flags and the daily rewards' count read from the save.</summary>
     public static Career Load()
     {
         var c = new Career(Roster());
         c.ReadBalance();
         c.ReadUnlocked();
+        c.ReadRewardIndex();
         return c;
     }
 
@@ -349,12 +352,36 @@ public sealed class Career
         return new(truck, before, after);
     }
 
+    /// <summary>One unit for a match started from anywhere but the level map; null, taking nothing, when the tank is empty.</summary>
+    public FuelChange? TakeFuel(int truck)
+    {
+        var stored = StoredFuel(truck);
+        int before = stored ?? MaxFuel;
+        if (before <= 0) return null;
+        Keys.Fuel(Name(truck)).Set(before - 1);
+        return new(truck, stored, before - 1);
+    }
+
+    /// <summary>Two units, never past the capacity, with no claim on the key: for a refuel no player pressed for.</summary>
+    public FuelChange RefuelTwo(int truck)
+    {
+        var before = StoredFuel(truck);
+        int after = FuelRules.AddTwo(before ?? MaxFuel);
+        Keys.Fuel(Name(truck)).Set(after);
+        return new(truck, before, after);
+    }
+
     /// <summary>
     /// The daily refill once a day has passed since the last (12 hours count as a day, a clock set back
-    /// as none); none otherwise. Returns the changes, one per truck when it came.
+    /// as none), saving NOW as the last daily event; none otherwise. Returns the changes, one per truck when it came.
     /// </summary>
-    public IReadOnlyList<FuelChange> RefillIfDue(DateTime lastRefill, DateTime now) =>
-        FuelRules.DaysPassed(lastRefill, now) > 0 ? DailyRefill() : [];
+    public IReadOnlyList<FuelChange> RefillIfDue(DateTime lastRefill, DateTime now)
+    {
+        if (FuelRules.DaysPassed(lastRefill, now) <= 0) return [];
+        var changes = DailyRefill();
+        Keys.DateInitialized.Set(now);
+        return changes;
+    }
 
     /// <summary>The daily refill: two units for every truck however many days went by (a truck never stored counts from 0).</summary>
     public IReadOnlyList<FuelChange> DailyRefill()
@@ -388,6 +415,37 @@ public sealed class Career
             if (fuel.Get() != before) changes.Add(new(i, before, fuel.Get()));
         }
         return changes;
+    }
+
+    // The daily reward ------------------------------------------------------------------------------
+
+    /// <summary>The count of daily rewards as last read or changed here (the panel counts one below 0 as none taken).</summary>
+    public int RewardIndex { get; private set; }
+
+    /// <summary>Reads the saved count of daily rewards again.</summary>
+    public int ReadRewardIndex() => RewardIndex = Keys.RewardIndex.Get();
+
+    public bool AllRewardsTaken => DailyRewardRules.AllTaken(RewardIndex);
+
+    /// <summary>
+    /// Takes the next daily reward: the count goes up by one, its coins are added to the stored balance
+    /// and the moment is saved as the last daily event. Null, changing nothing, once all are taken or
+    /// when the player's claim on the balance or the count could not be made.
+    /// </summary>
+    public DailyClaim? ClaimDailyReward(DateTime now)
+    {
+        int before = ReadRewardIndex();
+        if (DailyRewardRules.Claim(before) is not var (next, coins)) return null;
+        // The player's claim wins over a balance that cannot be read: it is kept in a copy first.
+        if (!Keys.Score.ClaimForPlayer() || !Keys.RewardIndex.ClaimForPlayer()) return null;
+        if (!ReadBalance()) return null;
+        Keys.RewardIndex.Set(next);
+        RewardIndex = next;
+        // From the stored balance, so coins earned elsewhere in the garage stay.
+        Balance = Coins.Add(Balance, coins);
+        Keys.Score.Set(Balance);
+        Keys.DateInitialized.Set(now);
+        return new(before, next, coins, Balance, now);
     }
 
     // Levels ---------------------------------------------------------------------------------------

@@ -10,21 +10,21 @@ namespace Brawnix.Model;
 public static class SaveSchema
 {
     public const int Trucks = Content.TruckCatalogue.PlayerTruckCount;
-    public const int Levels = Match.LevelRules.LevelCount;
+    public const int Levels = GarageRules.LevelCount;
 
     static readonly ValueRange Balance = new(0, int.MaxValue, "the coin balance cannot be negative");
     static readonly ValueRange Roster = new(0, Trucks - 1, $"the truck must be in the roster, 0 to {Trucks - 1}");
     // A win at the last level once opened "level 10", which plays the last level again.
     static readonly ValueRange LevelIndex = new(0, Levels, $"the level must be from 0 to {Levels - 1} ({Levels} after the last win)");
-    static readonly ValueRange FuelUnits = new(0, Garage.FuelRules.MaxFuel, $"fuel runs from 0 to {Garage.FuelRules.MaxFuel} units");
+    static readonly ValueRange FuelUnits = new(0, FuelRules.MaxFuel, $"fuel runs from 0 to {FuelRules.MaxFuel} units");
     static readonly ValueRange Count = new(0, int.MaxValue, "a count cannot be negative");
-    static readonly ValueRange DailyRewards = new(0, Garage.DailyRewardRules.Cells, $"daily rewards run from 0 to {Garage.DailyRewardRules.Cells}");
+    static readonly ValueRange DailyRewards = new(0, DailyRewardRules.Cells, $"daily rewards run from 0 to {DailyRewardRules.Cells}");
 
     /// <summary>The upgrade steps a truck's bar holds: more than that the garage never sells.</summary>
     static ValueRange Steps(int truck, bool speed)
     {
         var bars = Content.TruckCatalogue.PlayerTrucks[truck].Bars;
-        int most = Career.StepsToMax(bars, speed ? Garage.UpgradeStat.Speed : Garage.UpgradeStat.Power);
+        int most = Career.StepsToMax(bars, speed ? UpgradeStat.Speed : UpgradeStat.Power);
         return new(0, most, $"truck {truck} has {most} {(speed ? "speed" : "power")} steps");
     }
 
@@ -121,7 +121,7 @@ public static class SaveSchema
         new(Shell.Controls.KeyPrefix + "<name>", PrefType.String, false, "the default key", "the key bound to an action"),
         new(Shell.DesktopSettings.AdBreaksKey, PrefType.Int, false, "0", "matches ended, for the adverts' pace"),
         new(Shell.DesktopSettings.AdLastInterstitialKey, PrefType.Int, false, "0", "the match an interstitial last followed"),
-        new(Garage.DailyReward.OfferedOnKey, PrefType.String, false, "absent", "the day a daily reward was closed unclaimed, yyyy-MM-dd"),
+        new(DailyRewardRules.OfferedOnKey, PrefType.String, false, "absent", "the day a daily reward was closed unclaimed, yyyy-MM-dd"),
         new(Brawnix.Cli.NotifyCommand.SettingKey, PrefType.Int, false, "1", "return notifications on the desktop", Flag),
     ];
 }

@@ -1,5 +1,6 @@
 using Brawnix.Content;
 using Brawnix.Garage;
+using Brawnix.Model;
 using Brawnix.Platform;
 using Brawnix.Prefs;
 using Brawnix.Shell;
@@ -76,9 +77,28 @@ public class GarageSceneTests
         g.Host.Click("Canvas/NextVehicle");
         Assert.Equal(0, vm.selectedIndex);
         Assert.Equal("3/8", vm.fuelText!.Value);
-        Assert.Equal(FuelRules.LowColour, vm.fuelText.Color);
+        Assert.Equal(FuelLook.LowColour, vm.fuelText.Color);
         Assert.True(vm.fuelPlusBtn!.ActiveSelf);
         Assert.False(Keys.Truck.Has());
+    }
+
+    [Fact]
+    public void TheLevelMapShowsTheCareersFuelNotACopyOfTheGaragesLabel()
+    {
+        using var g = new GarageHost(() => Keys.Fuel(Name(0)).Set(3));
+        var vm = g.Vm;
+        g.Host.Click("Canvas/MainButtons/PlayButton");
+        Assert.True(vm.LevelMap!.ActiveSelf);
+        // A garage label drawn wrong by anything else must not travel to the level map.
+        vm.fuelText!.Value = "9/9";
+        vm.fuelMask!.FillAmount = 0f;
+        vm.FuelStatusInLevelMenu();
+        Assert.Equal(("3/8", FuelLook.LowColour, FuelRules.GaugeMask(3)), (vm.fuelTextInLevel!.Value, vm.fuelTextInLevel.Color, vm.fuelMaskInLevelMenu!.FillAmount));
+        Assert.True(vm.fuelPlusBtn!.ActiveSelf);
+
+        vm.AddTwoFuels();
+        Assert.Equal(("5/8", FuelLook.LabelColour, FuelRules.GaugeMask(5)), (vm.fuelTextInLevel.Value, vm.fuelTextInLevel.Color, vm.fuelMaskInLevelMenu.FillAmount));
+        Assert.Equal("5/8", vm.fuelText.Value);
     }
 
     [Fact]

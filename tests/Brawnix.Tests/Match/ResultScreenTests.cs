@@ -144,7 +144,7 @@ public class ResultScreenTests
         using var h = Match(fuel: null);
         WinAt(h, 12f);
         h.Host.Click(Results + "NextLevel");
-        Assert.Equal(Brawnix.Garage.Fuel.Max - 1, Keys.Fuel(Truck).Get());
+        Assert.Equal(Brawnix.Model.Fuel.Max - 1, Keys.Fuel(Truck).Get());
         Assert.False(Keys.Fuel("").Has());
     }
 

@@ -1,4 +1,4 @@
-namespace Brawnix.Garage;
+namespace Brawnix.Model;
 
 /// <summary>What the daily reward panel does when the garage opens.</summary>
 public enum DailyOffer
@@ -15,6 +15,13 @@ public enum DailyOffer
 public static class DailyRewardRules
 {
     public const int Cells = 5;
+
+    /// <summary>
+    /// The local day (yyyy-MM-dd) on which a reward was offered and not yet claimed. The daily fuel
+    /// refill rewrites the shared date on the same visit, so without it a reward closed unclaimed
+    /// would be gone until tomorrow.
+    /// </summary>
+    public const string OfferedOnKey = "Desktop/DailyRewardOfferedOn";
 
     /// <summary>Claim k (1 to 5) pays k hundred coins.</summary>
     public static int Reward(int claim) => claim is >= 1 and <= Cells ? claim * 100 : 0;

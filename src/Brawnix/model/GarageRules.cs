@@ -1,4 +1,4 @@
-namespace Brawnix.Garage;
+namespace Brawnix.Model;
 
 /// <summary>Which stat the next upgrade step raises.</summary>
 public enum UpgradeStat { None, Speed, Power }

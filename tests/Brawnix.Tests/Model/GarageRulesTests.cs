@@ -1,11 +1,16 @@
 using System.Globalization;
 using Brawnix.Garage;
+using Brawnix.Model;
 using Brawnix.Platform;
 
-namespace Brawnix.Tests.Garage;
+namespace Brawnix.Tests.Model;
 
 public class GarageRulesTests
 {
+    // The level map and the save's level keys count the levels the match has: one number on both sides.
+    [Fact]
+    public void TheGaragesMapHasTheMatchsLevels() => Assert.Equal(Brawnix.Match.LevelRules.LevelCount, GarageRules.LevelCount);
+
     [Theory]
     [InlineData(1, 2000)]
     [InlineData(2, 2750)]
@@ -73,7 +78,7 @@ public class GarageRulesTests
     public void TheGaugeMaskCoversTheEmptyPartAndTheLabelIsRedUnderFive(int fuel, float mask, bool red)
     {
         Assert.Equal(mask, FuelRules.GaugeMask(fuel), 4);
-        Assert.Equal(red ? FuelRules.LowColour : FuelRules.LabelColour, FuelRules.LabelFor(fuel));
+        Assert.Equal(red ? FuelLook.LowColour : FuelLook.LabelColour, FuelLook.LabelFor(fuel));
     }
 
     [Theory]
