@@ -16,6 +16,8 @@ public abstract class Component
     // Kept out of the getter so the getter stays small enough to inline: it is read everywhere, every step.
     GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached.");
 
+    /// <summary>The engine this component's object lives in; use it rather than the static facades.</summary>
+    public Engine Engine => GameObject.Engine;
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;

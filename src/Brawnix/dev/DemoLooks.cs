@@ -74,8 +74,8 @@ public static class PhysicsDemoLook
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Mathf.Euler(52f, -40f, 0f);
         sun.AddComponent<Light>().Intensity = 1.05f;
-        RenderSettings.AmbientColor = new Color(0.45f, 0.5f, 0.58f);
-        RenderSettings.FogDensity = 0.004f;
+        engine.Render.AmbientColor = new Color(0.45f, 0.5f, 0.58f);
+        engine.Render.FogDensity = 0.004f;
 
         if (engine.FindObjectByName("Main Camera") is { } camObj)
         {

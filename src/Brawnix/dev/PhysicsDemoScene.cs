@@ -39,7 +39,7 @@ public static class PhysicsDemoScene
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Mathf.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().Intensity = 1.05f;
-        RenderSettings.AmbientColor = new Color(0.45f, 0.5f, 0.58f);
+        engine.Render.AmbientColor = new Color(0.45f, 0.5f, 0.58f);
         var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         cam.Transform.Position = new Vector3(-14f, 6f, 0f);
         cam.AddComponent<Camera>().FieldOfView = 50f;
@@ -201,7 +201,7 @@ public sealed class PullDemoDriver : Behaviour
 
     public override void Update()
     {
-        t += Time.DeltaTime;
+        t += Engine.Time.DeltaTime;
         foreach (var v in Trucks)
         {
             // Held on their brakes until the start, as in a match.

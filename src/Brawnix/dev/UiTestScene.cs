@@ -231,7 +231,7 @@ public static class UiTestSceneBuilder
     sealed class Spin : Behaviour
     {
         public float DegreesPerSecond;
-        public override void Update() => Transform.Rotate(0f, DegreesPerSecond * Time.DeltaTime, 0f);
+        public override void Update() => Transform.Rotate(0f, DegreesPerSecond * Engine.Time.DeltaTime, 0f);
     }
 
     /// <summary>Swings a fill amount back and forth so the fills show moving.</summary>
@@ -240,33 +240,33 @@ public static class UiTestSceneBuilder
         public Image? Image;
         public override void Update()
         {
-            if (Image != null) Image.FillAmount = 0.5f + 0.45f * MathF.Sin(Time.Elapsed * 0.8f);
+            if (Image != null) Image.FillAmount = 0.5f + 0.45f * MathF.Sin((float)Engine.Time.Elapsed * 0.8f);
         }
     }
 
     /// <summary>Sweeps a gauge needle across the dial.</summary>
     sealed class Sweep : Behaviour
     {
-        public override void Update() => Transform.LocalEulerAngles = new Vector3(0f, 0f, 120f * MathF.Sin(Time.Elapsed * 0.9f));
+        public override void Update() => Transform.LocalEulerAngles = new Vector3(0f, 0f, 120f * MathF.Sin((float)Engine.Time.Elapsed * 0.9f));
     }
 
     /// <summary>The pointing hand in place of the system arrow, pressed while the button is held.</summary>
     sealed class HandPointer : Behaviour
     {
-        public override void Update() => Gui.SetCursor(Input.PointerHeld ? Icons.CursorPressed : Icons.Cursor, new Vector2(19, 4));
+        public override void Update() => Engine.Ui.SetCursor(Engine.Input.PointerHeld ? Icons.CursorPressed : Icons.Cursor, new Vector2(19, 4));
     }
 
     /// <summary>The frame-time readout in the corner, drawn as an immediate-mode label.</summary>
     sealed class FrameReadout : Behaviour
     {
         float deltaTime;
-        public override void Update() => deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+        public override void Update() => deltaTime += (Engine.Time.UnscaledDeltaTime - deltaTime) * 0.1f;
 
         public override void OnGUI()
         {
-            int h = Screen.Height, s = h * 2 / 100;
+            int h = Engine.Render.ScreenHeight, s = h * 2 / 100;
             if (deltaTime <= 0f) return;
-            Gui.Label(new Rect(0, 0, Screen.Width, s), string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime), s, new Color(0, 0, 0.5f, 1));
+            Engine.Ui.Label(new Rect(0, 0, Engine.Render.ScreenWidth, s), string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime), s, new Color(0, 0, 0.5f, 1));
         }
     }
 }

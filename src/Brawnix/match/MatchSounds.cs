@@ -27,8 +27,8 @@ public sealed class MatchSounds : Behaviour
 
     public override void Start()
     {
-        match = FindObjectOfType<BrawnixSceneManager>();
-        weight = FindObjectOfType<WeightHitCheck>(includeInactive: true);
+        match = Engine.FindObjectOfType<BrawnixSceneManager>();
+        weight = Engine.FindObjectOfType<WeightHitCheck>(includeInactive: true);
         music.Volume = InPlay;
         if (!music.IsPlaying) music.Play();
     }
@@ -58,7 +58,7 @@ public sealed class MatchSounds : Behaviour
         if (fading >= 0f && music.IsPlaying)
         {
             // Real time: the defeat slows the game to a stop while the music goes.
-            fading += Time.UnscaledDeltaTime;
+            fading += Engine.Time.UnscaledDeltaTime;
             music.Volume = Mathf.Lerp(fadeFrom, fadeTo, MathF.Min(1f, fading / EndFade));
             if (fading >= EndFade) { fading = -1f; if (fadeTo == 0f) music.Stop(); }
         }

@@ -17,7 +17,7 @@ public sealed class JointBreaker : Behaviour
 
     public override void Update()
     {
-        var cam = Camera.Main;
+        var cam = Engine.Render.MainCamera;
         if (cam == null) return;
         var (origin, direction) = cam.CanvasPointToRay(GameObject.Engine.Input.PointerPosition);
         ray = new Ray(origin, direction);

@@ -21,16 +21,16 @@ public sealed class QuitDialog : Behaviour
     /// <summary>The dialog of the running scene, if one has been opened.</summary>
     public static QuitDialog? Current => FindObjectOfType<QuitDialog>(includeInactive: true);
 
-    public static bool IsOpen => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame < Time.FrameCount;
+    public static bool IsOpen => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame < d.Engine.Time.FrameCount;
 
     /// <summary>True in the frame the dialog opened, so the key that opened it does not also answer it.</summary>
-    public static bool OpenedThisFrame => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame == Time.FrameCount;
+    public static bool OpenedThisFrame => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame == d.Engine.Time.FrameCount;
 
     /// <summary>Shows the dialog, building it the first time.</summary>
     public static QuitDialog Open()
     {
         var dialog = Current ?? Build();
-        dialog.openedFrame = Time.FrameCount;
+        dialog.openedFrame = dialog.Engine.Time.FrameCount;
         dialog.GameObject.SetActive(true);
         return dialog;
     }

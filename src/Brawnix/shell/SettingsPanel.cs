@@ -100,8 +100,8 @@ public sealed class SettingsPanel : Behaviour
     {
         Caption(mute);
         // The screen's own sound switch does it, so its button shows the same state.
-        var match = FindObjectOfType<Match.BrawnixSceneManager>();
-        var garage = FindObjectOfType<Garage.VehicleManager>();
+        var match = Engine.FindObjectOfType<Match.BrawnixSceneManager>();
+        var garage = Engine.FindObjectOfType<Garage.VehicleManager>();
         if (match != null) { if (on) match.MuteVolume(); else match.UnmuteVolume(); }
         else if (garage != null) { if (on) garage.MuteVolume(); else garage.UnmuteVolume(); }
         else Keys.Mute.Set(on ? 1 : 0);
