@@ -17,25 +17,26 @@ public static class UiTestSceneBuilder
 
     public static void Build(Scene scene)
     {
-        BuildStage();
-        var canvas = Ui.Canvas("Canvas");
+        var engine = scene.Engine;
+        BuildStage(engine);
+        var canvas = Ui.Canvas(engine, "Canvas");
         BuildIconPanel(canvas.Transform);
         BuildWidgetPanel(canvas.Transform);
-        new GameObject("Readout").AddComponent<FrameReadout>();
-        new GameObject("Pointer").AddComponent<HandPointer>();
+        new GameObject(engine, "Readout").AddComponent<FrameReadout>();
+        new GameObject(engine, "Pointer").AddComponent<HandPointer>();
     }
 
-    static void BuildStage()
+    static void BuildStage(Engine engine)
     {
-        var sun = new GameObject("Sun");
+        var sun = new GameObject(engine, "Sun");
         sun.Transform.Rotation = Mathf.Euler(50f, 30f, 0f);
         sun.AddComponent<Light>().Intensity = 1.1f;
-        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        var cam = new GameObject(engine, "Main Camera") { Tag = Tags.MainCamera };
         cam.Transform.Position = new Vector3(0f, 4.2f, -9f);
         cam.Transform.LookAt(new Vector3(0f, 0.8f, 0f));
         cam.AddComponent<Camera>().FieldOfView = 55f;
         cam.AddComponent<Skybox>().Material = Material.Skybox("Sky", Color.Hex("#3C78D8"), Color.Hex("#D6ECFF"), Color.Hex("#5E6E58"));
-        RenderSettings.AmbientColor = new Color(0.42f, 0.46f, 0.55f);
+        engine.Render.AmbientColor = new Color(0.42f, 0.46f, 0.55f);
 
         Part("Floor", PrimitiveType.Plane, new Vector3(0, 0, 0), new Vector3(60, 1, 60), Color.Hex("#7FB069"));
         Part("Box", PrimitiveType.Box, new Vector3(-2.6f, 0.75f, 1f), new Vector3(1.5f, 1.5f, 1.5f), Color.Hex("#E8432E"), spin: 25f);
@@ -53,7 +54,7 @@ public static class UiTestSceneBuilder
         lamp.Transform.Position = new Vector3(0f, 2.2f, 1.5f);
         lamp.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
 
-        var confetti = new GameObject("Confetti");
+        var confetti = new GameObject(engine, "Confetti");
         confetti.Transform.Position = new Vector3(0f, 3.5f, 2f);
         confetti.Transform.Rotation = Mathf.Euler(-90f, 0f, 0f);
         var ps = confetti.AddComponent<ParticleSystem>();
@@ -62,7 +63,7 @@ public static class UiTestSceneBuilder
         ps.RandomStartColors = new[] { Color.Hex("#FF5252"), Color.Hex("#FFD740"), Color.Hex("#69F0AE"), Color.Hex("#40C4FF"), Color.Hex("#E040FB") };
         ps.ColorOverLifetime = new Gradient((0f, Color.White), (0.8f, Color.White), (1f, Color.White.WithAlpha(0f)));
 
-        var flame = new GameObject("Flame");
+        var flame = new GameObject(engine, "Flame");
         flame.Transform.Position = new Vector3(2.6f, 1.7f, 1f);
         flame.Transform.Rotation = Mathf.Euler(-90f, 0f, 0f);
         var fire = flame.AddComponent<ParticleSystem>();

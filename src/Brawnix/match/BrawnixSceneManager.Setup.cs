@@ -30,12 +30,12 @@ public partial class BrawnixSceneManager
         }
 
         int truck = ChosenTruck();
-        player = Instantiate(playerPrefabs[truck]);
+        player = Engine.Instantiate(playerPrefabs[truck], null, null, null);
         startPoint.ConnectedBody = player.GetComponent<Rigidbody>();
         truckInt = truck;
 
         int level = ChosenLevel(truck);
-        enemy = Instantiate(enemyPrefabs[RivalIndex(truck, level)]);
+        enemy = Engine.Instantiate(enemyPrefabs[RivalIndex(truck, level)], null, null, null);
         levelNum = level;
 
         if (level == LevelRules.BonusLevel)

@@ -65,9 +65,9 @@ public sealed class MatchSounds : Behaviour
     }
 
     /// <summary>The match's sounds on an object of their own.</summary>
-    public static MatchSounds Create()
+    public static MatchSounds Create(Engine engine)
     {
-        var game = new GameObject("MatchSounds");
+        var game = new GameObject(engine, "MatchSounds");
         var sounds = game.AddComponent<MatchSounds>();
         sounds.music = SceneMusic.Add(game, ClipNames.MatchMusic);
         sounds.effects = game.AddComponent<AudioSource>();

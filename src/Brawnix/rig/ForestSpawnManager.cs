@@ -45,7 +45,7 @@ public sealed class ForestSpawnManager : Behaviour
             float z = Engine.Random.Range(z0, z1);
             var t = template.Transform;
             var euler = t.EulerAngles;
-            tree = Instantiate(template, new Vector3(x, t.Position.Y - 1f, z), Mathf.Euler(euler.X, degrees, euler.Z));
+            tree = Engine.Instantiate(template, new Vector3(x, t.Position.Y - 1f, z), Mathf.Euler(euler.X, degrees, euler.Z), null);
             tree.Transform.SetParent(parent, worldPositionStays: true);
         }
     }

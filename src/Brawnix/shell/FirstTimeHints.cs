@@ -274,7 +274,7 @@ public sealed class FirstTimeHints : Behaviour
 
     void Build()
     {
-        bubble = Ui.Canvas("Hint", SortOrder);
+        bubble = Ui.Canvas(Engine, "Hint", SortOrder);
         var box = Ui.Panel("Bubble", bubble.Transform, Vector2.Zero, new Vector2(520, 96), Vector2.Zero, Color.Hex("#0F1B2B").WithAlpha(0.94f), 20);
         var img = box.GetComponent<Image>()!;
         img.Outline = Color.Hex("#FFC233");
