@@ -236,7 +236,7 @@ public static class TruckBuilder
     }
 
     /// <summary>The truck's look alone, bodywork and wheels, nothing that drives: for show (the house advert).</summary>
-    public static GameObject Showpiece(TruckSpec s, Transform? parent = null)
+    public static GameObject Showpiece(TruckSpec s, Transform parent)
     {
         var paints = new TruckPaints(s);
         var root = new GameObject(s.Name, parent);
