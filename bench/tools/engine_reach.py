@@ -31,6 +31,7 @@ FACADES = {
     "GameObject.Find*": NOT_MEMBER + r"GameObject\.(?:Find|FindWithTag|FindGameObjectsWithTag)\(",
     "Instantiate": r"(?:(?<![\w.])|(?<=\bComponent\.)|(?<=\bBehaviour\.))Instantiate\(",
     # No engine and no parent: new GameObject(), new GameObject("x"), new GameObject(name, null).
+    "Primitives.Create(no parent)": r"\bPrimitives\.Create\([^,()]+,[^,()]+,\s*null\s*,",
     "new GameObject(name)": r"\bnew GameObject\((?:\s*\)|[^,()]*(?:\([^()]*\))?[^,()]*\)|[^,()]*,\s*null\s*\))",
 }
 

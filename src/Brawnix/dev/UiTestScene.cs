@@ -38,19 +38,19 @@ public static class UiTestSceneBuilder
         cam.AddComponent<Skybox>().Material = Material.Skybox("Sky", Color.Hex("#3C78D8"), Color.Hex("#D6ECFF"), Color.Hex("#5E6E58"));
         engine.Render.AmbientColor = new Color(0.42f, 0.46f, 0.55f);
 
-        Part("Floor", PrimitiveType.Plane, new Vector3(0, 0, 0), new Vector3(60, 1, 60), Color.Hex("#7FB069"));
-        Part("Box", PrimitiveType.Box, new Vector3(-2.6f, 0.75f, 1f), new Vector3(1.5f, 1.5f, 1.5f), Color.Hex("#E8432E"), spin: 25f);
-        Part("Ball", PrimitiveType.Sphere, new Vector3(0f, 0.8f, 1.5f), new Vector3(1.6f, 1.6f, 1.6f), Color.Hex("#3B82F6"));
-        Part("Drum", PrimitiveType.Cylinder, new Vector3(2.6f, 0.8f, 1f), new Vector3(1.4f, 1.6f, 1.4f), Color.Hex("#2DBE60"));
-        Part("Cone", PrimitiveType.Cone, new Vector3(4.8f, 0.7f, 3f), new Vector3(1.2f, 1.4f, 1.2f), Color.Hex("#FFC233"));
-        Part("Pill", PrimitiveType.Capsule, new Vector3(-4.8f, 1f, 3f), new Vector3(1.2f, 2f, 1.2f), Color.Hex("#B05CE0"));
+        Part(engine, "Floor", PrimitiveType.Plane, new Vector3(0, 0, 0), new Vector3(60, 1, 60), Color.Hex("#7FB069"));
+        Part(engine, "Box", PrimitiveType.Box, new Vector3(-2.6f, 0.75f, 1f), new Vector3(1.5f, 1.5f, 1.5f), Color.Hex("#E8432E"), spin: 25f);
+        Part(engine, "Ball", PrimitiveType.Sphere, new Vector3(0f, 0.8f, 1.5f), new Vector3(1.6f, 1.6f, 1.6f), Color.Hex("#3B82F6"));
+        Part(engine, "Drum", PrimitiveType.Cylinder, new Vector3(2.6f, 0.8f, 1f), new Vector3(1.4f, 1.6f, 1.4f), Color.Hex("#2DBE60"));
+        Part(engine, "Cone", PrimitiveType.Cone, new Vector3(4.8f, 0.7f, 3f), new Vector3(1.2f, 1.4f, 1.2f), Color.Hex("#FFC233"));
+        Part(engine, "Pill", PrimitiveType.Capsule, new Vector3(-4.8f, 1f, 3f), new Vector3(1.2f, 2f, 1.2f), Color.Hex("#B05CE0"));
         for (int i = 0; i < 8; i++)
         {
-            var link = Part("Link", PrimitiveType.OvalRing, new Vector3(-2.8f + i * 0.8f, 0.32f, -1.6f), new Vector3(0.6f, 0.6f, 0.6f), Color.Hex("#9AA3AD"));
+            var link = Part(engine, "Link", PrimitiveType.OvalRing, new Vector3(-2.8f + i * 0.8f, 0.32f, -1.6f), new Vector3(0.6f, 0.6f, 0.6f), Color.Hex("#9AA3AD"));
             link.Transform.LocalRotation = Mathf.Euler(0f, 90f, i % 2 == 0 ? 0f : 90f);
             link.GetComponent<MeshRenderer>()!.Material.Smoothness = 0.8f;
         }
-        var lamp = Primitives.Create(PrimitiveType.Sphere, "Lamp", null, Material.Emissive("Lamp", Color.Hex("#FFF3B0"), Color.Hex("#FFD54F")));
+        var lamp = Primitives.Create(engine, PrimitiveType.Sphere, "Lamp", Material.Emissive("Lamp", Color.Hex("#FFF3B0"), Color.Hex("#FFD54F")));
         lamp.Transform.Position = new Vector3(0f, 2.2f, 1.5f);
         lamp.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
 
@@ -71,13 +71,13 @@ public static class UiTestSceneBuilder
         fire.EndSizeMultiplier = 0.2f; fire.Shape.Angle = 12f;
         fire.ColorOverLifetime = new Gradient((0f, Color.Hex("#FFF59D")), (0.4f, Color.Hex("#FF9800")), (1f, Color.Hex("#D32F2F").WithAlpha(0f)));
 
-        var puck = Part("Puck", PrimitiveType.Cylinder, new Vector3(0f, 0.05f, -3.2f), new Vector3(1.6f, 0.1f, 1.6f), Color.Hex("#37474F"));
+        var puck = Part(engine, "Puck", PrimitiveType.Cylinder, new Vector3(0f, 0.05f, -3.2f), new Vector3(1.6f, 0.1f, 1.6f), Color.Hex("#37474F"));
         puck.AddComponent<BlobShadow>().Size = new Vector2(2.4f, 2.4f);
     }
 
-    static GameObject Part(string name, PrimitiveType kind, Vector3 position, Vector3 scale, Color colour, float spin = 0f)
+    static GameObject Part(Engine engine, string name, PrimitiveType kind, Vector3 position, Vector3 scale, Color colour, float spin = 0f)
     {
-        var go = Primitives.Create(kind, name, null, new Material(name, colour) { Smoothness = 0.45f });
+        var go = Primitives.Create(engine, kind, name, new Material(name, colour) { Smoothness = 0.45f });
         go.Transform.Position = position;
         go.Transform.LocalScale = scale;
         if (spin != 0f) go.AddComponent<Spin>().DegreesPerSecond = spin;
