@@ -77,7 +77,7 @@ def main():
     print()
     print(f"{using} of {len(per_file)} files use a static facade, {sum(totals.values())} uses")
     for name in FACADES:
-        if totals[name]: print(f"  {name:26} {totals[name]}")
+        if totals[name]: print(f"  {name:30} {totals[name]}")
 
 if __name__ == "__main__":
     main()
