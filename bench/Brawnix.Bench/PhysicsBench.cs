@@ -30,7 +30,7 @@ public static class PhysicsBench
         var engine = new Engine(new MemorySettingsStore(), new Logger { ToStdErr = false });
         Engine.Current = engine;
         engine.Time.FixedDeltaTime = Dt;
-        var rig = BuildMatchRig(linkAxes);
+        var rig = BuildMatchRig(engine, linkAxes);
 
         // Warm up: the chain settles on the brakes, then the pull starts and caches and the JIT settle.
         rig.Player.CanControl = rig.Rival.CanControl = rig.Second.CanControl = false;
@@ -88,15 +88,15 @@ public static class PhysicsBench
     public sealed record MatchRig(VehicleController Player, VehicleController Rival, VehicleController Second, ChainTether Tether, Rigidbody Weight);
 
     /// <summary>The match's physics: what the pull scene puts in the world.</summary>
-    public static MatchRig BuildMatchRig(bool linkAxes = false)
+    public static MatchRig BuildMatchRig(Engine engine, bool linkAxes = false)
     {
-        PhysicsDemoScene.BuildGround(6000f);
+        PhysicsDemoScene.BuildGround(engine, 6000f);
         // The player's truck is about as strong as the two rivals together, so the rig drags slowly
         // and stays on the road for the whole run, as in a match.
-        var pull = PhysicsDemoScene.BuildPull(new PullTruckSpec("Player", EngineTorque: 6300f), new PullTruckSpec("Rival"), linkAxes: linkAxes);
+        var pull = PhysicsDemoScene.BuildPull(engine, new PullTruckSpec("Player", EngineTorque: 6300f), new PullTruckSpec("Rival"), linkAxes: linkAxes);
         // The second truck pulls in front of the rival on a short hitch.
         var rivalRb = pull.Rival.Rigidbody!;
-        var second = PhysicsDemoScene.BuildTruck(new PullTruckSpec("Second"), rivalRb.Transform.Position + new Vector3(0f, 0f, -7f), 180f);
+        var second = PhysicsDemoScene.BuildTruck(engine, new PullTruckSpec("Second"), rivalRb.Transform.Position + new Vector3(0f, 0f, -7f), 180f);
         var hitch = second.GameObject.AddComponent<HingeJoint>();
         hitch.ConnectedBody = rivalRb;
         hitch.Anchor = PhysicsDemoScene.HitchLocal;

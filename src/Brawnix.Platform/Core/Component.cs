@@ -16,6 +16,8 @@ public abstract class Component
     // Kept out of the getter so the getter stays small enough to inline: it is read everywhere, every step.
     GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached.");
 
+    /// <summary>The engine this component's object lives in; use it rather than the static facades.</summary>
+    public Engine Engine => GameObject.Engine;
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
@@ -46,9 +48,8 @@ public abstract class Component
         Require().Instantiate(prefab, position, rotation, parent);
     /// <summary>Builds another copy of an object made from a template.</summary>
     public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Require().Instantiate(original.SourcePrefab ?? throw new InvalidOperationException($"{original.Name} was not built from a template and cannot be copied."), position, rotation, parent);
-    public static GameObject Instantiate(GameObject original, Transform? parent = null) =>
-        Require().Instantiate(original.SourcePrefab ?? throw new InvalidOperationException($"{original.Name} was not built from a template and cannot be copied."), null, null, parent);
+        Require().Instantiate(original, position, rotation, parent);
+    public static GameObject Instantiate(GameObject original, Transform? parent = null) => Require().Instantiate(original, null, null, parent);
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Engine.Current?.FindObjectOfType<T>(includeInactive);
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => Engine.Current?.FindObjectsOfType<T>(includeInactive) ?? new();

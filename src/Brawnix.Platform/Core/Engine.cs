@@ -462,7 +462,7 @@ public sealed partial class Engine
         GameObject? made = null;
         BuildBatch(() =>
         {
-            made = prefab.Build();
+            made = prefab.Build(this);
             made.SourcePrefab = prefab;
             if (parent != null) made.Transform.SetParent(parent, false);
             if (rotation is Quaternion r) made.Transform.Rotation = r;
@@ -470,6 +470,10 @@ public sealed partial class Engine
         });
         return made!;
     }
+
+    /// <summary>Another copy of an object made from a template.</summary>
+    public GameObject Instantiate(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent) =>
+        Instantiate(original.SourcePrefab ?? throw new InvalidOperationException($"{original.Name} was not built from a template and cannot be copied."), position, rotation, parent);
 
     // Lookups -------------------------------------------------------------------------------
 

@@ -171,10 +171,12 @@ public sealed class GameObject
 /// <summary>A named factory that builds a fresh object tree.</summary>
 public sealed class Prefab
 {
-    public Prefab(string name, Func<GameObject> build) { Name = name; Build = build; }
+    public Prefab(string name, Func<GameObject> build) { Name = name; Build = _ => build(); }
+    /// <summary>A factory handed the engine it builds into.</summary>
+    public Prefab(string name, Func<Engine, GameObject> build) { Name = name; Build = build; }
 
     public string Name { get; }
-    internal Func<GameObject> Build { get; }
+    internal Func<Engine, GameObject> Build { get; }
 
     public override string ToString() => Name;
 }

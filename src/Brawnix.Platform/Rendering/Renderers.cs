@@ -67,9 +67,15 @@ public static class Primitives
     public static GameObject Create(PrimitiveType kind, string name, Transform? parent, Color color) =>
         Create(kind, name, parent, new Material(name, color));
 
-    public static GameObject Create(PrimitiveType kind, string name, Transform? parent, Material material)
+    public static GameObject Create(PrimitiveType kind, string name, Transform? parent, Material material) =>
+        Dress(new GameObject(name, parent), kind, material);
+
+    /// <summary>The same at the top of ENGINE's scene.</summary>
+    public static GameObject Create(Engine engine, PrimitiveType kind, string name, Material material) =>
+        Dress(new GameObject(engine, name), kind, material);
+
+    static GameObject Dress(GameObject go, PrimitiveType kind, Material material)
     {
-        var go = new GameObject(name, parent);
         var r = go.AddComponent<MeshRenderer>();
         r.Primitive = kind;
         r.Material = material;

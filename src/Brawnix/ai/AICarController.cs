@@ -73,7 +73,7 @@ public sealed class AICarController : Behaviour
 
     public override void Start()
     {
-        obstacleLayers = Layers.GetMask("NoHit", "Vehicle");
+        obstacleLayers = Engine.LayerTable.GetMask("NoHit", "Vehicle");
 
         carController = GetComponent<VehicleController>();
         if (carController != null)
@@ -82,7 +82,7 @@ public sealed class AICarController : Behaviour
             carController.ExternalController = true;
         }
 
-        waypointsContainer ??= FindObjectOfType<AIWaypointsContainer>();
+        waypointsContainer ??= Engine.FindObjectOfType<AIWaypointsContainer>();
         self.Collect(Transform);
 
         navigatorObject = new GameObject(GameObject.Engine, "Navigator");
@@ -116,14 +116,14 @@ public sealed class AICarController : Behaviour
     {
         if (waypointsContainer == null || waypointsContainer.IsDestroyed)
         {
-            Log.Error(NoContainerMessage);
+            Engine.Log.Write(LogLevel.Error, NoContainerMessage);
             Enabled = false;
             return false;
         }
         var points = waypointsContainer.waypoints;
         if (points.Count == 0)
         {
-            Log.Error(NoWaypointsMessage);
+            Engine.Log.Write(LogLevel.Error, NoWaypointsMessage);
             Enabled = false;
             return false;
         }
@@ -204,7 +204,7 @@ public sealed class AICarController : Behaviour
         c.ThrottleInput = throttle;
 
         c.SteerInput = smoothedSteer
-            ? Mathf.Lerp(c.SteerInput, steerInput, Time.FixedDeltaTime * 20f)
+            ? Mathf.Lerp(c.SteerInput, steerInput, Engine.Time.FixedDeltaTime * 20f)
             : steerInput;
 
         if (forward) c.BrakeInput = brakeInput;

@@ -32,7 +32,7 @@ internal static class SteerRays
     {
         hit = default;
         if (!(length > 0f)) return false;
-        if (!Physics.Raycast(origin, direction, out hit, length, mask, QueryTriggerInteraction.Collide)) return false;
+        if (!truck.GameObject.Engine.Physics.Raycast(origin, direction, out hit, length, mask, QueryTriggerInteraction.Collide)) return false;
         if (!triggersCount && hit.Collider.IsTrigger) return false;
         return !hit.Transform.IsChildOf(truck);
     }

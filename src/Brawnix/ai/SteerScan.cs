@@ -33,7 +33,7 @@ public abstract class SteerScan : Behaviour
     {
         carController = GetComponent<VehicleController>();
         smoothedSteer = false;
-        hitMask = Layers.GetMask(HitLayers);
+        hitMask = Engine.LayerTable.GetMask(HitLayers);
         OnStart(carController);
         self.Collect(Transform);
     }
@@ -46,7 +46,7 @@ public abstract class SteerScan : Behaviour
         RayScan();
         steerInput = Mathf.Clamp(rayInput, -1f, 1f);
         carController.SteerInput = smoothedSteer
-            ? Mathf.Lerp(carController.SteerInput, steerInput, Time.DeltaTime * 20f)
+            ? Mathf.Lerp(carController.SteerInput, steerInput, Engine.Time.DeltaTime * 20f)
             : steerInput;
     }
 

@@ -34,7 +34,7 @@ public sealed class FollowCamera : Behaviour
 
     public override void Start()
     {
-        sceneManager = FindObjectOfType<BrawnixSceneManager>();
+        sceneManager = Engine.FindObjectOfType<BrawnixSceneManager>();
         cam = GetComponent<Camera>();
         if (cam != null) cam.FieldOfView = StartFieldOfView;
         if (target == null) return;
@@ -70,7 +70,7 @@ public sealed class FollowCamera : Behaviour
         while (elapseTime < waitTime)
         {
             Transform.Position = Vector3.Lerp(pullFocusOffset, offset, elapseTime / waitTime);
-            elapseTime += Time.DeltaTime;
+            elapseTime += Engine.Time.DeltaTime;
             yield return null;
         }
         elapseTime = 0f;
@@ -78,7 +78,7 @@ public sealed class FollowCamera : Behaviour
         while (elapseTime < waitTime)
         {
             if (cam != null) cam.FieldOfView = Mathf.Lerp(focusStart, WideFieldOfView, elapseTime / waitTime);
-            elapseTime += Time.DeltaTime;
+            elapseTime += Engine.Time.DeltaTime;
             yield return null;
         }
         elapseTime = 0f;
@@ -88,7 +88,7 @@ public sealed class FollowCamera : Behaviour
     {
         if (!updateNow || target == null) return;
         var goal = target.Position + offset;
-        Transform.Position = SmoothDamp(Transform.Position, goal, ref velocity, smoothTime, Time.DeltaTime);
+        Transform.Position = SmoothDamp(Transform.Position, goal, ref velocity, smoothTime, Engine.Time.DeltaTime);
     }
 
     /// <summary>Critically damped approach, the same law on each axis.</summary>

@@ -66,7 +66,7 @@ public sealed class Autoplay : Behaviour
     double boostWaitSince = -1;
 
     IRandomSource Rng => GameObject.Engine.Random;
-    double Now => Time.RealtimeSinceStartup;
+    double Now => (float)Engine.Time.RealtimeSinceStartup;
 
     public override void Update()
     {

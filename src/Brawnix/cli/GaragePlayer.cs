@@ -24,7 +24,7 @@ public static class GaragePlayer
     {
         if (vm.Leaving || vm.onceUpgrade || vm._spawnedVehicles.Count == 0) return null;
         // The daily reward first: on a first visit its panel opens a moment after the garage does.
-        if (Component.FindObjectOfType<DailyReward>() is { } daily && (daily.Offered || daily.rewardPanel is { ActiveSelf: true }))
+        if (vm.Engine.FindObjectOfType<DailyReward>() is { } daily && (daily.Offered || daily.rewardPanel is { ActiveSelf: true }))
             return daily.rewardPanel is { ActiveSelf: true } ? ClaimableCell(daily) : null;
         if (OpenMessage(vm) is { } ok) return ok;
         if (vm.missionPanel is { ActiveSelf: true } board)
@@ -118,7 +118,7 @@ public static class GaragePlayer
 
     static Button? FindButton(VehicleManager vm, string name)
     {
-        foreach (var b in Component.FindObjectsOfType<Button>())
+        foreach (var b in vm.Engine.FindObjectsOfType<Button>())
             if (b.GameObject.Name == name && b.CanBePressed) return b;
         return null;
     }

@@ -114,7 +114,7 @@ public static class SimCommand
         // Boosts are paid by rewarded adverts, which the network has loaded by the time the match opens.
         if (o.Boosts != BoostChoice.None) host.Engine.Services.Ads.Init(ShellServices.AdAppKey(host.Engine));
         SaveSetup(host, o);
-        var bot = new GameObject("Autoplay").AddComponent<Autoplay>();
+        var bot = new GameObject(host.Engine, "Autoplay").AddComponent<Autoplay>();
         bot.skill = o.Bot;
         bot.meter = o.Meter;
         bot.shift = o.Shift;

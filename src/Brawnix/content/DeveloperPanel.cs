@@ -58,9 +58,9 @@ public sealed class DeveloperPanel : Behaviour
         {
             ("SelectLevel", "PLAY LEVEL", entry.SelectLevel, false),
             ("TapToPlay", "TAP TO PLAY", entry.TapToPlay, false),
-            ("ResetToFirstTruck", "TRUCK 1 LEVEL 1", () => Match()?.ResetToFirstTruck(), true),
-            ("RequestFunction", "ASK FOR REVIEW", () => Match()?.RequestFunction(), true),
-            ("DeveloperPause", "FREEZE", () => Match()?.DeveloperPause(), true),
+            ("ResetToFirstTruck", "TRUCK 1 LEVEL 1", () => dev.Match()?.ResetToFirstTruck(), true),
+            ("RequestFunction", "ASK FOR REVIEW", () => dev.Match()?.RequestFunction(), true),
+            ("DeveloperPause", "FREEZE", () => dev.Match()?.DeveloperPause(), true),
         };
         var forMatch = new List<Button>();
         for (int i = 0; i < rows.Length; i++)
@@ -75,7 +75,7 @@ public sealed class DeveloperPanel : Behaviour
         return dev;
     }
 
-    static BrawnixSceneManager? Match() => FindObjectOfType<BrawnixSceneManager>();
+    BrawnixSceneManager? Match() => Engine.FindObjectOfType<BrawnixSceneManager>();
 
     public void Toggle() => panel?.SetActive(!panel.ActiveSelf);
 

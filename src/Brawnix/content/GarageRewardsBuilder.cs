@@ -110,7 +110,7 @@ public static class GarageRewardsBuilder
 
     static void DailyPanel(Transform canvas, VehicleManager vm)
     {
-        var holder = new GameObject("DailyReward");
+        var holder = new GameObject(vm.Engine, "DailyReward");
         var daily = holder.AddComponent<DailyReward>();
         var sound = holder.AddComponent<AudioSource>();
         sound.Clip = ClipNames.Coin;

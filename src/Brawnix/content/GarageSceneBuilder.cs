@@ -33,7 +33,8 @@ public static class GarageSceneBuilder
 
     public static void Build(Scene scene)
     {
-        var game = new GameObject("VehicleManager");
+        var engine = scene.Engine;
+        var game = new GameObject(engine, "VehicleManager");
         var vm = game.AddComponent<VehicleManager>();
         game.AddComponent<FirstTimeHints>();
         var music = game.AddComponent<AudioSource>();
@@ -42,11 +43,11 @@ public static class GarageSceneBuilder
         music.Bus = AudioBus.Music;
         music.Volume = 0.8f;
         game.AddComponent<GarageKeys>();
-        new GameObject("AdStartManager").AddComponent<AdStartManager>();
-        new GameObject("ReturnNotification").AddComponent<ReturnNotification>();
+        new GameObject(engine, "AdStartManager").AddComponent<AdStartManager>();
+        new GameObject(engine, "ReturnNotification").AddComponent<ReturnNotification>();
 
-        Showroom();
-        vm.cameraRig = ShowroomCamera();
+        Showroom(engine);
+        vm.cameraRig = ShowroomCamera(engine);
         Roster(vm);
 
         BuildInterface(vm);
@@ -54,16 +55,16 @@ public static class GarageSceneBuilder
 
     // The showroom -----------------------------------------------------------------------------
 
-    static void Showroom()
+    static void Showroom(Engine engine)
     {
-        var sun = new GameObject("Sun");
+        var sun = new GameObject(engine, "Sun");
         sun.Transform.EulerAngles = new Vector3(55, -30, 0);
         sun.AddComponent<Light>().Intensity = 1.1f;
-        RenderSettings.AmbientColor = new Color(0.55f, 0.57f, 0.63f);
-        RenderSettings.FogDensity = 0.012f;
-        RenderSettings.Skybox = Material.Skybox("Garage", Color.Hex("#10161F"), Color.Hex("#2A3442"), Color.Hex("#10161F"));
+        engine.Render.AmbientColor = new Color(0.55f, 0.57f, 0.63f);
+        engine.Render.FogDensity = 0.012f;
+        engine.Render.SkyboxMaterial = Material.Skybox("Garage", Color.Hex("#10161F"), Color.Hex("#2A3442"), Color.Hex("#10161F"));
 
-        var room = new GameObject("Showroom").Transform;
+        var room = new GameObject(engine, "Showroom").Transform;
         var floor = Paint("Floor", Color.Hex("#39424E"), 0.55f);
         var tile = Paint("Floor tile", Color.Hex("#444E5B"), 0.55f);
         Box(room, "Floor", new Vector3(0, -0.05f, 0), new Vector3(60, 0.1f, 60), floor);
@@ -121,9 +122,9 @@ public static class GarageSceneBuilder
         Cylinder(parent, "Drum band", at + new Vector3(0, 0.9f, 0), 0.52f, 0.06f, Axis.Y, Paint("Band", Color.Hex("#ECEFF1"), 0.5f));
     }
 
-    static CameraRig ShowroomCamera()
+    static CameraRig ShowroomCamera(Engine engine)
     {
-        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        var cam = new GameObject(engine, "Main Camera") { Tag = Tags.MainCamera };
         cam.Transform.Position = new Vector3(0, 4.5f, -13f);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 42f;
@@ -140,14 +141,15 @@ public static class GarageSceneBuilder
 
     static void Roster(VehicleManager vm)
     {
+        var engine = vm.Engine;
         int n = Math.Min(TruckCatalogue.PlayerTruckCount, GarageRules.MaxTrucks);
         vm.vehicles = new Prefab[n];
         vm.spawnPositions = new Transform[n];
-        var spots = new GameObject("SpawnPositions").Transform;
+        var spots = new GameObject(engine, "SpawnPositions").Transform;
         for (int i = 0; i < n; i++)
         {
             var truck = TruckCatalogue.PlayerTrucks[i];
-            vm.vehicles[i] = new Prefab(truck.Name, () => TruckBuilder.Build(truck, rival: false, Vector3.Zero, Quaternion.Identity));
+            vm.vehicles[i] = new Prefab(truck.Name, truckEngine => TruckBuilder.Build(truckEngine, truck, rival: false, Vector3.Zero, Quaternion.Identity));
             var spot = new GameObject("Spawn " + i, spots);
             spot.Transform.Position = ShowroomSpot;
             spot.Transform.EulerAngles = new Vector3(0, 0, 0);
@@ -197,7 +199,7 @@ public static class GarageSceneBuilder
 
     static void BuildInterface(VehicleManager vm)
     {
-        var canvas = Ui.Canvas("Canvas").Transform;
+        var canvas = Ui.Canvas(vm.Engine, "Canvas").Transform;
         // The showroom's keys: Enter on what is on show (play, refuel or unlock), Left and Right browse.
         var keys = FocusPanel.On(canvas.GameObject, null);
         keys.DefaultFrom = () => GarageKeys.MainButton(vm);
@@ -233,8 +235,8 @@ public static class GarageSceneBuilder
         var off = RoundButton(sound.Transform, "SoundOff", Icons.SoundOff, Centre, Vector2.Zero, Grey, 64, vm.UnmuteVolume);
         Off(off.GameObject);
         vm.soundBtns = [on.GameObject, off.GameObject];
-        RoundButton(canvas, "SettingsButton", Icons.Wrench, Vector2.Zero, new Vector2(130, 50), NavyLight, 64, () => SettingsPanel.Open());
-        var quit = RoundButton(canvas, "QuitButton", Icons.Cross, Vector2.Zero, new Vector2(210, 50), Color.Hex("#C62828"), 64, () => QuitDialog.Open());
+        RoundButton(canvas, "SettingsButton", Icons.Wrench, Vector2.Zero, new Vector2(130, 50), NavyLight, 64, () => SettingsPanel.Open(vm.Engine));
+        var quit = RoundButton(canvas, "QuitButton", Icons.Cross, Vector2.Zero, new Vector2(210, 50), Color.Hex("#C62828"), 64, () => QuitDialog.Open(vm.Engine));
         KeyHint.On(quit.GameObject, UiSystem.BackKeyName, UiSystem.BackPadName);
 
         var coins = Panel("CoinCounter", canvas, new Vector2(1, 0), new Vector2(220, 60), new Vector2(-132, 50), Navy, 30);

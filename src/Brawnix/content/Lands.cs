@@ -19,7 +19,7 @@ public static class Lands
 
     public static GameObject Build(int index, Light sun)
     {
-        var land = new GameObject(Names[index]);
+        var land = new GameObject(sun.Engine, Names[index]);
         var t = land.Transform;
         switch (index)
         {
@@ -97,9 +97,9 @@ public static class Lands
     }
 
     /// <summary>A tree template: tagged "tree", with a trunk-sized collider that only tree-clearing volumes touch.</summary>
-    static Prefab TreeKind(string name, float size, Action<Transform> parts) => new(name, () =>
+    static Prefab TreeKind(string name, float size, Action<Transform> parts) => new(name, engine =>
     {
-        var go = new GameObject(name) { Tag = GameTags.Tree, Layer = GameLayers.Trees };
+        var go = new GameObject(engine, name) { Tag = GameTags.Tree, Layer = GameLayers.Trees };
         parts(go.Transform);
         var trunk = go.AddComponent<BoxCollider>();
         trunk.Size = new Vector3(size * 0.6f, size * 3f, size * 0.6f);
@@ -125,7 +125,7 @@ public static class Lands
         foreach (var kind in kinds)
         {
             // Copies stand one unit below their template.
-            var template = Component.Instantiate(kind, templates.Transform);
+            var template = templates.Engine.Instantiate(kind, null, null, templates.Transform);
             template.Transform.LocalPosition = new Vector3(0, 1, 0);
             template.SetActive(false);
             spawner.spawnPool.Add(template);

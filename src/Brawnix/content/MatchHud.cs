@@ -81,7 +81,7 @@ public static class MatchHud
     /// <summary>Builds the canvas and binds every reference of the controller that lives on it.</summary>
     public static void Build(BrawnixSceneManager m)
     {
-        var canvas = Ui.Canvas("HUD").Transform;
+        var canvas = Ui.Canvas(m.Engine, "HUD").Transform;
         var look = canvas.GameObject.AddComponent<MatchHudLook>();
 
         TopButtons(canvas, m);
@@ -506,7 +506,7 @@ public static class MatchHud
         // Escape on the pre-race menu pauses, as in the race: the panel leaves it to the match.
         FocusPanel.On(gadget, start);
         var settings = RoundButton(gadget.Transform, "SettingsButton", Icons.Wrench, Vector2.Zero, new Vector2(222, 58), NavyLight);
-        settings.GetComponent<Button>()!.OnClick.AddListener(() => SettingsPanel.Open());
+        settings.GetComponent<Button>()!.OnClick.AddListener(() => SettingsPanel.Open(m.Engine));
         m.startButton = start;
         m.startMenu = menu;
         return menu.Transform;
@@ -692,7 +692,7 @@ public static class MatchHud
         // The review request and the level reset are on the developer panel (--dev), not here.
         FocusPanel.On(menu, buttons[0], backButton: buttons[0]);
         var settings = Button(panel.Transform, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(300, 72), new Vector2(0, 140 + rows.Length * 88 + 28), NavyLight, Icons.Wrench);
-        settings.OnClick.AddListener(() => SettingsPanel.Open());
+        settings.OnClick.AddListener(() => SettingsPanel.Open(m.Engine));
         Off(menu);
         m.pauseMenu = menu;
     }

@@ -73,7 +73,7 @@ public sealed class MatchHudLook : Behaviour
 
     public override void Start()
     {
-        match ??= FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
+        match ??= Engine.FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
         // The very first match comes before the garage and costs no fuel; every later one was paid for.
         fuelSpent?.GameObject.SetActive(Prefs.Keys.FirstLaunch.Get() >= 2);
     }
@@ -99,7 +99,7 @@ public sealed class MatchHudLook : Behaviour
         if (tapHint == null || m.powerMeter == null) return;
         bool waiting = m.activeMeter && m.powerMeter.GetComponent<Button>() is { Interactable: true };
         // A slow pulse draws the eye without flashing; gone the moment the tap is taken.
-        float pulse = MinTapAlpha + (1f - MinTapAlpha) * (0.5f + 0.5f * MathF.Sin(Time.RealtimeSinceStartup * 6f));
+        float pulse = MinTapAlpha + (1f - MinTapAlpha) * (0.5f + 0.5f * MathF.Sin((float)Engine.Time.RealtimeSinceStartup * 6f));
         tapHint.Color = tapHint.Color.WithAlpha(waiting ? pulse : 0f);
     }
 
@@ -122,7 +122,7 @@ public sealed class MatchHudLook : Behaviour
         }
         if (gearLock != null && gearLock.ActiveSelf != meterUp) gearLock.SetActive(meterUp);
 
-        float now = Time.RealtimeSinceStartup;
+        float now = (float)Engine.Time.RealtimeSinceStartup;
         if (m.shiftVerdicts != verdictsSeen)
         {
             verdictsSeen = m.shiftVerdicts;

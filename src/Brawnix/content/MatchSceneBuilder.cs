@@ -19,44 +19,45 @@ public static class MatchSceneBuilder
 {
     public static void Build(Scene scene)
     {
-        var game = new GameObject("SceneManager");
+        var engine = scene.Engine;
+        var game = new GameObject(engine, "SceneManager");
         var m = game.AddComponent<BrawnixSceneManager>();
         foreach (var clip in new[] { ClipNames.CountdownBeep, ClipNames.PowerLow, ClipNames.PowerMedium, ClipNames.PowerHigh })
             game.AddComponent<AudioSource>().Clip = clip;
         game.AddComponent<FixedDeltaTime>();
-        MatchSounds.Create();
+        MatchSounds.Create(engine);
         game.AddComponent<FirstPowerMeter>();
         game.AddComponent<Shell.FirstTimeHints>();
-        new GameObject("AdStartManager").AddComponent<AdStartManager>();
+        new GameObject(engine, "AdStartManager").AddComponent<AdStartManager>();
         // Quitting from a match calls the player back as quitting from the garage does.
-        new GameObject("ReturnNotification").AddComponent<ReturnNotification>();
+        new GameObject(engine, "ReturnNotification").AddComponent<ReturnNotification>();
 
         m.playerPrefabs = Enumerable.Range(0, TruckCatalogue.PlayerTruckCount).Select(TruckBuilder.PlayerTemplate).ToArray();
         m.enemyPrefabs = Enumerable.Range(0, TruckCatalogue.RivalCount).Select(TruckBuilder.RivalTemplate).ToArray();
         m.rivalPullScale = TruckCatalogue.RivalPullScale;
         m.bonusGripScale = TruckCatalogue.BonusGripScale;
 
-        var sun = Sun();
+        var sun = Sun(engine);
         m.sun = sun.GameObject;
         m.lands = Enumerable.Range(0, Lands.Names.Length).Select(i => Lands.Build(i, sun)).ToArray();
-        RenderSettings.Skybox = Material.Skybox("Default sky", Color.Hex("#3D8BE0"), Color.Hex("#CFE9FF"), Color.Hex("#7FA36B"));
+        engine.Render.SkyboxMaterial = Material.Skybox("Default sky", Color.Hex("#3D8BE0"), Color.Hex("#CFE9FF"), Color.Hex("#7FA36B"));
 
-        SharedGround();
+        SharedGround(engine);
         RoadMarks(m);
         Chain(m);
         Weight(m);
-        FinishLines();
+        FinishLines(engine);
         CoinGroups(m);
-        Waypoints();
+        Waypoints(engine);
         Confetti(m);
-        MainCamera(CameraTarget(m.chainParent.GetChild(1).GetChild(MatchLayout.LinkCount / 2)));
+        MainCamera(engine, CameraTarget(engine, m.chainParent.GetChild(1).GetChild(MatchLayout.LinkCount / 2)));
 
         MatchHud.Build(m);
     }
 
-    static Light Sun()
+    static Light Sun(Engine engine)
     {
-        var go = new GameObject("Sun");
+        var go = new GameObject(engine, "Sun");
         go.Transform.EulerAngles = new Vector3(48, -35, 0);
         var light = go.AddComponent<Light>();
         light.Intensity = 1f;
@@ -64,9 +65,9 @@ public static class MatchSceneBuilder
     }
 
     /// <summary>The one physical ground under every land: the wheels stand on it, the dressing only shows.</summary>
-    static void SharedGround()
+    static void SharedGround(Engine engine)
     {
-        var ground = new GameObject("Ground") { Layer = GameLayers.Ground };
+        var ground = new GameObject(engine, "Ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(80, 1, MatchLayout.RoadLength + 100);
     }
@@ -74,14 +75,15 @@ public static class MatchSceneBuilder
     /// <summary>The zebra crossing under the chain and the star markers along the player's side of the road.</summary>
     static void RoadMarks(BrawnixSceneManager m)
     {
-        var zebra = new GameObject("MidZebraCross");
+        var engine = m.Engine;
+        var zebra = new GameObject(engine, "MidZebraCross");
         zebra.Transform.Position = new Vector3(0, 0.015f, (MatchLayout.ChainStartZ + MatchLayout.ChainEndZ) / 2);
         var white = Paint("Zebra", Color.Hex("#F5F5F5"), 0.2f);
         for (int i = 0; i < 7; i++)
             Box(zebra.Transform, "Stripe", new Vector3(-3.6f + i * 1.2f, 0, 0), new Vector3(0.6f, 0.01f, 3.2f), white);
         m.midZebraCross = zebra;
 
-        var stars = new GameObject("DummyStars");
+        var stars = new GameObject(engine, "DummyStars");
         var gold = Glow("Star", Color.Hex("#FFD54F"), 0.6f);
         float[] meters = [10f, 20f, MatchLayout.FinishDistance];
         for (int i = 0; i < meters.Length; i++)
@@ -99,7 +101,7 @@ public static class MatchSceneBuilder
         }
         m.dummyStarObj = stars;
 
-        var fuel = new GameObject("Fuel Can");
+        var fuel = new GameObject(engine, "Fuel Can");
         fuel.Transform.Position = new Vector3(3f, 0.6f, 24f);
         var can = Node(fuel.Transform, "Can", Vector3.Zero);
         Box(can.Transform, "Body", Vector3.Zero, new Vector3(0.7f, 0.9f, 0.4f), Paint("Fuel can", Color.Hex("#D32F2F"), 0.4f));
@@ -111,7 +113,7 @@ public static class MatchSceneBuilder
         fuelTrigger.IsTrigger = true;
         fuel.AddComponent<AudioSource>().Clip = ClipNames.Coin;
 
-        var ramp = new GameObject("Ramp");
+        var ramp = new GameObject(engine, "Ramp");
         ramp.Transform.Position = new Vector3(0, 0, 27.5f);
         var rampPaint = Paint("Ramp", Color.Hex("#FF8F00"), 0.3f);
         Box(ramp.Transform, "Deck", new Vector3(0, 0.55f, 0), new Vector3(5.5f, 0.2f, 5f), rampPaint, new Vector3(-12, 0, 0));
@@ -127,7 +129,8 @@ public static class MatchSceneBuilder
     /// </summary>
     static void Chain(BrawnixSceneManager m)
     {
-        var rig = new GameObject("ChainRig");
+        var engine = m.Engine;
+        var rig = new GameObject(engine, "ChainRig");
         rig.Transform.Position = new Vector3(0, TruckLooks.HitchHeight, MatchLayout.ChainStartZ);
         var templates = new GameObject("Link template", rig.Transform);
         templates.SetActive(false);
@@ -149,7 +152,7 @@ public static class MatchSceneBuilder
         // Each link is made where the generator stands and at its scale; the generator spaces and joins them.
         var template = new Prefab("Chain link", () =>
         {
-            var link = Link(linkMesh, steel);
+            var link = Link(engine, linkMesh, steel);
             link.Transform.SetPositionAndRotation(holder.Transform.Position, holder.Transform.Rotation);
             link.Transform.LocalScale = holder.Transform.LossyScale;
             var joint = link.AddComponent<HingeJoint>();
@@ -160,7 +163,7 @@ public static class MatchSceneBuilder
         generator.prefabs = [template];
         generator.prevPrefab_1 = template;
         generator.prevPrefabCount = 1;
-        Link(linkMesh, steel).Transform.SetParent(templates.Transform, false);
+        Link(engine, linkMesh, steel).Transform.SetParent(templates.Transform, false);
         generator.Refresh();
 
         float offset = generator.offset;
@@ -183,9 +186,9 @@ public static class MatchSceneBuilder
         foreach (var link in generator.chains) link.GetComponent<MeshRenderer>()!.Material = m.chainMat[1];
     }
 
-    static GameObject Link(Mesh mesh, Material material)
+    static GameObject Link(Engine engine, Mesh mesh, Material material)
     {
-        var link = new GameObject("Chain link") { Layer = GameLayers.Chain };
+        var link = new GameObject(engine, "Chain link") { Layer = GameLayers.Chain };
         var body = link.AddComponent<Rigidbody>();
         body.Mass = 15f;
         body.Drag = 0.1f;
@@ -201,7 +204,8 @@ public static class MatchSceneBuilder
     /// <summary>The weight over the middle of the chain: the bar that follows the losing truck, the weight body as its child 0.</summary>
     static void Weight(BrawnixSceneManager m)
     {
-        var bar = new GameObject("WeightBar");
+        var engine = m.Engine;
+        var bar = new GameObject(engine, "WeightBar");
         bar.Transform.Position = new Vector3(0, 1.2f, (MatchLayout.ChainStartZ + MatchLayout.ChainEndZ) / 2);
 
         var weight = new GameObject("Weight", bar.Transform) { Layer = GameLayers.NoHit };
@@ -222,15 +226,15 @@ public static class MatchSceneBuilder
         m.weightBar = bar.Transform;
     }
 
-    static void FinishLines()
+    static void FinishLines(Engine engine)
     {
-        FinishLine("PlayerFinish", MatchLayout.PlayerFinishZ, Color.Hex("#2DBE60")).AddComponent<PlayerFinish>();
-        FinishLine("EnemyFinish", MatchLayout.EnemyFinishZ, Color.Hex("#E53935")).AddComponent<EnemyFinish>();
+        FinishLine(engine, "PlayerFinish", MatchLayout.PlayerFinishZ, Color.Hex("#2DBE60")).AddComponent<PlayerFinish>();
+        FinishLine(engine, "EnemyFinish", MatchLayout.EnemyFinishZ, Color.Hex("#E53935")).AddComponent<EnemyFinish>();
     }
 
-    static GameObject FinishLine(string name, float z, Color colour)
+    static GameObject FinishLine(Engine engine, string name, float z, Color colour)
     {
-        var line = new GameObject(name);
+        var line = new GameObject(engine, name);
         line.Transform.Position = new Vector3(0, 0, z);
         var trigger = line.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
@@ -263,13 +267,14 @@ public static class MatchSceneBuilder
     /// <summary>The bonus match's coin groups and the level-9 help match's; every group inactive, every coin a <see cref="CollectCoin"/>.</summary>
     static void CoinGroups(BrawnixSceneManager m)
     {
-        m.bonusObj = CoinContainer("BonusCoins", [-1f, 6f, 13f, 20f]);
-        m.bonusHelpObj = CoinContainer("HelpCoins", [2f, 11f, 20f]);
+        var engine = m.Engine;
+        m.bonusObj = CoinContainer(engine, "BonusCoins", [-1f, 6f, 13f, 20f]);
+        m.bonusHelpObj = CoinContainer(engine, "HelpCoins", [2f, 11f, 20f]);
     }
 
-    static GameObject CoinContainer(string name, float[] zs)
+    static GameObject CoinContainer(Engine engine, string name, float[] zs)
     {
-        var container = new GameObject(name);
+        var container = new GameObject(engine, name);
         var gold = Paint("Coin", Color.Hex("#FFC233"), 0.8f);
         for (int g = 0; g < zs.Length; g++)
         {
@@ -292,9 +297,9 @@ public static class MatchSceneBuilder
         return container;
     }
 
-    static void Waypoints()
+    static void Waypoints(Engine engine)
     {
-        var container = new GameObject("Waypoints").AddComponent<AIWaypointsContainer>();
+        var container = new GameObject(engine, "Waypoints").AddComponent<AIWaypointsContainer>();
         for (int i = 1; i <= 8; i++)
         {
             var point = new GameObject("Waypoint " + i, container.Transform);
@@ -305,7 +310,8 @@ public static class MatchSceneBuilder
 
     static void Confetti(BrawnixSceneManager m)
     {
-        var go = new GameObject("Confetti");
+        var engine = m.Engine;
+        var go = new GameObject(engine, "Confetti");
         go.Transform.Position = new Vector3(0, 7, 0);
         go.Transform.EulerAngles = new Vector3(-90, 0, 0);
         var burst = go.AddComponent<ParticleSystem>();
@@ -330,16 +336,16 @@ public static class MatchSceneBuilder
     /// What the camera trails: a point at the origin that moves along z with the middle of the
     /// chain. The camera's opening sweep runs in world positions, so the point starts at 0.
     /// </summary>
-    static Transform CameraTarget(Transform chainMiddle)
+    static Transform CameraTarget(Engine engine, Transform chainMiddle)
     {
-        var go = new GameObject("CameraTarget");
+        var go = new GameObject(engine, "CameraTarget");
         go.AddComponent<PullFollower>().source = chainMiddle;
         return go.Transform;
     }
 
-    static void MainCamera(Transform target)
+    static void MainCamera(Engine engine, Transform target)
     {
-        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        var cam = new GameObject(engine, "Main Camera") { Tag = Tags.MainCamera };
         cam.Transform.Position = new Vector3(14.5f, 6.4f, MatchLayout.CameraZ);
         cam.Transform.LookAt(new Vector3(0, 1.0f, -13.8f));
         var camera = cam.AddComponent<Camera>();
@@ -347,7 +353,7 @@ public static class MatchSceneBuilder
         camera.FarClipPlane = 600f;
         var follow = cam.AddComponent<FollowCamera>();
         follow.target = target;
-        follow.helpMount = HelpCameraMount();
+        follow.helpMount = HelpCameraMount(engine);
         // After the follow camera, so it judges the view that is drawn.
         cam.AddComponent<ClearSight>();
         // Sky 0 is empty: each land keeps its own sky; a typed level number picks another.
@@ -365,9 +371,9 @@ public static class MatchSceneBuilder
     /// The late help match turns the camera 110° further and holds it 7.5 m behind the target along
     /// the road, so its camera stands out to the side and is placed looking 110° short of the trucks.
     /// </summary>
-    static Transform HelpCameraMount()
+    static Transform HelpCameraMount(Engine engine)
     {
-        var mount = new GameObject("HelpCameraMount");
+        var mount = new GameObject(engine, "HelpCameraMount");
         mount.Transform.Position = new Vector3(MatchLayout.HelpCameraSide, MatchLayout.HelpCameraHeight, MatchLayout.HelpCameraZ);
         mount.Transform.LookAt(new Vector3(0, 1.0f, MatchLayout.HelpCameraLookZ));
         var e = mount.Transform.EulerAngles;

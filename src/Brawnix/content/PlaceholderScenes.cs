@@ -9,8 +9,9 @@ public static class LoadingSceneBuilder
 {
     public static void Build(Scene scene)
     {
-        BuildBackdrop();
-        var canvas = Ui.Canvas("Canvas");
+        var engine = scene.Engine;
+        BuildBackdrop(engine);
+        var canvas = Ui.Canvas(engine, "Canvas");
         var title = Ui.Label(canvas.Transform, "Title", "BRAWNIX", 112, Color.Hex("#FFC233"));
         title.Rect.Place(new Vector2(0.5f, 0.18f), new Vector2(900, 150), Vector2.Zero, new Vector2(0.5f, 0.5f));
         // A band under the tagline: the truck's exhaust rises right behind it.
@@ -25,7 +26,7 @@ public static class LoadingSceneBuilder
 
         var music = MusicToggle(canvas.Transform);
 
-        var loader = new GameObject("Loader");
+        var loader = new GameObject(engine, "Loader");
         var bar = loader.AddComponent<Shell.LoadingBar>();
         bar.loadingSlider = slider;
         var router = loader.AddComponent<Shell.LoadingScene>();
@@ -94,23 +95,23 @@ public static class LoadingSceneBuilder
     }
 
     /// <summary>A truck on a road under a sunny sky behind the loading title.</summary>
-    static void BuildBackdrop()
+    static void BuildBackdrop(Engine engine)
     {
-        var sun = new GameObject("Sun");
+        var sun = new GameObject(engine, "Sun");
         sun.Transform.Rotation = Mathf.Euler(48f, -35f, 0f);
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.05f;
 
-        var camObj = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        var camObj = new GameObject(engine, "Main Camera") { Tag = Tags.MainCamera };
         camObj.Transform.Position = new Vector3(6.5f, 3.1f, -8.5f);
         camObj.Transform.LookAt(new Vector3(0.4f, 0.9f, 0.6f));
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 50f;
         camObj.AddComponent<Skybox>().Material = Material.Skybox("Sky", Color.Hex("#2F6FD0"), Color.Hex("#CFE9FF"), Color.Hex("#7A8B6A"));
-        RenderSettings.AmbientColor = new Color(0.45f, 0.5f, 0.58f);
-        RenderSettings.FogDensity = 0.006f;
+        engine.Render.AmbientColor = new Color(0.45f, 0.5f, 0.58f);
+        engine.Render.FogDensity = 0.006f;
 
-        var world = new GameObject("Backdrop");
+        var world = new GameObject(engine, "Backdrop");
         Part(world.Transform, "Ground", PrimitiveType.Plane, new Vector3(0, 0, 0), new Vector3(400, 1, 400), Color.Hex("#6BAA4A"), 0.05f);
         Part(world.Transform, "Road", PrimitiveType.Box, new Vector3(0, 0.01f, 0), new Vector3(7, 0.04f, 400), Color.Hex("#4A4F57"), 0.1f);
         for (int i = -20; i <= 40; i++)

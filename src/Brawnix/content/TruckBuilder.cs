@@ -22,20 +22,20 @@ public static class TruckBuilder
     public static Prefab PlayerTemplate(int index)
     {
         var entry = TruckCatalogue.PlayerTrucks[index];
-        return new Prefab(entry.Name, () => Build(entry, rival: false, MatchLayout.PlayerPosition(entry), Quaternion.Identity));
+        return new Prefab(entry.Name, engine => Build(engine, entry, rival: false, MatchLayout.PlayerPosition(entry), Quaternion.Identity));
     }
 
     /// <summary>The template of rival i, facing the player from the chain's other end.</summary>
     public static Prefab RivalTemplate(int index)
     {
         var entry = TruckCatalogue.Rivals[index];
-        return new Prefab(entry.Name, () => Build(entry, rival: true, MatchLayout.RivalPosition(entry), MatchLayout.RivalRotation));
+        return new Prefab(entry.Name, engine => Build(engine, entry, rival: true, MatchLayout.RivalPosition(entry), MatchLayout.RivalRotation));
     }
 
-    public static GameObject Build(TruckSpec s, bool rival, Vector3 position, Quaternion rotation)
+    public static GameObject Build(Engine engine, TruckSpec s, bool rival, Vector3 position, Quaternion rotation)
     {
         var paints = new TruckPaints(s);
-        var root = new GameObject(s.Name) { Tag = rival ? GameTags.AI : GameTags.Player, Layer = GameLayers.Vehicle };
+        var root = new GameObject(engine, s.Name) { Tag = rival ? GameTags.AI : GameTags.Player, Layer = GameLayers.Vehicle };
         root.Transform.SetPositionAndRotation(position, rotation);
         var t = root.Transform;
         float R = s.WheelRadius, yF = TruckLooks.FrameTop(s);
@@ -203,18 +203,18 @@ public static class TruckBuilder
         {
             var dual = root.AddComponent<DualPull>();
             var at = position;
-            dual.pairTruckPrefab = new Prefab(second.Name + " rig", () => BuildPairRig(s, second, at));
+            dual.pairTruckPrefab = new Prefab(second.Name + " rig", pairEngine => BuildPairRig(pairEngine, s, second, at));
         }
         return root;
     }
 
     /// <summary>The second truck of a two-truck rival and the tow bar that hitches it to the rival's front.</summary>
-    static GameObject BuildPairRig(TruckSpec rival, TruckSpec second, Vector3 rivalPosition)
+    static GameObject BuildPairRig(Engine engine, TruckSpec rival, TruckSpec second, Vector3 rivalPosition)
     {
         const float gap = 1.6f;
-        var rig = new GameObject(second.Name + " rig");
+        var rig = new GameObject(engine, second.Name + " rig");
         float frontZ = rivalPosition.Z - rival.Length / 2;
-        var truck = Build(second with { Pair = null }, rival: true, new Vector3(0, rivalPosition.Y, frontZ - gap - second.Length / 2), MatchLayout.RivalRotation);
+        var truck = Build(engine, second with { Pair = null }, rival: true, new Vector3(0, rivalPosition.Y, frontZ - gap - second.Length / 2), MatchLayout.RivalRotation);
         truck.Transform.SetParent(rig.Transform, true);
 
         var hitch = new GameObject("Hitch", rig.Transform);
@@ -236,7 +236,7 @@ public static class TruckBuilder
     }
 
     /// <summary>The truck's look alone, bodywork and wheels, nothing that drives: for show (the house advert).</summary>
-    public static GameObject Showpiece(TruckSpec s, Transform? parent = null)
+    public static GameObject Showpiece(TruckSpec s, Transform parent)
     {
         var paints = new TruckPaints(s);
         var root = new GameObject(s.Name, parent);

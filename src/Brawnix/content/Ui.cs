@@ -6,9 +6,9 @@ namespace Brawnix.Content;
 /// <summary>Small helpers for building UI in code.</summary>
 public static class Ui
 {
-    public static GameObject Canvas(string name, int sortOrder = 0)
+    public static GameObject Canvas(Engine engine, string name, int sortOrder = 0)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(engine, name);
         go.Layer = 5;
         go.AddComponent<RectTransform>().Stretch();
         go.AddComponent<Canvas>().SortOrder = sortOrder;

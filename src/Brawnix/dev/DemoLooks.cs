@@ -71,11 +71,11 @@ public static class PhysicsDemoLook
         PhysicsDemoScene.Build(scene);
         var engine = scene.Engine;
 
-        var sun = new GameObject("Sun");
+        var sun = new GameObject(engine, "Sun");
         sun.Transform.Rotation = Mathf.Euler(52f, -40f, 0f);
         sun.AddComponent<Light>().Intensity = 1.05f;
-        RenderSettings.AmbientColor = new Color(0.45f, 0.5f, 0.58f);
-        RenderSettings.FogDensity = 0.004f;
+        engine.Render.AmbientColor = new Color(0.45f, 0.5f, 0.58f);
+        engine.Render.FogDensity = 0.004f;
 
         if (engine.FindObjectByName("Main Camera") is { } camObj)
         {
@@ -144,7 +144,7 @@ public static class PhysicsDemoLook
 
     static void BuildHud(Engine engine)
     {
-        var canvas = Ui.Canvas("Canvas");
+        var canvas = Ui.Canvas(engine, "Canvas");
         var bar = Ui.Node("Bar", canvas.Transform);
         bar.Rect().Place(new Vector2(0.5f, 0f), new Vector2(860, 74), new Vector2(0, 16), new Vector2(0.5f, 0f));
         Ui.Panel(bar, Color.Hex("#1B2A41").WithAlpha(0.85f), ImageShape.Rounded, 20f, shadow: true);

@@ -31,16 +31,16 @@ public static class PhysicsDemoScene
     {
         var engine = scene.Engine;
         engine.Time.FixedDeltaTime = 0.005f;
-        BuildGround();
-        var rig = BuildPull(new PullTruckSpec("Player", EngineTorque: 3300f), new PullTruckSpec("Rival"));
+        BuildGround(engine);
+        var rig = BuildPull(engine, new PullTruckSpec("Player", EngineTorque: 3300f), new PullTruckSpec("Rival"));
         rig.Player.ExhaustFlame = rig.Rival.ExhaustFlame = true;
-        var driver = new GameObject("PullDriver").AddComponent<PullDemoDriver>();
+        var driver = new GameObject(engine, "PullDriver").AddComponent<PullDemoDriver>();
         driver.Trucks = [rig.Player, rig.Rival];
-        var sun = new GameObject("Sun");
+        var sun = new GameObject(engine, "Sun");
         sun.Transform.Rotation = Mathf.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().Intensity = 1.05f;
-        RenderSettings.AmbientColor = new Color(0.45f, 0.5f, 0.58f);
-        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        engine.Render.AmbientColor = new Color(0.45f, 0.5f, 0.58f);
+        var cam = new GameObject(engine, "Main Camera") { Tag = Tags.MainCamera };
         cam.Transform.Position = new Vector3(-14f, 6f, 0f);
         cam.AddComponent<Camera>().FieldOfView = 50f;
         cam.AddComponent<Skybox>().Material = Material.Skybox("Sky", Color.Hex("#2F6FD0"), Color.Hex("#CFE9FF"), Color.Hex("#7A8B6A"));
@@ -49,9 +49,9 @@ public static class PhysicsDemoScene
         camRig.Distance = 14f; camRig.Height = 5f; camRig.TurnAngle = 90f; camRig.FollowSpeed = 2f;
     }
 
-    public static GameObject BuildGround(float size = 400f)
+    public static GameObject BuildGround(Engine engine, float size = 400f)
     {
-        var ground = new GameObject("Ground") { Layer = GameLayers.Ground, Tag = GameTags.Ground };
+        var ground = new GameObject(engine, "Ground") { Layer = GameLayers.Ground, Tag = GameTags.Ground };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
         Look(PrimitiveType.Plane, "Grass", ground.Transform, new Vector3(0f, 0.5f, 0f), new Vector3(size, 1f, size), Color.Hex("#6BAA4A"));
@@ -62,20 +62,20 @@ public static class PhysicsDemoScene
     public sealed record PullRig(VehicleController Player, VehicleController Rival, GameObject Chain, ChainTether Tether);
 
     /// <summary>Two trucks back to back around z = 0 (the player faces +z), joined hitch to hitch.</summary>
-    public static PullRig BuildPull(PullTruckSpec player, PullTruckSpec rival, int links = LinkCount, bool linkAxes = false)
+    public static PullRig BuildPull(Engine engine, PullTruckSpec player, PullTruckSpec rival, int links = LinkCount, bool linkAxes = false)
     {
         float chainLength = links * LinkLength;
         // Hitches start a chain's length apart; the rope then draws them in so the links hang.
         float z = chainLength * 0.5f - HitchLocal.Z;
-        var p = BuildTruck(player, new Vector3(0f, 0.12f, z), 0f);
-        var r = BuildTruck(rival, new Vector3(0f, 0.12f, -z), 180f);
+        var p = BuildTruck(engine, player, new Vector3(0f, 0.12f, z), 0f);
+        var r = BuildTruck(engine, rival, new Vector3(0f, 0.12f, -z), 180f);
         var chain = BuildChain(p.Rigidbody!, HitchLocal, r.Rigidbody!, HitchLocal, links, linkAxes: linkAxes);
         return new PullRig(p, r, chain, chain.GetComponent<ChainTether>()!);
     }
 
-    public static VehicleController BuildTruck(PullTruckSpec truck, Vector3 position, float yaw)
+    public static VehicleController BuildTruck(Engine engine, PullTruckSpec truck, Vector3 position, float yaw)
     {
-        var root = new GameObject(truck.Name) { Layer = GameLayers.Vehicle };
+        var root = new GameObject(engine, truck.Name) { Layer = GameLayers.Vehicle };
         root.Transform.SetPositionAndRotation(position, Mathf.Euler(0f, yaw, 0f));
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = truck.Mass;
@@ -144,6 +144,7 @@ public static class PhysicsDemoScene
     /// </summary>
     public static GameObject BuildChain(Rigidbody a, Vector3 hitchA, Rigidbody b, Vector3 hitchB, int links = LinkCount, float linkMass = 8f, bool linkAxes = false)
     {
+        var engine = a.Engine;
         var start = a.Transform.TransformPoint(hitchA);
         var end = b.Transform.TransformPoint(hitchB);
         var span = end - start;
@@ -151,7 +152,7 @@ public static class PhysicsDemoScene
         var dir = length > 1e-4f ? span / length : Vector3.UnitZ;
         float linkLength = length / links;
         var look = Mathf.LookRotation(dir);
-        var root = new GameObject("Chain");
+        var root = new GameObject(engine, "Chain");
         Rigidbody? previous = null;
         HingeJoint? first = null, last = null;
         for (int i = 0; i < links; i++)
@@ -201,7 +202,7 @@ public sealed class PullDemoDriver : Behaviour
 
     public override void Update()
     {
-        t += Time.DeltaTime;
+        t += Engine.Time.DeltaTime;
         foreach (var v in Trucks)
         {
             // Held on their brakes until the start, as in a match.

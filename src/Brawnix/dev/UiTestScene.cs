@@ -17,43 +17,44 @@ public static class UiTestSceneBuilder
 
     public static void Build(Scene scene)
     {
-        BuildStage();
-        var canvas = Ui.Canvas("Canvas");
+        var engine = scene.Engine;
+        BuildStage(engine);
+        var canvas = Ui.Canvas(engine, "Canvas");
         BuildIconPanel(canvas.Transform);
         BuildWidgetPanel(canvas.Transform);
-        new GameObject("Readout").AddComponent<FrameReadout>();
-        new GameObject("Pointer").AddComponent<HandPointer>();
+        new GameObject(engine, "Readout").AddComponent<FrameReadout>();
+        new GameObject(engine, "Pointer").AddComponent<HandPointer>();
     }
 
-    static void BuildStage()
+    static void BuildStage(Engine engine)
     {
-        var sun = new GameObject("Sun");
+        var sun = new GameObject(engine, "Sun");
         sun.Transform.Rotation = Mathf.Euler(50f, 30f, 0f);
         sun.AddComponent<Light>().Intensity = 1.1f;
-        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        var cam = new GameObject(engine, "Main Camera") { Tag = Tags.MainCamera };
         cam.Transform.Position = new Vector3(0f, 4.2f, -9f);
         cam.Transform.LookAt(new Vector3(0f, 0.8f, 0f));
         cam.AddComponent<Camera>().FieldOfView = 55f;
         cam.AddComponent<Skybox>().Material = Material.Skybox("Sky", Color.Hex("#3C78D8"), Color.Hex("#D6ECFF"), Color.Hex("#5E6E58"));
-        RenderSettings.AmbientColor = new Color(0.42f, 0.46f, 0.55f);
+        engine.Render.AmbientColor = new Color(0.42f, 0.46f, 0.55f);
 
-        Part("Floor", PrimitiveType.Plane, new Vector3(0, 0, 0), new Vector3(60, 1, 60), Color.Hex("#7FB069"));
-        Part("Box", PrimitiveType.Box, new Vector3(-2.6f, 0.75f, 1f), new Vector3(1.5f, 1.5f, 1.5f), Color.Hex("#E8432E"), spin: 25f);
-        Part("Ball", PrimitiveType.Sphere, new Vector3(0f, 0.8f, 1.5f), new Vector3(1.6f, 1.6f, 1.6f), Color.Hex("#3B82F6"));
-        Part("Drum", PrimitiveType.Cylinder, new Vector3(2.6f, 0.8f, 1f), new Vector3(1.4f, 1.6f, 1.4f), Color.Hex("#2DBE60"));
-        Part("Cone", PrimitiveType.Cone, new Vector3(4.8f, 0.7f, 3f), new Vector3(1.2f, 1.4f, 1.2f), Color.Hex("#FFC233"));
-        Part("Pill", PrimitiveType.Capsule, new Vector3(-4.8f, 1f, 3f), new Vector3(1.2f, 2f, 1.2f), Color.Hex("#B05CE0"));
+        Part(engine, "Floor", PrimitiveType.Plane, new Vector3(0, 0, 0), new Vector3(60, 1, 60), Color.Hex("#7FB069"));
+        Part(engine, "Box", PrimitiveType.Box, new Vector3(-2.6f, 0.75f, 1f), new Vector3(1.5f, 1.5f, 1.5f), Color.Hex("#E8432E"), spin: 25f);
+        Part(engine, "Ball", PrimitiveType.Sphere, new Vector3(0f, 0.8f, 1.5f), new Vector3(1.6f, 1.6f, 1.6f), Color.Hex("#3B82F6"));
+        Part(engine, "Drum", PrimitiveType.Cylinder, new Vector3(2.6f, 0.8f, 1f), new Vector3(1.4f, 1.6f, 1.4f), Color.Hex("#2DBE60"));
+        Part(engine, "Cone", PrimitiveType.Cone, new Vector3(4.8f, 0.7f, 3f), new Vector3(1.2f, 1.4f, 1.2f), Color.Hex("#FFC233"));
+        Part(engine, "Pill", PrimitiveType.Capsule, new Vector3(-4.8f, 1f, 3f), new Vector3(1.2f, 2f, 1.2f), Color.Hex("#B05CE0"));
         for (int i = 0; i < 8; i++)
         {
-            var link = Part("Link", PrimitiveType.OvalRing, new Vector3(-2.8f + i * 0.8f, 0.32f, -1.6f), new Vector3(0.6f, 0.6f, 0.6f), Color.Hex("#9AA3AD"));
+            var link = Part(engine, "Link", PrimitiveType.OvalRing, new Vector3(-2.8f + i * 0.8f, 0.32f, -1.6f), new Vector3(0.6f, 0.6f, 0.6f), Color.Hex("#9AA3AD"));
             link.Transform.LocalRotation = Mathf.Euler(0f, 90f, i % 2 == 0 ? 0f : 90f);
             link.GetComponent<MeshRenderer>()!.Material.Smoothness = 0.8f;
         }
-        var lamp = Primitives.Create(PrimitiveType.Sphere, "Lamp", null, Material.Emissive("Lamp", Color.Hex("#FFF3B0"), Color.Hex("#FFD54F")));
+        var lamp = Primitives.Create(engine, PrimitiveType.Sphere, "Lamp", Material.Emissive("Lamp", Color.Hex("#FFF3B0"), Color.Hex("#FFD54F")));
         lamp.Transform.Position = new Vector3(0f, 2.2f, 1.5f);
         lamp.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
 
-        var confetti = new GameObject("Confetti");
+        var confetti = new GameObject(engine, "Confetti");
         confetti.Transform.Position = new Vector3(0f, 3.5f, 2f);
         confetti.Transform.Rotation = Mathf.Euler(-90f, 0f, 0f);
         var ps = confetti.AddComponent<ParticleSystem>();
@@ -62,7 +63,7 @@ public static class UiTestSceneBuilder
         ps.RandomStartColors = new[] { Color.Hex("#FF5252"), Color.Hex("#FFD740"), Color.Hex("#69F0AE"), Color.Hex("#40C4FF"), Color.Hex("#E040FB") };
         ps.ColorOverLifetime = new Gradient((0f, Color.White), (0.8f, Color.White), (1f, Color.White.WithAlpha(0f)));
 
-        var flame = new GameObject("Flame");
+        var flame = new GameObject(engine, "Flame");
         flame.Transform.Position = new Vector3(2.6f, 1.7f, 1f);
         flame.Transform.Rotation = Mathf.Euler(-90f, 0f, 0f);
         var fire = flame.AddComponent<ParticleSystem>();
@@ -70,13 +71,13 @@ public static class UiTestSceneBuilder
         fire.EndSizeMultiplier = 0.2f; fire.Shape.Angle = 12f;
         fire.ColorOverLifetime = new Gradient((0f, Color.Hex("#FFF59D")), (0.4f, Color.Hex("#FF9800")), (1f, Color.Hex("#D32F2F").WithAlpha(0f)));
 
-        var puck = Part("Puck", PrimitiveType.Cylinder, new Vector3(0f, 0.05f, -3.2f), new Vector3(1.6f, 0.1f, 1.6f), Color.Hex("#37474F"));
+        var puck = Part(engine, "Puck", PrimitiveType.Cylinder, new Vector3(0f, 0.05f, -3.2f), new Vector3(1.6f, 0.1f, 1.6f), Color.Hex("#37474F"));
         puck.AddComponent<BlobShadow>().Size = new Vector2(2.4f, 2.4f);
     }
 
-    static GameObject Part(string name, PrimitiveType kind, Vector3 position, Vector3 scale, Color colour, float spin = 0f)
+    static GameObject Part(Engine engine, string name, PrimitiveType kind, Vector3 position, Vector3 scale, Color colour, float spin = 0f)
     {
-        var go = Primitives.Create(kind, name, null, new Material(name, colour) { Smoothness = 0.45f });
+        var go = Primitives.Create(engine, kind, name, new Material(name, colour) { Smoothness = 0.45f });
         go.Transform.Position = position;
         go.Transform.LocalScale = scale;
         if (spin != 0f) go.AddComponent<Spin>().DegreesPerSecond = spin;
@@ -231,7 +232,7 @@ public static class UiTestSceneBuilder
     sealed class Spin : Behaviour
     {
         public float DegreesPerSecond;
-        public override void Update() => Transform.Rotate(0f, DegreesPerSecond * Time.DeltaTime, 0f);
+        public override void Update() => Transform.Rotate(0f, DegreesPerSecond * Engine.Time.DeltaTime, 0f);
     }
 
     /// <summary>Swings a fill amount back and forth so the fills show moving.</summary>
@@ -240,33 +241,33 @@ public static class UiTestSceneBuilder
         public Image? Image;
         public override void Update()
         {
-            if (Image != null) Image.FillAmount = 0.5f + 0.45f * MathF.Sin(Time.Elapsed * 0.8f);
+            if (Image != null) Image.FillAmount = 0.5f + 0.45f * MathF.Sin((float)Engine.Time.Elapsed * 0.8f);
         }
     }
 
     /// <summary>Sweeps a gauge needle across the dial.</summary>
     sealed class Sweep : Behaviour
     {
-        public override void Update() => Transform.LocalEulerAngles = new Vector3(0f, 0f, 120f * MathF.Sin(Time.Elapsed * 0.9f));
+        public override void Update() => Transform.LocalEulerAngles = new Vector3(0f, 0f, 120f * MathF.Sin((float)Engine.Time.Elapsed * 0.9f));
     }
 
     /// <summary>The pointing hand in place of the system arrow, pressed while the button is held.</summary>
     sealed class HandPointer : Behaviour
     {
-        public override void Update() => Gui.SetCursor(Input.PointerHeld ? Icons.CursorPressed : Icons.Cursor, new Vector2(19, 4));
+        public override void Update() => Engine.Ui.SetCursor(Engine.Input.PointerHeld ? Icons.CursorPressed : Icons.Cursor, new Vector2(19, 4));
     }
 
     /// <summary>The frame-time readout in the corner, drawn as an immediate-mode label.</summary>
     sealed class FrameReadout : Behaviour
     {
         float deltaTime;
-        public override void Update() => deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+        public override void Update() => deltaTime += (Engine.Time.UnscaledDeltaTime - deltaTime) * 0.1f;
 
         public override void OnGUI()
         {
-            int h = Screen.Height, s = h * 2 / 100;
+            int h = Engine.Render.ScreenHeight, s = h * 2 / 100;
             if (deltaTime <= 0f) return;
-            Gui.Label(new Rect(0, 0, Screen.Width, s), string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime), s, new Color(0, 0, 0.5f, 1));
+            Engine.Ui.Label(new Rect(0, 0, Engine.Render.ScreenWidth, s), string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime), s, new Color(0, 0, 0.5f, 1));
         }
     }
 }

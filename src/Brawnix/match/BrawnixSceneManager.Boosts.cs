@@ -110,7 +110,7 @@ public partial class BrawnixSceneManager
         while (cardFlightTime < waitTime)
         {
             SetPlace(firstBtn, Vector2.Lerp(PlaceOf(firstBtn), PlaceOf(secondBtn), cardFlightTime / waitTime));
-            cardFlightTime += Time.DeltaTime;
+            cardFlightTime += Engine.Time.DeltaTime;
             yield return null;
         }
         cardFlightTime = 0f;

@@ -13,10 +13,10 @@ public partial class BrawnixSceneManager
     void ReadDesktopControls()
     {
         var e = GameObject.Engine;
-        if (Input.BackPressed) BackPressed();
+        if (Engine.Input.BackPressed) BackPressed();
 
         // The tap's key is the player's choice; Enter presses as it does everywhere.
-        if (Controls.Pressed(e, Controls.Tap) || Input.GetKeyDown(Key.Enter) || Controls.PadPressed(e, Controls.Tap))
+        if (Controls.Pressed(e, Controls.Tap) || Engine.Input.GetKeyDown(Key.Enter) || Controls.PadPressed(e, Controls.Tap))
         {
             if (!PressLikePointer(MeterButton)) PressLikePointer(startButton);
         }
@@ -24,9 +24,9 @@ public partial class BrawnixSceneManager
         for (int i = 0; i < Controls.Gears.Count && i < gearBtns.Length; i++)
             if (Controls.Pressed(e, Controls.Gears[i])) PressLikePointer(GearButton(i + 1));
 
-        if (Input.GetKeyDown(Controls.ShiftUpPad) && gearNumber >= 1 && gearNumber < GearRules.TopGear)
+        if (Engine.Input.GetKeyDown(Controls.ShiftUpPad) && gearNumber >= 1 && gearNumber < GearRules.TopGear)
             PressLikePointer(GearButton(gearNumber + 1));
-        if (Input.GetKeyDown(Controls.ShiftDownPad) && gearNumber > 1)
+        if (Engine.Input.GetKeyDown(Controls.ShiftDownPad) && gearNumber > 1)
             PressLikePointer(GearButton(gearNumber - 1));
 
         if (Controls.Pressed(e, Controls.Nitrous) || Controls.PadPressed(e, Controls.Nitrous)) PressLikePointer(NosButton);

@@ -101,17 +101,17 @@ public partial class BrawnixSceneManager
         activeMeter = true;
 
         float c = 0f;
-        float last = Time.RealtimeSinceStartup;
+        float last = (float)Engine.Time.RealtimeSinceStartup;
         while (c < time)
         {
-            Time.TimeScale = start + (end - start) * c / time;
-            float now = Time.RealtimeSinceStartup;
+            Engine.Time.TimeScale = start + (end - start) * c / time;
+            float now = (float)Engine.Time.RealtimeSinceStartup;
             c += now - last;
             last = now;
             yield return null;
         }
 
-        Time.TimeScale = end;
+        Engine.Time.TimeScale = end;
         MeterButton.Interactable = true;
     }
 
@@ -120,7 +120,7 @@ public partial class BrawnixSceneManager
     public override void LateUpdate()
     {
         if (!activeMeter) { swingStartedAt = -1f; return; }
-        float now = Time.RealtimeSinceStartup;
+        float now = (float)Engine.Time.RealtimeSinceStartup;
         if (swingStartedAt < 0f) swingStartedAt = lastSwingAt = now;
         // Under the pause menu the needle holds where it was.
         if (pauseMenu.ActiveSelf) swingStartedAt += now - lastSwingAt;
@@ -213,7 +213,7 @@ public partial class BrawnixSceneManager
         // A pause taken while the result shows keeps the game frozen until it is resumed.
         while (pauseMenu.ActiveSelf) yield return null;
 
-        Time.TimeScale = 1f;
+        Engine.Time.TimeScale = 1f;
         GameObject.Engine.Audio.Paused = false;
         playerController.MaxEngineSoundVolume = playerVolume;
         enemyController.MaxEngineSoundVolume = enemyTempVolume;
@@ -250,7 +250,7 @@ public partial class BrawnixSceneManager
         activeMeter = false;
         ShowMeter(false);
         HoldNitrous(false);
-        Time.TimeScale = 1f;
+        Engine.Time.TimeScale = 1f;
         GameObject.Engine.Audio.Paused = false;
     }
 

@@ -28,7 +28,7 @@ public partial class BrawnixSceneManager
         // An end while the meter is still opening must not let it freeze the finished game.
         StopRoutine(meterOpening);
         activeMeter = false;
-        Time.TimeScale = 1f;
+        Engine.Time.TimeScale = 1f;
         Audio.Paused = false;
         ShowMeter(false);
         showPowerMeter = false;
@@ -97,11 +97,11 @@ public partial class BrawnixSceneManager
         float c = 0f;
         while (c < time)
         {
-            Time.TimeScale = Mathf.Lerp(start, end, c / time);
-            c += Time.UnscaledDeltaTime;
+            Engine.Time.TimeScale = Mathf.Lerp(start, end, c / time);
+            c += Engine.Time.UnscaledDeltaTime;
             yield return null;
         }
-        Time.TimeScale = end;
+        Engine.Time.TimeScale = end;
         endMenu.SetActive(true);
         playerController.UseDamage = false;
         enemyController.UseDamage = false;
@@ -152,7 +152,7 @@ public partial class BrawnixSceneManager
         {
             yield return new WaitRealSeconds(0.3f);
             var star = stars[i].Transform;
-            for (float c = 0f; c < 0.25f; c += Time.UnscaledDeltaTime)
+            for (float c = 0f; c < 0.25f; c += Engine.Time.UnscaledDeltaTime)
             {
                 float t = c / 0.25f;
                 // A small overshoot makes the star land with a bump.
@@ -166,7 +166,7 @@ public partial class BrawnixSceneManager
 
     IEnumerator CountUp(float from, float to, float seconds)
     {
-        for (float c = 0f; c < seconds; c += Time.UnscaledDeltaTime)
+        for (float c = 0f; c < seconds; c += Engine.Time.UnscaledDeltaTime)
         {
             totalCoinText.Value = Show(MathF.Floor(Mathf.Lerp(from, to, c / seconds)));
             yield return null;
@@ -203,7 +203,7 @@ public partial class BrawnixSceneManager
     {
         var sound = nextMenu.GetComponent<AudioSource>();
         sound?.Play();
-        for (float c = 0f; c < time; c += Time.UnscaledDeltaTime)
+        for (float c = 0f; c < time; c += Engine.Time.UnscaledDeltaTime)
         {
             totalCoinText.Value = Show(MathF.Floor(Mathf.Lerp(start, end, c / time)));
             yield return null;
@@ -254,7 +254,7 @@ public partial class BrawnixSceneManager
         Freeze(enemy.GetComponent<Rigidbody>());
         Freeze(enemy.GetComponent<DualPull>()?.truckObj?.GetComponent<Rigidbody>());
         enemy.SetActive(false);
-        Time.TimeScale = 1f;
+        Engine.Time.TimeScale = 1f;
         Audio.Paused = false;
 
         static void Freeze(Rigidbody? body)

@@ -26,7 +26,7 @@ public partial class BrawnixSceneManager
 
     public override void FixedUpdate()
     {
-        float step = Time.FixedDeltaTime;
+        float step = Engine.Time.FixedDeltaTime;
         if (goingToNextGear)
         {
             // Each step covers a fixed share of what is left of the way to the top.
@@ -44,7 +44,7 @@ public partial class BrawnixSceneManager
         if (jerkEffect)
         {
             // Shakes at the top five times a second while the engine is at full revolutions.
-            needleAngleToRotate = Curves.SmoothStep(NeedleShiftPoint, NeedleTop, Curves.PingPong(Time.RealtimeSinceStartup * 10f, 1f));
+            needleAngleToRotate = Curves.SmoothStep(NeedleShiftPoint, NeedleTop, Curves.PingPong((float)Engine.Time.RealtimeSinceStartup * 10f, 1f));
             SetNeedle(needleAngleToRotate);
         }
     }
@@ -52,7 +52,7 @@ public partial class BrawnixSceneManager
     public void GearTimeReached()
     {
         enableSuddenPull = true;
-        topReachedAt = Time.Elapsed;
+        topReachedAt = (float)Engine.Time.Elapsed;
         handImg.GameObject.SetActive(false);
         suddenPull = StartRoutine(SuddenPullEffect());
     }
@@ -69,7 +69,7 @@ public partial class BrawnixSceneManager
         while (elapseTime < gasTime)
         {
             playerController.ThrottleInput = Mathf.Lerp(playerController.ThrottleInput, gasValue, elapseTime);
-            elapseTime += Time.FixedDeltaTime * gasTime;
+            elapseTime += Engine.Time.FixedDeltaTime * gasTime;
             playerController.EngineRpm = playerController.MaxEngineRpm;
             yield return null;
         }
@@ -101,7 +101,7 @@ public partial class BrawnixSceneManager
         DelayHideHand();
         if (oneTimeSpeedCheck) return;
         oneTimeSpeedCheck = true;
-        var shift = State.ShiftTo(num, jerkEffect, Time.Elapsed - topReachedAt);
+        var shift = State.ShiftTo(num, jerkEffect, (float)Engine.Time.Elapsed - topReachedAt);
         topReachedAt = -1f;
 
         for (int i = 0; i < gearBtns.Length; i++)
@@ -152,13 +152,13 @@ public partial class BrawnixSceneManager
     }
 
     // One leg of the knob's move: eases towards the point for a fixed count of frames, then snaps.
-    static IEnumerator KnobLeg(Transform knob, Vector2 to, float length)
+    IEnumerator KnobLeg(Transform knob, Vector2 to, float length)
     {
         float m = 0f;
         do
         {
-            MoveTo(knob, Vector2.Lerp(PointOf(knob), to, Mathf.Clamp01(Time.FixedDeltaTime * 8f)));
-            m += Time.FixedDeltaTime * 1.5f;
+            MoveTo(knob, Vector2.Lerp(PointOf(knob), to, Mathf.Clamp01(Engine.Time.FixedDeltaTime * 8f)));
+            m += Engine.Time.FixedDeltaTime * 1.5f;
             yield return null;
         } while (m < length);
         MoveTo(knob, to);
@@ -170,7 +170,7 @@ public partial class BrawnixSceneManager
         while (elapseTime < gasTime)
         {
             needleAngleToRotate = Curves.SmoothStep(needleAngleToRotate, NeedleLow, elapseTime);
-            elapseTime += Time.FixedDeltaTime;
+            elapseTime += Engine.Time.FixedDeltaTime;
             SetNeedle(needleAngleToRotate);
             yield return null;
         }
@@ -186,7 +186,7 @@ public partial class BrawnixSceneManager
         while (elapseTime < gasTime)
         {
             playerController.ThrottleInput = Mathf.Lerp(playerController.ThrottleInput, gasValue, elapseTime / gasTime);
-            elapseTime += Time.FixedDeltaTime;
+            elapseTime += Engine.Time.FixedDeltaTime;
             yield return null;
         }
         elapseTime = 0f;

@@ -19,7 +19,7 @@ public partial class BrawnixSceneManager
 
     public void DelayPause()
     {
-        Time.TimeScale = 0f;
+        Engine.Time.TimeScale = 0f;
         if (startMenuActive) startMenu.SetActive(false);
     }
 
@@ -31,7 +31,7 @@ public partial class BrawnixSceneManager
         // The meter keeps the game frozen until it has closed, result shown or not.
         if (!activeMeter && !State.MeterShown)
         {
-            Time.TimeScale = 1f;
+            Engine.Time.TimeScale = 1f;
             Audio.Paused = false;
         }
         pauseMenu.SetActive(false);
@@ -45,13 +45,13 @@ public partial class BrawnixSceneManager
     public void DeveloperPause()
     {
         Audio.Paused = true;
-        Time.TimeScale = 0f;
+        Engine.Time.TimeScale = 0f;
     }
 
     /// <summary>Plays the same match again; coins not banked are lost and the land stays.</summary>
     public void RestartScene()
     {
-        Time.TimeScale = 1f;
+        Engine.Time.TimeScale = 1f;
         nextMenu.SetActive(false);
         endMenu.SetActive(false);
         pauseMenu.SetActive(false);
@@ -59,7 +59,7 @@ public partial class BrawnixSceneManager
         Audio.Paused = false;
     }
 
-    public void HomeScene() => Scenes.Load(GameApp.GarageScene);
+    public void HomeScene() => Engine.Scenes.LoadScene(GameApp.GarageScene);
 
     public void MuteVolume()
     {
@@ -80,7 +80,7 @@ public partial class BrawnixSceneManager
 
     public void LoadSameScene()
     {
-        if (Scenes.Active is { } scene) Scenes.Load(scene.BuildIndex);
+        if (Engine.Scenes.Active is { } scene) Engine.Scenes.LoadScene(scene.BuildIndex);
     }
 
     /// <summary>Another match on the next land.</summary>

@@ -12,7 +12,7 @@ public partial class BrawnixSceneManager
 {
     public override void Update()
     {
-        float dt = Time.DeltaTime;
+        float dt = Engine.Time.DeltaTime;
 
         if (State.TickMeterClock(dt)) ShowPowerMeter();
 
@@ -31,8 +31,8 @@ public partial class BrawnixSceneManager
 
         if (helpMatch || bonusMatch) HoldBackEasyRival();
 
-        if (Input.PointerDown) Gui.SetCursor(cursorImgs[1], hotSpot);
-        if (Input.PointerUp) Gui.SetCursor(cursorImgs[0], hotSpot);
+        if (Engine.Input.PointerDown) Engine.Ui.SetCursor(cursorImgs[1], hotSpot);
+        if (Engine.Input.PointerUp) Engine.Ui.SetCursor(cursorImgs[0], hotSpot);
 
         ReadDesktopControls();
     }
@@ -146,7 +146,7 @@ public partial class BrawnixSceneManager
     {
         var playerBody = PlayerBody;
         var enemyBody = EnemyBody;
-        var step = State.CheckRunaway(Time.DeltaTime, playerBody.Velocity.Z, enemyBody.Velocity.Z);
+        var step = State.CheckRunaway(Engine.Time.DeltaTime, playerBody.Velocity.Z, enemyBody.Velocity.Z);
 
         if (step.HoldPlayer)
         {

@@ -14,11 +14,11 @@ public partial class BrawnixSceneManager
 {
     public override void Awake()
     {
-        VehicleSettings.Instance.ControllerType = VehicleControllerType.Mobile;
+        Engine.VehicleSettings.ControllerType = VehicleControllerType.Mobile;
         if (!Keys.FirstLaunch.Has()) Keys.FirstLaunch.Set(1);
 
         var engine = GameObject.Engine;
-        Time.TimeScale = 1f;
+        Engine.Time.TimeScale = 1f;
         engine.Audio.Paused = false;
         ShowMeter(false);
 
@@ -30,12 +30,12 @@ public partial class BrawnixSceneManager
         }
 
         int truck = ChosenTruck();
-        player = Instantiate(playerPrefabs[truck]);
+        player = Engine.Instantiate(playerPrefabs[truck], null, null, null);
         startPoint.ConnectedBody = player.GetComponent<Rigidbody>();
         truckInt = truck;
 
         int level = ChosenLevel(truck);
-        enemy = Instantiate(enemyPrefabs[RivalIndex(truck, level)]);
+        enemy = Engine.Instantiate(enemyPrefabs[RivalIndex(truck, level)], null, null, null);
         levelNum = level;
 
         if (level == LevelRules.BonusLevel)
@@ -83,7 +83,7 @@ public partial class BrawnixSceneManager
         if (bonusMatch)
         {
             ShowCoinGroups(bonusObj, Keys.BonusLevel(truck));
-            enemy.Transform.GetChild(0).GetChild(Rand.Range(0, 2)).GameObject.SetActive(true);
+            enemy.Transform.GetChild(0).GetChild(Engine.Random.Range(0, 2)).GameObject.SetActive(true);
             ramp.SetActive(true);
         }
     }
@@ -95,7 +95,7 @@ public partial class BrawnixSceneManager
         int truck = Keys.Truck.Get();
         if (truck < 0 || truck >= LevelRules.TruckCount || truck >= playerPrefabs.Length)
         {
-            Log.Warning($"Truck index {truck} is out of range; playing truck 0.");
+            Engine.Log.Write(LogLevel.Warning, $"Truck index {truck} is out of range; playing truck 0.");
             return 0;
         }
         return truck;
@@ -107,12 +107,12 @@ public partial class BrawnixSceneManager
         int level = Keys.EnemyIndex(truck).Get();
         if (level >= LevelRules.LevelCount)
         {
-            Log.Warning($"Level index {level} of truck {truck} is out of range; playing level {LevelRules.LevelCount - 1}.");
+            Engine.Log.Write(LogLevel.Warning, $"Level index {level} of truck {truck} is out of range; playing level {LevelRules.LevelCount - 1}.");
             return LevelRules.LevelCount - 1;
         }
         if (level < 0)
         {
-            Log.Warning($"Level index {level} of truck {truck} is out of range; playing level 0.");
+            Engine.Log.Write(LogLevel.Warning, $"Level index {level} of truck {truck} is out of range; playing level 0.");
             return 0;
         }
         return level;
@@ -193,7 +193,7 @@ public partial class BrawnixSceneManager
 
         getScore = ReadScore();
         scoreText.Value = getScore.ToString(CultureInfo.InvariantCulture);
-        collectCoin = FindObjectOfType<GemAnimeStart>(includeInactive: true);
+        collectCoin = Engine.FindObjectOfType<GemAnimeStart>(includeInactive: true);
 
         if (enemy.GetComponent<DualPull>() is DualPull pair)
         {
@@ -209,9 +209,9 @@ public partial class BrawnixSceneManager
             Keys.Review.Set(1);
         }
 
-        destroyIndex = bonusMatch || helpMatch ? 3 : Rand.Range(0, 2);
-        wheelOffIndex = Rand.Range(0, 3);
-        backWheelOff = Rand.Range(0, 3);
+        destroyIndex = bonusMatch || helpMatch ? 3 : Engine.Random.Range(0, 2);
+        wheelOffIndex = Engine.Random.Range(0, 3);
+        backWheelOff = Engine.Random.Range(0, 3);
         weightBar.GameObject.SetActive(destroyIndex == 0);
     }
 

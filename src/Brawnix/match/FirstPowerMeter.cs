@@ -12,7 +12,7 @@ public sealed class FirstPowerMeter : Behaviour
     BrawnixSceneManager? match;
     bool opened;
 
-    public override void Start() => match = FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
+    public override void Start() => match = Engine.FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
 
     public override void Update()
     {

@@ -27,8 +27,8 @@ public sealed class MatchSounds : Behaviour
 
     public override void Start()
     {
-        match = FindObjectOfType<BrawnixSceneManager>();
-        weight = FindObjectOfType<WeightHitCheck>(includeInactive: true);
+        match = Engine.FindObjectOfType<BrawnixSceneManager>();
+        weight = Engine.FindObjectOfType<WeightHitCheck>(includeInactive: true);
         music.Volume = InPlay;
         if (!music.IsPlaying) music.Play();
     }
@@ -58,16 +58,16 @@ public sealed class MatchSounds : Behaviour
         if (fading >= 0f && music.IsPlaying)
         {
             // Real time: the defeat slows the game to a stop while the music goes.
-            fading += Time.UnscaledDeltaTime;
+            fading += Engine.Time.UnscaledDeltaTime;
             music.Volume = Mathf.Lerp(fadeFrom, fadeTo, MathF.Min(1f, fading / EndFade));
             if (fading >= EndFade) { fading = -1f; if (fadeTo == 0f) music.Stop(); }
         }
     }
 
     /// <summary>The match's sounds on an object of their own.</summary>
-    public static MatchSounds Create()
+    public static MatchSounds Create(Engine engine)
     {
-        var game = new GameObject("MatchSounds");
+        var game = new GameObject(engine, "MatchSounds");
         var sounds = game.AddComponent<MatchSounds>();
         sounds.music = SceneMusic.Add(game, ClipNames.MatchMusic);
         sounds.effects = game.AddComponent<AudioSource>();

@@ -38,7 +38,7 @@ public sealed class ClearSight : Behaviour
     readonly List<Vector3> sightPoints = [];
     bool gathered;
 
-    public override void Start() => sceneManager ??= FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
+    public override void Start() => sceneManager ??= Engine.FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
 
     /// <summary>The points of the trucks that must stay in sight, from the camera's own position.</summary>
     public IReadOnlyList<Vector3> SightPoints => sightPoints;
@@ -57,7 +57,7 @@ public sealed class ClearSight : Behaviour
         var reach = new Vector3(CameraClearance + Margin);
         Vector3 lo = eye - reach, hi = eye + reach;
         foreach (var point in sightPoints) { lo = Vector3.Min(lo, point - reach); hi = Vector3.Max(hi, point + reach); }
-        float dt = Time.UnscaledDeltaTime;
+        float dt = Engine.Time.UnscaledDeltaTime;
         foreach (var p in props)
         {
             if (p.Renderer.IsDestroyed || p.Renderer.GameObject.IsDestroyed) continue;

@@ -14,7 +14,7 @@ public sealed class CollectStar : Pickup
     public override void Start()
     {
         base.Start();
-        sManager = FindObjectOfType<BrawnixSceneManager>();
+        sManager = Engine.FindObjectOfType<BrawnixSceneManager>();
     }
 
     public override void Update()

@@ -7,5 +7,5 @@ public sealed class FixedDeltaTime : Behaviour
 {
     public float fixedDeltaTimeValue = 0.005f;
 
-    public override void Start() => Time.FixedDeltaTime = fixedDeltaTimeValue;
+    public override void Start() => Engine.Time.FixedDeltaTime = fixedDeltaTimeValue;
 }

@@ -12,8 +12,8 @@ public sealed class LandAtmosphere : Behaviour
 
     public override void OnEnable()
     {
-        RenderSettings.AmbientColor = ambient;
-        RenderSettings.FogDensity = fogDensity;
+        Engine.Render.AmbientColor = ambient;
+        Engine.Render.FogDensity = fogDensity;
         if (sun != null) sun.Color = sunColor;
     }
 }

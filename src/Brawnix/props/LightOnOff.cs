@@ -23,7 +23,7 @@ public sealed class LightOnOff : Behaviour
     public override void Update()
     {
         if (lights == null) return;
-        float p = Mathf.PingPong(Time.Elapsed * 1.5f, 1f);
+        float p = Mathf.PingPong((float)Engine.Time.Elapsed * 1.5f, 1f);
         lights.Intensity = Low + (High - Low) * p;
         if (lamp != null) lamp.Material.EmissionColor = glow * (lights.Intensity / High);
     }

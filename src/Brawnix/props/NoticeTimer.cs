@@ -8,10 +8,10 @@ public sealed class NoticeTimer : Behaviour
     public float seconds = 3.5f;
     double hideAt;
 
-    public override void OnEnable() => hideAt = Time.RealtimeSinceStartup + seconds;
+    public override void OnEnable() => hideAt = (float)Engine.Time.RealtimeSinceStartup + seconds;
 
     public override void Update()
     {
-        if (Time.RealtimeSinceStartup >= hideAt) GameObject.SetActive(false);
+        if ((float)Engine.Time.RealtimeSinceStartup >= hideAt) GameObject.SetActive(false);
     }
 }

@@ -18,7 +18,7 @@ public sealed class ParentCoinTrigger : Behaviour
 
     public override void Start()
     {
-        sManager = FindObjectOfType<BrawnixSceneManager>();
+        sManager = Engine.FindObjectOfType<BrawnixSceneManager>();
         int truck = sManager?.truckInt ?? 0;
         bCoin = Keys.BonusLevel(truck).Name;
         bHelpCoin = Keys.BonusHelpLevel(truck).Name;
@@ -36,13 +36,13 @@ public sealed class ParentCoinTrigger : Behaviour
         if (lastLevel)
         {
             // The help level counts the running total, so its key runs ahead of the groups taken.
-            helpCoin = Prefs.Coins.Add(Platform.Prefs.GetInt(bHelpCoin), sManager.bonusCoins);
-            Platform.Prefs.SetInt(bHelpCoin, helpCoin);
+            helpCoin = Prefs.Coins.Add(Engine.Settings.GetInt(bHelpCoin), sManager.bonusCoins);
+            Engine.Settings.SetInt(bHelpCoin, helpCoin);
         }
         else
         {
-            bonusCoin = Platform.Prefs.GetInt(bCoin) + GroupCoins;
-            Platform.Prefs.SetInt(bCoin, bonusCoin);
+            bonusCoin = Engine.Settings.GetInt(bCoin) + GroupCoins;
+            Engine.Settings.SetInt(bCoin, bonusCoin);
         }
     }
 

@@ -33,7 +33,7 @@ public abstract class Pickup : Behaviour
             float t = elapseTime / waitTime;
             Transform.Position = Vector3.Lerp(Transform.Position, moveUp, t);
             Transform.LocalScale = Vector3.Lerp(Transform.LocalScale, scale, t);
-            elapseTime += Time.DeltaTime;
+            elapseTime += Engine.Time.DeltaTime;
             yield return null;
         }
         elapseTime = 0f;

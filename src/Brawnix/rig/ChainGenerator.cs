@@ -105,26 +105,26 @@ public sealed class ChainGenerator : Behaviour
         if (prefabs == null) return;
         if (prefabs.Length > 2)
         {
-            Log.Info("Prefabs max lenght is 2");
+            Engine.Log.Write(LogLevel.Info, "Prefabs max lenght is 2");
             prefabs = new Prefab?[2];
             return;
         }
         if (prefabs.Length == 0) return;
         if (prefabs[0] != prevPrefab_1)
         {
-            Log.Info("Prefab [1] changed");
+            Engine.Log.Write(LogLevel.Info, "Prefab [1] changed");
             prevPrefab_1 = prefabs[0];
             DeleteAllJoints();
         }
         if (prefabs.Length == 2 && prefabs[1] != prevPrefab_2)
         {
-            Log.Info("Prefab [2] changed");
+            Engine.Log.Write(LogLevel.Info, "Prefab [2] changed");
             prevPrefab_2 = prefabs[1];
             DeleteAllJoints();
         }
         if (prevPrefabCount != prefabs.Length)
         {
-            Log.Info("Prefabs lenght changed");
+            Engine.Log.Write(LogLevel.Info, "Prefabs lenght changed");
             prevPrefabCount = prefabs.Length;
             DeleteAllJoints();
         }

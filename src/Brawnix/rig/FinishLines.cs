@@ -9,7 +9,7 @@ public sealed class PlayerFinish : Behaviour
 {
     public BrawnixSceneManager? sManger;
 
-    public override void Start() => sManger = FindObjectOfType<BrawnixSceneManager>();
+    public override void Start() => sManger = Engine.FindObjectOfType<BrawnixSceneManager>();
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -22,7 +22,7 @@ public sealed class EnemyFinish : Behaviour
 {
     public BrawnixSceneManager? sManger;
 
-    public override void Start() => sManger = FindObjectOfType<BrawnixSceneManager>();
+    public override void Start() => sManger = Engine.FindObjectOfType<BrawnixSceneManager>();
 
     public override void OnTriggerEnter(Collider other)
     {

@@ -17,12 +17,12 @@ public sealed class JointBreaker : Behaviour
 
     public override void Update()
     {
-        var cam = Camera.Main;
+        var cam = Engine.Render.MainCamera;
         if (cam == null) return;
         var (origin, direction) = cam.CanvasPointToRay(GameObject.Engine.Input.PointerPosition);
         ray = new Ray(origin, direction);
 
-        if (Physics.SphereCast(ray, 0.015f, out rHit, 10f, layerMaskChain))
+        if (Engine.Physics.SphereCast(ray.Origin, 0.015f, ray.Direction, out rHit, 10f, layerMaskChain, QueryTriggerInteraction.Collide))
         {
             var hitObj = rHit.Collider.GameObject;
             joint = hitObj.GetComponent<Joint>();

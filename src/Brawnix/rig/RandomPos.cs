@@ -25,11 +25,11 @@ public sealed class RandomPos : Behaviour
         if (Vector3.Distance(at, goal) <= 0.1f) Transform.Position = initPos + InsideUnitSphere() * radius;
     }
 
-    static Vector3 InsideUnitSphere()
+    Vector3 InsideUnitSphere()
     {
         while (true)
         {
-            var p = new Vector3(Rand.Range(-1f, 1f), Rand.Range(-1f, 1f), Rand.Range(-1f, 1f));
+            var p = new Vector3(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f));
             if (p.LengthSquared() <= 1f) return p;
         }
     }

@@ -25,7 +25,7 @@ public sealed class StretchTest : Behaviour
     public override void Update()
     {
         if (pointA == null || pointB == null) return;
-        float t = Time.Elapsed;
+        float t = (float)Engine.Time.Elapsed;
         pointA.LocalPosition = new Vector3(0f, 0f, offset * 0.5f + range * MathF.Sin(t * speed));
         pointB.LocalPosition = new Vector3(0f, 0f, range * MathF.Sin(t * speed + MathF.PI) - offset * 0.5f);
         if (Joint_A != null) Joint_A.Position = pointA.Position;

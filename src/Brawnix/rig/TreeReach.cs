@@ -20,7 +20,7 @@ public sealed class TreeReach : Behaviour
     public override void Start()
     {
         body = GetComponent<Rigidbody>();
-        if (target == null && FindObjectOfType<BrawnixSceneManager>() is { } m)
+        if (target == null && Engine.FindObjectOfType<BrawnixSceneManager>() is { } m)
             target = (rival ? m.enemy : m.player)?.Transform;
         if (target != null) Transform.Position = target.Position;
     }
@@ -28,7 +28,7 @@ public sealed class TreeReach : Behaviour
     public override void FixedUpdate()
     {
         if (body == null || target == null || target.GameObject.IsDestroyed) return;
-        float dt = Time.FixedDeltaTime;
+        float dt = Engine.Time.FixedDeltaTime;
         body.Velocity = (target.Position - body.Position) / dt;
         body.AngularVelocity = Vector3.Zero;
     }

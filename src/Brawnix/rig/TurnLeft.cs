@@ -11,7 +11,7 @@ public sealed class TurnLeft : Behaviour
     public CameraRig? cam;
     public bool once;
 
-    public override void Start() => cam = FindObjectOfType<CameraRig>();
+    public override void Start() => cam = Engine.FindObjectOfType<CameraRig>();
 
     public override void OnTriggerStay(Collider other)
     {

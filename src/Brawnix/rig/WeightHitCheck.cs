@@ -11,7 +11,7 @@ public sealed class WeightHitCheck : Behaviour
     public bool fall;
     public BrawnixSceneManager? sManger;
 
-    public override void Start() => sManger = FindObjectOfType<BrawnixSceneManager>();
+    public override void Start() => sManger = Engine.FindObjectOfType<BrawnixSceneManager>();
 
     public override void OnCollisionEnter(Collision collision)
     {

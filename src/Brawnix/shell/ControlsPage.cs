@@ -31,10 +31,11 @@ public sealed class ControlsPage : Behaviour
 
     public static ControlsPage? Current => FindObjectOfType<ControlsPage>(includeInactive: true);
     public static bool IsOpen => Current is { } p && p.GameObject.ActiveSelf;
+    public static ControlsPage? In(Engine engine) => engine.FindObjectOfType<ControlsPage>(includeInactive: true);
 
-    public static ControlsPage Open()
+    public static ControlsPage Open(Engine engine)
     {
-        var page = Current ?? Build();
+        var page = In(engine) ?? Build(engine);
         page.GameObject.SetActive(true);
         page.Say("");
         page.Refresh();
@@ -109,9 +110,9 @@ public sealed class ControlsPage : Behaviour
 
     const float RowHeight = 44f;
 
-    static ControlsPage Build()
+    static ControlsPage Build(Engine engine)
     {
-        var canvas = Ui.Canvas("ControlsPage", SortOrder);
+        var canvas = Ui.Canvas(engine, "ControlsPage", SortOrder);
         var page = canvas.AddComponent<ControlsPage>();
         Ui.Cover("Dim", canvas.Transform, new Color(0.02f, 0.04f, 0.08f, 0.6f));
 

@@ -41,16 +41,16 @@ public sealed class FPSDisplay : Behaviour
     public override void Update()
     {
         // Real frame time: the readout measures the program, not the game clock (which stops when paused).
-        deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
-        if (Input.GetKeyDown(Key.F3)) shown = !shown;
+        deltaTime += (Engine.Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+        if (Engine.Input.GetKeyDown(Key.F3)) shown = !shown;
     }
 
     public override void OnGUI()
     {
         if (!shown || deltaTime <= 0f) return;
-        int w = Screen.Width, h = Screen.Height, s = h * 2 / 100;
+        int w = Engine.Render.ScreenWidth, h = Engine.Render.ScreenHeight, s = h * 2 / 100;
         // On a pale backing the dark text reads over any sky or road.
-        Gui.Label(new Rect(0, 0, w, s), Text(deltaTime), s, TextColor, Backing);
+        Engine.Ui.Label(new Rect(0, 0, w, s), Text(deltaTime), s, TextColor, Backing);
     }
 
     public static string Text(float deltaTime) =>

@@ -54,8 +54,8 @@ public sealed class FirstTimeHints : Behaviour
 
     public override void Start()
     {
-        match = FindObjectOfType<Match.BrawnixSceneManager>();
-        garage = FindObjectOfType<Garage.VehicleManager>();
+        match = Engine.FindObjectOfType<Match.BrawnixSceneManager>();
+        garage = Engine.FindObjectOfType<Garage.VehicleManager>();
         startedAt = Now;
         GameObject.Engine.Ui.AddBackTaker(TakeBack);
     }
@@ -70,7 +70,7 @@ public sealed class FirstTimeHints : Behaviour
         return true;
     }
 
-    double Now => Time.RealtimeSinceStartup;
+    double Now => (float)Engine.Time.RealtimeSinceStartup;
 
     public override void Update()
     {
@@ -205,7 +205,7 @@ public sealed class FirstTimeHints : Behaviour
     /// <summary>The canvas box around a truck's parts as the main camera shows them, or null when it is behind the camera.</summary>
     static Rect? OnScreen(GameObject truck)
     {
-        if (Camera.Main is not { } cam) return null;
+        if (truck.Engine.Render.MainCamera is not { } cam) return null;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var r in truck.GetComponentsInChildren<MeshRenderer>())
         {
@@ -274,7 +274,7 @@ public sealed class FirstTimeHints : Behaviour
 
     void Build()
     {
-        bubble = Ui.Canvas("Hint", SortOrder);
+        bubble = Ui.Canvas(Engine, "Hint", SortOrder);
         var box = Ui.Panel("Bubble", bubble.Transform, Vector2.Zero, new Vector2(520, 96), Vector2.Zero, Color.Hex("#0F1B2B").WithAlpha(0.94f), 20);
         var img = box.GetComponent<Image>()!;
         img.Outline = Color.Hex("#FFC233");

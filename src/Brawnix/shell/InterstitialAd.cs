@@ -23,7 +23,7 @@ public sealed class InterstitialAd : Behaviour
     bool askedForAdvert;
     IAdService Ads => GameObject.Engine.Services.Ads;
 
-    public override void Awake() => sceneManager = FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
+    public override void Awake() => sceneManager = Engine.FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
 
     public override void Start()
     {
@@ -66,7 +66,7 @@ public sealed class InterstitialAd : Behaviour
     {
         if (left) return;
         left = true;
-        sceneManager = FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
+        sceneManager = Engine.FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
         if (leave != null)
         {
             leave();
@@ -74,8 +74,8 @@ public sealed class InterstitialAd : Behaviour
             return;
         }
         bool restart = sceneManager != null && sceneManager.goRestart && !sceneManager.goNext && !sceneManager.goMenu;
-        if (restart && Scenes.Active is { } scene) Scenes.Load(scene.BuildIndex);
-        else Scenes.Load(GameApp.GarageScene);
+        if (restart && Engine.Scenes.Active is { } scene) Engine.Scenes.LoadScene(scene.BuildIndex);
+        else Engine.Scenes.LoadScene(GameApp.GarageScene);
         loadingPanel?.SetActive(true);
     }
 }

@@ -89,7 +89,7 @@ public sealed class LoadingBar : Behaviour
 
     public IEnumerator LoadingScene(int sceneNum)
     {
-        async = Scenes.LoadAsync(sceneNum);
+        async = Engine.Scenes.LoadSceneAsync(sceneNum);
         if (async == null) yield break;
         async.AllowSceneActivation = false;
         while (!async.IsDone)

@@ -41,7 +41,7 @@ public sealed class LoadingScene : Behaviour
     {
         // The dots keep moving while the next scene loads, so the screen never looks stuck.
         if (loadingText == null) return;
-        int dots = 1 + (int)(Time.RealtimeSinceStartup * 3f) % 3;
+        int dots = 1 + (int)((float)Engine.Time.RealtimeSinceStartup * 3f) % 3;
         // Padded, so the centred word does not sway as the dots come and go.
         loadingText.Value = "LOADING" + new string('.', dots) + new string(' ', 3 - dots);
     }
@@ -65,7 +65,7 @@ public sealed class LoadingScene : Behaviour
         var entry = GameObject.Engine.Settings.GetEntry(Keys.StoreSceneIndex.Name);
         index = entry is { Kind: SettingKind.Int } e ? e.IntValue : -1;
         if (entry is { Kind: SettingKind.Int } && GameScene(scenes.NameOf(index))) return true;
-        Log.Warning($"{Keys.StoreSceneIndex.Name} holds {entry?.ToString() ?? "nothing"}, which is no scene of the build; deleted, starting as usual.");
+        Engine.Log.Write(LogLevel.Warning, $"{Keys.StoreSceneIndex.Name} holds {entry?.ToString() ?? "nothing"}, which is no scene of the build; deleted, starting as usual.");
         Keys.StoreSceneIndex.Delete();
         return false;
     }
@@ -75,7 +75,7 @@ public sealed class LoadingScene : Behaviour
         var entry = GameObject.Engine.Settings.GetEntry(Keys.StoreSceneName.Name);
         index = entry is { Kind: SettingKind.String } e && GameScene(e.StringValue) ? GameObject.Engine.Scenes.IndexOf(e.StringValue) : -1;
         if (index >= 0) return true;
-        Log.Warning($"{Keys.StoreSceneName.Name} holds \"{Printable(entry?.ToString() ?? "")}\", which is no scene of the build; deleted, starting as usual.");
+        Engine.Log.Write(LogLevel.Warning, $"{Keys.StoreSceneName.Name} holds \"{Printable(entry?.ToString() ?? "")}\", which is no scene of the build; deleted, starting as usual.");
         Keys.StoreSceneName.Delete();
         return false;
     }
@@ -89,7 +89,7 @@ public sealed class LoadingScene : Behaviour
         if (bar != null) yield return new WaitUntil(() => bar == null || bar.IsDestroyed || bar.BannerRequested);
         // The key goes before the switch: this routine ends with its scene, so "after" never comes.
         key.Delete();
-        var op = Scenes.LoadAsync(TargetIndex);
+        var op = Engine.Scenes.LoadSceneAsync(TargetIndex);
         while (op != null && !op.IsDone)
         {
             bar?.SetSlider(op.Progress / 0.9f);

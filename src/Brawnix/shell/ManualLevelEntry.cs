@@ -27,8 +27,8 @@ public sealed class ManualLevelEntry : Behaviour
         if (message != null) message.Value = "";
         // Typed by the player: wins over an unreadable entry, which is kept in a copy first.
         if (Keys.Level.ClaimForPlayer()) Keys.Level.Set(level);
-        Scenes.Load(GameApp.MatchScene);
+        Engine.Scenes.LoadScene(GameApp.MatchScene);
     }
 
-    public void TapToPlay() => Scenes.Load(GameApp.MatchScene);
+    public void TapToPlay() => Engine.Scenes.LoadScene(GameApp.MatchScene);
 }

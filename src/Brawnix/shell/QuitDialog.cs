@@ -21,16 +21,21 @@ public sealed class QuitDialog : Behaviour
     /// <summary>The dialog of the running scene, if one has been opened.</summary>
     public static QuitDialog? Current => FindObjectOfType<QuitDialog>(includeInactive: true);
 
-    public static bool IsOpen => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame < Time.FrameCount;
+    public static bool IsOpen => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame < d.Engine.Time.FrameCount;
 
     /// <summary>True in the frame the dialog opened, so the key that opened it does not also answer it.</summary>
-    public static bool OpenedThisFrame => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame == Time.FrameCount;
+    public static bool OpenedThisFrame => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame == d.Engine.Time.FrameCount;
+
+    public static QuitDialog? In(Engine engine) => engine.FindObjectOfType<QuitDialog>(includeInactive: true);
+
+    // The garage's back key opens it without its engine at hand, through the running scene's.
+    public static QuitDialog Open() => Open(Scenes.Active?.Engine ?? throw new InvalidOperationException("No scene is running."));
 
     /// <summary>Shows the dialog, building it the first time.</summary>
-    public static QuitDialog Open()
+    public static QuitDialog Open(Engine engine)
     {
-        var dialog = Current ?? Build();
-        dialog.openedFrame = Time.FrameCount;
+        var dialog = In(engine) ?? Build(engine);
+        dialog.openedFrame = dialog.Engine.Time.FrameCount;
         dialog.GameObject.SetActive(true);
         return dialog;
     }
@@ -39,9 +44,9 @@ public sealed class QuitDialog : Behaviour
 
     public void Cancel() => GameObject.SetActive(false);
 
-    static QuitDialog Build()
+    static QuitDialog Build(Engine engine)
     {
-        var canvas = Ui.Canvas("QuitDialog", SortOrder);
+        var canvas = Ui.Canvas(engine, "QuitDialog", SortOrder);
         var dialog = canvas.AddComponent<QuitDialog>();
         var dim = Ui.Node("Dim", canvas.Transform);
         dim.Rect().Stretch();

@@ -50,7 +50,7 @@ public sealed class ReturnNotification : Behaviour
 
     public override void OnApplicationFocus(bool focus)
     {
-        int r = Rand.Range(1, 4);
+        int r = Engine.Random.Range(1, 4);
         if (focus || Keys.StopNotification.Get() != 0)
         {
             Service.Initialize();

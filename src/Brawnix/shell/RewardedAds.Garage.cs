@@ -12,7 +12,7 @@ public sealed partial class RewardedAds
 
     public VehicleManager? vManager;
 
-    partial void FindGarage() => vManager = FindObjectOfType<VehicleManager>(includeInactive: true);
+    partial void FindGarage() => vManager = Engine.FindObjectOfType<VehicleManager>(includeInactive: true);
 
     partial void PayGarageReward(string name)
     {

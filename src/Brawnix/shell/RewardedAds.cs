@@ -25,7 +25,7 @@ public sealed partial class RewardedAds : Behaviour
 
     public override void Start()
     {
-        sceneManager = FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
+        sceneManager = Engine.FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
         FindGarage();
         Ads.RewardedOpened += RewardedVideoAdOpenedEvent;
         Ads.Rewarded += RewardedVideoAdRewardedEvent;
@@ -95,7 +95,7 @@ public sealed partial class RewardedAds : Behaviour
     /// <summary>Pays the reward of the button that asked for the video; an unknown name pays nothing.</summary>
     public void CheckReward()
     {
-        sceneManager = FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
+        sceneManager = Engine.FindObjectOfType<BrawnixSceneManager>(includeInactive: true);
         FindGarage();
         string name = btnName;
         btnName = "";

@@ -31,11 +31,13 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>The panel of the running scene, if one has been opened.</summary>
     public static SettingsPanel? Current => FindObjectOfType<SettingsPanel>(includeInactive: true);
     public static bool IsOpen => Current is { } p && p.GameObject.ActiveSelf;
+    /// <summary>The panel of that engine's scene, if one has been opened.</summary>
+    public static SettingsPanel? In(Engine engine) => engine.FindObjectOfType<SettingsPanel>(includeInactive: true);
 
     /// <summary>Shows the panel with the values now in force, building it the first time.</summary>
-    public static SettingsPanel Open()
+    public static SettingsPanel Open(Engine engine)
     {
-        var panel = Current ?? Build();
+        var panel = In(engine) ?? Build(engine);
         panel.GameObject.SetActive(true);
         panel.Refresh();
         return panel;
@@ -43,13 +45,13 @@ public sealed class SettingsPanel : Behaviour
 
     public void Close()
     {
-        if (ControlsPage.Current is { } page) page.Close();
+        if (ControlsPage.In(Engine) is { } page) page.Close();
         GameObject.SetActive(false);
     }
 
-    public void Quit() => QuitDialog.Open();
+    public void Quit() => QuitDialog.Open(Engine);
 
-    public void OpenControls() => ControlsPage.Open();
+    public void OpenControls() => ControlsPage.Open(Engine);
 
     Engine E => GameObject.Engine;
 
@@ -100,8 +102,8 @@ public sealed class SettingsPanel : Behaviour
     {
         Caption(mute);
         // The screen's own sound switch does it, so its button shows the same state.
-        var match = FindObjectOfType<Match.BrawnixSceneManager>();
-        var garage = FindObjectOfType<Garage.VehicleManager>();
+        var match = Engine.FindObjectOfType<Match.BrawnixSceneManager>();
+        var garage = Engine.FindObjectOfType<Garage.VehicleManager>();
         if (match != null) { if (on) match.MuteVolume(); else match.UnmuteVolume(); }
         else if (garage != null) { if (on) garage.MuteVolume(); else garage.UnmuteVolume(); }
         else Keys.Mute.Set(on ? 1 : 0);
@@ -169,9 +171,9 @@ public sealed class SettingsPanel : Behaviour
 
     // Building ------------------------------------------------------------------------------------
 
-    static SettingsPanel Build()
+    static SettingsPanel Build(Engine engine)
     {
-        var canvas = Ui.Canvas("SettingsPanel", SortOrder);
+        var canvas = Ui.Canvas(engine, "SettingsPanel", SortOrder);
         var panel = canvas.AddComponent<SettingsPanel>();
         Ui.Cover("Dim", canvas.Transform, new Color(0.02f, 0.04f, 0.08f, 0.72f));
 

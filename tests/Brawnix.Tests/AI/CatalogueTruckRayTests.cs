@@ -19,7 +19,7 @@ public sealed class CatalogueTruckRayTests : IDisposable
     {
         host.Engine.Time.FixedDeltaTime = host.FrameTime;
         var entry = TruckCatalogue.Rivals[rival];
-        var truck = TruckBuilder.Build(entry, rival: true, new Vector3(0f, 0.02f, 0f), MatchLayout.RivalRotation);
+        var truck = TruckBuilder.Build(host.Engine, entry, rival: true, new Vector3(0f, 0.02f, 0f), MatchLayout.RivalRotation);
         truck.GetComponent<Rigidbody>()!.IsKinematic = true;
         var ai = truck.GetComponent<AICarController>()!;
         var wp = new GameObject("Waypoints").AddComponent<AIWaypointsContainer>();

@@ -14,7 +14,7 @@ public class FocusTests
     sealed class Board : IDisposable
     {
         public readonly TestHost Host = new();
-        public readonly GameObject Canvas = UiHelp.Canvas("Canvas");
+        public readonly GameObject Canvas = UiHelp.Canvas(Platform.Engine.Current!, "Canvas");
         public readonly Dictionary<string, Button> B = new();
         public readonly List<string> Pressed = new();
 
@@ -177,7 +177,7 @@ public class FocusTests
     public void SlidersMoveWithLeftAndRightAndTogglesFlipWithEnter()
     {
         using var host = new TestHost();
-        var canvas = UiHelp.Canvas("Canvas");
+        var canvas = UiHelp.Canvas(host.Engine, "Canvas");
         var sliderGo = UiHelp.Node("Volume", canvas.Transform);
         sliderGo.Rect().Place(new(0.5f, 0.5f), new(300, 40), new(0, -60));
         UiHelp.Panel(sliderGo, Color.Gray);
@@ -202,7 +202,7 @@ public class FocusTests
     public void AHeldArrowRepeatsAfterAMoment()
     {
         using var host = new TestHost();
-        var canvas = UiHelp.Canvas("Canvas");
+        var canvas = UiHelp.Canvas(host.Engine, "Canvas");
         var go = UiHelp.Node("Volume", canvas.Transform);
         go.Rect().Place(new(0.5f, 0.5f), new(300, 40), System.Numerics.Vector2.Zero);
         UiHelp.Panel(go, Color.Gray);

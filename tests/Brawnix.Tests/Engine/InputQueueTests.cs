@@ -67,7 +67,7 @@ public class InputQueueTests
     public void ClicksTooShortToBeSeenHeldEachPressTheButton(int count)
     {
         using var host = new TestHost();
-        var canvas = UiHelp.Canvas("Canvas");
+        var canvas = UiHelp.Canvas(host.Engine, "Canvas");
         int clicks = 0, offClicks = 0;
         UiHelp.Button(canvas.Transform, "B", "B", new(0.5f, 0.5f), new(200, 100), Vector2.Zero, Color.Gray).OnClick.AddListener(() => clicks++);
         UiHelp.Button(canvas.Transform, "Corner", "C", new(0f, 0f), new(100, 100), new(60, 60), Color.Gray).OnClick.AddListener(() => offClicks++);

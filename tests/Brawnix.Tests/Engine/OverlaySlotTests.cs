@@ -33,7 +33,7 @@ public class OverlaySlotTests
     {
         using var host = new TestHost();
         var took = new List<string>();
-        var canvas = UiHelp.Canvas("Canvas");
+        var canvas = UiHelp.Canvas(host.Engine, "Canvas");
         var button = UiHelp.Button(canvas.Transform, "Button", "B", new(0.5f, 0.5f), new(200, 100), System.Numerics.Vector2.Zero, Color.Gray);
         button.OnClick.AddListener(() => took.Add("Button"));
         FocusPanel.On(canvas, button);

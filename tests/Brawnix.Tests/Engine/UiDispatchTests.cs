@@ -10,7 +10,7 @@ public class UiDispatchTests
     public void ClicksReachTheTopmostInteractableButton()
     {
         using var host = new TestHost();
-        var canvas = UiHelp.Canvas("Canvas");
+        var canvas = UiHelp.Canvas(host.Engine, "Canvas");
         int under = 0, over = 0;
         UiHelp.Button(canvas.Transform, "Under", "U", new(0.5f, 0.5f), new(200, 100), Vector2.Zero, Color.Gray).OnClick.AddListener(() => under++);
         var top = UiHelp.Button(canvas.Transform, "Over", "O", new(0.5f, 0.5f), new(200, 100), Vector2.Zero, Color.Gray);
@@ -34,7 +34,7 @@ public class UiDispatchTests
     public void ReleasingOffTheButtonDoesNotClick()
     {
         using var host = new TestHost();
-        var canvas = UiHelp.Canvas("Canvas");
+        var canvas = UiHelp.Canvas(host.Engine, "Canvas");
         int clicks = 0;
         UiHelp.Button(canvas.Transform, "B", "B", new(0.5f, 0.5f), new(200, 100), Vector2.Zero, Color.Gray).OnClick.AddListener(() => clicks++);
         host.Step();

@@ -35,7 +35,7 @@ public class GarageFocusTests
         Assert.False(SettingsPanel.IsOpen);
 
         // From the settings, Quit asks first; Escape there closes only the dialog, and QUIT quits.
-        SettingsPanel.Open();
+        SettingsPanel.Open(g.Host.Engine);
         g.Host.Step();
         g.Host.Click("SettingsPanel/Box/Quit").Step();
         Assert.True(QuitDialog.IsOpen);

@@ -33,7 +33,7 @@ public sealed class BareMatchHost : IDisposable
             GameContent.Install(e);
             e.Scenes.Add("Loading", _ => new GameObject("Loading"));
             e.Scenes.Add(GameApp.GarageScene, _ => new GameObject("Garage"));
-            e.Scenes.Add(GameApp.MatchScene, _ => Build(truck, level));
+            e.Scenes.Add(GameApp.MatchScene, scene => Build(scene.Engine, truck, level));
         });
         var engine = Host.Engine;
         engine.Services = Platform.Services.CreateLocal(Host.DataDir, engine.Log, engine.Clock, ads ?? new AdOptions { LoadDelay = 0.1f, RewardedLoadDelay = 0.1f });
@@ -57,9 +57,9 @@ public sealed class BareMatchHost : IDisposable
         Match.currentPosZ = metres;
     }
 
-    static void Build(int truck, int level)
+    static void Build(Platform.Engine engine, int truck, int level)
     {
-        var canvas = Content.Ui.Canvas("Canvas");
+        var canvas = Content.Ui.Canvas(engine, "Canvas");
         GameObject Panel(string name, Transform parent, bool active = false)
         {
             var go = Content.Ui.Node(name, parent);

@@ -13,14 +13,14 @@ public sealed class VehicleControllerTests : IDisposable
     {
         host.Engine.Time.FixedDeltaTime = 0.005f;
         host.FrameTime = 0.02f;
-        PhysicsDemoScene.BuildGround(2000f);
+        PhysicsDemoScene.BuildGround(host.Engine, 2000f);
     }
 
     public void Dispose() => host.Dispose();
 
     VehicleController Truck(string name = "Truck", float x = 0f, PullTruckSpec? entry = null)
     {
-        var v = PhysicsDemoScene.BuildTruck(entry ?? new PullTruckSpec(name), new Vector3(x, 0.12f, -800f), 0f);
+        var v = PhysicsDemoScene.BuildTruck(host.Engine, entry ?? new PullTruckSpec(name), new Vector3(x, 0.12f, -800f), 0f);
         host.RunFor(0.5f);
         return v;
     }

@@ -20,8 +20,8 @@ public sealed class ChainTetherTests : IDisposable
     [Fact]
     public void BreakingALinkCutsTheHiddenRopeAndTheTrucksPartWays()
     {
-        PhysicsDemoScene.BuildGround();
-        var rig = PhysicsDemoScene.BuildPull(new PullTruckSpec("Player"), new PullTruckSpec("Rival"));
+        PhysicsDemoScene.BuildGround(host.Engine);
+        var rig = PhysicsDemoScene.BuildPull(host.Engine, new PullTruckSpec("Player"), new PullTruckSpec("Rival"));
         rig.Player.ThrottleInput = rig.Rival.ThrottleInput = 1f;
         host.RunFor(2f);
         Assert.True(rig.Tether.Holding);

@@ -62,7 +62,7 @@ public class ControlsTests
     public void ThePageRebindsByKeysAndRefusesAClashWithALine()
     {
         using var host = Garage();
-        var settings = SettingsPanel.Open();
+        var settings = SettingsPanel.Open(host.Engine);
         host.Step();
         host.Click(settings.controls!.Transform.Path);
         var page = ControlsPage.Current!;

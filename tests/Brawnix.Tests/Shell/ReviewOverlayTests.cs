@@ -12,7 +12,7 @@ public class ReviewOverlayTests
         var review = (LocalStoreReview)host.Engine.Services.Review;
         GameOverlays.Install(host.Engine);
         host.Engine.Ui.ShowOverlays = true;
-        var canvas = UiHelp.Canvas("Canvas");
+        var canvas = UiHelp.Canvas(host.Engine, "Canvas");
         var under = UiHelp.Button(canvas.Transform, "Under", "U", new(0.5f, 0.5f), new(1280, 720), System.Numerics.Vector2.Zero, Color.Gray);
         FocusPanel.On(canvas, under);
         var clicks = new List<string>();

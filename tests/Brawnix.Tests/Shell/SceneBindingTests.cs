@@ -25,6 +25,21 @@ public class SceneBindingTests
         Assert.True(dead.Count == 0, $"{scene}: buttons bound to nothing: {string.Join(", ", dead)}");
     }
 
+    // A scene is built into the engine that loads it, even while another engine is the thread's current one
+    // (a stage drawn inside the picture, a second host in a test).
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void TheSceneBuildsIntoItsOwnEngineWhileAnotherIsCurrent(string scene)
+    {
+        using var host = new TestHost(e => GameApp.Configure(e));
+        using var other = new TestHost();
+        Assert.Same(other.Engine, Platform.Engine.Current);
+        int before = other.Engine.ObjectCount;
+        Assert.True(host.Engine.Scenes.LoadScene(scene));
+        Assert.True(host.Engine.ObjectCount > 0);
+        Assert.Equal(before, other.Engine.ObjectCount);
+    }
+
     sealed class Target : Behaviour
     {
         public int Calls;

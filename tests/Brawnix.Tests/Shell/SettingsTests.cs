@@ -103,7 +103,7 @@ public class SettingsTests
 
         // The panel changes it for the session; the file keeps what it had.
         host.Load(GameApp.GarageScene).Step(2);
-        var p = SettingsPanel.Open();
+        var p = SettingsPanel.Open(host.Engine);
         p.master!.Value = 0.3f;
         p.music!.Value = 0.3f;
         p.effects!.Value = 0.3f;
@@ -130,7 +130,7 @@ public class SettingsTests
 
         using var host = Garage();
         host.Engine.Display.ReportMonitor(mw, mh);
-        var p = SettingsPanel.Open();
+        var p = SettingsPanel.Open(host.Engine);
         var seen = new List<string>();
         for (int i = 0; i < 7; i++)
         {

@@ -20,8 +20,8 @@ public sealed class PullTests
         {
             Host.Engine.Time.FixedDeltaTime = 0.005f;
             Host.FrameTime = 0.02f;
-            PhysicsDemoScene.BuildGround();
-            Rig = PhysicsDemoScene.BuildPull(player, rival, linkAxes: linkAxes);
+            PhysicsDemoScene.BuildGround(Host.Engine);
+            Rig = PhysicsDemoScene.BuildPull(Host.Engine, player, rival, linkAxes: linkAxes);
             // Held on their brakes while the chain settles, as before a match.
             Rig.Player.CanControl = Rig.Rival.CanControl = false;
             Host.RunFor(1f);
@@ -170,8 +170,8 @@ public sealed class PullTests
         using var host = new TestHost(GameContent.Install);
         host.Engine.Time.FixedDeltaTime = 0.005f;
         host.FrameTime = 0.02f;
-        PhysicsDemoScene.BuildGround(3000f);
-        var truck = PhysicsDemoScene.BuildTruck(new PullTruckSpec("Solo", TopSpeed: 80f), new Vector3(0, 0.12f, -1400f), 0f);
+        PhysicsDemoScene.BuildGround(host.Engine, 3000f);
+        var truck = PhysicsDemoScene.BuildTruck(host.Engine, new PullTruckSpec("Solo", TopSpeed: 80f), new Vector3(0, 0.12f, -1400f), 0f);
         host.RunFor(0.5f);
         truck.ThrottleInput = 1f;
         host.RunFor(30f);

@@ -16,7 +16,7 @@ public sealed partial class WindowHostTests
         using var window = new GameWindow(game.Engine, Small with { Width = 1280, Height = 720 });
         Assert.True(window.Open());
         window.Input.Injected = (new(5, 5), false);
-        var panel = SettingsPanel.Open();
+        var panel = SettingsPanel.Open(game.Engine);
         for (int i = 0; i < 5; i++) window.Step();
         Assert.Same(panel.master, game.Engine.Ui.Selected);
 
