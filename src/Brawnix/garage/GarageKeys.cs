@@ -14,20 +14,20 @@ public sealed class GarageKeys : Behaviour
 {
     VehicleManager? vm;
 
-    public override void Start() => vm = GetComponent<VehicleManager>() ?? FindObjectOfType<VehicleManager>();
+    public override void Start() => vm = GetComponent<VehicleManager>() ?? Engine.FindObjectOfType<VehicleManager>();
 
     public override void Update()
     {
-        if (vm == null || vm.Leaving || QuitDialog.IsOpen || QuitDialog.OpenedThisFrame) return;
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadA))
+        if (vm == null || vm.Leaving || QuitDialog.Holds(Engine)) return;
+        if (Engine.Input.GetKeyDown(Key.Enter) || Engine.Input.GetKeyDown(Key.Space) || Engine.Input.GetKeyDown(Key.GamepadA))
         {
             MainButton(vm)?.Press();
             return;
         }
         if (PanelOpen(vm)) return;
         var e = GameObject.Engine;
-        if (Controls.Pressed(e, Controls.NextTruck) || Input.GetKeyDown(Key.GamepadRight) || Controls.PadPressed(e, Controls.NextTruck)) vm.NextVehicle();
-        else if (Controls.Pressed(e, Controls.PreviousTruck) || Input.GetKeyDown(Key.GamepadLeft) || Controls.PadPressed(e, Controls.PreviousTruck)) vm.PreviousVehicle();
+        if (Controls.Pressed(e, Controls.NextTruck) || Engine.Input.GetKeyDown(Key.GamepadRight) || Controls.PadPressed(e, Controls.NextTruck)) vm.NextVehicle();
+        else if (Controls.Pressed(e, Controls.PreviousTruck) || Engine.Input.GetKeyDown(Key.GamepadLeft) || Controls.PadPressed(e, Controls.PreviousTruck)) vm.PreviousVehicle();
     }
 
     static bool PanelOpen(VehicleManager vm) =>

@@ -17,7 +17,7 @@ public sealed class Pulse : Behaviour
     public override void Update()
     {
         bool on = animator == null || animator.Enabled;
-        float s = on ? 1f + amount * (0.5f + 0.5f * MathF.Sin(Time.RealtimeSinceStartup * speed + phase)) : 1f;
+        float s = on ? 1f + amount * (0.5f + 0.5f * MathF.Sin((float)Engine.Time.RealtimeSinceStartup * speed + phase)) : 1f;
         Transform.LocalScale = new Vector3(s, s, 1f);
     }
 }
@@ -48,7 +48,7 @@ public sealed class SlideOnBool : Behaviour
         if (rect == null) return;
         bool shown = IsOut;
         var goal = rest + (shown ? outOffset : Vector2.Zero);
-        float k = 1f - MathF.Exp(-speed * Time.UnscaledDeltaTime);
+        float k = 1f - MathF.Exp(-speed * Engine.Time.UnscaledDeltaTime);
         rect.AnchoredPosition = Vector2.Lerp(rect.AnchoredPosition, goal, k);
         // Tucked away off screen, its buttons are out of reach of the keys as well as the pointer.
         bool away = !shown && Vector2.DistanceSquared(rect.AnchoredPosition, rest) < 4f;

@@ -41,7 +41,7 @@ public sealed class PanelMotion : Behaviour
             float s = a + (b - a) * eased;
             Transform.LocalScale = new Vector3(s, s, 1f);
             yield return null;
-            t += Time.UnscaledDeltaTime;
+            t += Engine.Time.UnscaledDeltaTime;
         }
         Transform.LocalScale = Vector3.One;
         running = null;

@@ -395,7 +395,7 @@ public sealed partial class VehicleManager : Behaviour
 
     public override void Update()
     {
-        if (Input.BackPressed && !QuitDialog.IsOpen && !QuitDialog.OpenedThisFrame) Back();
+        if (Engine.Input.BackPressed && !QuitDialog.Holds(Engine)) Back();
     }
 
     /// <summary>
@@ -405,7 +405,7 @@ public sealed partial class VehicleManager : Behaviour
     public void Back()
     {
         if (CloseTopPanel()) return;
-        QuitDialog.Open();
+        QuitDialog.Open(Engine);
     }
 
     /// <summary>Closes the topmost open panel (daily reward, messages, level map, mission board); false when none was open.</summary>

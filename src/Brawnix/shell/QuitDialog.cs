@@ -21,15 +21,19 @@ public sealed class QuitDialog : Behaviour
     /// <summary>The dialog of the running scene, if one has been opened.</summary>
     public static QuitDialog? Current => FindObjectOfType<QuitDialog>(includeInactive: true);
 
-    public static bool IsOpen => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame < d.Engine.Time.FrameCount;
+    bool Up => GameObject.ActiveSelf;
+    /// <summary>Open since an earlier frame: it answers the keys.</summary>
+    public bool Showing => Up && openedFrame < Engine.Time.FrameCount;
+    /// <summary>Opened this frame, so the key that opened it does not also answer it.</summary>
+    public bool JustOpened => Up && openedFrame == Engine.Time.FrameCount;
 
-    /// <summary>True in the frame the dialog opened, so the key that opened it does not also answer it.</summary>
-    public static bool OpenedThisFrame => Current is { } d && d.GameObject.ActiveSelf && d.openedFrame == d.Engine.Time.FrameCount;
+    public static bool IsOpen => Current is { Showing: true };
+    public static bool OpenedThisFrame => Current is { JustOpened: true };
 
     public static QuitDialog? In(Engine engine) => engine.FindObjectOfType<QuitDialog>(includeInactive: true);
 
-    // The garage's back key opens it without its engine at hand, through the running scene's.
-    public static QuitDialog Open() => Open(Scenes.Active?.Engine ?? throw new InvalidOperationException("No scene is running."));
+    /// <summary>The engine's dialog is up, or came up this frame: the keys are its own.</summary>
+    public static bool Holds(Engine engine) => In(engine) is { } d && (d.Showing || d.JustOpened);
 
     /// <summary>Shows the dialog, building it the first time.</summary>
     public static QuitDialog Open(Engine engine)

@@ -49,7 +49,7 @@ public class GarageKeysTests
     {
         using var g = new GarageHost();
         // Opened from elsewhere (a Quit button) as well as by Escape.
-        QuitDialog.Open();
+        QuitDialog.Open(g.Host.Engine);
         g.Host.Step();
         g.Host.Press(keys);
         Assert.Equal(quits, g.Host.Engine.QuitRequested);

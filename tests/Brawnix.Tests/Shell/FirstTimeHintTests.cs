@@ -116,7 +116,7 @@ public class FirstTimeHintTests : IDisposable
             host.RunFor(FirstTimeHints.Settle + 0.1f);
             Assert.Equal(FirstTimeHints.UpgradeBars, hints.Showing);
             // A dialog over what it explains takes the hint away.
-            QuitDialog.Open();
+            QuitDialog.Open(host.Engine);
             host.Step(2);
             Assert.Null(hints.Showing);
             QuitDialog.Current!.Cancel();
@@ -232,7 +232,7 @@ public class FirstTimeHintTests : IDisposable
         host.RunUntil(() => hints.Showing == FirstTimeHints.UpgradeBars, 2f, "the upgrade hint again");
         // Read this time: a panel over it now takes it away for good.
         host.RunFor(FirstTimeHints.ReadIn + 0.2f);
-        QuitDialog.Open();
+        QuitDialog.Open(host.Engine);
         host.Step(2);
         Assert.Null(hints.Showing);
         Assert.True(FirstTimeHints.Seen(host.Engine, FirstTimeHints.UpgradeBars));

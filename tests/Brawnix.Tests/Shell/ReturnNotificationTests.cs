@@ -125,7 +125,7 @@ public sealed class ReturnNotificationTests : IDisposable
     {
         host.Engine.FocusLossOnQuit = focusLossOnQuit;
         Start();
-        if (viaDialog) QuitDialog.Open().Quit();
+        if (viaDialog) QuitDialog.Open(host.Engine).Quit();
         else host.Engine.Quit();
         Assert.True(host.Engine.QuitRequested);
         Assert.Equal(expected, Service.Pending.Count);
@@ -169,7 +169,7 @@ public sealed class ReturnNotificationTests : IDisposable
         host.Load(GameApp.MatchScene).Step();
         Assert.Single(host.Engine.FindObjectsOfType<ReturnNotification>());
         host.Engine.FocusLossOnQuit = true;
-        QuitDialog.Open().Quit();
+        QuitDialog.Open(host.Engine).Quit();
         Assert.Equal(5, Service.Pending.Count);
     }
 
