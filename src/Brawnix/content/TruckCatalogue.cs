@@ -1,4 +1,5 @@
 using Brawnix.Platform;
+using Brawnix.Model;
 
 namespace Brawnix.Content;
 
@@ -135,22 +136,14 @@ public static class TruckCatalogue
     static readonly float[] buildTier = [0.25f, 0f, 0.75f, 1.5f, 0.75f, 1f, 3.5f, 2f, 1.25f, 1.5f, 0.5f, 2.5f, 0f, 1.5f, 2.75f, 3.25f];
 
     /// <summary>
-    /// The ladder of a truck's ordinary levels 0, 1, 3, 4, 7 and 8, in tiers over the one the truck is
-    /// built against: each rival pulls a little harder than the one before, whichever template the
-    /// level's table draws (a template met at different levels of different trucks keeps its look).
-    /// </summary>
-    static readonly float[] ladder = [1.65f, 2.3f, 2.65f, 3.05f, 3.15f, 3.45f];
-    static readonly int[] ladderLevels = [0, 1, 3, 4, 7, 8];
-
-    /// <summary>
     /// What the rival drawn from TEMPLATE pulls at LEVEL of TRUCK, over what the template pulls on its
     /// own: 1 for every level off the ordinary ladder.
     /// </summary>
     public static float RivalPullScale(int truck, int level, int template)
     {
-        int slot = Array.IndexOf(ladderLevels, level);
+        int slot = LevelTuning.LadderSlot(level);
         if (slot < 0 || truck < 0 || truck >= buildTier.Length || template < 0 || template >= FirstSpare) return 1f;
-        float wanted = EasiestRival + TierStep * (buildTier[truck] + ladder[slot]);
+        float wanted = EasiestRival + TierStep * (buildTier[truck] + LevelTuning.LadderTiers[slot]);
         return wanted / (EasiestRival + TierStep * RivalTier(template));
     }
 

@@ -17,15 +17,18 @@ public static class PowerBands
 {
     public const int LowMarker = 7, MediumMarker = 6, HighMarker = 5;
 
+    /// <summary>The bands' edges in degrees either side of 0: HIGH up to the first, MEDIUM between the next two, LOW between the last two.</summary>
+    public const float HighEdge = 22f, MediumInner = 24f, MediumOuter = 55f, LowInner = 57f, LowOuter = 85f;
+
     /// <summary>Reads a wrapped angle. The order of the tests matters: the gaps between bands
     /// fall through to a silent MEDIUM, and the two positive gaps pull the needle onto MEDIUM.</summary>
     public static PowerReading Read(float a)
     {
-        if ((a >= -85f && a <= -57f) || (a >= 57f && a <= 85f)) return new(PowerResult.Low, null, true, LowMarker);
-        if ((a >= -55f && a <= -24f) || (a >= 24f && a <= 55f)) return new(PowerResult.Medium, null, true, MediumMarker);
-        if (a >= -22f && a <= 22f) return new(PowerResult.High, null, true, HighMarker);
-        if (a > 55f && a < 57f) return new(PowerResult.Medium, 55f, false, MediumMarker);
-        if (a > 22f && a < 24f) return new(PowerResult.Medium, 24f, false, MediumMarker);
+        if ((a >= -LowOuter && a <= -LowInner) || (a >= LowInner && a <= LowOuter)) return new(PowerResult.Low, null, true, LowMarker);
+        if ((a >= -MediumOuter && a <= -MediumInner) || (a >= MediumInner && a <= MediumOuter)) return new(PowerResult.Medium, null, true, MediumMarker);
+        if (a >= -HighEdge && a <= HighEdge) return new(PowerResult.High, null, true, HighMarker);
+        if (a > MediumOuter && a < LowInner) return new(PowerResult.Medium, MediumOuter, false, MediumMarker);
+        if (a > HighEdge && a < MediumInner) return new(PowerResult.Medium, MediumInner, false, MediumMarker);
         return new(PowerResult.Medium, null, false, MediumMarker);
     }
 

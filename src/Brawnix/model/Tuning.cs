@@ -33,4 +33,15 @@ public static partial class LevelTuning
     public const float HarderRivalExtraSpeed = 10f;
     /// <summary>A help match's base top speed, whatever the truck.</summary>
     public const float HelpTopSpeed = 70f;
+
+    /// <summary>
+    /// The ladder of a truck's ordinary levels 0, 1, 3, 4, 7 and 8, in rival tiers over the one the truck
+    /// is built against: each rival pulls a little harder than the one before, whichever template the
+    /// level's table draws (a template met at different levels of different trucks keeps its look).
+    /// </summary>
+    public static readonly IReadOnlyList<float> LadderTiers = [1.65f, 2.3f, 2.65f, 3.05f, 3.15f, 3.45f];
+    static readonly int[] ladderLevels = [0, 1, 3, 4, 7, 8];
+
+    /// <summary>The level's place on the ladder, or -1 for a level off it (help, bonus, boss).</summary>
+    public static int LadderSlot(int level) => Array.IndexOf(ladderLevels, level);
 }
