@@ -152,7 +152,8 @@ public static class GarageRewardsBuilder
         close.AddComponent<Button>().OnClick.AddListener(daily.Dismiss);
         Icon("Icon", close.Transform, Icons.Cross, Centre, new Vector2(32, 32), Vector2.Zero).GetComponent<Image>()!.Color = Color.Hex("#C62828");
 
-        var gift = Place("DailyGift", canvas, new Vector2(1, 0), new Vector2(64, 64), new Vector2(-290, 50));
+        // Under the coin counter's end: the free coins' button takes the place beside it.
+        var gift = Place("DailyGift", canvas, new Vector2(1, 0), new Vector2(64, 64), new Vector2(-56, 124));
         Image(gift, Gold, ImageShape.Circle).Shadow = true;
         gift.AddComponent<Button>().OnClick.AddListener(daily.OpenWaiting);
         Icon("Icon", gift.Transform, Icons.Gift, Centre, new Vector2(40, 40), Vector2.Zero);
