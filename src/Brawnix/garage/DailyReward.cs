@@ -110,14 +110,16 @@ public sealed class DailyReward : Behaviour
 
     DailyOffer Decide()
     {
-        if (!Keys.DateInitialized.Has()) return DailyRewardRules.OnOpen(null, gotReward, Now);
-        if (Keys.DateInitialized.GetPast(GameObject.Engine.Clock) is DateTime last)
+        var last = Career.LastDailyEvent(Now);
+        switch (last.State)
         {
-            startDate = last;
-            return DailyRewardRules.OnOpen(last, gotReward, Now);
+            case SavedDateState.Missing: return DailyRewardRules.OnOpen(null, gotReward, Now);
+            case SavedDateState.Read:
+                startDate = last.Utc;
+                return DailyRewardRules.OnOpen(last.Utc, gotReward, Now);
         }
         // A date nobody can read is left for someone to look at; no reward on its say-so.
-        Log.Warning($"{Keys.DateInitialized.Name} does not hold a readable date; no daily reward this visit.");
+        Log.Warning($"{Career.DailyEventKey} does not hold a readable date; no daily reward this visit.");
         return DailyOffer.None;
     }
 
@@ -127,7 +129,7 @@ public sealed class DailyReward : Behaviour
         {
             case DailyOffer.FirstVisit:
                 startDate = Now;
-                if (!Keys.DateInitialized.Has()) Keys.DateInitialized.Set(startDate);
+                Career.StartDailyClock(startDate);
                 Invoke(SimpleDelay, 1.5f);
                 break;
             case DailyOffer.Due:
