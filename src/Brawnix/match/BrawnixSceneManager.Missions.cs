@@ -1,17 +1,11 @@
 using Brawnix.Model;
-using Brawnix.Prefs;
 
 namespace Brawnix.Match;
 
 public partial class BrawnixSceneManager
 {
     /// <summary>The facts of this match that the missions count; read once the stars are set.</summary>
-    public WinFacts MissionFacts()
-    {
-        string name = Keys.TruckName.Get();
-        bool fullyUpgraded = Keys.SpeedMax(name).Get() == 1 && Keys.PowerMax(name).Get() == 1;
-        return State.WinFacts(fullyUpgraded);
-    }
+    public WinFacts MissionFacts() => Missions.FactsOf(State);
 
     /// <summary>Adds this win to the current short mission.</summary>
     public void CheckShortMissions() => RecordWin(MissionList.Short);

@@ -32,6 +32,17 @@ public static class Missions
         if (Line(MissionList.Long).Claimable) yield return MissionList.Long;
     }
 
+    /// <summary>
+    /// The facts of a match that the missions count, from its state and the saved upgrades of the
+    /// truck last launched (both stats maxed, by the name its keys carry).
+    /// </summary>
+    public static WinFacts FactsOf(MatchState match)
+    {
+        string name = Keys.TruckName.Get();
+        bool fullyUpgraded = Keys.SpeedMax(name).Get() == 1 && Keys.PowerMax(name).Get() == 1;
+        return match.WinFacts(fullyUpgraded);
+    }
+
     /// <summary>What mission n of the list gains from this win.</summary>
     public static int Gain(MissionList list, int n, in WinFacts win) =>
         list == MissionList.Short ? MissionRules.ShortProgress(n, win) : MissionRules.LongProgress(n, win);

@@ -127,6 +127,24 @@ public class MissionsTests
         Assert.Equal(ready, Missions.Claimable());
     }
 
+    [Theory]
+    // speed max, power max of the truck last launched, then whether the win counts as fully upgraded
+    [InlineData(1, 1, true)]
+    [InlineData(1, 0, false)]
+    [InlineData(0, 1, false)]
+    [InlineData(2, 1, false)] // a hand-edited count is not a maxed stat, as the match always read it
+    public void AWinWithAFullyUpgradedTruckIsReadFromItsSavedMaxes(int speedMax, int powerMax, bool upgraded)
+    {
+        using var scope = new PrefScope();
+        Keys.TruckName.Set("Tow Truck");
+        Keys.SpeedMax("Tow Truck").Set(speedMax);
+        Keys.PowerMax("Tow Truck").Set(powerMax);
+        // Another truck's maxes say nothing of this match.
+        Keys.SpeedMax("Farm Pickup").Set(1);
+        Keys.PowerMax("Farm Pickup").Set(1);
+        Assert.Equal(upgraded, Missions.FactsOf(new MatchState()).FullyUpgraded);
+    }
+
     [Fact]
     public void TheSavedKeysKeepTheirNames()
     {
