@@ -451,6 +451,29 @@ public sealed class Career
         return true;
     }
 
+    static readonly StringKey rewardOfferedOn = new(DailyRewardRules.OfferedOnKey);
+
+    /// <summary>
+    /// The player's local day on which a reward was offered and closed unclaimed, or null. A text in
+    /// another form names no day and is replaced at the next offer; a value that is not a text at all
+    /// is left for someone to look at.
+    /// </summary>
+    public DateTime? RewardOfferedOn() => DailyRewardRules.ParseDay(rewardOfferedOn.Get());
+
+    /// <summary>Saves TODAY (the player's local day) as the day a reward was offered; false, writing nothing, over a saved day that cannot be read.</summary>
+    public bool MarkRewardOffered(DateTime today)
+    {
+        if (rewardOfferedOn.Unreadable) return false;
+        rewardOfferedOn.Set(DailyRewardRules.DayText(today));
+        return true;
+    }
+
+    /// <summary>A claim ends the offer: the saved day goes, unless it cannot be read.</summary>
+    public void ClearRewardOffered()
+    {
+        if (!rewardOfferedOn.Unreadable) rewardOfferedOn.Delete();
+    }
+
     // The daily reward ------------------------------------------------------------------------------
 
     /// <summary>The count of daily rewards as last read or changed here (the panel counts one below 0 as none taken).</summary>

@@ -65,4 +65,34 @@ public class CareerDailyClockTests
         Assert.Equal("2026-06-15T12:00:00Z", scope.Raw(Key));
         Assert.Equal(new SavedDate(SavedDateState.Read, Noon), career.LastDailyEvent(Noon));
     }
+
+    const string OfferedKey = "Desktop/DailyRewardOfferedOn";
+
+    // what the save holds (null: none; an int: not a text), then the day read, whether a new offer is saved and the text after it
+    public static TheoryData<object?, string?, bool, string?> Offers => new()
+    {
+        { null, null, true, "2026-06-15" },
+        { "2026-06-14", "2026-06-14", true, "2026-06-15" },
+        { "14/06/2026", null, true, "2026-06-15" },  // another form names no day and is replaced
+        { 20260614, null, false, null },              // not a text: never written over
+    };
+
+    [Theory, MemberData(nameof(Offers))]
+    public void TheOfferedDayIsThePlayersCalendarDayInOneForm(object? saved, string? read, bool marked, string? after)
+    {
+        using var scope = new PrefScope("ar-SA");
+        if (saved is string text) scope.Store.SetString(OfferedKey, text);
+        if (saved is int number) scope.Store.SetInt(OfferedKey, number);
+        var career = new Career(Career.Roster());
+
+        Assert.Equal(read, career.RewardOfferedOn()?.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+        // The local day, late in the evening: the offer stands until midnight where the player is.
+        Assert.Equal(marked, career.MarkRewardOffered(new DateTime(2026, 6, 15, 23, 50, 0, DateTimeKind.Local).Date));
+        if (after != null) Assert.Equal(after, scope.Raw(OfferedKey));
+        else Assert.Equal(saved, scope.Store.GetInt(OfferedKey));
+
+        // A claim ends the offer, except over a value nobody can read.
+        career.ClearRewardOffered();
+        Assert.Equal(marked, !scope.Store.HasKey(OfferedKey));
+    }
 }
