@@ -13,7 +13,7 @@ namespace Brawnix.Cli;
 public static class NotifyCommand
 {
     /// <summary>0 keeps the notifications off the desktop (they are still recorded).</summary>
-    public const string SettingKey = "Desktop/Notifications";
+    public const string SettingKey = Model.DesktopKeys.Notifications;
 
     /// <summary>Gives the game's schedule a desktop to deliver to, unless switched off.</summary>
     public static void Configure(Engine engine, GameOptions options, string dataDir)

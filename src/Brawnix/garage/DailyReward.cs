@@ -1,7 +1,6 @@
 using System.Globalization;
 using Brawnix.Model;
 using Brawnix.Platform;
-using Brawnix.Prefs;
 
 namespace Brawnix.Garage;
 
@@ -68,14 +67,9 @@ public sealed class DailyReward : Behaviour
 
     // The player's own calendar day: a reward closed in the evening still waits until midnight. Read
     // from the store once, as the garage opens; the gift button asks every frame.
-    const string DayForm = "yyyy-MM-dd";
     DateTime? offeredOn;
     DateTime Today => GameObject.Engine.Clock.Now.Date;
     bool OfferedToday => offeredOn == Today;
-
-    static DateTime? ReadOfferedOn() =>
-        Platform.Prefs.Store.GetEntry(OfferedOnKey) is { Kind: SettingKind.String } e
-        && DateTime.TryParseExact(e.StringValue, DayForm, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day) ? day : null;
 
     /// <summary>Raised with the coins of a claim, once they are saved.</summary>
     public event Action<int>? Paid;
@@ -89,7 +83,7 @@ public sealed class DailyReward : Behaviour
         // Decided from the date as it stood when the garage opened: the daily fuel refill, which starts
         // later in this frame, rewrites it, and a reward due today must still be offered.
         offer = Decide();
-        offeredOn = ReadOfferedOn();
+        offeredOn = Career.RewardOfferedOn();
         // An offer from earlier today that was closed unclaimed is still there behind the gift button.
         if (offer != DailyOffer.None) pendingOffer = offer;
         else if (OfferedToday && !DailyRewardRules.AllTaken(gotReward)) pendingOffer = DailyOffer.Due;
@@ -110,14 +104,16 @@ public sealed class DailyReward : Behaviour
 
     DailyOffer Decide()
     {
-        if (!Keys.DateInitialized.Has()) return DailyRewardRules.OnOpen(null, gotReward, Now);
-        if (Keys.DateInitialized.GetPast(GameObject.Engine.Clock) is DateTime last)
+        var last = Career.LastDailyEvent(Now);
+        switch (last.State)
         {
-            startDate = last;
-            return DailyRewardRules.OnOpen(last, gotReward, Now);
+            case SavedDateState.Missing: return DailyRewardRules.OnOpen(null, gotReward, Now);
+            case SavedDateState.Read:
+                startDate = last.Utc;
+                return DailyRewardRules.OnOpen(last.Utc, gotReward, Now);
         }
         // A date nobody can read is left for someone to look at; no reward on its say-so.
-        Log.Warning($"{Keys.DateInitialized.Name} does not hold a readable date; no daily reward this visit.");
+        Log.Warning($"{Career.DailyEventKey} does not hold a readable date; no daily reward this visit.");
         return DailyOffer.None;
     }
 
@@ -127,7 +123,7 @@ public sealed class DailyReward : Behaviour
         {
             case DailyOffer.FirstVisit:
                 startDate = Now;
-                if (!Keys.DateInitialized.Has()) Keys.DateInitialized.Set(startDate);
+                Career.StartDailyClock(startDate);
                 Invoke(SimpleDelay, 1.5f);
                 break;
             case DailyOffer.Due:
@@ -155,11 +151,7 @@ public sealed class DailyReward : Behaviour
 
     void Open()
     {
-        if (!OfferedToday && !Platform.Prefs.Store.IsUnreadable(OfferedOnKey))
-        {
-            offeredOn = Today;
-            Platform.Prefs.Store.SetString(OfferedOnKey, Today.ToString(DayForm, CultureInfo.InvariantCulture));
-        }
+        if (!OfferedToday && Career.MarkRewardOffered(Today)) offeredOn = Today;
         scrollObj?.SetActive(false);
         rewardPanel?.SetActive(true);
         if (rewardPanel != null && rewardPanel.Transform.ChildCount > 0) rewardPanel.Transform.GetChild(0).GameObject.SetActive(false);
@@ -227,7 +219,7 @@ public sealed class DailyReward : Behaviour
 
         startDate = claim.At;
         offeredOn = null;
-        if (!Platform.Prefs.Store.IsUnreadable(OfferedOnKey)) Platform.Prefs.Store.DeleteKey(OfferedOnKey);
+        Career.ClearRewardOffered();
 
         if (!DailyRewardRules.AllTaken(gotReward) && rewardPanel != null && rewardPanel.Transform.ChildCount > 0)
         {

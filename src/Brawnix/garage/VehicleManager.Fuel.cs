@@ -46,20 +46,20 @@ public sealed partial class VehicleManager
 
     void CheckDailyRefill()
     {
-        if (!Keys.DateInitialized.Has())
+        var last = Career.LastDailyEvent(Now);
+        switch (last.State)
         {
-            startDate = Now;
-            Keys.DateInitialized.Set(startDate);
-            return;
-        }
-        if (Keys.DateInitialized.GetPast(GameObject.Engine.Clock) is DateTime start)
-        {
-            startDate = start;
-            DailyRewardCheck();
-            return;
+            case SavedDateState.Missing:
+                startDate = Now;
+                Career.StartDailyClock(startDate);
+                return;
+            case SavedDateState.Read:
+                startDate = last.Utc;
+                DailyRewardCheck();
+                return;
         }
         // Never a refill for a date nobody can read, and the text stays as it is for someone to look at.
-        Log.Warning($"{Keys.DateInitialized.Name} does not hold a readable date; no daily refill this visit.");
+        Log.Warning($"{Career.DailyEventKey} does not hold a readable date; no daily refill this visit.");
         startDate = Now;
     }
 

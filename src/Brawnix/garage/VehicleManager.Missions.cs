@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Brawnix.Prefs;
+using Brawnix.Model;
 using Brawnix.Platform;
 
 namespace Brawnix.Garage;
@@ -29,12 +29,9 @@ public sealed partial class VehicleManager
         CheckLongMissions();
     }
 
-    static BoardLine ShortLine() => MissionBoard.Short(Keys.ShortMission.Get(), n => Keys.ShortMissionProgress(n).Get());
-    static BoardLine LongLine() => MissionBoard.Long(Keys.LongMission.Get(), n => Keys.LongMissionProgress(n).Get());
-
     public void CheckShortMissions()
     {
-        var line = ShortLine();
+        var line = Missions.Line(MissionList.Short);
         if (payingShort) return;
         Draw(line, missionShort, missionShortCountText, missionShortInfo, missionShortReward, missionShortBar);
         ClaimCaption(0, ClaimWord);
@@ -43,7 +40,7 @@ public sealed partial class VehicleManager
 
     public void CheckLongMissions()
     {
-        var line = LongLine();
+        var line = Missions.Line(MissionList.Long);
         if (payingLong) return;
         Draw(line, missionLong, missionLongCountText, missionLongInfo, missionLongReward, missionLongBar);
         ClaimCaption(1, ClaimWord);
@@ -87,49 +84,34 @@ public sealed partial class VehicleManager
             shine.Enabled = claimable;
         // A mission ready to claim opens the board by itself.
         if (claimable) OpenBoardWhenFree();
-        missionBadge?.SetActive(missionRewardBnts.Any(b => b.Interactable));
+        // The badge and the focus follow the saved missions, not the buttons' look.
+        var ready = Missions.Claimable().Select(l => (int)l).Where(l => l < missionRewardBnts.Length).ToArray();
+        missionBadge?.SetActive(ready.Length > 0);
         // For the keys: a ready claim is where the focus starts on the board, else its close button.
         if (missionPanel?.GetComponent<FocusPanel>() is { } keys)
         {
             boardClose ??= keys.DefaultButton;
-            keys.DefaultButton = missionRewardBnts.FirstOrDefault(b => b.Interactable) ?? boardClose;
+            keys.DefaultButton = ready.Length > 0 ? missionRewardBnts[ready[0]] : boardClose;
         }
     }
 
-    static IEnumerable<PrefKey> Progress(Func<int, IntKey> key) => Enumerable.Range(0, Match.MissionRules.Count).Select(key);
+    public void GetShortMissionReward() => ClaimMission(MissionList.Short, missionShortInfo, missionShort);
 
-    public void GetShortMissionReward()
+    public void GetLongMissionReward() => ClaimMission(MissionList.Long, missionLongInfo, missionLong);
+
+    void ClaimMission(MissionList list, Text? info, string[] goals)
     {
         // Pressed twice in a frame, by keyboard and mouse, or by the bot: only the first press finds the target met.
-        if (payingShort || Leaving) return;
-        var line = ShortLine();
-        if (!line.Claimable || !ClaimForPlayer([Keys.ShortMission, .. Progress(Keys.ShortMissionProgress)]) || !Career.ClaimBalance()) return;
-        payingShort = true;
-        SetClaim(0, false);
-        ShowClaimed(0, missionShortInfo, missionShort, MissionBoard.Next(Keys.ShortMission.Get()));
-        collectCoin?.PopFrom(0);
+        int i = (int)list;
+        if ((list == MissionList.Short ? payingShort : payingLong) || Leaving) return;
         // Saved before the payout animates, so leaving the garage half way keeps the coins.
-        Career.Earn(line.Reward);
-        Keys.ShortMission.Set(MissionBoard.Next(Keys.ShortMission.Get()));
-        StartRoutine(DelayShortRewardedCoins());
-        for (int n = 0; n < Match.MissionRules.Count; n++) Keys.ShortMissionProgress(n).Set(0);
-        MissionPaid?.Invoke(line.Reward);
-    }
-
-    public void GetLongMissionReward()
-    {
-        if (payingLong || Leaving) return;
-        var line = LongLine();
-        if (!line.Claimable || !ClaimForPlayer([Keys.LongMission, .. Progress(Keys.LongMissionProgress)]) || !Career.ClaimBalance()) return;
-        payingLong = true;
-        SetClaim(1, false);
-        ShowClaimed(1, missionLongInfo, missionLong, MissionBoard.Next(Keys.LongMission.Get()));
-        collectCoin?.PopFrom(1);
-        Career.Earn(line.Reward);
-        Keys.LongMission.Set(MissionBoard.Next(Keys.LongMission.Get()));
-        StartRoutine(DelayLongRewardedCoins());
-        for (int n = 0; n < Match.MissionRules.Count; n++) Keys.LongMissionProgress(n).Set(0);
-        MissionPaid?.Invoke(line.Reward);
+        if (Missions.Claim(Career, list) is not { } paid) return;
+        if (list == MissionList.Short) payingShort = true; else payingLong = true;
+        SetClaim(i, false);
+        ShowClaimed(i, info, goals, paid.Next);
+        collectCoin?.PopFrom(i);
+        StartRoutine(list == MissionList.Short ? DelayShortRewardedCoins() : DelayLongRewardedCoins());
+        MissionPaid?.Invoke(paid.Reward);
     }
 
     /// <summary>Raised with the coins of each mission claim, once they are saved (the career simulator counts them).</summary>

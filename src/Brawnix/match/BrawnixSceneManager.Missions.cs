@@ -1,35 +1,19 @@
-using Brawnix.Prefs;
+using Brawnix.Model;
 
 namespace Brawnix.Match;
 
 public partial class BrawnixSceneManager
 {
     /// <summary>The facts of this match that the missions count; read once the stars are set.</summary>
-    public WinFacts MissionFacts()
-    {
-        string name = Keys.TruckName.Get();
-        bool fullyUpgraded = Keys.SpeedMax(name).Get() == 1 && Keys.PowerMax(name).Get() == 1;
-        return State.WinFacts(fullyUpgraded);
-    }
+    public WinFacts MissionFacts() => Missions.FactsOf(State);
 
     /// <summary>Adds this win to the current short mission.</summary>
-    public void CheckShortMissions()
-    {
-        int n = Keys.ShortMission.Get();
-        if (n is < 0 or >= MissionRules.Count) return;
-        AddProgress(Keys.ShortMissionProgress(n), MissionRules.ShortProgress(n, MissionFacts()));
-    }
+    public void CheckShortMissions() => RecordWin(MissionList.Short);
 
     /// <summary>Adds this win to the current long mission.</summary>
-    public void CheckLongMissions()
-    {
-        int n = Keys.LongMission.Get();
-        if (n is < 0 or >= MissionRules.Count) return;
-        AddProgress(Keys.LongMissionProgress(n), MissionRules.LongProgress(n, MissionFacts()));
-    }
+    public void CheckLongMissions() => RecordWin(MissionList.Long);
 
-    static void AddProgress(IntKey key, int gained)
-    {
-        if (gained != 0) key.Add(gained);
-    }
+    // The facts are read only for a list whose saved number is in range, as they always were.
+    MissionProgress? RecordWin(MissionList list) =>
+        MissionRules.InRange(Missions.Current(list).Get()) ? Missions.RecordWin(list, MissionFacts()) : null;
 }

@@ -33,6 +33,14 @@ public readonly record struct FuelChange(int Truck, int? Before, int After);
 /// <summary>A daily reward claimed: the count before and after, the coins it paid, the balance after and when.</summary>
 public readonly record struct DailyClaim(int Before, int After, int Coins, int Balance, DateTime At);
 
+public enum SavedDateState { Missing, Read, Unreadable }
+
+/// <summary>A date as the save holds it: missing, read (in UTC), or a text that names no date.</summary>
+public readonly record struct SavedDate(SavedDateState State, DateTime Utc)
+{
+    public DateTime? Value => State == SavedDateState.Read ? Utc : null;
+}
+
 public enum UnlockOutcome { Unlocked, AlreadyOwned, OutOfOrder, Short, Refused }
 
 /// <summary>An unlock asked for: what came of it, the price and the balance after it.</summary>
@@ -415,6 +423,55 @@ public sealed class Career
             if (fuel.Get() != before) changes.Add(new(i, before, fuel.Get()));
         }
         return changes;
+    }
+
+    // The daily clock ------------------------------------------------------------------------------
+
+    /// <summary>The key the last daily event is saved under, for messages about it.</summary>
+    public static string DailyEventKey => Keys.DateInitialized.Name;
+
+    /// <summary>
+    /// The last daily event (a daily reward taken or the daily refill) as saved, in UTC, against NOW
+    /// in UTC (the daily clock runs in UTC, so a change of time zone moves nothing). A date more
+    /// than a day ahead of NOW would hold the daily events back for as long: it is taken as NOW and
+    /// saved so. A text that names no date is reported unreadable and left as it is.
+    /// </summary>
+    public SavedDate LastDailyEvent(DateTime now)
+    {
+        var key = Keys.DateInitialized;
+        if (!key.Has()) return new(SavedDateState.Missing, default);
+        return key.GetPast(now) is DateTime at ? new(SavedDateState.Read, at) : new(SavedDateState.Unreadable, default);
+    }
+
+    /// <summary>A first visit starts the daily clock at NOW; false, writing nothing, when a date is already saved (readable or not).</summary>
+    public bool StartDailyClock(DateTime now)
+    {
+        if (Keys.DateInitialized.Has()) return false;
+        Keys.DateInitialized.Set(now);
+        return true;
+    }
+
+    static readonly StringKey rewardOfferedOn = new(DailyRewardRules.OfferedOnKey);
+
+    /// <summary>
+    /// The player's local day on which a reward was offered and closed unclaimed, or null. A text in
+    /// another form names no day and is replaced at the next offer; a value that is not a text at all
+    /// is left for someone to look at.
+    /// </summary>
+    public DateTime? RewardOfferedOn() => DailyRewardRules.ParseDay(rewardOfferedOn.Get());
+
+    /// <summary>Saves TODAY (the player's local day) as the day a reward was offered; false, writing nothing, over a saved day that cannot be read.</summary>
+    public bool MarkRewardOffered(DateTime today)
+    {
+        if (rewardOfferedOn.Unreadable) return false;
+        rewardOfferedOn.Set(DailyRewardRules.DayText(today));
+        return true;
+    }
+
+    /// <summary>A claim ends the offer: the saved day goes, unless it cannot be read.</summary>
+    public void ClearRewardOffered()
+    {
+        if (!rewardOfferedOn.Unreadable) rewardOfferedOn.Delete();
     }
 
     // The daily reward ------------------------------------------------------------------------------

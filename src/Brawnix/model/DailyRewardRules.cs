@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Brawnix.Model;
 
 /// <summary>What the daily reward panel does when the garage opens.</summary>
@@ -22,6 +24,15 @@ public static class DailyRewardRules
     /// would be gone until tomorrow.
     /// </summary>
     public const string OfferedOnKey = "Desktop/DailyRewardOfferedOn";
+
+    /// <summary>The form the offered day is saved in: the player's calendar day, whatever the locale.</summary>
+    public const string DayForm = "yyyy-MM-dd";
+
+    public static string DayText(DateTime day) => day.ToString(DayForm, CultureInfo.InvariantCulture);
+
+    /// <summary>The day a saved text names, or null for none or a text in another form.</summary>
+    public static DateTime? ParseDay(string? text) =>
+        DateTime.TryParseExact(text, DayForm, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day) ? day : null;
 
     /// <summary>Claim k (1 to 5) pays k hundred coins.</summary>
     public static int Reward(int claim) => claim is >= 1 and <= Cells ? claim * 100 : 0;

@@ -109,19 +109,19 @@ public static class SaveSchema
     /// </summary>
     public static IReadOnlyList<KeyDefinition> DesktopKeys { get; } =
     [
-        new(Shell.DesktopSettings.MasterVolumeKey, PrefType.Float, false, "1", "master volume", Volume),
-        new(Shell.DesktopSettings.MusicVolumeKey, PrefType.Float, false, "1", "music volume", Volume),
-        new(Shell.DesktopSettings.EffectsVolumeKey, PrefType.Float, false, "1", "sound effects volume", Volume),
-        new(Shell.DesktopSettings.FullscreenKey, PrefType.Int, false, "0", "start in fullscreen", Flag),
-        new(Shell.DesktopSettings.VSyncKey, PrefType.Int, false, "1", "wait for the display's refresh", Flag),
-        new(Shell.DesktopSettings.WindowSizeKey, PrefType.String, false, "\"1280x720\"", "window size, WxH"),
-        new(Shell.DesktopSettings.ShowFpsKey, PrefType.Int, false, "0", "frame-time readout", Flag),
-        new(Shell.DesktopSettings.HintsKey, PrefType.Int, false, "1", "first-time hints", Flag),
-        new(Shell.FirstTimeHints.KeyPrefix + "<name>", PrefType.Int, false, "0", "1 once that hint has shown"),
-        new(Shell.Controls.KeyPrefix + "<name>", PrefType.String, false, "the default key", "the key bound to an action"),
-        new(Shell.DesktopSettings.AdBreaksKey, PrefType.Int, false, "0", "matches ended, for the adverts' pace"),
-        new(Shell.DesktopSettings.AdLastInterstitialKey, PrefType.Int, false, "0", "the match an interstitial last followed"),
+        new(Model.DesktopKeys.MasterVolume, PrefType.Float, false, "1", "master volume", Volume),
+        new(Model.DesktopKeys.MusicVolume, PrefType.Float, false, "1", "music volume", Volume),
+        new(Model.DesktopKeys.EffectsVolume, PrefType.Float, false, "1", "sound effects volume", Volume),
+        new(Model.DesktopKeys.Fullscreen, PrefType.Int, false, "0", "start in fullscreen", Flag),
+        new(Model.DesktopKeys.VSync, PrefType.Int, false, "1", "wait for the display's refresh", Flag),
+        new(Model.DesktopKeys.WindowSize, PrefType.String, false, "\"1280x720\"", "window size, WxH"),
+        new(Model.DesktopKeys.ShowFps, PrefType.Int, false, "0", "frame-time readout", Flag),
+        new(Model.DesktopKeys.Hints, PrefType.Int, false, "1", "first-time hints", Flag),
+        new(Model.DesktopKeys.HintPrefix + "<name>", PrefType.Int, false, "0", "1 once that hint has shown"),
+        new(Model.DesktopKeys.ControlPrefix + "<name>", PrefType.String, false, "the default key", "the key bound to an action"),
+        new(Model.DesktopKeys.AdBreaks, PrefType.Int, false, "0", "matches ended, for the adverts' pace"),
+        new(Model.DesktopKeys.AdLastInterstitial, PrefType.Int, false, "0", "the match an interstitial last followed"),
         new(DailyRewardRules.OfferedOnKey, PrefType.String, false, "absent", "the day a daily reward was closed unclaimed, yyyy-MM-dd"),
-        new(Brawnix.Cli.NotifyCommand.SettingKey, PrefType.Int, false, "1", "return notifications on the desktop", Flag),
+        new(Model.DesktopKeys.Notifications, PrefType.Int, false, "1", "return notifications on the desktop", Flag),
     ];
 }

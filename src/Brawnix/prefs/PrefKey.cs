@@ -140,10 +140,12 @@ public sealed class DateKey(string name) : PrefKey(name)
     /// wrong, a hand edit) would block the daily events for as long, so it is taken as now, with a
     /// warning, and written back as now.
     /// </summary>
-    public DateTime? GetPast(IClock clock)
+    public DateTime? GetPast(IClock clock) => GetPast(clock.UtcNow);
+
+    /// <summary>The same, against the moment NOW in UTC (for rules handed the time rather than a clock).</summary>
+    public DateTime? GetPast(DateTime now)
     {
         if (GetUtc() is not DateTime utc) return null;
-        var now = clock.UtcNow;
         if (utc <= now + TimeSpan.FromDays(1)) return utc;
         Log.Warning($"The saved date '{Name}' is {(utc - now).TotalDays:F0} days ahead of the clock; taken as now and saved so.");
         Set(now);

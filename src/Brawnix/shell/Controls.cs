@@ -21,7 +21,7 @@ public sealed record ControlAction(string Name, string Caption, Key Default, Key
 /// </summary>
 public static class Controls
 {
-    public const string KeyPrefix = DesktopSettings.Prefix + "Keys/";
+    public const string KeyPrefix = Model.DesktopKeys.ControlPrefix;
 
     public const string Tap = "Tap";
     public const string Gear1 = "Gear1", Gear2 = "Gear2", Gear3 = "Gear3", Gear4 = "Gear4", Gear5 = "Gear5";

@@ -10,18 +10,18 @@ namespace Brawnix.Shell;
 /// </summary>
 public static class DesktopSettings
 {
-    public const string Prefix = "Desktop/";
-    public const string MasterVolumeKey = Prefix + "MasterVolume";
-    public const string MusicVolumeKey = Prefix + "MusicVolume";
-    public const string EffectsVolumeKey = Prefix + "EffectsVolume";
-    public const string FullscreenKey = Prefix + "Fullscreen";
-    public const string VSyncKey = Prefix + "VSync";
-    public const string WindowSizeKey = Prefix + "WindowSize";
-    public const string ShowFpsKey = Prefix + "ShowFps";
-    public const string HintsKey = Prefix + "Hints";
+    public const string Prefix = Model.DesktopKeys.Prefix;
+    public const string MasterVolumeKey = Model.DesktopKeys.MasterVolume;
+    public const string MusicVolumeKey = Model.DesktopKeys.MusicVolume;
+    public const string EffectsVolumeKey = Model.DesktopKeys.EffectsVolume;
+    public const string FullscreenKey = Model.DesktopKeys.Fullscreen;
+    public const string VSyncKey = Model.DesktopKeys.VSync;
+    public const string WindowSizeKey = Model.DesktopKeys.WindowSize;
+    public const string ShowFpsKey = Model.DesktopKeys.ShowFps;
+    public const string HintsKey = Model.DesktopKeys.Hints;
     /// <summary>The advert network's pacing: matches ended, and the match an interstitial last showed after.</summary>
-    public const string AdBreaksKey = Prefix + "Ads/Breaks";
-    public const string AdLastInterstitialKey = Prefix + "Ads/LastInterstitial";
+    public const string AdBreaksKey = Model.DesktopKeys.AdBreaks;
+    public const string AdLastInterstitialKey = Model.DesktopKeys.AdLastInterstitial;
 
     public const float DefaultVolume = 1f;
     public static readonly (int W, int H) DefaultWindowSize = (1280, 720);

@@ -13,7 +13,7 @@ namespace Brawnix.Shell;
 /// </summary>
 public sealed class FirstTimeHints : Behaviour
 {
-    public const string KeyPrefix = DesktopSettings.Prefix + "Hint/";
+    public const string KeyPrefix = Model.DesktopKeys.HintPrefix;
     public const float ShowFor = 6f;
     /// <summary>A hint covered sooner than this after it came up counts as unread.</summary>
     public const float ReadIn = 2f;

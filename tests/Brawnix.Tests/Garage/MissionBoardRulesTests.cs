@@ -1,5 +1,5 @@
 using Brawnix.Garage;
-using Brawnix.Match;
+using Brawnix.Model;
 
 namespace Brawnix.Tests.Garage;
 
@@ -20,8 +20,8 @@ public class MissionBoardRulesTests
     {
         int asked = -99;
         int Progress(int i) { asked = i; return progress; }
-        var line = isShort ? MissionBoard.Short(n, Progress) : MissionBoard.Long(n, Progress);
-        Assert.Equal(new BoardLine(mission, progress, target, reward, claimable, MissionBoard.InRange(n)), line);
+        var line = isShort ? MissionRules.ShortLine(n, Progress) : MissionRules.LongLine(n, Progress);
+        Assert.Equal(new BoardLine(mission, progress, target, reward, claimable, MissionRules.InRange(n)), line);
         Assert.Equal(mission, asked); // never a negative or missing key
     }
 
@@ -30,10 +30,10 @@ public class MissionBoardRulesTests
     {
         int n = 0;
         var seen = new List<int>();
-        for (int i = 0; i < 13; i++) { seen.Add(n); n = MissionBoard.Next(n); }
+        for (int i = 0; i < 13; i++) { seen.Add(n); n = MissionRules.Next(n); }
         Assert.Equal([0, 1, 2, 3, 4, 5, 0, 1, 2, 3, 4, 5, 0], seen);
-        Assert.Equal(1, MissionBoard.Next(9)); // an out-of-range number was played as mission 0
-        Assert.Equal(1, MissionBoard.Next(-4));
+        Assert.Equal(1, MissionRules.Next(9)); // an out-of-range number was played as mission 0
+        Assert.Equal(1, MissionRules.Next(-4));
     }
 
     [Fact]
@@ -41,8 +41,8 @@ public class MissionBoardRulesTests
     {
         for (int n = 0; n < MissionRules.Count; n++)
         {
-            Assert.Equal(n == 2 ? 22f : 30f, MissionBoard.CountFontSize(MissionBoard.Short(n, _ => 0), 30f));
-            Assert.Equal(n == 4 ? 22f : 30f, MissionBoard.CountFontSize(MissionBoard.Long(n, _ => 0), 30f));
+            Assert.Equal(n == 2 ? 22f : 30f, MissionBoard.CountFontSize(MissionRules.ShortLine(n, _ => 0), 30f));
+            Assert.Equal(n == 4 ? 22f : 30f, MissionBoard.CountFontSize(MissionRules.LongLine(n, _ => 0), 30f));
         }
     }
 

@@ -62,7 +62,7 @@ public class MissionBoardSceneTests
         g.Host.RunFor(1.6f);
         Assert.Equal((1000 + reward).ToString(), vm.scoreText!.Value);
         g.Host.RunFor(2.1f);
-        Assert.Equal("0/" + (isShort ? Brawnix.Match.MissionRules.Short : Brawnix.Match.MissionRules.Long)[next].Target, count.Value);
+        Assert.Equal("0/" + (isShort ? Brawnix.Model.MissionRules.Short : Brawnix.Model.MissionRules.Long)[next].Target, count.Value);
         Assert.False(Claim(g, i).Interactable || Shining(g, i));
         Assert.Equal(VehicleManager.ClaimWord, Claim(g, i).Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value);
         Assert.Equal(goals[next], (isShort ? vm.missionShortInfo! : vm.missionLongInfo!).Value);

@@ -1,4 +1,5 @@
 using Brawnix.Match;
+using Brawnix.Model;
 
 namespace Brawnix.Tests.Match;
 

@@ -1,4 +1,4 @@
-namespace Brawnix.Match;
+namespace Brawnix.Model;
 
 /// <summary>The facts of a won match that the missions count.</summary>
 public readonly record struct WinFacts(
@@ -6,6 +6,16 @@ public readonly record struct WinFacts(
 
 /// <summary>A mission's target and reward in coins.</summary>
 public readonly record struct Mission(int Target, int Reward);
+
+/// <summary>The two mission lists, each with its current mission.</summary>
+public enum MissionList { Short, Long }
+
+/// <summary>What one list's board shows: its mission, the progress, the target and the reward.</summary>
+public readonly record struct BoardLine(int Mission, int Progress, int Target, int Reward, bool Claimable, bool InRange)
+{
+    /// <summary>The count as the board writes it: progress, a slash and the target.</summary>
+    public string CountText => $"{Progress}/{Target}";
+}
 
 /// <summary>The two mission lists: what each counts at a win, its target and its reward.</summary>
 public static class MissionRules
@@ -55,4 +65,27 @@ public static class MissionRules
         5 => win.AllGears ? 1 : 0,
         _ => 0,
     };
+
+    public static bool InRange(int n) => n is >= 0 and < Count;
+
+    /// <summary>The mission after n: 0 to 5 and round again. A number outside the list was played as mission 0.</summary>
+    public static int Next(int n) => InRange(n) && n + 1 < Count ? n + 1 : InRange(n) ? 0 : 1;
+
+    /// <summary>
+    /// The short board for mission number n with the progress read for it. A number outside the list
+    /// (a hand-edited save) is drawn as mission 0 with mission 0's progress.
+    /// </summary>
+    public static BoardLine ShortLine(int n, Func<int, int> progressOf) => Line(Short, n, progressOf, true);
+
+    /// <summary>The long board; a number outside the list is drawn as mission 0 and never claimable.</summary>
+    public static BoardLine LongLine(int n, Func<int, int> progressOf) => Line(Long, n, progressOf, false);
+
+    static BoardLine Line(Mission[] list, int n, Func<int, int> progressOf, bool claimOutOfRange)
+    {
+        bool inRange = InRange(n);
+        int shown = inRange ? n : 0;
+        var m = list[shown];
+        int p = progressOf(shown);
+        return new BoardLine(shown, p, m.Target, m.Reward, p >= m.Target && (inRange || claimOutOfRange), inRange);
+    }
 }
