@@ -186,6 +186,29 @@ public class DailyRewardSceneTests
 
     const string Gift = "Canvas/DailyGift";
 
+    // The gift button once sat over the free coins' button, which took half its clicks.
+    [Fact]
+    public void TheGiftButtonCoversNoOtherButton()
+    {
+        using var g = Garage(2, 30.0, score: 40);
+        g.Host.Step();
+        g.Host.Press(Key.Escape);
+        g.Host.Step();
+        var gift = g.Host.Object(Gift);
+        Assert.True(gift.ActiveInHierarchy);
+        static Rect At(GameObject o) => o.GetComponent<RectTransform>()!.WorldRect;
+        var others = g.Host.Engine.FindObjectsOfType<Button>()
+            .Where(b => b.GameObject != gift && b.GameObject.ActiveInHierarchy && !b.Transform.IsChildOf(gift.Transform)).ToList();
+        Assert.NotEmpty(others);
+        var mine = At(gift);
+        foreach (var b in others)
+        {
+            var r = At(b.GameObject);
+            float w = MathF.Min(r.XMax, mine.XMax) - MathF.Max(r.X, mine.X), h = MathF.Min(r.YMax, mine.YMax) - MathF.Max(r.Y, mine.Y);
+            Assert.False(w > 0 && h > 0, $"the gift at {mine} covers {b.GameObject.Name} at {r}");
+        }
+    }
+
     // Closed unclaimed, by Escape or its own close button, today's reward waits behind the gift button,
     // through later visits of the same day, until it is claimed.
     [Theory]
