@@ -113,7 +113,7 @@ public sealed class DailyReward : Behaviour
                 return DailyRewardRules.OnOpen(last.Utc, gotReward, Now);
         }
         // A date nobody can read is left for someone to look at; no reward on its say-so.
-        Log.Warning($"{Career.DailyEventKey} does not hold a readable date; no daily reward this visit.");
+        Engine.Log.Write(LogLevel.Warning, $"{Career.DailyEventKey} does not hold a readable date; no daily reward this visit.");
         return DailyOffer.None;
     }
 
@@ -213,7 +213,7 @@ public sealed class DailyReward : Behaviour
         if (claimed || offer == DailyOffer.None || Career.ClaimDailyReward(Now) is not { } claim) return;
         claimed = true;
         ChangeToRewarded();
-        FindObjectOfType<VehicleManager>()?.RefreshScore();
+        Engine.FindObjectOfType<VehicleManager>()?.RefreshScore();
         sound?.Play();
         ShowBalance();
 

@@ -59,7 +59,7 @@ public sealed partial class VehicleManager
                 return;
         }
         // Never a refill for a date nobody can read, and the text stays as it is for someone to look at.
-        Log.Warning($"{Career.DailyEventKey} does not hold a readable date; no daily refill this visit.");
+        Engine.Log.Write(LogLevel.Warning, $"{Career.DailyEventKey} does not hold a readable date; no daily refill this visit.");
         startDate = Now;
     }
 

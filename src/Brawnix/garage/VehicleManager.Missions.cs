@@ -156,8 +156,8 @@ public sealed partial class VehicleManager
         boardWaiting = StartRoutine(BoardAfterDailyReward());
     }
 
-    bool DailyRewardMayShow(bool seen = false) => FindObjectOfType<DailyReward>() is { } daily
-        && (daily.rewardPanel is { ActiveInHierarchy: true } || !seen && daily.Offered && Time.Elapsed - shownSince < DailyRewardGrace);
+    bool DailyRewardMayShow(bool seen = false) => Engine.FindObjectOfType<DailyReward>() is { } daily
+        && (daily.rewardPanel is { ActiveInHierarchy: true } || !seen && daily.Offered && (float)Engine.Time.Elapsed - shownSince < DailyRewardGrace);
 
     IEnumerator BoardAfterDailyReward()
     {
@@ -165,7 +165,7 @@ public sealed partial class VehicleManager
         bool seen = false;
         while (DailyRewardMayShow(seen))
         {
-            seen |= FindObjectOfType<DailyReward>()?.rewardPanel is { ActiveInHierarchy: true };
+            seen |= Engine.FindObjectOfType<DailyReward>()?.rewardPanel is { ActiveInHierarchy: true };
             yield return null;
         }
         boardWaiting = null;

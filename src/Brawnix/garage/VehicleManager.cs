@@ -133,9 +133,9 @@ public sealed partial class VehicleManager : Behaviour
 
     public override void Start()
     {
-        shownSince = Time.Elapsed;
+        shownSince = (float)Engine.Time.Elapsed;
         var engine = GameObject.Engine;
-        Time.TimeScale = 1f;
+        Engine.Time.TimeScale = 1f;
         engine.Audio.Paused = false;
 
         Keys.LevelLaunched(0, 0).Set(1);
@@ -150,10 +150,10 @@ public sealed partial class VehicleManager : Behaviour
         }
 
         screenBg?.SetActive(true);
-        cameraRig ??= FindObjectOfType<CameraRig>();
+        cameraRig ??= Engine.FindObjectOfType<CameraRig>();
 
         ReadScore();
-        collectCoin = FindObjectOfType<GemAnimeStart>(includeInactive: true);
+        collectCoin = Engine.FindObjectOfType<GemAnimeStart>(includeInactive: true);
 
         Career.ReadUnlocked();
         selectedIndex = ReadSelected();
@@ -185,7 +185,7 @@ public sealed partial class VehicleManager : Behaviour
         for (int i = 0; i < TruckCount; i++)
         {
             var spawn = spawnPositions[i];
-            var truck = Instantiate(vehicles[i], spawn.Position, spawn.Rotation);
+            var truck = Engine.Instantiate(vehicles[i], spawn.Position, spawn.Rotation, null);
             truck.SetActive(false);
             ShowroomLook.Prepare(truck);
             _spawnedVehicles.Add(truck);
@@ -333,7 +333,7 @@ public sealed partial class VehicleManager : Behaviour
         if (result.Outcome == UnlockOutcome.Unlocked)
         {
             ShowScore();
-            Log.Info($"Truck {index} ({Record(index).vehicleName}) unlocked for {truckCost} coins; {getScore} left.");
+            Engine.Log.Write(LogLevel.Info, $"Truck {index} ({Record(index).vehicleName}) unlocked for {truckCost} coins; {getScore} left.");
             PlaySound(upgradePanel);
             SpawnVehicle();
             CheckUpgradeButtonActive();
@@ -369,7 +369,7 @@ public sealed partial class VehicleManager : Behaviour
         foreach (var b in levelBtns) if (b.GetComponent<Button>() is { } button) button.Interactable = false;
     }
 
-    public void PlayScene() => Scenes.Load(GameApp.MatchScene);
+    public void PlayScene() => Engine.Scenes.LoadScene(GameApp.MatchScene);
 
     public void MuteVolume()
     {
@@ -412,7 +412,7 @@ public sealed partial class VehicleManager : Behaviour
     public bool CloseTopPanel()
     {
         // The daily reward is built last, over everything else.
-        if (FindObjectOfType<DailyReward>() is { rewardPanel.ActiveSelf: true } daily) { daily.Dismiss(); return true; }
+        if (Engine.FindObjectOfType<DailyReward>() is { rewardPanel.ActiveSelf: true } daily) { daily.Dismiss(); return true; }
         if (warningPanel is { ActiveSelf: true }) { warningPanel.SetActive(false); return true; }
         if (info != null)
             for (int i = info.ChildCount - 1; i >= 0; i--)
@@ -449,7 +449,7 @@ public sealed partial class VehicleManager : Behaviour
 
     void ReadScore()
     {
-        if (!Career.ReadBalance()) Log.Warning("The coin balance could not be read; nothing can be bought this visit, so it is kept as it is.");
+        if (!Career.ReadBalance()) Engine.Log.Write(LogLevel.Warning, "The coin balance could not be read; nothing can be bought this visit, so it is kept as it is.");
         ShowScore();
     }
 
@@ -477,11 +477,11 @@ public sealed partial class VehicleManager : Behaviour
         try { truck = Keys.Truck.Get(); }
         catch (Exception ex) when (IsUnreadable(ex))
         {
-            Log.Warning("The chosen truck could not be read; showing truck 0.");
+            Engine.Log.Write(LogLevel.Warning, "The chosen truck could not be read; showing truck 0.");
             return 0;
         }
         if (truck >= 0 && truck < TruckCount) return truck;
-        Log.Warning($"Truck index {truck} is out of range; showing truck 0.");
+        Engine.Log.Write(LogLevel.Warning, $"Truck index {truck} is out of range; showing truck 0.");
         return 0;
     }
 
