@@ -1,3 +1,4 @@
+using Brawnix.Model;
 using System.Globalization;
 using Brawnix.Match;
 using Brawnix.Platform;

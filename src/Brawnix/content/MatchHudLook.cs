@@ -1,3 +1,4 @@
+using Brawnix.Model;
 using System.Globalization;
 using System.Numerics;
 using Brawnix.Match;

@@ -4,9 +4,6 @@ using Brawnix.Prefs;
 
 namespace Brawnix.Match;
 
-/// <summary>How the match came to its end, so the defeat can say what happened.</summary>
-public enum MatchEnd { None, FuelOut, PlayerLine, RivalLine }
-
 // Playing on from the result screens: another go at the same level after a defeat (free, as the
 // restart always was), the next level after a win (one unit of fuel, as choosing it in the garage).
 public partial class BrawnixSceneManager

@@ -1,3 +1,4 @@
+using Brawnix.Model;
 using Brawnix.Platform;
 using Brawnix.Shell;
 

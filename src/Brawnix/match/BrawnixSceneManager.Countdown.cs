@@ -1,3 +1,4 @@
+using Brawnix.Model;
 using System.Collections;
 using Brawnix.Platform;
 

@@ -1,3 +1,4 @@
+using Brawnix.Model;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;

@@ -1,4 +1,3 @@
-using Brawnix.Match;
 
 namespace Brawnix.Model;
 

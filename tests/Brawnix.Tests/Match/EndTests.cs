@@ -1,3 +1,4 @@
+using Brawnix.Model;
 using System.Text.Json;
 using Brawnix.Match;
 using Brawnix.Platform;

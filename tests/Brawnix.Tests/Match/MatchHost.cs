@@ -1,3 +1,4 @@
+using Brawnix.Model;
 using Brawnix.Match;
 using Brawnix.Platform;
 using Platform = Brawnix.Platform;

@@ -9,7 +9,7 @@ public class GarageRulesTests
 {
     // The level map and the save's level keys count the levels the match has: one number on both sides.
     [Fact]
-    public void TheGaragesMapHasTheMatchsLevels() => Assert.Equal(Brawnix.Match.LevelRules.LevelCount, GarageRules.LevelCount);
+    public void TheGaragesMapHasTheMatchsLevels() => Assert.Equal(Brawnix.Model.LevelRules.LevelCount, GarageRules.LevelCount);
 
     [Theory]
     [InlineData(1, 2000)]

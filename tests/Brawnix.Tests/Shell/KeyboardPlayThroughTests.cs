@@ -1,3 +1,4 @@
+using Brawnix.Model;
 using Brawnix.Garage;
 using Brawnix.Match;
 using Brawnix.Platform;

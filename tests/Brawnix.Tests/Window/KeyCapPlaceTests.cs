@@ -1,3 +1,4 @@
+using Brawnix.Model;
 using Brawnix.Match;
 using Brawnix.Platform;
 using Brawnix.Platform.Raylib;
@@ -124,7 +125,7 @@ public class KeyCapPlaceTests
     public void NoKeyCapLiesOverATagInTheMatch()
     {
         using var host = new TestHost(e => GameApp.Configure(e));
-        host.Settings.SetInt("EnemyIndex-0", Brawnix.Match.LevelRules.EarlyHelpLevel);
+        host.Settings.SetInt("EnemyIndex-0", Brawnix.Model.LevelRules.EarlyHelpLevel);
         host.Load(GameApp.MatchScene).Step(2);
         var m = host.Find<BrawnixSceneManager>();
         NoCapOverATag(host, "the pre-race menu");

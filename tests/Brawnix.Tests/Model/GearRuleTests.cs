@@ -1,6 +1,7 @@
+using Brawnix.Model;
 using Brawnix.Match;
 
-namespace Brawnix.Tests.Match;
+namespace Brawnix.Tests.Model;
 
 public class GearRuleTests
 {

@@ -1,4 +1,4 @@
-namespace Brawnix.Match;
+namespace Brawnix.Model;
 
 /// <summary>The three results a power-meter tap or a gear change can give.</summary>
 public enum PowerResult { Low, Medium, High }

@@ -1,4 +1,4 @@
-namespace Brawnix.Match;
+namespace Brawnix.Model;
 
 /// <summary>What a level index makes of a match; the same for every truck.</summary>
 public enum LevelKind { Ordinary, Help, Bonus, Boss }

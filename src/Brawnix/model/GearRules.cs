@@ -1,4 +1,4 @@
-namespace Brawnix.Match;
+namespace Brawnix.Model;
 
 /// <summary>What choosing a gear sets.</summary>
 public readonly record struct GearRow(float OnGearTime, float GasValue, PowerResult Power, bool? LowGearMission);

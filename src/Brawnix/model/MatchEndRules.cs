@@ -1,6 +1,9 @@
 using Brawnix.Prefs;
 
-namespace Brawnix.Match;
+namespace Brawnix.Model;
+
+/// <summary>How the match came to its end, so the defeat can say what happened.</summary>
+public enum MatchEnd { None, FuelOut, PlayerLine, RivalLine }
 
 /// <summary>What a win pays.</summary>
 /// <param name="Coins">Coins banked (and the base the advert doubles).</param>
