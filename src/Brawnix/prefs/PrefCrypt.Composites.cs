@@ -126,7 +126,7 @@ public static partial class PrefCrypt
         for (int i = 0; i < n; i++) poses[i] = ParsePose(pieces[i]);
         for (int i = 0; i < n; i++) poses[i].ApplyTo(targets[i]);
         if (targets.Length > pieces.Length)
-            Log.Warning($"{key} holds {pieces.Length} transforms for {targets.Length} targets; the rest were left as they are.");
+            SaveFile.Current.Warn($"{key} holds {pieces.Length} transforms for {targets.Length} targets; the rest were left as they are.");
         return targets;
     }
 

@@ -32,7 +32,8 @@ public static partial class PrefCrypt
     /// <summary>The bench compares against deriving on every call; never set by the game.</summary>
     [ThreadStatic] internal static bool DeriveEveryCall;
 
-    static ISettingsStore Store => Brawnix.Platform.Prefs.Store;
+    // The short forms below read the current engine's save; the keys hand in theirs.
+    static ISettingsStore Store => SaveFile.Current.Store;
 
     /// <summary>
     /// Gives the engine the cipher texts from config.json in <paramref name="dataDir"/> and the
@@ -52,8 +53,11 @@ public static partial class PrefCrypt
     }
 
     /// <summary>The texts in use on this thread: its own run's, else those of the store the keys read.</summary>
-    public static CipherTexts Texts =>
-        threadTexts ?? (Brawnix.Platform.Prefs.HasStore && engineTexts.TryGetValue(Store, out var t) ? t : CipherTexts.Defaults);
+    public static CipherTexts Texts => SaveFile.HasCurrent ? TextsFor(Store) : threadTexts ?? CipherTexts.Defaults;
+
+    /// <summary>The texts in use on this thread for STORE: its own run's, else those STORE was configured with.</summary>
+    public static CipherTexts TextsFor(ISettingsStore store) =>
+        threadTexts ?? (engineTexts.TryGetValue(store, out var t) ? t : CipherTexts.Defaults);
 
     /// <summary>Runs <paramref name="run"/> with these texts on this thread, whatever <see cref="Configure"/> sets meanwhile.</summary>
     public static T WithTexts<T>(CipherTexts with, Func<T> run)
@@ -143,14 +147,33 @@ public static partial class PrefCrypt
         return text.Length != 0;
     }
 
-    static bool Read(string key, bool logMissing, out string text)
+    static bool Read(string key, bool logMissing, out string text) => Read(SaveFile.Current, key, logMissing, out text);
+
+    static bool Read(SaveFile save, string key, bool logMissing, out string text)
     {
-        if (TryRead(Store, key, out text)) return true;
-        if (logMissing) Log.Info(key + " is null");
+        var store = save.Store;
+        var entry = store.GetEntry(key);
+        string stored = entry is { Kind: SettingKind.String } e ? e.StringValue : "";
+        text = Decrypt(stored, TextsFor(store));
+        if (text.Length != 0) return true;
+        if (logMissing) save.Info(key + " is null");
         return false;
     }
 
-    static void Write(string key, string text) => Write(Store, key, text);
+    static void Write(string key, string text) => Write(SaveFile.Current, key, text);
+
+    static void Write(SaveFile save, string key, string text)
+    {
+        var store = save.Store;
+        store.SetString(key, Encrypt(text, TextsFor(store)));
+    }
+
+    // The keys' forms, on the save they are handed.
+    internal static bool HasKey(SaveFile save, string key) => Read(save, key, false, out _);
+    internal static void SetInt(SaveFile save, string key, int value) => Write(save, key, TextForms.Int(value));
+    internal static int GetInt(SaveFile save, string key) => Read(save, key, false, out var t) ? TextForms.ParseInt(t) : 0;
+    internal static void SetBool(SaveFile save, string key, bool value) => Write(save, key, TextForms.Bool(value));
+    internal static bool GetBool(SaveFile save, string key) => Read(save, key, false, out var t) && TextForms.ParseBool(t);
 
     // Scalars ------------------------------------------------------------------------------------
 

@@ -39,7 +39,7 @@ public static class SaveDates
     /// <summary>Local time minus UTC on CLOCK (the current engine's when not given), to the minute.</summary>
     public static TimeSpan LocalOffset(IClock? clock = null)
     {
-        clock ??= EngineClock.Current;
+        clock ??= SaveFile.Current.Clock;
         if (clock == null) return TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
         var d = DateTime.SpecifyKind(clock.Now, DateTimeKind.Unspecified) - DateTime.SpecifyKind(clock.UtcNow, DateTimeKind.Unspecified);
         return TimeSpan.FromMinutes(Math.Round(d.TotalMinutes));
@@ -61,7 +61,7 @@ public static class SaveDates
             utc = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
             return true;
         }
-        clock ??= EngineClock.Current;
+        clock ??= SaveFile.Current.Clock;
         DateTime now = clock?.UtcNow ?? DateTime.UtcNow;
         var offset = LocalOffset(clock);
         DateTime? first = null;
