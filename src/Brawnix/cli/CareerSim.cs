@@ -224,11 +224,11 @@ public static class CareerSim
             if (gained > p.BaseCoins) ledger.Earn(CoinSource.Adverts, gained - p.BaseCoins);
 
             played++;
-            int unlocked = TrucksUnlocked(Model.Career.Load());
+            int unlocked = TrucksUnlocked(Model.Career.Load(SaveFile.Of(host.Engine)));
             for (int t = 1; t <= UnlockGoals; t++)
                 if (unlockedAt[t - 1] == 0 && t < unlocked) unlockedAt[t - 1] = played;
             // The very first match comes before the garage has ever filled a tank (or named a truck).
-            var career = Model.Career.Load();
+            var career = Model.Career.Load(SaveFile.Of(host.Engine));
             var fuelKey = Keys.Fuel(Keys.TruckName.Get());
             int fuel = fuelKey.Has() ? fuelKey.Get() : career.MaxFuel;
             int steps = career.SpeedSteps(p.Truck) + career.PowerSteps(p.Truck);
@@ -258,7 +258,7 @@ public static class CareerSim
             if (score < 0) Fault($"the balance is {score}");
             if (score != ledger.Expected && pending == null)
                 Fault($"the balance is {score} but the payouts and costs seen add up to {ledger.Expected}");
-            var career = new Model.Career(Model.Career.Roster());
+            var career = new Model.Career(SaveFile.Of(host.Engine), Model.Career.Roster());
             for (int t = 0; t < career.Trucks.Count; t++)
             {
                 int level = Keys.EnemyIndex(t).Get();

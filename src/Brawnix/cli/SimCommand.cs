@@ -172,7 +172,7 @@ public static class SimCommand
         Keys.FirstLaunch.Set(2);
         Keys.Truck.Set(o.Truck);
         Keys.Unlocked(o.Truck).Set(true);
-        var career = Model.Career.Load();
+        var career = Model.Career.Load(SaveFile.Of(host.Engine));
         // The match opens one frame into the run, as it did when the garage scene set the truck up:
         // the frame a match starts on moves its physics, so the runs recorded so far stay as they were.
         host.Step();

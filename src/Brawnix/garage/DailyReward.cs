@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brawnix.Model;
 using Brawnix.Platform;
+using Brawnix.Prefs;
 
 namespace Brawnix.Garage;
 
@@ -45,7 +46,7 @@ public sealed class DailyReward : Behaviour
     public DateTime startDate, today;
 
     /// <summary>The career the claim is a rule of; its balance is read when the garage opens and again before the claim.</summary>
-    public Career Career => career ??= new(Career.Roster());
+    public Career Career => career ??= new(SaveFile.Of(Engine), Career.Roster());
     Career? career;
 
     DailyOffer offer;

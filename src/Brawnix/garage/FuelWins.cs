@@ -1,4 +1,5 @@
 using Brawnix.Model;
+using Brawnix.Prefs;
 
 namespace Brawnix.Garage;
 
@@ -11,9 +12,9 @@ public static class FuelWins
         /// The garage runs the top-up when it opens; playing on from the results runs it too, so
         /// skipping the garage skips nothing. The win count starts again once it came.
         /// </summary>
-        public static void TopUpAfterWins(Shell.AdStartManager? wins, IReadOnlyList<string> truckNames, int playing)
+        public static void TopUpAfterWins(SaveFile save, Shell.AdStartManager? wins, IReadOnlyList<string> truckNames, int playing)
         {
-            if (wins != null && Fuel.TopUpAfterWins(wins.levelFinishCount, truckNames, playing)) wins.levelFinishCount = 0;
+            if (wins != null && Fuel.TopUpAfterWins(save, wins.levelFinishCount, truckNames, playing)) wins.levelFinishCount = 0;
         }
     }
 }

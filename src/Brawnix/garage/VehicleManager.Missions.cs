@@ -31,7 +31,7 @@ public sealed partial class VehicleManager
 
     public void CheckShortMissions()
     {
-        var line = Missions.Line(MissionList.Short);
+        var line = Missions.Line(Career.Save, MissionList.Short);
         if (payingShort) return;
         Draw(line, missionShort, missionShortCountText, missionShortInfo, missionShortReward, missionShortBar);
         ClaimCaption(0, ClaimWord);
@@ -40,7 +40,7 @@ public sealed partial class VehicleManager
 
     public void CheckLongMissions()
     {
-        var line = Missions.Line(MissionList.Long);
+        var line = Missions.Line(Career.Save, MissionList.Long);
         if (payingLong) return;
         Draw(line, missionLong, missionLongCountText, missionLongInfo, missionLongReward, missionLongBar);
         ClaimCaption(1, ClaimWord);
@@ -85,7 +85,7 @@ public sealed partial class VehicleManager
         // A mission ready to claim opens the board by itself.
         if (claimable) OpenBoardWhenFree();
         // The badge and the focus follow the saved missions, not the buttons' look.
-        var ready = Missions.Claimable().Select(l => (int)l).Where(l => l < missionRewardBnts.Length).ToArray();
+        var ready = Missions.Claimable(Career.Save).Select(l => (int)l).Where(l => l < missionRewardBnts.Length).ToArray();
         missionBadge?.SetActive(ready.Length > 0);
         // For the keys: a ready claim is where the focus starts on the board, else its close button.
         if (missionPanel?.GetComponent<FocusPanel>() is { } keys)

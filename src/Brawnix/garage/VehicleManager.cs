@@ -72,7 +72,7 @@ public sealed partial class VehicleManager : Behaviour
     // Before the scene starts (a bot looking on) the career is the scene's roster, nothing read yet.
     Career NewCareer()
     {
-        var c = new Career(Roster());
+        var c = new Career(SaveFile.Of(Engine), Roster());
         if (TruckCount > 0) career = c;
         return c;
     }
@@ -140,7 +140,7 @@ public sealed partial class VehicleManager : Behaviour
 
         Keys.LevelLaunched(0, 0).Set(1);
         Keys.Unlocked(0).Set(true);
-        career = new Career(Roster());
+        career = new Career(SaveFile.Of(Engine), Roster());
 
         if (Keys.Mute.Get() == 1)
         {

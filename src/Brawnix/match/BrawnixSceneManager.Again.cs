@@ -17,7 +17,7 @@ public partial class BrawnixSceneManager
     string FuelName => Keys.TruckName.Get() is { Length: > 0 } chosen ? chosen : player.Name;
 
     /// <summary>The truck has fuel for another match.</summary>
-    public bool HasFuelToPlayOn => Fuel.CanStart(FuelName);
+    public bool HasFuelToPlayOn => Fuel.CanStart(SaveFile.Of(Engine), FuelName);
 
     /// <summary>"TRY AGAIN" after a defeat: always there, and free.</summary>
     public bool CanTryAgain => endOnce && !playerWon;
@@ -47,10 +47,10 @@ public partial class BrawnixSceneManager
     // What the garage does between matches: the top-up that wins earn, then the level choice.
     void ChooseLevel(int level, bool takesFuel)
     {
-        Fuel.TopUpAfterWins(adManager, RosterNames, truckInt);
+        Fuel.TopUpAfterWins(SaveFile.Of(Engine), adManager, RosterNames, truckInt);
         Keys.EnemyIndex(truckInt).Set(level);
         Keys.LevelLaunched(level, truckInt).Set(1);
-        if (takesFuel) Fuel.TryTake(FuelName);
+        if (takesFuel) Fuel.TryTake(SaveFile.Of(Engine), FuelName);
     }
 
     // The garage's roster is the player's trucks, in the same order.

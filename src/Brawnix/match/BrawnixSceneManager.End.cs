@@ -131,7 +131,7 @@ public partial class BrawnixSceneManager
         totalCoinText.Value = Show(reward.Shown);
         getScore = Coins.Add(getScore, reward.Coins);
 
-        MatchEndRules.RecordWin(truckInt, levelNum, currentPosZ);
+        MatchEndRules.RecordWin(SaveFile.Of(Engine), truckInt, levelNum, currentPosZ);
 
         barsUI.SetActive(false);
         nextMenu.SetActive(true);

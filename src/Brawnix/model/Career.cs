@@ -71,18 +71,22 @@ public sealed class Career
     public const float LastStepGap = 0.125f;
 
     readonly bool[] unlocked;
+    readonly SaveFile save;
 
-    public Career(IReadOnlyList<CareerTruck> trucks)
+    /// <summary>A career over TRUCKS, reading and writing SAVE: every key it touches is in that save.</summary>
+    public Career(SaveFile save, IReadOnlyList<CareerTruck> trucks)
     {
+        ArgumentNullException.ThrowIfNull(save);
+        this.save = save;
         Trucks = trucks;
         unlocked = new bool[Math.Max(trucks.Count, GarageRules.MaxTrucks)];
         unlocked[0] = true;
     }
 
     /// <summary>The catalogue's roster, with the balance, the unlocked flags and the daily rewards' count read from the save.</summary>
-    public static Career Load()
+    public static Career Load(SaveFile save)
     {
-        var c = new Career(Roster());
+        var c = new Career(save, Roster());
         c.ReadBalance();
         c.ReadUnlocked();
         c.ReadRewardIndex();
@@ -93,6 +97,8 @@ public sealed class Career
         TruckCatalogue.PlayerTrucks.Select((t, i) => CareerTruck.Of(t.Id, i, t.Name, t.Bars)).ToArray();
 
     public IReadOnlyList<CareerTruck> Trucks { get; }
+    /// <summary>The save this career reads and writes.</summary>
+    public SaveFile Save => save;
     public int MaxFuel => FuelRules.MaxFuel;
 
     /// <summary>The index of the truck with that id, or -1.</summary>
@@ -114,20 +120,20 @@ public sealed class Career
     public bool ReadBalance()
     {
         // An unreadable balance reads as 0 and is kept from every write by the key itself.
-        Balance = Keys.Score.Get();
-        BalanceReadable = !Keys.Score.Unreadable;
+        Balance = Keys.Score.Get(save);
+        BalanceReadable = !Keys.Score.IsUnreadable(save);
         return BalanceReadable;
     }
 
     /// <summary>For a payout the player asked for: an unreadable balance is set aside and counts from 0. False when it could not be.</summary>
-    public bool ClaimBalance() => Keys.Score.ClaimForPlayer() && ReadBalance();
+    public bool ClaimBalance() => Keys.Score.ClaimForPlayer(save) && ReadBalance();
 
     /// <summary>Adds a payout to the stored balance (claimed first); the new balance, or null when it could not be written.</summary>
     public int? Earn(int coins)
     {
         if (!ClaimBalance()) return null;
         Balance = (int)Math.Min((long)Balance + coins, int.MaxValue);
-        Keys.Score.Set(Balance);
+        Keys.Score.Set(save, Balance);
         return Balance;
     }
 
@@ -141,7 +147,7 @@ public sealed class Career
     /// <summary>Truck 0 is always unlocked; the others as saved.</summary>
     public void ReadUnlocked()
     {
-        for (int i = 1; i < Trucks.Count; i++) unlocked[i] = Keys.Unlocked(i).Get();
+        for (int i = 1; i < Trucks.Count; i++) unlocked[i] = Keys.Unlocked(i).Get(save);
     }
 
     public static int UnlockPrice(int truck) => GarageRules.UnlockPrice(truck);
@@ -154,27 +160,27 @@ public sealed class Career
         if (Unlocked(truck)) return new(truck, UnlockOutcome.AlreadyOwned, price, Balance);
         if (truck <= 0 || truck >= Trucks.Count || !Unlocked(truck - 1)) return new(truck, UnlockOutcome.OutOfOrder, price, Balance);
         if (!BalanceReadable || !ReadBalance() || Balance < price) return new(truck, UnlockOutcome.Short, price, Balance);
-        if (!Keys.Unlocked(truck).ClaimForPlayer()) return new(truck, UnlockOutcome.Refused, price, Balance);
+        if (!Keys.Unlocked(truck).ClaimForPlayer(save)) return new(truck, UnlockOutcome.Refused, price, Balance);
         Balance = Coins.Add(Balance, -price);
-        Keys.Score.Set(Balance);
-        Keys.Unlocked(truck).Set(true);
+        Keys.Score.Set(save, Balance);
+        Keys.Unlocked(truck).Set(save, true);
         unlocked[truck] = true;
         return new(truck, UnlockOutcome.Unlocked, price, Balance);
     }
 
     // Upgrades -------------------------------------------------------------------------------------
 
-    public int UpgradeCount(int truck) => Keys.UpgradeCount(Name(truck)).Get();
-    public int SpeedSteps(int truck) => Keys.TruckSpeed(truck).Get();
-    public int PowerSteps(int truck) => Keys.TruckPower(truck).Get();
+    public int UpgradeCount(int truck) => Keys.UpgradeCount(Name(truck)).Get(save);
+    public int SpeedSteps(int truck) => Keys.TruckSpeed(truck).Get(save);
+    public int PowerSteps(int truck) => Keys.TruckPower(truck).Get(save);
 
     /// <summary>Coins for the truck's next step: every step taken on it, paid or by advert, makes the later ones dearer.</summary>
     public int UpgradePrice(int truck) => GarageRules.UpgradePrice(UpgradeCount(truck), truck);
 
     public bool Maxed(int truck, UpgradeStat stat) => stat switch
     {
-        UpgradeStat.Speed => Keys.SpeedMax(Name(truck)).Get() >= 1,
-        UpgradeStat.Power => Keys.PowerMax(Name(truck)).Get() >= 1,
+        UpgradeStat.Speed => Keys.SpeedMax(Name(truck)).Get(save) >= 1,
+        UpgradeStat.Power => Keys.PowerMax(Name(truck)).Get(save) >= 1,
         _ => false,
     };
 
@@ -189,7 +195,7 @@ public sealed class Career
     {
         if (Maxed(truck, stat)) { float m = MaxOf(truck, stat); return new(m, m, true); }
         var (next, current) = BarKeys(truck, stat);
-        return new(Held(next.Get()), Held(current.Get()), false);
+        return new(Held(next.Get(save)), Held(current.Get(save)), false);
     }
 
     /// <summary>
@@ -199,12 +205,12 @@ public sealed class Career
     public bool EnsureBars(int truck)
     {
         string name = Name(truck);
-        if (Keys.SpeedNext(name).Has()) return false;
+        if (Keys.SpeedNext(name).Has(save)) return false;
         var b = Trucks[truck].Bars;
-        Keys.SpeedNext(name).Set(Held(b.nextSpeed));
-        Keys.SpeedCurrent(name).Set(Held(b.currentSpeed));
-        Keys.PowerNext(name).Set(Held(b.nextPower));
-        Keys.PowerCurrent(name).Set(Held(b.currentPower));
+        Keys.SpeedNext(name).Set(save, Held(b.nextSpeed));
+        Keys.SpeedCurrent(name).Set(save, Held(b.currentSpeed));
+        Keys.PowerNext(name).Set(save, Held(b.nextPower));
+        Keys.PowerCurrent(name).Set(save, Held(b.currentPower));
         return true;
     }
 
@@ -243,16 +249,16 @@ public sealed class Career
         string name = Name(truck);
         PrefKey[] touched = [Keys.UpgradeCount(name), Keys.SpeedNext(name), Keys.SpeedCurrent(name), Keys.SpeedMax(name), Keys.TruckSpeed(truck),
             Keys.PowerNext(name), Keys.PowerCurrent(name), Keys.PowerMax(name), Keys.TruckPower(truck)];
-        foreach (var k in touched) if (!k.ClaimForPlayer()) return null;
+        foreach (var k in touched) if (!k.ClaimForPlayer(save)) return null;
 
         var (before, after) = Step(truck, stat);
-        Keys.UpgradeCount(name).Set(count + 1);
+        Keys.UpgradeCount(name).Set(save, count + 1);
         int paid = 0;
         if (payment == UpgradePayment.Coins)
         {
             paid = price;
             Balance = Coins.Add(Balance, -price);
-            Keys.Score.Set(Balance);
+            Keys.Score.Set(save, Balance);
         }
         return new(truck, stat, before, after, payment, paid, Balance, GarageRules.UpgradePrice(count + 1, truck));
     }
@@ -266,23 +272,23 @@ public sealed class Career
         if (stat == UpgradeStat.None || Maxed(truck, stat)) return false;
         EnsureBars(truck);
         Step(truck, stat);
-        Keys.UpgradeCount(Name(truck)).Add(1);
+        Keys.UpgradeCount(Name(truck)).Add(save, 1);
         return true;
     }
 
     (StatBar Before, StatBar After) Step(int truck, UpgradeStat stat)
     {
         var (nextKey, currentKey) = BarKeys(truck, stat);
-        var before = new StatBar(nextKey.Get(), currentKey.Get(), false);
+        var before = new StatBar(nextKey.Get(save), currentKey.Get(save), false);
         var after = StepBar(MaxOf(truck, stat), before);
-        if (after.Maxed) currentKey.Set(after.Current);
+        if (after.Maxed) currentKey.Set(save, after.Current);
         else
         {
-            nextKey.Set(after.Next);
-            currentKey.Set(after.Current);
+            nextKey.Set(save, after.Next);
+            currentKey.Set(save, after.Current);
         }
-        if (after.Maxed) (stat == UpgradeStat.Speed ? Keys.SpeedMax(Name(truck)) : Keys.PowerMax(Name(truck))).Add(1);
-        (stat == UpgradeStat.Speed ? Keys.TruckSpeed(truck) : Keys.TruckPower(truck)).Add(1);
+        if (after.Maxed) (stat == UpgradeStat.Speed ? Keys.SpeedMax(Name(truck)) : Keys.PowerMax(Name(truck))).Add(save, 1);
+        (stat == UpgradeStat.Speed ? Keys.TruckSpeed(truck) : Keys.TruckPower(truck)).Add(save, 1);
         return (Bar(before), after);
     }
 
@@ -336,7 +342,7 @@ public sealed class Career
     // Fuel -----------------------------------------------------------------------------------------
 
     /// <summary>The stored fuel, or null when the garage has not shown the truck yet.</summary>
-    public int? StoredFuel(int truck) => Keys.Fuel(Name(truck)) is var k && k.Has() ? k.Get() : null;
+    public int? StoredFuel(int truck) => Keys.Fuel(Name(truck)) is var k && k.Has(save) ? k.Get(save) : null;
 
     /// <summary>Units left; a truck never shown counts as full.</summary>
     public int Fuel(int truck) => StoredFuel(truck) ?? MaxFuel;
@@ -345,7 +351,7 @@ public sealed class Career
     public FuelChange EnsureFuel(int truck)
     {
         var before = StoredFuel(truck);
-        if (before == null) Keys.Fuel(Name(truck)).Set(MaxFuel);
+        if (before == null) Keys.Fuel(Name(truck)).Set(save, MaxFuel);
         return new(truck, before, before ?? MaxFuel);
     }
 
@@ -353,10 +359,10 @@ public sealed class Career
     public FuelChange? AddTwoFuel(int truck)
     {
         var key = Keys.Fuel(Name(truck));
-        if (!key.ClaimForPlayer()) return null;
-        int before = key.Get();
+        if (!key.ClaimForPlayer(save)) return null;
+        int before = key.Get(save);
         int after = FuelRules.AddTwo(before);
-        key.Set(after);
+        key.Set(save, after);
         return new(truck, before, after);
     }
 
@@ -366,7 +372,7 @@ public sealed class Career
         var stored = StoredFuel(truck);
         int before = stored ?? MaxFuel;
         if (before <= 0) return null;
-        Keys.Fuel(Name(truck)).Set(before - 1);
+        Keys.Fuel(Name(truck)).Set(save, before - 1);
         return new(truck, stored, before - 1);
     }
 
@@ -375,7 +381,7 @@ public sealed class Career
     {
         var before = StoredFuel(truck);
         int after = FuelRules.AddTwo(before ?? MaxFuel);
-        Keys.Fuel(Name(truck)).Set(after);
+        Keys.Fuel(Name(truck)).Set(save, after);
         return new(truck, before, after);
     }
 
@@ -387,7 +393,7 @@ public sealed class Career
     {
         if (FuelRules.DaysPassed(lastRefill, now) <= 0) return [];
         var changes = DailyRefill();
-        Keys.DateInitialized.Set(now);
+        Keys.DateInitialized.Set(save, now);
         return changes;
     }
 
@@ -398,9 +404,9 @@ public sealed class Career
         for (int i = 0; i < Trucks.Count; i++)
         {
             var key = Keys.Fuel(Name(i));
-            int? before = key.Has() ? key.Get() : null;
-            int after = FuelRules.AddTwo(key.Get());
-            key.Set(after);
+            int? before = key.Has(save) ? key.Get(save) : null;
+            int after = FuelRules.AddTwo(key.Get(save));
+            key.Set(save, after);
             changes[i] = new(i, before, after);
         }
         return changes;
@@ -417,10 +423,10 @@ public sealed class Career
         for (int i = 0; i < Trucks.Count; i++)
         {
             var fuel = Keys.Fuel(Name(i));
-            int? before = fuel.Has() ? fuel.Get() : null;
-            if (before == null) fuel.Set(MaxFuel);
-            if (i != playing && fuel.Get() <= FuelRules.TopUpAtMost) fuel.Set(FuelRules.TopUp(fuel.Get()));
-            if (fuel.Get() != before) changes.Add(new(i, before, fuel.Get()));
+            int? before = fuel.Has(save) ? fuel.Get(save) : null;
+            if (before == null) fuel.Set(save, MaxFuel);
+            if (i != playing && fuel.Get(save) <= FuelRules.TopUpAtMost) fuel.Set(save, FuelRules.TopUp(fuel.Get(save)));
+            if (fuel.Get(save) != before) changes.Add(new(i, before, fuel.Get(save)));
         }
         return changes;
     }
@@ -439,15 +445,15 @@ public sealed class Career
     public SavedDate LastDailyEvent(DateTime now)
     {
         var key = Keys.DateInitialized;
-        if (!key.Has()) return new(SavedDateState.Missing, default);
-        return key.GetPast(now) is DateTime at ? new(SavedDateState.Read, at) : new(SavedDateState.Unreadable, default);
+        if (!key.Has(save)) return new(SavedDateState.Missing, default);
+        return key.GetPast(save, now) is DateTime at ? new(SavedDateState.Read, at) : new(SavedDateState.Unreadable, default);
     }
 
     /// <summary>A first visit starts the daily clock at NOW; false, writing nothing, when a date is already saved (readable or not).</summary>
     public bool StartDailyClock(DateTime now)
     {
-        if (Keys.DateInitialized.Has()) return false;
-        Keys.DateInitialized.Set(now);
+        if (Keys.DateInitialized.Has(save)) return false;
+        Keys.DateInitialized.Set(save, now);
         return true;
     }
 
@@ -458,20 +464,20 @@ public sealed class Career
     /// another form names no day and is replaced at the next offer; a value that is not a text at all
     /// is left for someone to look at.
     /// </summary>
-    public DateTime? RewardOfferedOn() => DailyRewardRules.ParseDay(rewardOfferedOn.Get());
+    public DateTime? RewardOfferedOn() => DailyRewardRules.ParseDay(rewardOfferedOn.Get(save));
 
     /// <summary>Saves TODAY (the player's local day) as the day a reward was offered; false, writing nothing, over a saved day that cannot be read.</summary>
     public bool MarkRewardOffered(DateTime today)
     {
-        if (rewardOfferedOn.Unreadable) return false;
-        rewardOfferedOn.Set(DailyRewardRules.DayText(today));
+        if (rewardOfferedOn.IsUnreadable(save)) return false;
+        rewardOfferedOn.Set(save, DailyRewardRules.DayText(today));
         return true;
     }
 
     /// <summary>A claim ends the offer: the saved day goes, unless it cannot be read.</summary>
     public void ClearRewardOffered()
     {
-        if (!rewardOfferedOn.Unreadable) rewardOfferedOn.Delete();
+        if (!rewardOfferedOn.IsUnreadable(save)) rewardOfferedOn.Delete(save);
     }
 
     // The daily reward ------------------------------------------------------------------------------
@@ -480,7 +486,7 @@ public sealed class Career
     public int RewardIndex { get; private set; }
 
     /// <summary>Reads the saved count of daily rewards again.</summary>
-    public int ReadRewardIndex() => RewardIndex = Keys.RewardIndex.Get();
+    public int ReadRewardIndex() => RewardIndex = Keys.RewardIndex.Get(save);
 
     public bool AllRewardsTaken => DailyRewardRules.AllTaken(RewardIndex);
 
@@ -494,23 +500,23 @@ public sealed class Career
         int before = ReadRewardIndex();
         if (DailyRewardRules.Claim(before) is not var (next, coins)) return null;
         // The player's claim wins over a balance that cannot be read: it is kept in a copy first.
-        if (!Keys.Score.ClaimForPlayer() || !Keys.RewardIndex.ClaimForPlayer()) return null;
+        if (!Keys.Score.ClaimForPlayer(save) || !Keys.RewardIndex.ClaimForPlayer(save)) return null;
         if (!ReadBalance()) return null;
-        Keys.RewardIndex.Set(next);
+        Keys.RewardIndex.Set(save, next);
         RewardIndex = next;
         // From the stored balance, so coins earned elsewhere in the garage stay.
         Balance = Coins.Add(Balance, coins);
-        Keys.Score.Set(Balance);
-        Keys.DateInitialized.Set(now);
+        Keys.Score.Set(save, Balance);
+        Keys.DateInitialized.Set(save, now);
         return new(before, next, coins, Balance, now);
     }
 
     // Levels ---------------------------------------------------------------------------------------
 
     /// <summary>Levels opened by wins with the truck, 0 to 10 (a damaged count is held to that range).</summary>
-    public int PlayedLevels(int truck) => Math.Clamp(Keys.PlayedLevel(truck).Get(), 0, GarageRules.LevelCount);
+    public int PlayedLevels(int truck) => Math.Clamp(Keys.PlayedLevel(truck).Get(save), 0, GarageRules.LevelCount);
 
-    public int BestDistance(int truck, int level) => Keys.LevelMeter(level, truck).Get();
+    public int BestDistance(int truck, int level) => Keys.LevelMeter(level, truck).Get(save);
 
     /// <summary>The played levels of the truck's map; a distance past a level's cap is saved as the cap.</summary>
     public IReadOnlyList<LevelMark> LevelMarks(int truck)
@@ -521,16 +527,16 @@ public sealed class Career
         {
             int cap = GarageRules.DistanceCap(c);
             var meter = Keys.LevelMeter(c, truck);
-            bool complete = meter.Get() >= cap;
-            if (complete) meter.Set(cap);
-            marks[c] = new(c, meter.Get(), cap, complete);
+            bool complete = meter.Get(save) >= cap;
+            if (complete) meter.Set(save, cap);
+            marks[c] = new(c, meter.Get(save), cap, complete);
         }
         return marks;
     }
 
     /// <summary>Whether level T of the truck can be started now: unlocked, opened, with fuel.</summary>
     public bool CanLaunch(int truck, int level) =>
-        level >= 0 && level < GarageRules.LevelCount && Unlocked(truck) && level <= PlayedLevels(truck) && Keys.Fuel(Name(truck)).Get() > 0;
+        level >= 0 && level < GarageRules.LevelCount && Unlocked(truck) && level <= PlayedLevels(truck) && Keys.Fuel(Name(truck)).Get(save) > 0;
 
     /// <summary>
     /// Chooses level T of the truck for the next match and spends a unit of its fuel; the fuel left,
@@ -542,13 +548,13 @@ public sealed class Career
         string name = Name(truck);
         // The player's choice of level wins over an unreadable entry of it (kept in a copy first).
         PrefKey[] touched = [Keys.TruckName, Keys.Truck, Keys.EnemyIndex(truck), Keys.LevelLaunched(level, truck)];
-        foreach (var k in touched) if (!k.ClaimForPlayer()) return null;
-        Keys.TruckName.Set(name);
-        Keys.Truck.Set(truck);
-        Keys.EnemyIndex(truck).Set(level);
-        Keys.LevelLaunched(level, truck).Set(1);
-        int f = Keys.Fuel(name).Get() - 1;
-        Keys.Fuel(name).Set(f);
+        foreach (var k in touched) if (!k.ClaimForPlayer(save)) return null;
+        Keys.TruckName.Set(save, name);
+        Keys.Truck.Set(save, truck);
+        Keys.EnemyIndex(truck).Set(save, level);
+        Keys.LevelLaunched(level, truck).Set(save, 1);
+        int f = Keys.Fuel(name).Get(save) - 1;
+        Keys.Fuel(name).Set(save, f);
         return f;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brawnix.Platform;
 using Brawnix.Prefs;
 
 namespace Brawnix.Model;
@@ -39,11 +40,11 @@ public static class FuelRules
         return (int)Math.Clamp(days, int.MinValue, int.MaxValue);
     }
 
-    /// <summary>Reads a saved date in any form a build of the game wrote; the moment in UTC.</summary>
-    public static bool TryParseDate(string text, out DateTime utc) => SaveDates.TryParse(text, out utc);
+    /// <summary>Reads a saved date in any form a build of the game wrote; the moment in UTC (an old local form is local to CLOCK).</summary>
+    public static bool TryParseDate(string text, out DateTime utc, IClock? clock = null) => SaveDates.TryParse(text, out utc, clock);
 
-    /// <summary>The text "DateInitialized" holds for a moment: ISO 8601 in UTC.</summary>
-    public static string DateText(DateTime value) => SaveDates.Text(value);
+    /// <summary>The text "DateInitialized" holds for a moment: ISO 8601 in UTC (a local VALUE is local to CLOCK).</summary>
+    public static string DateText(DateTime value, IClock? clock = null) => SaveDates.Text(value, clock);
 }
 
 /// <summary>
@@ -59,33 +60,33 @@ public static class Fuel
     // The roster never changes while the game runs; the career over it reads the save each time.
     static IReadOnlyList<CareerTruck> RosterTrucks => rosterTrucks ??= Career.Roster();
     static IReadOnlyList<CareerTruck>? rosterTrucks;
-    static Career Roster => new(RosterTrucks);
+    static Career Roster(SaveFile save) => new(save, RosterTrucks);
 
     /// <summary>Units left in the truck at that place in the roster; a truck the garage has not shown yet is full.</summary>
-    public static int Of(int truck) => Roster.Fuel(truck);
+    public static int Of(SaveFile save, int truck) => Roster(save).Fuel(truck);
 
-    public static bool CanStart(int truck) => Of(truck) > 0;
+    public static bool CanStart(SaveFile save, int truck) => Of(save, truck) > 0;
 
     /// <summary>Takes one unit; false, taking nothing, when the tank is empty.</summary>
-    public static bool TryTake(int truck) => Roster.TakeFuel(truck) != null;
+    public static bool TryTake(SaveFile save, int truck) => Roster(save).TakeFuel(truck) != null;
 
     /// <summary>Two units more, up to the capacity; returns the new fuel.</summary>
-    public static int AddTwo(int truck) => Roster.RefuelTwo(truck).After;
+    public static int AddTwo(SaveFile save, int truck) => Roster(save).RefuelTwo(truck).After;
 
-    public static int Of(string truckName) => ByName(truckName).Fuel(0);
-    public static bool CanStart(string truckName) => Of(truckName) > 0;
-    public static bool TryTake(string truckName) => ByName(truckName).TakeFuel(0) != null;
-    public static int AddTwo(string truckName) => ByName(truckName).RefuelTwo(0).After;
+    public static int Of(SaveFile save, string truckName) => ByName(save, truckName).Fuel(0);
+    public static bool CanStart(SaveFile save, string truckName) => Of(save, truckName) > 0;
+    public static bool TryTake(SaveFile save, string truckName) => ByName(save, truckName).TakeFuel(0) != null;
+    public static int AddTwo(SaveFile save, string truckName) => ByName(save, truckName).RefuelTwo(0).After;
 
     /// <summary>
     /// The top-up that wins earn: after <see cref="FuelRules.TopUpWins"/> wins every resting truck (all
     /// but the one being played) low on fuel gets two units. The trucks are named in roster order;
     /// true when it came, so the caller starts its count again.
     /// </summary>
-    public static bool TopUpAfterWins(int wins, IReadOnlyList<string> truckNames, int playing)
+    public static bool TopUpAfterWins(SaveFile save, int wins, IReadOnlyList<string> truckNames, int playing)
     {
         if (wins < FuelRules.TopUpWins) return false;
-        new Career(truckNames.Select(Truck).ToArray()).TopUpAfterWins(wins, playing);
+        new Career(save, truckNames.Select(Truck).ToArray()).TopUpAfterWins(wins, playing);
         return true;
     }
 
@@ -99,5 +100,5 @@ public static class Fuel
     }
 
     // A career of the one named truck, at place 0.
-    static Career ByName(string truckName) => new([Truck(truckName, 0)]);
+    static Career ByName(SaveFile save, string truckName) => new(save, [Truck(truckName, 0)]);
 }

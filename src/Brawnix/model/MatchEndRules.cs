@@ -49,23 +49,23 @@ public static class MatchEndRules
     }
 
     /// <summary>Opens the next level and keeps the best distance, after a win.</summary>
-    public static void RecordWin(int truck, int level, float distance)
+    public static void RecordWin(SaveFile save, int truck, int level, float distance)
     {
         var levelIndex = Keys.EnemyIndex(truck);
         // A stray saved index (hand-edited, near the integer limits) must not stop the results.
-        int next = Math.Clamp(levelIndex.Get(), 0, LevelRules.LevelCount - 1) + 1;
+        int next = Math.Clamp(levelIndex.Get(save), 0, LevelRules.LevelCount - 1) + 1;
         var played = Keys.PlayedLevel(truck);
-        if (played.Get() < next) played.Set(next);
+        if (played.Get(save) < next) played.Set(save, next);
         // After the last level there is nothing to move on to: the truck stays on it (the map shows
         // all ten played). An older save may hold 10 here; put it back in range.
         if (next >= LevelRules.LevelCount)
         {
-            if (levelIndex.Get() != LevelRules.LevelCount - 1) levelIndex.Set(LevelRules.LevelCount - 1);
+            if (levelIndex.Get(save) != LevelRules.LevelCount - 1) levelIndex.Set(save, LevelRules.LevelCount - 1);
         }
         // A level the garage has already launched keeps the level the garage chose.
-        else if (Keys.LevelLaunched(next, truck).Get() == 0) levelIndex.Set(next);
+        else if (Keys.LevelLaunched(next, truck).Get(save) == 0) levelIndex.Set(save, next);
 
         var best = Keys.LevelMeter(level, truck);
-        if (distance > best.Get()) best.Set((int)distance);
+        if (distance > best.Get(save)) best.Set(save, (int)distance);
     }
 }

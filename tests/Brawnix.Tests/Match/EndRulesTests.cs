@@ -1,6 +1,7 @@
 using Brawnix.Model;
 using Brawnix.Match;
 using Brawnix.Platform;
+using Brawnix.Tests.Model;
 
 namespace Brawnix.Tests.Match;
 
@@ -48,9 +49,9 @@ public class EndRulesTests
     [Fact]
     public void FirstWinOpensTheNextLevelAndKeepsTheDistance()
     {
-        using var host = new TestHost();
-        var store = host.Settings;
-        MatchEndRules.RecordWin(0, 0, 12.7f);
+        using var save = new PlainSave();
+        var store = save.Store;
+        MatchEndRules.RecordWin(save.Save, 0, 0, 12.7f);
         Assert.Equal(1, store.GetInt("PlayedLevel-0"));
         Assert.Equal(1, store.GetInt("EnemyIndex-0"));
         Assert.Equal(12, store.GetInt("L-0-T-0Meter"));
@@ -63,11 +64,11 @@ public class EndRulesTests
     [InlineData(10, 9, 10, 9)]
     public void WinNearTheEndKeepsTheLevelIndexInRange(int saved, int level, int played, int index)
     {
-        using var host = new TestHost();
-        var store = host.Settings;
+        using var save = new PlainSave();
+        var store = save.Store;
         store.SetInt("EnemyIndex-3", saved);
         store.SetInt("PlayedLevel-3", 9);
-        MatchEndRules.RecordWin(3, level, 40f);
+        MatchEndRules.RecordWin(save.Save, 3, level, 40f);
         Assert.Equal(played, store.GetInt("PlayedLevel-3"));
         Assert.Equal(index, store.GetInt("EnemyIndex-3"));
         Assert.Equal(40, store.GetInt($"L-{level}-T-3Meter"));
@@ -76,13 +77,13 @@ public class EndRulesTests
     [Fact]
     public void LevelTheGarageOpenedKeepsTheGaragesChoice()
     {
-        using var host = new TestHost();
-        var store = host.Settings;
+        using var save = new PlainSave();
+        var store = save.Store;
         store.SetInt("EnemyIndex-0", 3);
         store.SetInt("PlayedLevel-0", 6);
         store.SetInt("L-4-T-0", 1);
         store.SetInt("L-3-T-0Meter", 30);
-        MatchEndRules.RecordWin(0, 3, 12f);
+        MatchEndRules.RecordWin(save.Save, 0, 3, 12f);
         Assert.Equal(3, store.GetInt("EnemyIndex-0"));
         Assert.Equal(6, store.GetInt("PlayedLevel-0"));   // only ever raised
         Assert.Equal(30, store.GetInt("L-3-T-0Meter"));   // a shorter pull is not a best

@@ -1,6 +1,5 @@
 using Brawnix.Model;
 using Brawnix.Prefs;
-using Brawnix.Tests.Prefs;
 
 namespace Brawnix.Tests.Model;
 
@@ -24,9 +23,9 @@ public class CareerDailyClockTests
     [Theory, MemberData(nameof(Reads))]
     public void TheLastDailyEventIsReadAgainstTheTimeHandedIn(string? saved, SavedDateState state, string? moment, string? after)
     {
-        using var scope = new PrefScope();
+        using var scope = new PlainSave();
         if (saved != null) scope.Store.SetString(Key, saved);
-        var career = new Career(Career.Roster());
+        var career = new Career(scope.Save, Career.Roster());
 
         var last = career.LastDailyEvent(Noon);
 
@@ -42,10 +41,10 @@ public class CareerDailyClockTests
     [InlineData("not a date", false)] // never written over
     public void AFirstVisitStartsTheDailyClockInUtc(string? saved, bool starts)
     {
-        using var scope = new PrefScope("th-TH");
+        using var scope = new PlainSave("th-TH");
         if (saved != null) scope.Store.SetString(Key, saved);
 
-        Assert.Equal(starts, new Career(Career.Roster()).StartDailyClock(Noon));
+        Assert.Equal(starts, new Career(scope.Save, Career.Roster()).StartDailyClock(Noon));
         // Whatever the locale, the text is ISO 8601 in UTC.
         Assert.Equal(starts ? "2026-06-15T12:00:00Z" : saved, scope.Raw(Key));
     }
@@ -53,8 +52,8 @@ public class CareerDailyClockTests
     [Fact]
     public void EveryDailyEventWritesTheSameKeyInTheSameForm()
     {
-        using var scope = new PrefScope("fa-IR");
-        var career = Career.Load();
+        using var scope = new PlainSave("fa-IR");
+        var career = Career.Load(scope.Save);
         Assert.True(career.StartDailyClock(Noon.AddDays(-2)));
         Assert.Equal("2026-06-13T12:00:00Z", scope.Raw(Key));
 
@@ -80,10 +79,10 @@ public class CareerDailyClockTests
     [Theory, MemberData(nameof(Offers))]
     public void TheOfferedDayIsThePlayersCalendarDayInOneForm(object? saved, string? read, bool marked, string? after)
     {
-        using var scope = new PrefScope("ar-SA");
+        using var scope = new PlainSave("ar-SA");
         if (saved is string text) scope.Store.SetString(OfferedKey, text);
         if (saved is int number) scope.Store.SetInt(OfferedKey, number);
-        var career = new Career(Career.Roster());
+        var career = new Career(scope.Save, Career.Roster());
 
         Assert.Equal(read, career.RewardOfferedOn()?.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
         // The local day, late in the evening: the offer stands until midnight where the player is.

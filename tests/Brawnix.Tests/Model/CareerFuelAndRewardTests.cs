@@ -12,12 +12,12 @@ public class CareerFuelAndRewardTests
 
     const int Absent = int.MinValue;
 
-    static void SaveFuel(string keyName, int fuel)
+    static void SaveFuel(SaveFile save, string keyName, int fuel)
     {
-        if (fuel != Absent) Keys.Fuel(keyName).Set(fuel);
+        if (fuel != Absent) Keys.Fuel(keyName).Set(save, fuel);
     }
 
-    static int? Stored(string keyName) => Keys.Fuel(keyName).Has() ? Keys.Fuel(keyName).Get() : null;
+    static int? Stored(SaveFile save, string keyName) => Keys.Fuel(keyName).Has(save) ? Keys.Fuel(keyName).Get(save) : null;
 
     // saved fuel (Absent: never stored), whether a match can start, fuel stored after taking a unit
     public static TheoryData<int, bool, int?> Takes => new()
@@ -33,29 +33,29 @@ public class CareerFuelAndRewardTests
     public void AMatchTakesOneUnitTheSameByPlaceByKeyNameAndThroughTheCareer(int saved, bool starts, int? after)
     {
         // The three ways in must agree: the match still names its truck, the garage knows its place.
-        var ways = new (string Way, Func<bool> CanStart, Func<bool> Take)[]
+        var ways = new (string Way, Func<SaveFile, bool> CanStart, Func<SaveFile, bool> Take)[]
         {
-            ("place", () => Fuel.CanStart(3), () => Fuel.TryTake(3)),
-            ("key name", () => Fuel.CanStart(Name(3)), () => Fuel.TryTake(Name(3))),
-            ("career", () => new Career(Career.Roster()).Fuel(3) > 0, () => new Career(Career.Roster()).TakeFuel(3) != null),
+            ("place", s => Fuel.CanStart(s, 3), s => Fuel.TryTake(s, 3)),
+            ("key name", s => Fuel.CanStart(s, Name(3)), s => Fuel.TryTake(s, Name(3))),
+            ("career", s => new Career(s, Career.Roster()).Fuel(3) > 0, s => new Career(s, Career.Roster()).TakeFuel(3) != null),
         };
         foreach (var (way, canStart, take) in ways)
         {
-            using var scope = new PrefScope();
-            SaveFuel(Name(3), saved);
-            Assert.True(starts == canStart(), way);
-            Assert.True(starts == take(), way);
-            Assert.True(after == Stored(Name(3)), $"{way}: {Stored(Name(3))}");
+            using var scope = new PlainSave();
+            SaveFuel(scope.Save, Name(3), saved);
+            Assert.True(starts == canStart(scope.Save), way);
+            Assert.True(starts == take(scope.Save), way);
+            Assert.True(after == Stored(scope.Save, Name(3)), $"{way}: {Stored(scope.Save, Name(3))}");
             // No other truck's tank moved.
-            Assert.Null(Stored(Name(2)));
+            Assert.Null(Stored(scope.Save, Name(2)));
         }
     }
 
     [Fact]
     public void ATakenUnitSaysWhatWasStoredBefore()
     {
-        using var scope = new PrefScope();
-        var career = new Career(Career.Roster());
+        using var scope = new PlainSave();
+        var career = new Career(scope.Save, Career.Roster());
         Assert.Equal(new FuelChange(0, null, 7), career.TakeFuel(0));
         Assert.Equal(new FuelChange(0, 7, 6), career.TakeFuel(0));
     }
@@ -68,20 +68,20 @@ public class CareerFuelAndRewardTests
     [InlineData(-3, 2)]
     public void TwoMoreUnitsStopAtTheCapacity(int saved, int after)
     {
-        using var scope = new PrefScope();
-        SaveFuel(Name(1), saved);
-        Assert.Equal(after, Fuel.AddTwo(1));
-        Assert.Equal(after, Stored(Name(1)));
+        using var scope = new PlainSave();
+        SaveFuel(scope.Save, Name(1), saved);
+        Assert.Equal(after, Fuel.AddTwo(scope.Save, 1));
+        Assert.Equal(after, Stored(scope.Save, Name(1)));
     }
 
     [Fact]
     public void ANameOutsideTheRosterKeepsItsFuelUnderItself()
     {
-        using var scope = new PrefScope();
-        Keys.Fuel("Test Rig").Set(2);
-        Assert.True(Fuel.TryTake("Test Rig"));
-        Assert.Equal((1, 1), (Keys.Fuel("Test Rig").Get(), Fuel.Of("Test Rig")));
-        Assert.Null(Stored(Name(0)));
+        using var scope = new PlainSave();
+        Keys.Fuel("Test Rig").Set(scope.Save, 2);
+        Assert.True(Fuel.TryTake(scope.Save, "Test Rig"));
+        Assert.Equal((1, 1), (Keys.Fuel("Test Rig").Get(scope.Save), Fuel.Of(scope.Save, "Test Rig")));
+        Assert.Null(Stored(scope.Save, Name(0)));
     }
 
     [Fact]
@@ -100,13 +100,13 @@ public class CareerFuelAndRewardTests
     [InlineData(6, true, new[] { 4, 0, 0 }, new[] { 6, 0, 2 })]
     public void WinsTopUpTheRestingTrucksNamedInRosterOrder(int wins, bool counted, int[] before, int[] after)
     {
-        using var scope = new PrefScope();
-        for (int t = 0; t < before.Length; t++) Keys.Fuel(Name(t)).Set(before[t]);
+        using var scope = new PlainSave();
+        for (int t = 0; t < before.Length; t++) Keys.Fuel(Name(t)).Set(scope.Save, before[t]);
         string[] names = [Name(0), Name(1), Name(2)];
-        Assert.Equal(counted, Fuel.TopUpAfterWins(wins, names, playing: 1));
-        Assert.Equal(after, names.Select(n => Keys.Fuel(n).Get()));
+        Assert.Equal(counted, Fuel.TopUpAfterWins(scope.Save, wins, names, playing: 1));
+        Assert.Equal(after, names.Select(n => Keys.Fuel(n).Get(scope.Save)));
         // Only the trucks named take part.
-        Assert.Null(Stored(Name(3)));
+        Assert.Null(Stored(scope.Save, Name(3)));
     }
 
     static readonly DateTime Noon = new(2026, 6, 15, 12, 0, 0, DateTimeKind.Utc);
@@ -118,12 +118,12 @@ public class CareerFuelAndRewardTests
     [InlineData(-30, false)]
     public void ADailyRefillThatComesIsTheNewLastDailyEvent(int hours, bool comes)
     {
-        using var scope = new PrefScope();
+        using var scope = new PlainSave();
         var last = Noon.AddHours(-hours);
-        Keys.DateInitialized.Set(last);
-        var changes = new Career(Career.Roster()).RefillIfDue(last, Noon);
+        Keys.DateInitialized.Set(scope.Save, last);
+        var changes = new Career(scope.Save, Career.Roster()).RefillIfDue(last, Noon);
         Assert.Equal(comes, changes.Count > 0);
-        Assert.Equal(comes ? Noon : last, Keys.DateInitialized.GetUtc());
+        Assert.Equal(comes ? Noon : last, Keys.DateInitialized.GetUtc(scope.Save));
     }
 
     // saved count (Absent: none yet), saved balance, then the count after, coins and balance after; a claimed-out count pays nothing
@@ -142,44 +142,44 @@ public class CareerFuelAndRewardTests
     [Theory, MemberData(nameof(Claims))]
     public void ADailyClaimCountsPaysAndDatesItself(int index, int balance, int? after, int coins, int balanceAfter)
     {
-        using var scope = new PrefScope();
-        if (index != Absent) Keys.RewardIndex.Set(index);
-        Keys.Score.Set(balance);
-        var career = Career.Load();
+        using var scope = new PlainSave();
+        if (index != Absent) Keys.RewardIndex.Set(scope.Save, index);
+        Keys.Score.Set(scope.Save, balance);
+        var career = Career.Load(scope.Save);
 
         var claim = career.ClaimDailyReward(Noon);
 
         Assert.Equal(after, claim?.After);
-        Assert.Equal(after ?? (index == Absent ? 0 : index), Keys.RewardIndex.Get());
-        Assert.Equal(after ?? Keys.RewardIndex.Get(), career.RewardIndex);
-        Assert.Equal((balanceAfter, balanceAfter), (Keys.Score.Get(), career.Balance));
+        Assert.Equal(after ?? (index == Absent ? 0 : index), Keys.RewardIndex.Get(scope.Save));
+        Assert.Equal(after ?? Keys.RewardIndex.Get(scope.Save), career.RewardIndex);
+        Assert.Equal((balanceAfter, balanceAfter), (Keys.Score.Get(scope.Save), career.Balance));
         if (claim is { } c) Assert.Equal((coins, balanceAfter), (c.Coins, c.Balance));
         // Only a claim moves the day of the last daily event.
-        Assert.Equal(claim == null ? null : Noon, Keys.DateInitialized.GetUtc());
+        Assert.Equal(claim == null ? null : Noon, Keys.DateInitialized.GetUtc(scope.Save));
     }
 
     [Fact]
     public void AClaimCountsFromZeroOverABalanceNobodyCanReadAndKeepsItInACopy()
     {
-        using var scope = new PrefScope();
+        using var scope = new PlainSave();
         scope.Store.SetString("Score", "not a cipher text");
-        var career = Career.Load();
+        var career = Career.Load(scope.Save);
         Assert.False(career.BalanceReadable);
 
         var claim = career.ClaimDailyReward(Noon);
 
         Assert.Equal(100, claim?.Balance);
-        Assert.Equal((100, 1), (Keys.Score.Get(), Keys.RewardIndex.Get()));
+        Assert.Equal((100, 1), (Keys.Score.Get(scope.Save), Keys.RewardIndex.Get(scope.Save)));
         Assert.True(scope.Store.SetAsideCopies.ContainsKey("Score"));
     }
 
     [Fact]
     public void TheCountIsReadAgainBeforeAClaimSoARewardTakenElsewhereIsNotPaidTwice()
     {
-        using var scope = new PrefScope();
-        var career = Career.Load();
-        Keys.RewardIndex.Set(5);
+        using var scope = new PlainSave();
+        var career = Career.Load(scope.Save);
+        Keys.RewardIndex.Set(scope.Save, 5);
         Assert.Null(career.ClaimDailyReward(Noon));
-        Assert.Equal(0, Keys.Score.Get());
+        Assert.Equal(0, Keys.Score.Get(scope.Save));
     }
 }

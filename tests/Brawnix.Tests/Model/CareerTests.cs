@@ -8,23 +8,24 @@ using Brawnix.Tests.Prefs;
 
 namespace Brawnix.Tests.Model;
 
-/// <summary>The career's rules on a memory store: no scene is built.</summary>
+/// <summary>The career's rules on a plain memory store: no scene and no engine.</summary>
 public class CareerTests
 {
-    /// <summary>A memory store with what SAVE writes, and the career read from it.</summary>
+    /// <summary>A plain save with what WRITE puts in it, and the career read from it.</summary>
     sealed class Fixture : IDisposable
     {
-        readonly PrefScope scope = new();
+        readonly PlainSave plain = new();
 
-        public Fixture(Action? save = null)
+        public Fixture(Action<SaveFile>? write = null)
         {
-            save?.Invoke();
-            Career = Career.Load();
+            write?.Invoke(plain.Save);
+            Career = Career.Load(plain.Save);
         }
 
         public Career Career { get; }
-        public MemorySettingsStore Store => scope.Store;
-        public void Dispose() => scope.Dispose();
+        public SaveFile Save => plain.Save;
+        public MemorySettingsStore Store => plain.Store;
+        public void Dispose() => plain.Dispose();
     }
 
     static string Name(int truck) => TruckCatalogue.PlayerTrucks[truck].Name;
@@ -33,7 +34,7 @@ public class CareerTests
     [Fact]
     public void APaidStepChargesItsPriceOnceAndMakesTheNextDearer()
     {
-        using var f = new Fixture(() => Keys.Score.Set(1000));
+        using var f = new Fixture(s => Keys.Score.Set(s, 1000));
         var c = f.Career;
         c.EnsureBars(0);
         Assert.Equal(new UpgradeOffer(UpgradeStat.Speed, 400, UpgradePayment.Coins), c.Offer(0));
@@ -42,7 +43,7 @@ public class CareerTests
         Assert.Equal((UpgradeStat.Speed, 400, 600, 425), (step.Stat, step.Paid, step.Balance, step.NextPrice));
         Assert.Equal(Bars(0).currentSpeed, step.Before.Current, 5);
         Assert.Equal(step.Before.Next, step.After.Current, 5);
-        Assert.Equal((600, 1, 1, 0), (Keys.Score.Get(), Keys.UpgradeCount(Name(0)).Get(), Keys.TruckSpeed(0).Get(), Keys.TruckPower(0).Get()));
+        Assert.Equal((600, 1, 1, 0), (Keys.Score.Get(f.Save), Keys.UpgradeCount(Name(0)).Get(f.Save), Keys.TruckSpeed(0).Get(f.Save), Keys.TruckPower(0).Get(f.Save)));
         // Power is now the weaker stat.
         Assert.Equal(UpgradeStat.Power, c.NextStat(0));
     }
@@ -54,27 +55,27 @@ public class CareerTests
     [InlineData(0, UpgradePayment.Advert)]
     public void TheBalanceDecidesHowAStepIsPaid(int balance, UpgradePayment expected)
     {
-        using var f = new Fixture(() => { Keys.Score.Set(balance); Keys.Unlocked(1).Set(true); });
+        using var f = new Fixture(s => { Keys.Score.Set(s, balance); Keys.Unlocked(1).Set(s, true); });
         Assert.Equal(expected, f.Career.Offer(1).Payment);
     }
 
     [Fact]
     public void AnAdvertStepIsFreeAndCoinsOnAShortBalanceTakeNoStep()
     {
-        using var f = new Fixture(() => { Keys.Score.Set(400); Keys.Unlocked(1).Set(true); });
+        using var f = new Fixture(s => { Keys.Score.Set(s, 400); Keys.Unlocked(1).Set(s, true); });
         var c = f.Career;
         Assert.Null(c.Upgrade(1, UpgradePayment.Coins));
-        Assert.Equal((0, 0), (Keys.TruckSpeed(1).Get(), Keys.UpgradeCount(Name(1)).Get()));
+        Assert.Equal((0, 0), (Keys.TruckSpeed(1).Get(f.Save), Keys.UpgradeCount(Name(1)).Get(f.Save)));
 
         var step = c.Upgrade(1, UpgradePayment.Advert)!;
         Assert.Equal((0, 400, 450), (step.Paid, step.Balance, step.NextPrice));
-        Assert.Equal((400, 1, 1), (Keys.Score.Get(), Keys.TruckSpeed(1).Get(), Keys.UpgradeCount(Name(1)).Get()));
+        Assert.Equal((400, 1, 1), (Keys.Score.Get(f.Save), Keys.TruckSpeed(1).Get(f.Save), Keys.UpgradeCount(Name(1)).Get(f.Save)));
     }
 
     [Fact]
     public void AnUnreadableBalanceIsNeverSpentButAnAdvertStepStillCounts()
     {
-        using var f = new Fixture(() => Brawnix.Platform.Prefs.Store.SetString("Score", "not a cipher text"));
+        using var f = new Fixture(s => s.Store.SetString("Score", "not a cipher text"));
         var c = f.Career;
         Assert.False(c.BalanceReadable);
         Assert.Equal(UpgradePayment.Advert, c.Offer(0).Payment);
@@ -101,7 +102,7 @@ public class CareerTests
         Assert.Equal(steps, c.UpgradeCount(0));
         Assert.Equal([UpgradeStat.Speed, UpgradeStat.Power], maxedNow.Order());
         Assert.True(c.FullyUpgraded(0));
-        Assert.Equal((1, 1), (Keys.SpeedMax(Name(0)).Get(), Keys.PowerMax(Name(0)).Get()));
+        Assert.Equal((1, 1), (Keys.SpeedMax(Name(0)).Get(f.Save), Keys.PowerMax(Name(0)).Get(f.Save)));
         Assert.Equal(new StatBar(Bars(0).maxiMumSpeed, Bars(0).maxiMumSpeed, true), c.Bar(0, UpgradeStat.Speed));
         Assert.Equal(new UpgradeOffer(UpgradeStat.None, c.UpgradePrice(0), UpgradePayment.None), c.Offer(0));
     }
@@ -123,11 +124,11 @@ public class CareerTests
     [Fact]
     public void ALockedTruckIsOfferedNoStepAndTakesNone()
     {
-        using var f = new Fixture(() => Keys.Score.Set(5000));
+        using var f = new Fixture(s => Keys.Score.Set(s, 5000));
         Assert.Equal(UpgradePayment.None, f.Career.Offer(2).Payment);
         Assert.Null(f.Career.Upgrade(2, UpgradePayment.Coins));
         Assert.Null(f.Career.Upgrade(2, UpgradePayment.Advert));
-        Assert.Equal(5000, Keys.Score.Get());
+        Assert.Equal(5000, Keys.Score.Get(f.Save));
     }
 
     [Theory]
@@ -138,18 +139,18 @@ public class CareerTests
     [InlineData(1, 10000, true, UnlockOutcome.Unlocked, 8000)]
     public void TrucksAreBoughtInRosterOrderForTheirPrice(int truck, int balance, bool previousUnlocked, UnlockOutcome outcome, int after)
     {
-        using var f = new Fixture(() =>
+        using var f = new Fixture(s =>
         {
-            Keys.Score.Set(balance);
-            if (previousUnlocked) for (int t = 1; t < truck; t++) Keys.Unlocked(t).Set(true);
+            Keys.Score.Set(s, balance);
+            if (previousUnlocked) for (int t = 1; t < truck; t++) Keys.Unlocked(t).Set(s, true);
         });
         var result = f.Career.Unlock(truck);
         Assert.Equal((outcome, after), (result.Outcome, result.Balance));
-        Assert.Equal(after, Keys.Score.Get());
-        Assert.Equal(outcome == UnlockOutcome.Unlocked, Keys.Unlocked(truck).Get());
+        Assert.Equal(after, Keys.Score.Get(f.Save));
+        Assert.Equal(outcome == UnlockOutcome.Unlocked, Keys.Unlocked(truck).Get(f.Save));
         Assert.Equal(outcome == UnlockOutcome.Unlocked, f.Career.Unlocked(truck));
         // Asked again, an unlocked truck costs nothing more.
-        if (outcome == UnlockOutcome.Unlocked) Assert.Equal((UnlockOutcome.AlreadyOwned, after), (f.Career.Unlock(truck).Outcome, Keys.Score.Get()));
+        if (outcome == UnlockOutcome.Unlocked) Assert.Equal((UnlockOutcome.AlreadyOwned, after), (f.Career.Unlock(truck).Outcome, Keys.Score.Get(f.Save)));
     }
 
     [Theory]
@@ -161,9 +162,9 @@ public class CareerTests
     [InlineData(-1, 2)]
     public void TheFuelAdvertGivesTwoUnitsUpToTheCapacity(int saved, int after)
     {
-        using var f = new Fixture(() => { if (saved >= 0) Keys.Fuel(Name(0)).Set(saved); });
+        using var f = new Fixture(s => { if (saved >= 0) Keys.Fuel(Name(0)).Set(s, saved); });
         Assert.Equal(after, f.Career.AddTwoFuel(0)!.Value.After);
-        Assert.Equal(after, Keys.Fuel(Name(0)).Get());
+        Assert.Equal(after, Keys.Fuel(Name(0)).Get(f.Save));
     }
 
     [Theory]
@@ -175,11 +176,11 @@ public class CareerTests
     public void TheDailyRefillComesOnceADayHasPassedAndGivesTwoUnitsHoweverLong(int hours, int added)
     {
         var now = new DateTime(2026, 6, 15, 12, 0, 0, DateTimeKind.Utc);
-        using var f = new Fixture(() => { Keys.Fuel(Name(0)).Set(3); Keys.Fuel(Name(1)).Set(7); });
+        using var f = new Fixture(s => { Keys.Fuel(Name(0)).Set(s, 3); Keys.Fuel(Name(1)).Set(s, 7); });
         var changes = f.Career.RefillIfDue(now.AddHours(-hours), now);
         Assert.Equal(added > 0 ? f.Career.Trucks.Count : 0, changes.Count);
-        Assert.Equal(3 + added, Keys.Fuel(Name(0)).Get());
-        Assert.Equal(added > 0 ? 8 : 7, Keys.Fuel(Name(1)).Get());
+        Assert.Equal(3 + added, Keys.Fuel(Name(0)).Get(f.Save));
+        Assert.Equal(added > 0 ? 8 : 7, Keys.Fuel(Name(1)).Get(f.Save));
         // A truck never shown had no fuel stored: it gets two units from empty.
         Assert.Equal(added > 0 ? new FuelChange(5, null, 2) : (FuelChange?)null, changes.Count > 5 ? changes[5] : null);
     }
@@ -189,9 +190,9 @@ public class CareerTests
     [InlineData(2, new[] { 3, 4, 5, 0 }, new[] { 3, 6, 5, 2 })]
     public void WinsTopUpOnlyTheRestingTrucksLowOnFuel(int wins, int[] before, int[] after)
     {
-        using var f = new Fixture(() => { for (int t = 0; t < before.Length; t++) Keys.Fuel(Name(t)).Set(before[t]); });
+        using var f = new Fixture(s => { for (int t = 0; t < before.Length; t++) Keys.Fuel(Name(t)).Set(s, before[t]); });
         f.Career.TopUpAfterWins(wins, playing: 0);
-        Assert.Equal(after, Enumerable.Range(0, after.Length).Select(t => Keys.Fuel(Name(t)).Get()));
+        Assert.Equal(after, Enumerable.Range(0, after.Length).Select(t => Keys.Fuel(Name(t)).Get(f.Save)));
         // A truck never shown gets a full tank once the wins count; before that it stays unstored.
         Assert.Equal(wins >= 2 ? (int?)8 : null, f.Career.StoredFuel(6));
     }
@@ -199,32 +200,32 @@ public class CareerTests
     [Fact]
     public void ALaunchSpendsAUnitAndNeedsFuelAndAnOpenLevel()
     {
-        using var f = new Fixture(() => { Keys.PlayedLevel(0).Set(2); Keys.Fuel(Name(0)).Set(1); Keys.Fuel(Name(1)).Set(8); });
+        using var f = new Fixture(s => { Keys.PlayedLevel(0).Set(s, 2); Keys.Fuel(Name(0)).Set(s, 1); Keys.Fuel(Name(1)).Set(s, 8); });
         var c = f.Career;
         Assert.Null(c.Launch(0, 3));           // not opened yet
         Assert.Null(c.Launch(1, 0));           // locked
         Assert.Equal(0, c.Launch(0, 2));
-        Assert.Equal((Name(0), 0, 2, 1), (Keys.TruckName.Get(), Keys.Truck.Get(), Keys.EnemyIndex(0).Get(), Keys.LevelLaunched(2, 0).Get()));
+        Assert.Equal((Name(0), 0, 2, 1), (Keys.TruckName.Get(f.Save), Keys.Truck.Get(f.Save), Keys.EnemyIndex(0).Get(f.Save), Keys.LevelLaunched(2, 0).Get(f.Save)));
         Assert.Null(c.Launch(0, 0));           // the tank is empty now
-        Assert.Equal(0, Keys.Fuel(Name(0)).Get());
+        Assert.Equal(0, Keys.Fuel(Name(0)).Get(f.Save));
     }
 
     [Fact]
     public void LevelMarksHoldEachDistanceAtItsLevelsCap()
     {
-        using var f = new Fixture(() =>
+        using var f = new Fixture(s =>
         {
-            Keys.PlayedLevel(0).Set(12);          // a damaged count is held to the ten levels
-            Keys.LevelMeter(2, 0).Set(20);
-            Keys.LevelMeter(5, 0).Set(40);
-            Keys.LevelMeter(6, 0).Set(50);
+            Keys.PlayedLevel(0).Set(s, 12);          // a damaged count is held to the ten levels
+            Keys.LevelMeter(2, 0).Set(s, 20);
+            Keys.LevelMeter(5, 0).Set(s, 40);
+            Keys.LevelMeter(6, 0).Set(s, 50);
         });
         var marks = f.Career.LevelMarks(0);
         Assert.Equal(10, marks.Count);
         Assert.Equal(new LevelMark(2, 20, 35, false), marks[2]);
         Assert.Equal(new LevelMark(5, 35, 35, true), marks[5]);
         Assert.Equal(new LevelMark(6, 45, 45, true), marks[6]);
-        Assert.Equal((35, 45), (Keys.LevelMeter(5, 0).Get(), Keys.LevelMeter(6, 0).Get()));
+        Assert.Equal((35, 45), (Keys.LevelMeter(5, 0).Get(f.Save), Keys.LevelMeter(6, 0).Get(f.Save)));
     }
 
     [Fact]
@@ -261,7 +262,7 @@ public class CareerTests
         Assert.Equal(0.315f, f.Store.GetFloat("Farm Pickup-PowerNext"), 5);
         Assert.Equal(0.24f, f.Store.GetFloat("Farm Pickup-PowerCurrent"), 5);
 
-        var again = Career.Load();
+        var again = Career.Load(f.Save);
         Assert.Equal((600, 7, 1, 1, 425), (again.Balance, again.Fuel(0), again.SpeedSteps(0), again.UpgradeCount(0), again.UpgradePrice(0)));
         Assert.Equal(c.Bar(0, UpgradeStat.Speed), again.Bar(0, UpgradeStat.Speed));
         Assert.Equal(UpgradeStat.Power, again.NextStat(0));
@@ -275,13 +276,13 @@ public class CareerTests
         // "Brawnix-<i>", levels, best distances) are the format's own: they go with the roster place.
         var farm = TruckCatalogue.PlayerTrucks[0];
         using var f = new Fixture();
-        var c = new Career([
+        var c = new Career(f.Save, [
             CareerTruck.Of("new-truck", 0, "Brand New", Bars(1)),
             CareerTruck.Of(farm.Id, 1, "Red Pickup", farm.Bars),
         ]);
         Assert.Equal(("Brand New", "Farm Pickup"), (c.Name(0), c.Name(1)));
         Assert.Equal(1, c.IndexOf("farm-pickup"));
-        Keys.Unlocked(1).Set(true);
+        Keys.Unlocked(1).Set(f.Save, true);
         c.ReadUnlocked();
         c.Upgrade(1, UpgradePayment.Advert);
         c.EnsureFuel(1);

@@ -1,18 +1,17 @@
 using Brawnix.Model;
 using Brawnix.Prefs;
-using Brawnix.Tests.Prefs;
 
 namespace Brawnix.Tests.Model;
 
-/// <summary>The missions as save rules on a memory store: a win's progress, the claim and what it pays. No scene is built.</summary>
+/// <summary>The missions as save rules on a plain memory store (no engine): a win's progress, the claim and what it pays. No scene is built.</summary>
 public class MissionsTests
 {
     const int Absent = int.MinValue;
 
-    static void Save(MissionList list, int mission, int progress)
+    static void Save(SaveFile save, MissionList list, int mission, int progress)
     {
-        Missions.Current(list).Set(mission);
-        if (progress != Absent && MissionRules.InRange(mission)) Missions.ProgressKey(list, mission).Set(progress);
+        Missions.Current(list).Set(save, mission);
+        if (progress != Absent && MissionRules.InRange(mission)) Missions.ProgressKey(list, mission).Set(save, progress);
     }
 
     static WinFacts Win(int stars = 1, float metres = 12f, bool boss = false, bool lowGear = false, bool allGears = false, int bonus = 0, bool upgraded = false) =>
@@ -41,20 +40,20 @@ public class MissionsTests
     [Theory, MemberData(nameof(Wins))]
     public void AWinAddsToTheCurrentMissionOnly(MissionList list, int mission, int saved, WinFacts win, int gained, int? stored)
     {
-        using var scope = new PrefScope();
-        Save(list, mission, saved);
+        using var scope = new PlainSave();
+        Save(scope.Save, list, mission, saved);
 
-        var progress = Missions.RecordWin(list, win);
+        var progress = Missions.RecordWin(scope.Save, list, win);
 
         Assert.Equal(new MissionProgress(list, mission, gained, gained == 0 ? null : stored), progress);
         var key = Missions.ProgressKey(list, mission);
-        Assert.Equal(stored, key.Has() ? key.Get() : null);
+        Assert.Equal(stored, key.Has(scope.Save) ? key.Get(scope.Save) : null);
         // Neither the other missions of the list nor the other list move.
         var other = list == MissionList.Short ? MissionList.Long : MissionList.Short;
         for (int n = 0; n < MissionRules.Count; n++)
         {
-            if (n != mission) Assert.False(Missions.ProgressKey(list, n).Has(), $"{list} {n}");
-            Assert.False(Missions.ProgressKey(other, n).Has(), $"{other} {n}");
+            if (n != mission) Assert.False(Missions.ProgressKey(list, n).Has(scope.Save), $"{list} {n}");
+            Assert.False(Missions.ProgressKey(other, n).Has(scope.Save), $"{other} {n}");
         }
     }
 
@@ -64,11 +63,11 @@ public class MissionsTests
     [InlineData(MissionList.Long, 42)]
     public void AMissionNumberOutsideTheListCountsNothing(MissionList list, int mission)
     {
-        using var scope = new PrefScope();
-        Missions.Current(list).Set(mission);
-        Assert.Null(Missions.RecordWin(list, Win(stars: 3, metres: 40f, boss: true, lowGear: true, allGears: true, bonus: 500, upgraded: true)));
-        Assert.All(Enumerable.Range(0, MissionRules.Count), n => Assert.False(Missions.ProgressKey(list, n).Has()));
-        Assert.Equal(mission, Missions.Current(list).Get());
+        using var scope = new PlainSave();
+        Missions.Current(list).Set(scope.Save, mission);
+        Assert.Null(Missions.RecordWin(scope.Save, list, Win(stars: 3, metres: 40f, boss: true, lowGear: true, allGears: true, bonus: 500, upgraded: true)));
+        Assert.All(Enumerable.Range(0, MissionRules.Count), n => Assert.False(Missions.ProgressKey(list, n).Has(scope.Save)));
+        Assert.Equal(mission, Missions.Current(list).Get(scope.Save));
     }
 
     // list, saved mission, its progress, saved balance, then the claim's reward and next mission (no reward: not claimable)
@@ -88,28 +87,28 @@ public class MissionsTests
     [Theory, MemberData(nameof(Claims))]
     public void AClaimPaysOnceMovesOnAndStartsTheCountAgain(MissionList list, int mission, int progress, int balance, int? reward, int next)
     {
-        using var scope = new PrefScope();
-        Missions.Current(list).Set(mission);
+        using var scope = new PlainSave();
+        Missions.Current(list).Set(scope.Save, mission);
         // Out of range the board draws mission 0, so that is where the count is kept.
-        Missions.ProgressKey(list, MissionRules.InRange(mission) ? mission : 0).Set(progress);
+        Missions.ProgressKey(list, MissionRules.InRange(mission) ? mission : 0).Set(scope.Save, progress);
         // Another mission's count, left by a hand edit: a claim clears the whole list.
-        Missions.ProgressKey(list, 3).Set(1);
-        Keys.Score.Set(balance);
-        var career = Career.Load();
+        Missions.ProgressKey(list, 3).Set(scope.Save, 1);
+        Keys.Score.Set(scope.Save, balance);
+        var career = Career.Load(scope.Save);
 
         var claim = Missions.Claim(career, list);
         int after = reward is int r ? (int)Math.Min((long)balance + r, int.MaxValue) : balance;
 
         Assert.Equal(reward, claim?.Reward);
-        Assert.Equal((after, after), (Keys.Score.Get(), career.Balance));
-        Assert.Equal(next, Missions.Current(list).Get());
+        Assert.Equal((after, after), (Keys.Score.Get(scope.Save), career.Balance));
+        Assert.Equal(next, Missions.Current(list).Get(scope.Save));
         if (claim is { } c)
         {
             Assert.Equal((next, after), (c.Next, c.Balance));
-            Assert.All(Enumerable.Range(0, MissionRules.Count), n => Assert.Equal(0, Missions.ProgressKey(list, n).Get()));
+            Assert.All(Enumerable.Range(0, MissionRules.Count), n => Assert.Equal(0, Missions.ProgressKey(list, n).Get(scope.Save)));
             // Paid once: a second press finds nothing to claim.
             Assert.Null(Missions.Claim(career, list));
-            Assert.Equal(after, Keys.Score.Get());
+            Assert.Equal(after, Keys.Score.Get(scope.Save));
         }
     }
 
@@ -121,10 +120,10 @@ public class MissionsTests
     [InlineData(5, 2, new[] { MissionList.Short, MissionList.Long })]
     public void TheReadyListsComeFromTheSave(int shortProgress, int longProgress, MissionList[] ready)
     {
-        using var scope = new PrefScope();
-        Save(MissionList.Short, 0, shortProgress);
-        Save(MissionList.Long, 0, longProgress);
-        Assert.Equal(ready, Missions.Claimable());
+        using var scope = new PlainSave();
+        Save(scope.Save, MissionList.Short, 0, shortProgress);
+        Save(scope.Save, MissionList.Long, 0, longProgress);
+        Assert.Equal(ready, Missions.Claimable(scope.Save));
     }
 
     [Theory]
@@ -135,14 +134,14 @@ public class MissionsTests
     [InlineData(2, 1, false)] // a hand-edited count is not a maxed stat, as the match always read it
     public void AWinWithAFullyUpgradedTruckIsReadFromItsSavedMaxes(int speedMax, int powerMax, bool upgraded)
     {
-        using var scope = new PrefScope();
-        Keys.TruckName.Set("Tow Truck");
-        Keys.SpeedMax("Tow Truck").Set(speedMax);
-        Keys.PowerMax("Tow Truck").Set(powerMax);
+        using var scope = new PlainSave();
+        Keys.TruckName.Set(scope.Save, "Tow Truck");
+        Keys.SpeedMax("Tow Truck").Set(scope.Save, speedMax);
+        Keys.PowerMax("Tow Truck").Set(scope.Save, powerMax);
         // Another truck's maxes say nothing of this match.
-        Keys.SpeedMax("Farm Pickup").Set(1);
-        Keys.PowerMax("Farm Pickup").Set(1);
-        Assert.Equal(upgraded, Missions.FactsOf(new MatchState()).FullyUpgraded);
+        Keys.SpeedMax("Farm Pickup").Set(scope.Save, 1);
+        Keys.PowerMax("Farm Pickup").Set(scope.Save, 1);
+        Assert.Equal(upgraded, Missions.FactsOf(scope.Save, new MatchState()).FullyUpgraded);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public class OldSaveTests
         File.Copy(Fixture("save-0.1.0-b67bc2d"), Path.Combine(dir, "settings.json"));
         using var host = new TestHost(e => GameApp.Configure(e), dataDir: dir, now: new DateTime(2027, 1, 1, 20, 56, 30, DateTimeKind.Local));
 
-        var career = Brawnix.Model.Career.Load();
+        var career = Brawnix.Model.Career.Load(SaveFile.Of(host.Engine));
         Assert.Equal(("farm-pickup", "Farm Pickup"), (career.Trucks[0].Id, career.Name(0)));
         Assert.Equal((1245, true, false), (career.Balance, career.BalanceReadable && career.Unlocked(0), career.Unlocked(1)));
         Assert.Equal((3, 1, 1, 2), (career.Fuel(0), career.SpeedSteps(0), career.PowerSteps(0), career.UpgradeCount(0)));
