@@ -29,14 +29,19 @@ public sealed class SaveFile
     public static SaveFile Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return new SaveFile(engine);
+        // Every key read of the short forms comes here: the thread's last save is kept rather than made again.
+        var last = lastOf;
+        if (last?.engine == engine) return last;
+        return lastOf = new SaveFile(engine);
     }
+
+    [ThreadStatic] static SaveFile? lastOf;
 
     /// <summary>
     /// The save of the engine running on this thread, for the keys' short forms that scene code and
     /// tests use; the one place the key catalogue looks for an engine.
     /// </summary>
-    public static SaveFile Current => Engine.Current is Engine e ? new SaveFile(e) : NoEngine;
+    public static SaveFile Current => Engine.Current is Engine e ? Of(e) : NoEngine;
 
     /// <summary>True when <see cref="Current"/> has a store to give.</summary>
     public static bool HasCurrent => Engine.Current != null;

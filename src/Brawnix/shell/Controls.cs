@@ -59,8 +59,13 @@ public static class Controls
 
     public static string SettingKey(string action) => KeyPrefix + action;
 
-    public static ControlAction Action(string name) =>
-        Actions.FirstOrDefault(a => a.Name == name) ?? throw new ArgumentException($"No action '{name}'.", nameof(name));
+    // Asked several times a frame by the race's keys: a plain loop, no closure to allocate.
+    public static ControlAction Action(string name)
+    {
+        for (int i = 0; i < Actions.Count; i++)
+            if (Actions[i].Name == name) return Actions[i];
+        throw new ArgumentException($"No action '{name}'.", nameof(name));
+    }
 
     /// <summary>The key bound to the action now.</summary>
     public static Key Get(Engine engine, string action)

@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Counts a class's public mutable fields over its partial files, and how many start as `= null!`.
-usage: bench/code/public_fields.py 'src/Brawnix/match/BrawnixSceneManager*.cs' ..."""
+usage: bench/tools/public_fields.py 'src/Brawnix/match/BrawnixSceneManager*.cs' ..."""
 import glob, re, sys
 
 SKIP = re.compile(r'public (const|static|override|readonly|partial|enum|class|record|IEnumerator|void|event)\b')
